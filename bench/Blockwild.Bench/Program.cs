@@ -1,0 +1,26 @@
+namespace Blockwild.Bench;
+
+/// Performance measurements, run one group at a time: dotnet run -c Release --project bench/Blockwild.Bench -- NAME
+public static class Program
+{
+    static readonly Dictionary<string, Action<TextWriter>> Groups = new()
+    {
+        ["runtime"] = RuntimeFrameBench.Run,
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || !Groups.TryGetValue(args[0], out var run))
+        {
+            Console.WriteLine("usage: Blockwild.Bench <group>   groups: " + string.Join(", ", Groups.Keys.Order()) + ", all");
+            if (args.Length > 0 && args[0] == "all")
+            {
+                foreach (var g in Groups.Values) g(Console.Out);
+                return 0;
+            }
+            return 2;
+        }
+        run(Console.Out);
+        return 0;
+    }
+}

@@ -1,0 +1,58 @@
+using Microsoft.Xna.Framework;
+
+namespace Blockwild.Engine.Core;
+
+/// A named, ready-made object: the builder adds components and children and sets their fields.
+public sealed class ObjectTemplate
+{
+    readonly Action<SceneObject> _build;
+
+    public string Path { get; }
+    /// Stable across runs: derived from the path.
+    public int Id { get; }
+    public string Name => Path.Contains('/') ? Path[(Path.LastIndexOf('/') + 1)..] : Path;
+
+    public ObjectTemplate(string path, Action<SceneObject> build)
+    {
+        Path = path;
+        _build = build;
+        Id = StableId(path);
+    }
+
+    /// Makes a copy at a world position and rotation (degrees), optionally under a parent.
+    public SceneObject Spawn(Vector3 position, float rotation = 0f, SceneObject? parent = null) =>
+        Spawn(Runtime.Current, position, rotation, parent);
+
+    public SceneObject Spawn(Runtime runtime, Vector3 position, float rotation = 0f, SceneObject? parent = null)
+    {
+        bool ownContext = runtime.CurrentBuild == null;
+        var context = ownContext ? new BuildContext(runtime.Scenes.ActiveScene) : null;
+        if (context != null) runtime.PushBuild(context);
+        SceneObject obj;
+        try
+        {
+            obj = new SceneObject(runtime, Name, parent) { Template = this };
+            _build(obj);
+            obj.Position = position;
+            obj.Rotation = rotation;
+        }
+        finally
+        {
+            if (context != null) runtime.PopBuild(context);
+        }
+        if (context != null) runtime.FlushBuild(context);
+        return obj;
+    }
+
+    static int StableId(string text)
+    {
+        unchecked
+        {
+            uint hash = 2166136261;
+            foreach (char c in text) { hash ^= c; hash *= 16777619; }
+            return (int)(hash & 0x7FFFFFFF);
+        }
+    }
+
+    public override string ToString() => Path;
+}

@@ -1,0 +1,317 @@
+using Blockwild.Engine.Audio;
+using Blockwild.Engine.Input;
+using Blockwild.Engine.Physics;
+using Blockwild.Engine.Rendering;
+using Blockwild.Engine.Storage;
+using Blockwild.Engine.Tweening;
+using Blockwild.Engine.UI;
+
+namespace Blockwild.Engine.Core;
+
+/// One running game: its objects, clock, scenes and services, stepped a frame at a time by a host.
+public sealed class Runtime
+{
+    static Runtime? _current;
+
+    readonly BehaviourList _frameList = new(c => c.FrameSlot, (c, s) => c.FrameSlot = s);
+    readonly BehaviourList _physicsList = new(c => c.PhysicsSlot, (c, s) => c.PhysicsSlot = s);
+    readonly BehaviourList _afterList = new(c => c.AfterSlot, (c, s) => c.AfterSlot = s);
+    readonly List<Component> _pendingStart = new();
+    readonly List<SceneObject> _destroyObjects = new();
+    readonly List<Component> _destroyComponents = new();
+    readonly Stack<BuildContext> _builds = new();
+    float _physicsDebt;
+
+    /// The runtime that new objects join; set when a runtime is made.
+    public static Runtime Current => _current ?? throw new InvalidOperationException("no runtime is running");
+    public static bool HasCurrent => _current != null;
+
+    public Clock Clock { get; } = new();
+    public SceneManager Scenes { get; }
+    public Templates Templates { get; } = new();
+    public RoutineRunner Routines { get; }
+    public DelayedCalls Delayed { get; }
+    public InputState Input { get; } = new();
+    public PhysicsWorld Physics { get; }
+    public TweenRunner Tweens { get; }
+    public UiSystem Ui { get; }
+    public RenderWorld Rendering { get; }
+    public SoundManager Audio { get; }
+    public IPreferenceStore Store { get; set; } = new MemoryPreferenceStore();
+    /// Window size in pixels; the host keeps it up to date.
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+    public bool InFrame { get; private set; }
+    public bool QuitRequested { get; private set; }
+
+    public Runtime()
+    {
+        _current = this;
+        Scenes = new SceneManager(this);
+        Routines = new RoutineRunner(this);
+        Delayed = new DelayedCalls(Clock);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenRunner(Clock);
+        Ui = new UiSystem(this);
+        Rendering = new RenderWorld(this);
+        Audio = new SoundManager(this);
+    }
+
+    /// Makes this runtime the one new objects join (tests that hold two runtimes switch with it).
+    public void MakeCurrent() => _current = this;
+
+    // ----- the frame -----
+
+    /// Runs one frame of the given real duration, in the engine's fixed order.
+    public void Step(float realDelta, InputFrame? input = null)
+    {
+        _current = this;
+        InFrame = true;
+        try
+        {
+            Clock.BeginFrame(realDelta);
+            Input.BeginFrame(input ?? InputFrame.Empty, ScreenWidth, ScreenHeight);
+            Guard("routing the pointer", () => Ui.RoutePointer(Input));
+            RunPendingStarts();
+            _frameList.ForEach(c => Call(c, "frame", static x => x.OnFrame()));
+            RunPhysicsSteps();
+            Routines.Tick();
+            Delayed.Tick();
+            _afterList.ForEach(c => Call(c, "after-frame", static x => x.OnAfterFrame()));
+            Guard("tweens", () => Tweens.Update(Clock.FrameDelta, Clock.UnscaledDeltaTime));
+            RunDeferredDestruction();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+        Scenes.AfterFrame();
+        RunPendingStarts();
+    }
+
+    void RunPhysicsSteps()
+    {
+        _physicsDebt += Clock.FrameDelta;
+        while (_physicsDebt >= Clock.FixedDeltaTime - 1e-6f)
+        {
+            _physicsDebt -= Clock.FixedDeltaTime;
+            Clock.EnterFixedStep();
+            try
+            {
+                _physicsList.ForEach(c => Call(c, "physics-step", static x => x.OnPhysicsStep()));
+                Guard("physics", () => Physics.Step(Clock.FixedDeltaTime));
+            }
+            finally { Clock.ExitFixedStep(); }
+        }
+    }
+
+    void RunPendingStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        var batch = _pendingStart.ToArray();
+        _pendingStart.Clear();
+        foreach (var c in batch)
+        {
+            c.PendingStart = false;
+            if (c.Started || c.IsDestroyed) continue;
+            if (!c.Live) continue; // asks again when it becomes active
+            c.Started = true;
+            Call(c, "first-frame", static x => x.OnFirstFrame());
+        }
+    }
+
+    static void Call(Component c, string what, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception ex) { Log.Exception($"{what} call of {c} failed", ex); }
+    }
+
+    static void Guard(string what, Action action)
+    {
+        try { action(); }
+        catch (Exception ex) { Log.Exception($"{what} failed", ex); }
+    }
+
+    // ----- application events -----
+
+    public void NotifyPause(bool paused)
+    {
+        foreach (var c in LiveComponents()) Call(c, "pause", x => x.OnAppPause(paused));
+    }
+
+    /// The application is quitting: every active component hears it once (the game saves here).
+    public void NotifyQuit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        foreach (var c in LiveComponents()) Call(c, "quit", static x => x.OnAppQuit());
+    }
+
+    /// Asks the host to close (the quit call still runs).
+    public void RequestQuit() => NotifyQuit();
+
+    IEnumerable<Component> LiveComponents() =>
+        AllObjects().SelectMany(o => o.Components).Where(c => c.Live).ToList();
+
+    // ----- finding things -----
+
+    /// Every object of the loaded scenes (the active one and the kept one).
+    public IEnumerable<SceneObject> AllObjects() => Scenes.Persistent.AllObjects().Concat(Scenes.ActiveScene.AllObjects());
+
+    public SceneObject? FindObject(string name) => AllObjects().FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy);
+
+    public T? FindComponent<T>(bool includeInactive = false) where T : class =>
+        AllObjects().Where(o => includeInactive || o.ActiveInHierarchy).Select(o => o.GetComponent<T>()).FirstOrDefault(c => c != null);
+
+    public List<T> FindComponents<T>(bool includeInactive = false) where T : class =>
+        AllObjects().Where(o => includeInactive || o.ActiveInHierarchy).SelectMany(o => o.GetComponents<T>()).ToList();
+
+    // ----- building -----
+
+    internal BuildContext? CurrentBuild => _builds.Count > 0 ? _builds.Peek() : null;
+    internal void PushBuild(BuildContext context) => _builds.Push(context);
+
+    internal void PopBuild(BuildContext context)
+    {
+        if (_builds.Count == 0 || _builds.Peek() != context) throw new InvalidOperationException("build contexts out of order");
+        _builds.Pop();
+    }
+
+    internal Scene SceneForNewObject() => CurrentBuild?.Scene ?? Scenes.ActiveScene;
+
+    /// Runs the creation calls of everything built in the context, then enables what is active.
+    internal void FlushBuild(BuildContext context)
+    {
+        var pending = context.PendingCreate.ToArray();
+        context.PendingCreate.Clear();
+        foreach (var c in pending)
+        {
+            if (c.IsDestroyed || c.SceneObject.IsDestroyed) continue;
+            c.Created = true;
+            Call(c, "create", static x => x.OnCreate());
+        }
+        foreach (var c in pending)
+        {
+            if (c.IsDestroyed || c.SceneObject.IsDestroyed) continue;
+            var o = c.SceneObject;
+            o.UpdateActiveInHierarchy();
+            RefreshComponent(c);
+        }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        var build = CurrentBuild;
+        if (build != null)
+        {
+            build.PendingCreate.Add(c);
+            return;
+        }
+        c.Created = true;
+        Call(c, "create", static x => x.OnCreate());
+        RefreshComponent(c);
+    }
+
+    // ----- activity -----
+
+    /// Recomputes activity for the object and its children after a change, top down,
+    /// giving enable and disable calls to the components whose state changed.
+    internal void RefreshActivity(SceneObject root)
+    {
+        var changed = new List<SceneObject>();
+        Collect(root, changed);
+        foreach (var obj in changed)
+            foreach (var c in obj.Components.ToArray())
+                RefreshComponent(c);
+
+        static void Collect(SceneObject o, List<SceneObject> changed)
+        {
+            if (o.UpdateActiveInHierarchy()) changed.Add(o);
+            foreach (var child in o.Children) Collect(child, changed);
+        }
+    }
+
+    internal void RefreshComponent(Component c)
+    {
+        var o = c.SceneObject;
+        bool shouldLive = c.Created && c.Enabled && !c.IsDestroyed && o.ActiveInHierarchy && !o.IsDestroyed;
+        if (shouldLive == c.Live) return;
+        c.Live = shouldLive;
+        if (shouldLive)
+        {
+            Call(c, "enable", static x => x.OnEnable());
+            if (!c.Live) return; // it turned itself off
+            var type = c.GetType();
+            if (Overrides.Frame(type)) _frameList.Add(c);
+            if (Overrides.PhysicsStep(type)) _physicsList.Add(c);
+            if (Overrides.AfterFrame(type)) _afterList.Add(c);
+            if (!c.Started && !c.PendingStart)
+            {
+                c.PendingStart = true;
+                _pendingStart.Add(c);
+            }
+        }
+        else
+        {
+            _frameList.Remove(c);
+            _physicsList.Remove(c);
+            _afterList.Remove(c);
+            if (!o.ActiveInHierarchy || c.IsDestroyed) c.StopAllRoutines();
+            Call(c, "disable", static x => x.OnDisable());
+        }
+    }
+
+    // ----- destruction -----
+
+    internal void QueueDestroy(SceneObject obj) => _destroyObjects.Add(obj);
+
+    internal void QueueDestroy(Component c)
+    {
+        if (!_destroyComponents.Contains(c)) _destroyComponents.Add(c);
+        if (!InFrame) RunDeferredDestruction();
+    }
+
+    void RunDeferredDestruction()
+    {
+        while (_destroyObjects.Count > 0 || _destroyComponents.Count > 0)
+        {
+            var objects = _destroyObjects.ToArray();
+            _destroyObjects.Clear();
+            foreach (var o in objects) DestroyObjectNow(o);
+            var comps = _destroyComponents.ToArray();
+            _destroyComponents.Clear();
+            foreach (var c in comps) DestroyComponentNow(c);
+        }
+    }
+
+    internal void DestroyObjectNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var all = obj.SelfAndDescendants().ToList();
+        foreach (var o in all) o.MarkDestroyed();
+        foreach (var o in all)
+            foreach (var c in o.Components.ToArray())
+                RefreshComponent(c);
+        foreach (var o in all)
+            foreach (var c in o.Components.ToArray())
+                FinishComponent(c);
+        obj.DetachFromParentOrScene();
+    }
+
+    void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        c.IsDestroyed = true;
+        RefreshComponent(c);
+        FinishComponent(c);
+        c.SceneObject.RemoveComponentEntry(c);
+    }
+
+    void FinishComponent(Component c)
+    {
+        c.IsDestroyed = true;
+        c.StopAllRoutines();
+        if (c.Created) Call(c, "destroy", static x => x.OnDestroy());
+        c.SceneObject.TransformListeners?.Remove(c);
+    }
+}

@@ -1,0 +1,346 @@
+using Microsoft.Xna.Framework;
+
+namespace Blockwild.Engine.Core;
+
+/// An object of the running scene: a node of the hierarchy with a transform and components.
+public sealed class SceneObject
+{
+    static int _lastId;
+
+    readonly List<SceneObject> _children = new();
+    readonly List<Component> _components = new();
+    SceneObject? _parent;
+    Vector3 _localPosition;
+    float _localRotation;
+    Vector3 _localScale = Vector3.One;
+    int _layer;
+
+    public int Id { get; } = Interlocked.Increment(ref _lastId);
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public Runtime Runtime { get; }
+    public Scene Scene { get; internal set; }
+    /// The template this object was copied from, if any (the pool sorts copies by it).
+    public ObjectTemplate? Template { get; internal set; }
+    public bool ActiveSelf { get; private set; } = true;
+    public bool ActiveInHierarchy { get; private set; }
+    public bool IsDestroyed { get; private set; }
+    /// Destruction was asked for and happens at the end of the frame.
+    public bool IsDestroying { get; private set; }
+    /// Marks objects that do not move once placed (blocks); the physics and drawing indexes rely on it.
+    public bool IsStatic { get; set; }
+
+    public SceneObject? Parent => _parent;
+    public IReadOnlyList<SceneObject> Children => _children;
+    public IReadOnlyList<Component> Components => _components;
+
+    /// Fires after the layer changes; colliders re-file themselves.
+    internal event Action<SceneObject>? LayerChanged;
+    internal List<Component>? TransformListeners;
+
+    public SceneObject(string name, SceneObject? parent = null) : this(Runtime.Current, name, parent) { }
+
+    public SceneObject(Runtime runtime, string name, SceneObject? parent = null)
+    {
+        Runtime = runtime;
+        Name = name;
+        Scene = runtime.SceneForNewObject();
+        if (parent != null)
+        {
+            _parent = parent;
+            parent._children.Add(this);
+            Scene = parent.Scene;
+            _layer = parent._layer;
+        }
+        else
+        {
+            Scene.AddRoot(this);
+        }
+        ActiveInHierarchy = ComputeActiveInHierarchy();
+    }
+
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            LayerChanged?.Invoke(this);
+        }
+    }
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    // ----- transform -----
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; NotifyTransformChanged(); }
+    }
+
+    /// Degrees about the axis out of the screen.
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = value; NotifyTransformChanged(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; NotifyTransformChanged(); }
+    }
+
+    public Vector3 Position
+    {
+        get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
+        set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+    }
+
+    public float Rotation
+    {
+        get => _parent == null ? _localRotation : _parent.Rotation + _localRotation;
+        set => LocalRotation = _parent == null ? value : value - _parent.Rotation;
+    }
+
+    /// The scale as seen in the world (the product of the scales up the hierarchy).
+    public Vector3 WorldScale
+    {
+        get
+        {
+            var s = _localScale;
+            for (var p = _parent; p != null; p = p._parent) s *= p._localScale;
+            return s;
+        }
+    }
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var scaled = local * _localScale;
+        var rotated = Rotate(scaled, _localRotation);
+        var p = rotated + _localPosition;
+        return _parent == null ? p : _parent.TransformPoint(p);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var p = _parent == null ? world : _parent.InverseTransformPoint(world);
+        p -= _localPosition;
+        p = Rotate(p, -_localRotation);
+        return new Vector3(Div(p.X, _localScale.X), Div(p.Y, _localScale.Y), Div(p.Z, _localScale.Z));
+    }
+
+    static float Div(float a, float b) => b == 0 ? 0 : a / b;
+
+    static Vector3 Rotate(Vector3 v, float degrees)
+    {
+        if (degrees == 0) return v;
+        float r = MathHelper.ToRadians(degrees);
+        float c = MathF.Cos(r), s = MathF.Sin(r);
+        return new Vector3(v.X * c - v.Y * s, v.X * s + v.Y * c, v.Z);
+    }
+
+    void NotifyTransformChanged()
+    {
+        if (TransformListeners != null)
+            foreach (var c in TransformListeners) c.OnTransformChanged();
+        foreach (var child in _children) child.NotifyTransformChanged();
+    }
+
+    // ----- hierarchy -----
+
+    public void SetParent(SceneObject? parent, bool keepWorldPosition = true)
+    {
+        if (parent == _parent || IsDestroyed) return;
+        for (var p = parent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException($"cannot parent \"{Name}\" under its own child");
+        var worldPos = Position;
+        var worldRot = Rotation;
+        if (_parent != null) _parent._children.Remove(this); else Scene.RemoveRoot(this);
+        _parent = parent;
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            SetSceneRecursive(parent.Scene);
+        }
+        else
+        {
+            Scene.AddRoot(this);
+        }
+        if (keepWorldPosition)
+        {
+            _localPosition = parent == null ? worldPos : parent.InverseTransformPoint(worldPos);
+            _localRotation = parent == null ? worldRot : worldRot - parent.Rotation;
+        }
+        NotifyTransformChanged();
+        Runtime.RefreshActivity(this);
+    }
+
+    internal void SetSceneRecursive(Scene scene)
+    {
+        Scene = scene;
+        foreach (var child in _children) child.SetSceneRecursive(scene);
+    }
+
+    public SceneObject? FindChild(string name)
+    {
+        foreach (var child in _children) if (child.Name == name) return child;
+        return null;
+    }
+
+    /// Finds a descendant by a path of names such as "Craft/Bg/BtnTutorial".
+    public SceneObject? FindByPath(string path)
+    {
+        var node = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            node = node.FindChild(part);
+            if (node == null) return null;
+        }
+        return node;
+    }
+
+    public IEnumerable<SceneObject> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var child in _children.ToArray())
+            foreach (var d in child.SelfAndDescendants())
+                yield return d;
+    }
+
+    // ----- activity -----
+
+    public void SetActive(bool active)
+    {
+        if (ActiveSelf == active || IsDestroyed) return;
+        ActiveSelf = active;
+        Runtime.RefreshActivity(this);
+    }
+
+    internal bool ComputeActiveInHierarchy() => ActiveSelf && !IsDestroyed && (_parent == null ? Scene.IsLoaded : _parent.ActiveInHierarchy);
+
+    /// Returns whether the flag changed.
+    internal bool UpdateActiveInHierarchy()
+    {
+        bool now = ComputeActiveInHierarchy();
+        if (now == ActiveInHierarchy) return false;
+        ActiveInHierarchy = now;
+        return true;
+    }
+
+    /// Keeps this root object (and its children) alive when another scene loads.
+    public void KeepAcrossLoads()
+    {
+        if (_parent != null) { Log.Warning($"\"{Name}\" is not a root object and cannot be kept across loads"); return; }
+        Runtime.Scenes.MoveToPersistent(this);
+    }
+
+    // ----- components -----
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed \"{Name}\"");
+        if (component.SceneObject != null) throw new InvalidOperationException("the component already belongs to an object");
+        component.SceneObject = this;
+        _components.Add(component);
+        Runtime.OnComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components) if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components) if (c is T t && !c.IsDestroyed) list.Add(t);
+        return list;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in _children)
+        {
+            var found = child.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        foreach (var c in _components) if (c is T t && !c.IsDestroyed) list.Add(t);
+        foreach (var child in _children) child.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var node = this; node != null; node = node._parent)
+        {
+            var found = node.GetComponent<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    internal void RemoveComponentEntry(Component component) => _components.Remove(component);
+
+    // ----- destruction -----
+
+    /// Destroys the object and its children at the end of the frame.
+    public void Destroy()
+    {
+        if (IsDestroyed || IsDestroying) return;
+        IsDestroying = true;
+        Runtime.QueueDestroy(this);
+    }
+
+    /// Destroys the object and its children now.
+    public void DestroyNow()
+    {
+        if (IsDestroyed) return;
+        IsDestroying = true;
+        Runtime.DestroyObjectNow(this);
+    }
+
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        ActiveInHierarchy = false;
+    }
+
+    internal void DetachFromParentOrScene()
+    {
+        if (_parent != null) { _parent._children.Remove(this); _parent = null; }
+        else Scene.RemoveRoot(this);
+    }
+
+    /// True when the reference still names a live object.
+    public static bool IsAlive(SceneObject? obj) => obj != null && !obj.IsDestroyed;
+
+    public override string ToString() => $"{Name}#{Id}";
+}

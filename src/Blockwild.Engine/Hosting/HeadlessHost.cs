@@ -1,0 +1,53 @@
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Input;
+
+namespace Blockwild.Engine.Hosting;
+
+/// Runs the engine without a window: fixed-length frames and input from code or a script.
+/// Tests use it to step a scene exactly as the window would.
+public sealed class HeadlessHost : IDisposable
+{
+    public Runtime Runtime { get; }
+    public IInputSource InputSource { get; set; }
+    public ScriptedInput Input { get; }
+    public float FrameSeconds { get; set; }
+
+    public HeadlessHost(float frameSeconds = 1f / 60f, IInputSource? input = null)
+    {
+        FrameSeconds = frameSeconds;
+        Input = input as ScriptedInput ?? new ScriptedInput();
+        InputSource = input ?? Input;
+        Runtime = new Runtime();
+    }
+
+    public void Step() => Runtime.Step(FrameSeconds, InputSource.Poll());
+
+    public void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    /// Steps whole frames until at least the given real seconds have passed.
+    public void Advance(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f);
+        Step(Math.Max(frames, 0));
+    }
+
+    /// Steps until the condition holds; false when it did not within the frame limit.
+    public bool StepUntil(Func<bool> condition, int maxFrames = 6000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    public void Dispose()
+    {
+        Runtime.NotifyQuit();
+        (Runtime.Store as IDisposable)?.Dispose();
+    }
+}

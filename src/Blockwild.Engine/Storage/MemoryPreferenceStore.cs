@@ -1,0 +1,41 @@
+using Blockwild.Engine.Core;
+
+namespace Blockwild.Engine.Storage;
+
+/// A preference store that lives only as long as the process, for tests that need no file.
+public sealed class MemoryPreferenceStore : IPreferenceStore
+{
+    readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out var v) && v.Type == PreferenceType.Int ? v.IntValue : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.TryGetValue(key, out var v) && v.Type == PreferenceType.Float ? v.FloatValue : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out var v) && v.Type == PreferenceType.String ? v.StringValue! : defaultValue;
+
+    public void SetInt(string key, int value) => _values[key] = PreferenceValue.OfInt(value);
+
+    public void SetFloat(string key, float value) => _values[key] = PreferenceValue.OfFloat(value);
+
+    public void SetString(string key, string value)
+    {
+        // Same rule as the file store: a null is a caller's mistake, refused without stopping the game.
+        if (value is null)
+        {
+            Log.Error($"Preference \"{key}\" not written: the value is null");
+            return;
+        }
+        _values[key] = PreferenceValue.OfString(value);
+    }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void DeleteKey(string key) => _values.Remove(key);
+
+    public void DeleteAll() => _values.Clear();
+
+    public void Save() { }
+}

@@ -1,0 +1,439 @@
+using System.Globalization;
+using System.Text;
+using Blockwild.Engine.Core;
+using Microsoft.Data.Sqlite;
+
+namespace Blockwild.Engine.Storage;
+
+/// The preference store on one SQLite file. Every write is its own committed transaction
+/// (WAL, synchronous=FULL), so a crash or power cut never leaves a torn value; reads come
+/// from a copy of the table kept in memory. A file that cannot be used is moved aside with
+/// a ".corrupt" suffix and the store starts empty. Failures are logged, never thrown.
+/// Meant to be used from the main thread.
+public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+{
+    public const string FileName = "prefs.db";
+    const string Table = "prefs";
+
+    // SQLite result codes that mean another process holds the file, not that the file is bad.
+    const int SqliteBusy = 5;
+    const int SqliteLocked = 6;
+
+    readonly Dictionary<string, PreferenceValue> _cache = new(StringComparer.Ordinal);
+    SqliteConnection? _connection;
+    SqliteCommand? _upsert;
+    SqliteCommand? _delete;
+    SqliteCommand? _deleteAll;
+    SqliteCommand? _selectOne;
+
+    public string FilePath { get; }
+
+    /// False when the store runs without a file (it could not be opened or made); writes then fail and log.
+    public bool IsBacked => _connection != null;
+
+    public SqlitePreferenceStore(string filePath)
+    {
+        FilePath = Path.GetFullPath(filePath);
+        Open();
+    }
+
+    public static SqlitePreferenceStore OpenInFolder(string dataFolder) =>
+        new(Path.Combine(dataFolder, FileName));
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _cache.TryGetValue(StoredText(key), out var v) && v.Type == PreferenceType.Int ? v.IntValue : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _cache.TryGetValue(StoredText(key), out var v) && v.Type == PreferenceType.Float ? v.FloatValue : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _cache.TryGetValue(StoredText(key), out var v) && v.Type == PreferenceType.String ? v.StringValue! : defaultValue;
+
+    public bool HasKey(string key) => _cache.ContainsKey(StoredText(key));
+
+    public void SetInt(string key, int value) => Write(key, PreferenceValue.OfInt(value));
+
+    public void SetFloat(string key, float value) => Write(key, PreferenceValue.OfFloat(value));
+
+    public void SetString(string key, string value)
+    {
+        if (value is null)
+        {
+            Log.Error($"Preference \"{key}\" not written: the value is null");
+            return;
+        }
+        Write(key, PreferenceValue.OfString(StoredText(value)));
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        key = StoredText(key);
+        if (_delete is null)
+        {
+            Log.Error($"Preference \"{key}\" not deleted: the preference file {FilePath} is not open");
+            return;
+        }
+        try
+        {
+            _delete.Parameters["$key"].Value = key;
+            _delete.ExecuteNonQuery();
+            _cache.Remove(key);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Preference \"{key}\" not deleted from {FilePath}: {ex.Message}");
+            RefreshKey(key);
+        }
+    }
+
+    public void DeleteAll()
+    {
+        if (_deleteAll is null)
+        {
+            Log.Error($"Preferences not deleted: the preference file {FilePath} is not open");
+            return;
+        }
+        try
+        {
+            _deleteAll.ExecuteNonQuery();
+            _cache.Clear();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Preferences not deleted from {FilePath}: {ex.Message}");
+            RefreshAll();
+        }
+    }
+
+    /// Every write is already committed when it returns; nothing is left to flush.
+    public void Save() { }
+
+    public void Dispose()
+    {
+        CloseConnection();
+    }
+
+    void Write(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        key = StoredText(key);
+        if (_upsert is null)
+        {
+            Log.Error($"Preference \"{key}\" not written: the preference file {FilePath} is not open");
+            return;
+        }
+        try
+        {
+            _upsert.Parameters["$key"].Value = key;
+            _upsert.Parameters["$type"].Value = (int)value.Type;
+            _upsert.Parameters["$value"].Value = value.Type switch
+            {
+                PreferenceType.Int => value.IntValue,
+                // "R" text gives back the very same float, NaN and -0 included (a REAL would lose NaN).
+                PreferenceType.Float => value.FloatValue.ToString("R", CultureInfo.InvariantCulture),
+                _ => value.StringValue!,
+            };
+            _upsert.ExecuteNonQuery();
+            _cache[key] = value;
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Preference \"{key}\" not written to {FilePath}: {ex.Message}");
+            RefreshKey(key);
+        }
+    }
+
+    /// SQLite keeps text as UTF-8, so a lone surrogate comes back as U+FFFD. Keys and values
+    /// are turned into that form before they reach the cache, so the cache says what the file says.
+    static string StoredText(string text)
+    {
+        foreach (var c in text)
+        {
+            if (char.IsSurrogate(c))
+                return Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(text));
+        }
+        return text;
+    }
+
+    // ---- opening ----
+
+    void Open()
+    {
+        string? problem;
+        try
+        {
+            OpenConnection();
+            problem = CheckAndLoad();
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteBusy or SqliteLocked)
+        {
+            // Another running game holds the file: moving it aside would take it away from that game.
+            Log.Error($"Preference file {FilePath} is in use by another process ({ex.Message}); preferences will not be saved this session");
+            CloseConnection();
+            _cache.Clear();
+            return;
+        }
+        catch (Exception ex)
+        {
+            problem = ex.Message;
+        }
+
+        if (problem is null)
+            return;
+
+        CloseConnection();
+        _cache.Clear();
+        if (!File.Exists(FilePath))
+        {
+            // Nothing to move aside: the file could not even be made (missing or read-only folder).
+            Log.Error($"Preference file {FilePath} cannot be created: {problem}; preferences will not be saved this session");
+            return;
+        }
+
+        string aside;
+        try
+        {
+            aside = MoveAside();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Preference file {FilePath} is unusable ({problem}) and could not be moved aside ({ex.Message}); preferences will not be saved this session");
+            return;
+        }
+        Log.Error($"Preference file {FilePath} is unusable ({problem}); moved it to {aside} and started with empty preferences");
+
+        try
+        {
+            OpenConnection();
+            var again = CheckAndLoad();
+            if (again is not null)
+                throw new InvalidOperationException(again);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Fresh preference file {FilePath} cannot be opened: {ex.Message}; preferences will not be saved this session");
+            CloseConnection();
+            _cache.Clear();
+        }
+    }
+
+    void OpenConnection()
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // No pool: closing must really release the file so it can be moved aside or reopened.
+            Pooling = false,
+            // Seconds a write waits for a lock held elsewhere before it fails and is logged.
+            DefaultTimeout = 1,
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        _connection = connection;
+        connection.Open();
+    }
+
+    /// Null when the file is usable and its table is loaded, else what is wrong with it.
+    string? CheckAndLoad()
+    {
+        var connection = _connection!;
+
+        var quick = Scalar(connection, "PRAGMA quick_check;");
+        if (!string.Equals(quick as string, "ok", StringComparison.Ordinal))
+            return $"quick_check reported \"{quick}\"";
+
+        var mode = Scalar(connection, "PRAGMA journal_mode=WAL;");
+        if (!string.Equals(mode as string, "wal", StringComparison.OrdinalIgnoreCase))
+            return $"journal mode is \"{mode}\", not WAL";
+        Execute(connection, "PRAGMA synchronous=FULL;");
+
+        Execute(connection, $"CREATE TABLE IF NOT EXISTS {Table} (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value);");
+        var schemaProblem = CheckSchema(connection);
+        if (schemaProblem is not null)
+            return schemaProblem;
+
+        _cache.Clear();
+        using (var select = connection.CreateCommand())
+        {
+            select.CommandText = $"SELECT key, type, value FROM {Table};";
+            using var reader = select.ExecuteReader();
+            while (reader.Read())
+            {
+                if (reader.IsDBNull(0))
+                {
+                    Log.Warning($"Preference file {FilePath}: skipped a row without a key");
+                    continue;
+                }
+                var key = reader.GetString(0);
+                if (TryReadValue(reader, out var value))
+                    _cache[key] = value;
+                else
+                    Log.Warning($"Preference file {FilePath}: skipped \"{key}\", its stored value does not match its type");
+            }
+        }
+
+        PrepareCommands(connection);
+        return null;
+    }
+
+    static string? CheckSchema(SqliteConnection connection)
+    {
+        var kind = Scalar(connection, $"SELECT type FROM sqlite_master WHERE name = '{Table}';") as string;
+        if (kind != "table")
+            return $"\"{Table}\" is a {kind ?? "missing object"}, not a table";
+
+        var columns = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
+        using (var info = connection.CreateCommand())
+        {
+            info.CommandText = $"PRAGMA table_info({Table});";
+            using var reader = info.ExecuteReader();
+            while (reader.Read())
+                columns[reader.GetString(1)] = reader.GetInt32(5);
+        }
+        foreach (var name in new[] { "key", "type", "value" })
+        {
+            if (!columns.ContainsKey(name))
+                return $"table \"{Table}\" has no column \"{name}\"";
+        }
+        if (columns["key"] != 1 || columns.Values.Count(pk => pk > 0) != 1)
+            return $"table \"{Table}\" is not keyed by \"key\" alone";
+        return null;
+    }
+
+    static bool TryReadValue(SqliteDataReader reader, out PreferenceValue value)
+    {
+        value = default;
+        if (reader.IsDBNull(1) || reader.IsDBNull(2))
+            return false;
+        var type = reader.GetInt64(1);
+        var raw = reader.GetValue(2);
+        switch (type)
+        {
+            case (long)PreferenceType.Int when raw is long l && l >= int.MinValue && l <= int.MaxValue:
+                value = PreferenceValue.OfInt((int)l);
+                return true;
+            case (long)PreferenceType.Float when raw is string s
+                && float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f):
+                value = PreferenceValue.OfFloat(f);
+                return true;
+            case (long)PreferenceType.String when raw is string text:
+                value = PreferenceValue.OfString(text);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    void PrepareCommands(SqliteConnection connection)
+    {
+        _upsert = connection.CreateCommand();
+        _upsert.CommandText =
+            $"INSERT INTO {Table} (key, type, value) VALUES ($key, $type, $value) " +
+            "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value;";
+        _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$key" });
+        _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$type" });
+        _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+
+        _delete = connection.CreateCommand();
+        _delete.CommandText = $"DELETE FROM {Table} WHERE key = $key;";
+        _delete.Parameters.Add(new SqliteParameter { ParameterName = "$key" });
+
+        _deleteAll = connection.CreateCommand();
+        _deleteAll.CommandText = $"DELETE FROM {Table};";
+
+        _selectOne = connection.CreateCommand();
+        _selectOne.CommandText = $"SELECT key, type, value FROM {Table} WHERE key = $key;";
+        _selectOne.Parameters.Add(new SqliteParameter { ParameterName = "$key" });
+    }
+
+    /// Moves the file and its WAL companions to "<name>.corrupt", or a timestamped name if that is taken.
+    string MoveAside()
+    {
+        var target = FilePath + ".corrupt";
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (var n = 0; Taken(target); n++)
+            target = FilePath + ".corrupt." + stamp + (n == 0 ? "" : "-" + n.ToString(CultureInfo.InvariantCulture));
+
+        File.Move(FilePath, target);
+        foreach (var suffix in new[] { "-wal", "-shm" })
+        {
+            if (File.Exists(FilePath + suffix))
+                File.Move(FilePath + suffix, target + suffix);
+        }
+        return target;
+
+        static bool Taken(string path) =>
+            File.Exists(path) || File.Exists(path + "-wal") || File.Exists(path + "-shm");
+    }
+
+    // ---- keeping the cache true after a failed write ----
+
+    void RefreshKey(string key)
+    {
+        try
+        {
+            _selectOne!.Parameters["$key"].Value = key;
+            using var reader = _selectOne.ExecuteReader();
+            if (!reader.Read())
+                _cache.Remove(key);
+            else if (TryReadValue(reader, out var value))
+                _cache[key] = value;
+            else
+                _cache.Remove(key);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Preference \"{key}\" could not be read back from {FilePath}: {ex.Message}");
+        }
+    }
+
+    void RefreshAll()
+    {
+        try
+        {
+            var fresh = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+            using var select = _connection!.CreateCommand();
+            select.CommandText = $"SELECT key, type, value FROM {Table};";
+            using var reader = select.ExecuteReader();
+            while (reader.Read())
+            {
+                if (!reader.IsDBNull(0) && TryReadValue(reader, out var value))
+                    fresh[reader.GetString(0)] = value;
+            }
+            _cache.Clear();
+            foreach (var (k, v) in fresh)
+                _cache[k] = v;
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Preferences could not be read back from {FilePath}: {ex.Message}");
+        }
+    }
+
+    void CloseConnection()
+    {
+        _upsert?.Dispose();
+        _delete?.Dispose();
+        _deleteAll?.Dispose();
+        _selectOne?.Dispose();
+        _upsert = _delete = _deleteAll = _selectOne = null;
+        var connection = _connection;
+        _connection = null;
+        connection?.Dispose();
+    }
+
+    static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}
