@@ -1,0 +1,256 @@
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Storage;
+using Microsoft.Data.Sqlite;
+
+namespace Blockwild.Engine.Tests.Storage;
+
+public sealed class SqlitePreferenceStoreTests : IDisposable
+{
+    readonly TempFolder _folder = new();
+    readonly CaptureLogSink _log = new();
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _folder.Dispose();
+    }
+
+    string DbPath => _folder.File(SqlitePreferenceStore.FileName);
+
+    static readonly int[] Ints = { 0, 1, -1, int.MinValue, int.MaxValue, 123456789 };
+
+    static readonly float[] Floats =
+    {
+        0f, -0f, 0.1f, 1f / 3f, -2.5e-30f, float.Epsilon, float.MaxValue, float.MinValue,
+        float.PositiveInfinity, float.NegativeInfinity, float.NaN, 16777217f, 3.4028235e38f,
+    };
+
+    static readonly string[] Strings =
+    {
+        "", " ", "plain", "line\nbreak\ttab", "quote ' and \" and ;", "'); DROP TABLE prefs; --",
+        "nul\0inside", "ünïcødé ブロック 🌲", new string('a', 300), new string('z', 100_000),
+    };
+
+    // Keys are any text: punctuation that would break hand-made SQL, the empty key, non-Latin text.
+    static readonly string[] OddKeys = { "", "key with spaces", "a'b\"c", "x; DELETE FROM prefs", "鍵🔑", "MapType_1" };
+
+    [Fact]
+    public void All_three_types_round_trip_exactly_through_the_file()
+    {
+        using (var store = new SqlitePreferenceStore(DbPath))
+        {
+            Assert.True(store.IsBacked);
+            for (var i = 0; i < Ints.Length; i++) store.SetInt("i" + i, Ints[i]);
+            for (var i = 0; i < Floats.Length; i++) store.SetFloat("f" + i, Floats[i]);
+            for (var i = 0; i < Strings.Length; i++) store.SetString("s" + i, Strings[i]);
+            for (var i = 0; i < OddKeys.Length; i++) store.SetInt(OddKeys[i], i + 100);
+            store.SetInt("overwritten", 1);
+            store.SetInt("overwritten", 2);
+            store.Save();
+            AssertAll(store);
+        }
+
+        Assert.True(File.Exists(DbPath));
+        using (var reopened = SqlitePreferenceStore.OpenInFolder(_folder.Path))
+        {
+            AssertAll(reopened);
+        }
+        Assert.Empty(_log.Messages(LogLevel.Error));
+        Assert.Empty(_log.Messages(LogLevel.Warning));
+
+        static void AssertAll(SqlitePreferenceStore store)
+        {
+            for (var i = 0; i < Ints.Length; i++) Assert.Equal(Ints[i], store.GetInt("i" + i, 42));
+            for (var i = 0; i < Floats.Length; i++)
+                Assert.Equal(BitConverter.SingleToInt32Bits(Floats[i]), BitConverter.SingleToInt32Bits(store.GetFloat("f" + i, 42f)));
+            for (var i = 0; i < Strings.Length; i++) Assert.Equal(Strings[i], store.GetString("s" + i, "default"));
+            for (var i = 0; i < OddKeys.Length; i++) Assert.Equal(i + 100, store.GetInt(OddKeys[i]));
+            Assert.Equal(2, store.GetInt("overwritten"));
+        }
+    }
+
+    [Fact]
+    public void Text_that_the_file_cannot_hold_reads_the_same_before_and_after_reopening()
+    {
+        // A lone surrogate has no UTF-8 form; what the game reads now must be what it reads next time.
+        const string key = "half\uD83Dkey";
+        const string value = "half\uDC00value";
+        string before;
+        using (var store = new SqlitePreferenceStore(DbPath))
+        {
+            store.SetString(key, value);
+            before = store.GetString(key, "missing");
+            Assert.True(store.HasKey(key));
+        }
+        using var reopened = new SqlitePreferenceStore(DbPath);
+        Assert.Equal(before, reopened.GetString(key, "missing"));
+    }
+
+    public static TheoryData<string> UnusableFiles => new() { "random bytes", "wrong columns", "prefs is a view", "truncated database" };
+
+    [Theory]
+    [MemberData(nameof(UnusableFiles))]
+    public void An_unusable_file_is_moved_aside_reported_and_replaced_by_an_empty_store(string kind)
+    {
+        MakeUnusable(kind);
+        var original = File.ReadAllBytes(DbPath);
+
+        using (var store = new SqlitePreferenceStore(DbPath))
+        {
+            Assert.True(store.IsBacked);
+            Assert.False(store.HasKey("old"));
+            store.SetString("new", "works");
+        }
+
+        var aside = DbPath + ".corrupt";
+        Assert.Equal(original, File.ReadAllBytes(aside));
+        var error = Assert.Single(_log.Messages(LogLevel.Error));
+        Assert.Contains(aside, error);
+        using (var reopened = new SqlitePreferenceStore(DbPath))
+            Assert.Equal("works", reopened.GetString("new"));
+        Assert.Single(_log.Messages(LogLevel.Error));
+    }
+
+    void MakeUnusable(string kind)
+    {
+        switch (kind)
+        {
+            case "random bytes":
+                var bytes = new byte[8192];
+                new Random(7).NextBytes(bytes);
+                File.WriteAllBytes(DbPath, bytes);
+                break;
+            case "wrong columns":
+                RunSql("CREATE TABLE prefs (name TEXT, data BLOB); INSERT INTO prefs VALUES ('old', 1);");
+                break;
+            case "prefs is a view":
+                RunSql("CREATE TABLE t (key TEXT, type INTEGER, value); CREATE VIEW prefs AS SELECT * FROM t;");
+                break;
+            case "truncated database":
+                using (var store = new SqlitePreferenceStore(DbPath))
+                {
+                    for (var i = 0; i < 400; i++) store.SetString("old" + i, new string('v', 200));
+                }
+                var whole = File.ReadAllBytes(DbPath);
+                File.WriteAllBytes(DbPath, whole[..(whole.Length / 2)]);
+                _log.Clear();
+                break;
+        }
+    }
+
+    [Fact]
+    public void A_second_corrupt_file_does_not_overwrite_the_first_and_takes_its_companions_along()
+    {
+        File.WriteAllText(DbPath + ".corrupt", "earlier");
+        File.WriteAllText(DbPath, "not a database, at all, not even close........");
+        File.WriteAllText(DbPath + "-wal", "stale wal");
+
+        using (var store = new SqlitePreferenceStore(DbPath))
+        {
+            store.SetInt("fresh", 1);
+            Assert.Equal(1, store.GetInt("fresh"));
+        }
+
+        Assert.Equal("earlier", File.ReadAllText(DbPath + ".corrupt"));
+        var moved = Directory.GetFiles(_folder.Path, SqlitePreferenceStore.FileName + ".corrupt.*")
+            .Where(f => !f.EndsWith("-wal", StringComparison.Ordinal)).ToList();
+        var file = Assert.Single(moved);
+        Assert.StartsWith("not a database", File.ReadAllText(file));
+        Assert.Equal("stale wal", File.ReadAllText(file + "-wal"));
+        Assert.Contains(file, Assert.Single(_log.Messages(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void A_row_whose_value_does_not_match_its_type_is_skipped_and_the_rest_kept()
+    {
+        using (var store = new SqlitePreferenceStore(DbPath))
+        {
+            store.SetInt("good", 4);
+            store.SetInt("bad", 5);
+        }
+        RunSql("UPDATE prefs SET value = 'not a number' WHERE key = 'bad';");
+
+        using var reopened = new SqlitePreferenceStore(DbPath);
+        Assert.Equal(4, reopened.GetInt("good"));
+        Assert.False(reopened.HasKey("bad"));
+        Assert.Contains(_log.Messages(LogLevel.Warning), m => m.Contains("\"bad\""));
+        Assert.False(File.Exists(DbPath + ".corrupt"));
+    }
+
+    [Fact]
+    public void A_write_that_fails_is_logged_not_thrown_and_the_store_keeps_saying_what_the_file_says()
+    {
+        using var store = new SqlitePreferenceStore(DbPath);
+        store.SetInt("kept", 1);
+        store.SetString("also", "here");
+
+        // Another connection holding the write lock makes our writes fail once the wait runs out.
+        using (var blocker = OpenRaw())
+        {
+            using var begin = blocker.CreateCommand();
+            begin.CommandText = "BEGIN IMMEDIATE;";
+            begin.ExecuteNonQuery();
+
+            store.SetInt("kept", 2);
+            store.DeleteKey("also");
+
+            Assert.Equal(1, store.GetInt("kept"));
+            Assert.Equal("here", store.GetString("also"));
+            Assert.Equal(2, _log.Messages(LogLevel.Error).Count);
+        }
+
+        store.SetInt("later", 3);
+        Assert.Equal(3, store.GetInt("later"));
+        store.Dispose();
+        using var reopened = new SqlitePreferenceStore(DbPath);
+        Assert.Equal(1, reopened.GetInt("kept"));
+        Assert.Equal("here", reopened.GetString("also"));
+        Assert.Equal(3, reopened.GetInt("later"));
+    }
+
+    [Fact]
+    public void A_store_whose_file_cannot_be_made_reports_every_write_as_failed()
+    {
+        var path = Path.Combine(_folder.Path, "no such folder", SqlitePreferenceStore.FileName);
+        using var store = new SqlitePreferenceStore(path);
+
+        Assert.False(store.IsBacked);
+        Assert.Single(_log.Messages(LogLevel.Error));
+        store.SetInt("a", 1);
+        store.SetString("b", "x");
+        Assert.False(store.HasKey("a"));
+        Assert.Equal("", store.GetString("b"));
+        Assert.Equal(3, _log.Messages(LogLevel.Error).Count);
+    }
+
+    [Fact]
+    public void The_file_is_in_wal_mode_and_passes_the_integrity_check()
+    {
+        using (var store = new SqlitePreferenceStore(DbPath)) store.SetInt("a", 1);
+        using var raw = OpenRaw();
+        Assert.Equal("wal", Scalar(raw, "PRAGMA journal_mode;"));
+        Assert.Equal("ok", Scalar(raw, "PRAGMA integrity_check;"));
+    }
+
+    SqliteConnection OpenRaw()
+    {
+        var connection = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        connection.Open();
+        return connection;
+    }
+
+    void RunSql(string sql)
+    {
+        using var connection = OpenRaw();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    internal static string? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar() as string;
+    }
+}
