@@ -163,8 +163,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         string? problem;
         try
         {
-            OpenConnection();
-            problem = CheckAndLoad();
+            // Something that is plainly not a database is refused before SQLite opens it, so its
+            // companion files are moved aside as they were rather than tidied away on close.
+            problem = ForeignHeader();
+            if (problem is null)
+            {
+                OpenConnection();
+                problem = CheckAndLoad();
+            }
         }
         catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteBusy or SqliteLocked)
         {
@@ -218,6 +224,21 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
+    static readonly byte[] SqliteMagic = Encoding.ASCII.GetBytes("SQLite format 3\0");
+
+    /// Null when the file is missing, empty (SQLite makes it a database) or starts like a database.
+    string? ForeignHeader()
+    {
+        if (!File.Exists(FilePath))
+            return null;
+        using var file = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (file.Length == 0)
+            return null;
+        var head = new byte[SqliteMagic.Length];
+        var read = file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        return read == head.Length && head.AsSpan().SequenceEqual(SqliteMagic) ? null : "file is not a database";
+    }
+
     void OpenConnection()
     {
         var builder = new SqliteConnectionStringBuilder
@@ -243,15 +264,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         if (!string.Equals(quick as string, "ok", StringComparison.Ordinal))
             return $"quick_check reported \"{quick}\"";
 
+        // Checked before anything is written, so a file moved aside is exactly as it was found.
+        if (Scalar(connection, $"SELECT count(*) FROM sqlite_master WHERE name = '{Table}';") is long n && n > 0)
+        {
+            var schemaProblem = CheckSchema(connection);
+            if (schemaProblem is not null)
+                return schemaProblem;
+        }
+
         var mode = Scalar(connection, "PRAGMA journal_mode=WAL;");
         if (!string.Equals(mode as string, "wal", StringComparison.OrdinalIgnoreCase))
             return $"journal mode is \"{mode}\", not WAL";
         Execute(connection, "PRAGMA synchronous=FULL;");
-
         Execute(connection, $"CREATE TABLE IF NOT EXISTS {Table} (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value);");
-        var schemaProblem = CheckSchema(connection);
-        if (schemaProblem is not null)
-            return schemaProblem;
 
         _cache.Clear();
         using (var select = connection.CreateCommand())

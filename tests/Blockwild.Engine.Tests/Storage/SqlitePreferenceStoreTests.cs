@@ -152,8 +152,9 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         }
 
         Assert.Equal("earlier", File.ReadAllText(DbPath + ".corrupt"));
-        var moved = Directory.GetFiles(_folder.Path, SqlitePreferenceStore.FileName + ".corrupt.*")
-            .Where(f => !f.EndsWith("-wal", StringComparison.Ordinal)).ToList();
+        var moved = Directory.GetFiles(_folder.Path)
+            .Where(f => Path.GetFileName(f).StartsWith(SqlitePreferenceStore.FileName + ".corrupt.", StringComparison.Ordinal))
+            .Where(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal)).ToList();
         var file = Assert.Single(moved);
         Assert.StartsWith("not a database", File.ReadAllText(file));
         Assert.Equal("stale wal", File.ReadAllText(file + "-wal"));
