@@ -6,6 +6,7 @@ public static class Program
     static readonly Dictionary<string, Action<TextWriter>> Groups = new()
     {
         ["runtime"] = RuntimeFrameBench.Run,
+        ["physics"] = PhysicsBench.Run,
         ["store"] = StoreWriteBench.Run,
     };
 

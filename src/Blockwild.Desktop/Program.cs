@@ -1,10 +1,81 @@
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Storage;
+
 namespace Blockwild.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Blockwild desktop host is being written.");
-        return 0;
+        var options = CommandLine.Parse(args);
+        if (options.Error != null)
+        {
+            Console.Error.WriteLine($"Blockwild: {options.Error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        InputScript? script = null;
+        if (options.InputScript != null)
+        {
+            try { script = InputScript.Load(options.InputScript); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Console.Error.WriteLine($"Blockwild: cannot use the input script {options.InputScript}: {ex.Message}");
+                return 2;
+            }
+        }
+
+        Log.AddSink(new ConsoleLogSink());
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        FileLogSink? fileLog = null;
+        try
+        {
+            fileLog = new FileLogSink(Path.Combine(dataFolder, "blockwild.log"));
+            Log.AddSink(fileLog);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"No log file in {dataFolder}: {ex.Message}");
+        }
+        if (options.Seed.HasValue) Rng.Shared = new Rng(options.Seed.Value);
+
+        var runtime = new Runtime();
+        var store = SqlitePreferenceStore.OpenInFolder(dataFolder);
+        runtime.Store = store;
+        DemoScenes.Register(runtime);
+        string scene = options.Scene ?? DemoScenes.Demo;
+        if (options.BenchSprites.HasValue)
+        {
+            SpriteBench.Register(runtime, options.BenchSprites.Value);
+            scene = SpriteBench.SceneName;
+        }
+        if (!runtime.Scenes.Exists(scene))
+        {
+            Console.Error.WriteLine($"Blockwild: there is no scene \"{scene}\" (scenes: {string.Join(", ", runtime.Scenes.Names.Order())})");
+            store.Dispose();
+            fileLog?.Dispose();
+            return 2;
+        }
+
+        int exitCode;
+        using (var game = new BlockwildGame(runtime, options, script, scene))
+        {
+            game.Run();
+            exitCode = game.ExitCode;
+        }
+        store.Dispose();
+        Log.Info("Blockwild closed");
+        if (fileLog != null)
+        {
+            Log.RemoveSink(fileLog);
+            fileLog.Dispose();
+        }
+        return exitCode;
     }
 }

@@ -32,13 +32,13 @@ public static class BlockArt
     // Cluster shapes of 3 to 6 speckles; each ore places its own, so ores differ in silhouette as well as colour.
     private static readonly (int X, int Y)[][] Shapes =
     [
-        [(0, 0), (1, 0), (0, 1), (1, 1)],
+        [(0, 0), (1, 0), (0, 1), (1, 1), (2, 1)],
         [(1, 0), (0, 1), (1, 1), (2, 1), (1, 2)],
         [(0, 0), (1, 0), (2, 0), (1, 1)],
         [(0, 0), (1, 0), (1, 1), (2, 1), (2, 2)],
         [(1, 0), (2, 0), (0, 1), (1, 1), (2, 1), (1, 2)],
         [(0, 0), (1, 0), (0, 1)],
-        [(0, 0), (0, 1), (1, 1), (0, 2)],
+        [(0, 0), (0, 1), (1, 1), (0, 2), (1, 2)],
     ];
 
     private static readonly Ore[] Ores =
@@ -63,7 +63,7 @@ public static class BlockArt
     ];
 
     /// Every block kind that has a picture, in enumeration order (None has none).
-    public static IReadOnlyList<string> Names => AllNames;
+    public static IReadOnlyList<string> Names { get; } = Array.AsReadOnly(AllNames);
 
     public static PixelImage Draw(string blockTypeName)
     {
@@ -257,22 +257,21 @@ public static class BlockArt
 
     private static PixelImage OreBlock(Ore ore)
     {
-        var img = Stone(ore.Name);
-        foreach (var (cx, cy, shapeIndex) in ore.Clusters)
+        var img = Stone("StoneOre"); // the same stone as plain stone, so ore veins sit seamlessly in it
+        var all = ore.Clusters.SelectMany(c => Shapes[c.Shape].Select(p => (c.X + p.X, c.Y + p.Y))).ToHashSet();
+        // A dark rim below and right of each speckle lifts it off the stone.
+        foreach (var (x, y) in all)
+            foreach (var (nx, ny) in new[] { (x + 1, y), (x, y + 1), (x + 1, y + 1) })
+                if (!all.Contains((nx, ny)) && nx < 15 && ny < 15) img[nx, ny] = Hex(0x4c5159);
+        foreach (var (x, y) in all)
         {
-            var shape = Shapes[shapeIndex].Select(p => (cx + p.X, cy + p.Y)).ToHashSet();
-            foreach (var (x, y) in shape)
-            {
-                if (x > 14 || y > 14) continue;
-                bool lit = !shape.Contains((x - 1, y)) || !shape.Contains((x, y - 1));
-                bool shaded = !shape.Contains((x + 1, y)) && !shape.Contains((x, y + 1));
-                img[x, y] = shaded ? ore.Dark : lit ? ore.Light : ore.Mid;
-                if (!shape.Contains((x + 1, y + 1)) && x < 14 && y < 14) img[x + 1, y + 1] = img[x + 1, y + 1] == ore.Light ? ore.Light : StoneRamp[3];
-            }
-            foreach (var (x, y) in shape)
-                if (x <= 14 && y <= 14) img[x, y] = img[x, y] == StoneRamp[3] ? ore.Dark : img[x, y];
-            if (ore.Gem) img[cx + Shapes[shapeIndex][0].X, cy + Shapes[shapeIndex][0].Y] = Color.White;
+            bool lit = !all.Contains((x - 1, y)) && !all.Contains((x, y - 1)) || !all.Contains((x, y - 1)) && all.Contains((x + 1, y));
+            bool shaded = !all.Contains((x + 1, y)) && !all.Contains((x, y + 1));
+            img[x, y] = shaded ? ore.Dark : lit ? ore.Light : ore.Mid;
         }
+        if (ore.Gem)
+            foreach (var (cx, cy, shapeIndex) in ore.Clusters)
+                img[cx + Shapes[shapeIndex][0].X, cy + Shapes[shapeIndex][0].Y] = Color.White;
         return img;
     }
 
@@ -673,15 +672,9 @@ public static class BlockArt
 
     private static PixelImage IronBlock()
     {
-        var img = Blank();
-        for (int y = 0; y < 16; y++)
-            for (int x = 0; x < 16; x++)
-                img[x, y] = IronRamp[1 + (Pick("IronIngots", x, y, 7) == 0 ? 1 : 0)];
-        Bevel(img, 0, 0, 16, 16, 1.12f, 0.7f);
-        Bevel(img, 1, 1, 14, 14, 1.08f, 0.8f);
-        for (int x = 2; x < 14; x++) { img[x, 7] = IronRamp[3]; img[x, 8] = IronRamp[0]; }
-        foreach (var (x, y) in new[] { (3, 3), (12, 3), (3, 12), (12, 12) }) { img[x, y] = IronRamp[3]; img[x - 1, y - 1] = Color.White; }
-        Line(img, 5, 4, 9, 4, Color.White);
+        // Stacked ingots: each four rows tall with a bright top face, rows offset by half an ingot.
+        var img = Bricks("IronIngots", IronRamp, 8, 4, Hex(0x6c717a));
+        foreach (var (x, y) in new[] { (2, 0), (10, 4), (6, 8), (14, 12), (1, 8) }) img[x, y] = Color.White;
         return img;
     }
 

@@ -1,0 +1,239 @@
+using System.Diagnostics;
+using System.Globalization;
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Input;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+
+namespace Blockwild.Desktop;
+
+/// The window: steps the runtime once per display frame, then draws what it built.
+public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
+{
+    const int BenchWarmupFrames = 30;
+    const int BenchFrames = 300;
+    /// Frames longer than this are cut, so a stall (dragging the window) doesn't fling the world.
+    const float MaxFrameSeconds = 0.25f;
+
+    readonly GraphicsDeviceManager _graphics;
+    readonly Runtime _runtime;
+    readonly CommandLine _options;
+    readonly InputScript? _script;
+    readonly string _startScene;
+    readonly DebugOverlay _overlay = new();
+    readonly Stopwatch _frameWatch = new();
+    readonly List<double> _benchCpu = new();
+    readonly List<double> _benchFrame = new();
+    readonly List<int> _benchCalls = new();
+    readonly List<double> _benchStep = new();
+    readonly List<double> _benchBuild = new();
+    readonly List<double> _benchBatch = new();
+    double _stepMs, _buildMs, _batchMs;
+    IInputSource? _input;
+    SpriteAtlas? _atlas;
+    DrawListRenderer? _renderer;
+    InputFrame _lastInput = InputFrame.Empty;
+    int _frame;
+    int _lastDrawCalls;
+    double _lastFrameStart = -1;
+    Point _windowedSize = new(1280, 720);
+    bool _quitNotified;
+
+    public int ExitCode { get; private set; }
+
+    /// Each frame advances exactly 1/60 s (scripted, counted and measured runs are repeatable).
+    bool FixedFrames => _options.Frames.HasValue || _script != null || _options.BenchSprites.HasValue;
+
+    public BlockwildGame(Runtime runtime, CommandLine options, InputScript? script, string startScene)
+    {
+        _runtime = runtime;
+        _options = options;
+        _script = script;
+        _startScene = startScene;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = 1280,
+            PreferredBackBufferHeight = 720,
+            SynchronizeWithVerticalRetrace = !FixedFrames,
+            HardwareModeSwitch = false,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = "Blockwild";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Exiting += (_, _) => NotifyQuitOnce();
+    }
+
+    void NotifyQuitOnce()
+    {
+        if (_quitNotified) return;
+        _quitNotified = true;
+        try { _runtime.NotifyQuit(); }
+        catch (Exception ex) { Log.Exception("quitting", ex); }
+    }
+
+    void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        if (_graphics.PreferredBackBufferWidth == bounds.Width && _graphics.PreferredBackBufferHeight == bounds.Height) return;
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        _input = _script ?? (IInputSource)new DesktopInputSource(this);
+        _runtime.Audio.Backend = MonoGameAudioBackend.Create();
+        _atlas = new SpriteAtlas(GraphicsDevice);
+        _renderer = new DrawListRenderer(GraphicsDevice);
+        UpdateScreenSize();
+        _runtime.Scenes.Load(_startScene);
+        Log.Info($"Blockwild started: scene \"{_startScene}\", {_runtime.ScreenWidth}x{_runtime.ScreenHeight}");
+    }
+
+    void UpdateScreenSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        _runtime.ScreenWidth = Math.Max(1, pp.BackBufferWidth);
+        _runtime.ScreenHeight = Math.Max(1, pp.BackBufferHeight);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        _frameWatch.Restart();
+        UpdateScreenSize();
+        float delta = FixedFrames ? 1f / 60f : Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
+        if (_script != null) _script.Now += delta;
+        var input = _input!.Poll();
+        HostKeys(input);
+        _lastInput = input;
+        long t0 = Stopwatch.GetTimestamp();
+        try { _runtime.Step(delta, input); }
+        catch (Exception ex) { Log.Exception("frame", ex); }
+        _stepMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        if (_runtime.QuitRequested || _script?.QuitRequested == true) Exit();
+        base.Update(gameTime);
+    }
+
+    void HostKeys(InputFrame input)
+    {
+        bool Pressed(Keys k) => input.KeysDown.Contains(k) && !_lastInput.KeysDown.Contains(k);
+        if (Pressed(Keys.F3)) _overlay.Visible = !_overlay.Visible;
+        if (Pressed(Keys.F11)) ToggleFullScreen();
+    }
+
+    void ToggleFullScreen()
+    {
+        if (!_graphics.IsFullScreen)
+        {
+            _windowedSize = new Point(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+            _graphics.IsFullScreen = true;
+        }
+        else
+        {
+            _graphics.PreferredBackBufferWidth = _windowedSize.X;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+            _graphics.IsFullScreen = false;
+        }
+        _graphics.ApplyChanges();
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        double now = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency * 1000.0;
+        double interval = _lastFrameStart < 0 ? 0 : now - _lastFrameStart;
+        _lastFrameStart = now;
+        _frame++;
+        bool last = _options.Frames.HasValue && _frame >= _options.Frames.Value;
+
+        try
+        {
+            _atlas!.Refresh();
+            long t0 = Stopwatch.GetTimestamp();
+            _runtime.Rendering.BuildDrawList();
+            _buildMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            int sprites = _runtime.Rendering.DrawList.World.Count + _runtime.Rendering.DrawList.Interface.Count;
+            _overlay.Write(_runtime, _runtime.Rendering.DrawList, _lastDrawCalls, sprites);
+            _atlas.Refresh(); // writers may have made sprites (text, the white square)
+            if (last && _options.Screenshot != null) SaveScreenshot(_options.Screenshot);
+            long callsBefore = GraphicsDevice.Metrics.DrawCount;
+            t0 = Stopwatch.GetTimestamp();
+            _renderer!.Draw(_runtime.Rendering, _atlas.Texture!);
+            _batchMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            _lastDrawCalls = (int)(GraphicsDevice.Metrics.DrawCount - callsBefore);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception("drawing", ex);
+        }
+        base.Draw(gameTime);
+
+        double cpu = _frameWatch.Elapsed.TotalMilliseconds;
+        _overlay.NoteFrame(interval > 0 ? interval : cpu);
+        if (_options.BenchSprites.HasValue) Bench(cpu, interval);
+        if (last) Exit();
+    }
+
+    void SaveScreenshot(string path)
+    {
+        int w = _runtime.ScreenWidth, h = _runtime.ScreenHeight;
+        try
+        {
+            using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+            GraphicsDevice.SetRenderTarget(target);
+            _renderer!.Draw(_runtime.Rendering, _atlas!.Texture!);
+            GraphicsDevice.SetRenderTarget(null);
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            using var file = File.Create(path);
+            target.SaveAsPng(file, w, h);
+            Log.Info($"Screenshot saved: {path}");
+        }
+        catch (Exception ex)
+        {
+            GraphicsDevice.SetRenderTarget(null);
+            Log.Exception($"saving the screenshot {path}", ex);
+            ExitCode = 1;
+        }
+    }
+
+    void Bench(double cpu, double interval)
+    {
+        if (_frame <= BenchWarmupFrames) return;
+        _benchCpu.Add(cpu);
+        if (interval > 0) _benchFrame.Add(interval);
+        _benchCalls.Add(_lastDrawCalls);
+        _benchStep.Add(_stepMs);
+        _benchBuild.Add(_buildMs);
+        _benchBatch.Add(_batchMs);
+        if (_benchCpu.Count < BenchFrames) return;
+        static double P(List<double> v, double q)
+        {
+            var s = v.Order().ToArray();
+            return s.Length == 0 ? 0 : s[Math.Min(s.Length - 1, (int)(q * (s.Length - 1) + 0.5))];
+        }
+        var ci = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(ci,
+            "bench-sprites {0}: {1}x{2}, world sprites drawn {3}, frame {4:0.00} ms median / {5:0.00} ms p95 (update+draw on the CPU {6:0.00} / {7:0.00}; medians: runtime step {11:0.00}, draw list {12:0.00}, sprite batch {13:0.00}), draw calls {8}, atlas build {9:0.0} ms over {10} builds",
+            _options.BenchSprites, _runtime.ScreenWidth, _runtime.ScreenHeight, _runtime.Rendering.DrawList.World.Count,
+            P(_benchFrame, 0.5), P(_benchFrame, 0.95), P(_benchCpu, 0.5), P(_benchCpu, 0.95),
+            _benchCalls.Max(), _atlas!.LastBuildMilliseconds, _atlas.Builds, P(_benchStep, 0.5), P(_benchBuild, 0.5), P(_benchBatch, 0.5)));
+        Exit();
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _atlas?.Dispose();
+        (_runtime.Audio.Backend as IDisposable)?.Dispose();
+        base.UnloadContent();
+    }
+}

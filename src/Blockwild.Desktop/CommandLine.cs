@@ -1,0 +1,85 @@
+using System.Globalization;
+
+namespace Blockwild.Desktop;
+
+/// The options the executable understands. Parse never throws: a bad command line comes back
+/// with <see cref="Error"/> set, and the caller prints it and exits with code 2.
+public sealed class CommandLine
+{
+    public string? DataDir { get; private set; }
+    public string? Scene { get; private set; }
+    public int? Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public string? InputScript { get; private set; }
+    public int? Seed { get; private set; }
+    public int? BenchSprites { get; private set; }
+    public bool Help { get; private set; }
+    public string? Error { get; private set; }
+
+    public const string Usage =
+        "usage: Blockwild [options]\n" +
+        "  --data-dir DIR       keep preferences and the log in DIR\n" +
+        "  --scene NAME         start in the named scene\n" +
+        "  --frames N           quit after N frames (each frame then advances 1/60 s)\n" +
+        "  --screenshot FILE    save the last frame as PNG (needs --frames)\n" +
+        "  --input-script FILE  replay timed input from FILE instead of the devices\n" +
+        "  --seed N             seed the shared random numbers\n" +
+        "  --bench-sprites N    draw N sprites for 300 frames and print timings\n" +
+        "  --help               show this text";
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var result = new CommandLine();
+        var seen = new HashSet<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string option = args[i];
+            if (option is "--help" or "-h")
+            {
+                result.Help = true;
+                continue;
+            }
+            if (!Takes(option))
+                return result.Fail(option.StartsWith('-') ? $"unknown option {option}" : $"unexpected argument {option}");
+            if (!seen.Add(option)) return result.Fail($"{option} is given twice");
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                return result.Fail($"{option} needs a value");
+            string value = args[++i];
+            switch (option)
+            {
+                case "--data-dir": result.DataDir = value; break;
+                case "--scene": result.Scene = value; break;
+                case "--screenshot": result.Screenshot = value; break;
+                case "--input-script": result.InputScript = value; break;
+                case "--frames":
+                    if (!PositiveInt(value, out int frames)) return result.Fail($"--frames needs a whole number above 0, not \"{value}\"");
+                    result.Frames = frames;
+                    break;
+                case "--bench-sprites":
+                    if (!PositiveInt(value, out int sprites)) return result.Fail($"--bench-sprites needs a whole number above 0, not \"{value}\"");
+                    result.BenchSprites = sprites;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                        return result.Fail($"--seed needs a whole number, not \"{value}\"");
+                    result.Seed = seed;
+                    break;
+            }
+        }
+        if (result.Screenshot != null && result.Frames == null)
+            return result.Fail("--screenshot needs --frames (the screenshot is the last frame)");
+        return result;
+    }
+
+    static bool Takes(string option) => option is "--data-dir" or "--scene" or "--frames" or "--screenshot"
+        or "--input-script" or "--seed" or "--bench-sprites";
+
+    static bool PositiveInt(string text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;
+
+    CommandLine Fail(string message)
+    {
+        Error = message;
+        return this;
+    }
+}

@@ -1,0 +1,110 @@
+using Blockwild.Engine.Core;
+using Microsoft.Xna.Framework;
+
+namespace Blockwild.Engine.Rendering;
+
+/// Draws one sprite at its object's world position and rotation. Objects marked static when the
+/// renderer is enabled go into the render world's grid index and must not move afterwards.
+public sealed class SpriteRenderer : Component
+{
+    Sprite? _sprite;
+    Vector2? _size;
+
+    internal RenderWorld? RegisteredIn;
+    internal bool RegisteredStatic;
+    internal int Serial;
+    /// The grid buckets a static renderer was filed under.
+    internal (int MinX, int MinY, int MaxX, int MaxY) Buckets;
+    internal int DynamicSlot = -1;
+    internal int SeenStamp;
+
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set { _sprite = value; BoundsChanged(); }
+    }
+
+    public Color Color { get; set; } = Color.White;
+    public bool FlipX { get; set; }
+    public bool FlipY { get; set; }
+    public int SortingLayer { get; set; }
+    public int SortingOrder { get; set; }
+
+    /// The drawn size in world units; null uses the sprite's size times the object's scale.
+    public Vector2? Size
+    {
+        get => _size;
+        set { _size = value; BoundsChanged(); }
+    }
+
+    public string SortingLayerName
+    {
+        set => SortingLayer = SortingLayers.Get(value);
+    }
+
+    protected internal override void OnEnable()
+    {
+        // a static object placed after its renderer was added still lands in the right buckets
+        if (SceneObject.IsStatic) ListenToTransform();
+        Runtime.Rendering.Register(this);
+    }
+
+    protected internal override void OnDisable() => Runtime.Rendering.Unregister(this);
+
+    protected internal override void OnTransformChanged() => BoundsChanged();
+
+    void BoundsChanged()
+    {
+        if (RegisteredIn != null && RegisteredStatic) RegisteredIn.Refile(this);
+    }
+
+    /// The drawn size with the object's scale applied, and whether the scale mirrors it.
+    public Vector2 DrawnSize(out bool mirrorX, out bool mirrorY)
+    {
+        var scale = SceneObject.WorldScale;
+        mirrorX = scale.X < 0;
+        mirrorY = scale.Y < 0;
+        if (_size.HasValue) return _size.Value;
+        var s = _sprite?.WorldSize ?? Vector2.Zero;
+        return new Vector2(s.X * MathF.Abs(scale.X), s.Y * MathF.Abs(scale.Y));
+    }
+
+    /// The world rectangle the sprite can cover: left, bottom, right, top.
+    public (float Left, float Bottom, float Right, float Top) WorldBounds()
+    {
+        var p = SceneObject.Position;
+        var size = DrawnSize(out bool mx, out bool my);
+        float rotation = SceneObject.Rotation;
+        if (_sprite == null) return (p.X, p.Y, p.X, p.Y);
+        if (rotation % 360f != 0f)
+        {
+            // any turn stays inside the circle through the farthest corner
+            float r = size.Length();
+            return (p.X - r, p.Y - r, p.X + r, p.Y + r);
+        }
+        var pivot = _sprite.Pivot;
+        float px = (mx ^ FlipX) ? 1 - pivot.X : pivot.X;
+        float py = (my ^ FlipY) ? 1 - pivot.Y : pivot.Y;
+        float left = p.X - px * size.X;
+        float top = p.Y + py * size.Y; // pivot y counts from the top of the picture
+        return (left, top - size.Y, left + size.X, top);
+    }
+
+    internal DrawCommand ToCommand()
+    {
+        var o = SceneObject;
+        var p = o.Position;
+        var size = DrawnSize(out bool mx, out bool my);
+        return new DrawCommand
+        {
+            Sprite = _sprite!,
+            Position = new Vector2(p.X, p.Y),
+            Size = size,
+            Rotation = o.Rotation,
+            Color = Color,
+            FlipX = FlipX ^ mx,
+            FlipY = FlipY ^ my,
+            SortKey = DrawCommand.Key(SortingLayer, SortingOrder, Serial),
+        };
+    }
+}

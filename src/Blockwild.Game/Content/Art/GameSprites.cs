@@ -1,0 +1,81 @@
+using Blockwild.Engine.Rendering;
+using Blockwild.Game.Foundation;
+using Blockwild.Game.World;
+using Microsoft.Xna.Framework;
+
+namespace Blockwild.Game.Content.Art;
+
+/// Puts the game's pictures into the sprite library under stable names: "block/Dirt",
+/// "item/Apple", the crop phases, the open door, the cracks, and the painted map's tiles under
+/// their tile names.
+public static class GameSprites
+{
+    public const string Crack1 = "block/crack1";
+    public const string Crack2 = "block/crack2";
+    public const string DoorOpen = "block/Door_open";
+    public const string PlayerPlaceholder = "misc/player_placeholder";
+    public const string Sun = "misc/sun";
+    public const string Moon = "misc/moon";
+    public const string TapMark = "misc/tap_mark";
+
+    static readonly object Gate = new();
+    static bool _registered;
+
+    public static string BlockName(BlockType kind) => "block/" + EnumNames<BlockType>.Name(kind);
+    public static string ItemName(ResourceType kind) => "item/" + EnumNames<ResourceType>.Name(kind);
+    /// A crop's growth picture: phase 2 half grown, 3 ripe (phase 1 is the block picture).
+    public static string CropPhaseName(BlockType crop, int phase) => $"{BlockName(crop)}_{phase}";
+
+    /// Registers every picture once per program; later calls do nothing.
+    public static void Register(BlockContent blocks)
+    {
+        lock (Gate)
+        {
+            if (_registered) return;
+            _registered = true;
+        }
+        var byName = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        foreach (var name in BlockArt.Names)
+            byName[name] = SpriteLibrary.Add("block/" + name, BlockArt.Draw(name));
+        foreach (var crop in new[] { BlockType.Carrots, BlockType.Wheet })
+            for (int phase = 2; phase <= 3; phase++)
+                SpriteLibrary.Add(CropPhaseName(crop, phase), BlockArt.CropPhase(EnumNames<BlockType>.Name(crop), phase));
+        SpriteLibrary.Add(DoorOpen, BlockArt.DoorOpen());
+        SpriteLibrary.Add(Crack1, BlockArt.Cracks(1));
+        SpriteLibrary.Add(Crack2, BlockArt.Cracks(2));
+        foreach (var name in ItemArt.Names)
+            SpriteLibrary.Add("item/" + name, ItemArt.Draw(name));
+        // The painted map's palette: each tile shows its kind's picture.
+        foreach (var b in blocks.Blocks)
+        {
+            var kindName = EnumNames<BlockType>.Name(b.Kind);
+            if (BlockArt.Names.Contains(kindName)) SpriteLibrary.Add(b.Tile, BlockArt.Draw(kindName));
+        }
+        SpriteLibrary.Add(Sun, MiscArt.Sun());
+        SpriteLibrary.Add(Moon, MiscArt.Moon());
+        SpriteLibrary.Add(TapMark, MiscArt.TapMark());
+        SpriteLibrary.Add(PlayerPlaceholder, PlaceholderFigure(), new Vector2(0.5f, 0.5f));
+    }
+
+    /// A plain standing figure, 0.8 by 1.8 units, until the player's own rig is drawn.
+    static PixelImage PlaceholderFigure()
+    {
+        var skin = new Color(236, 188, 140);
+        var shirt = new Color(196, 48, 48);
+        var trousers = new Color(52, 70, 128);
+        var hair = new Color(70, 44, 24);
+        var img = new PixelImage(13, 29);
+        for (int y = 0; y < 29; y++)
+            for (int x = 0; x < 13; x++)
+            {
+                Color c = Color.Transparent;
+                if (y < 2 && x >= 3 && x <= 9) c = hair;
+                else if (y < 8 && x >= 3 && x <= 9) c = skin;
+                else if (y >= 8 && y < 18 && x >= 1 && x <= 11) c = (x <= 2 || x >= 10) && y > 14 ? skin : shirt;
+                else if (y >= 18 && (x >= 3 && x <= 5 || x >= 7 && x <= 9)) c = trousers;
+                img[x, y] = c;
+            }
+        img[5, 4] = img[8, 4] = new Color(30, 30, 40);
+        return img;
+    }
+}

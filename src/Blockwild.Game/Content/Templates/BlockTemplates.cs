@@ -1,0 +1,113 @@
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Physics;
+using Blockwild.Engine.Rendering;
+using Blockwild.Game.Content.Art;
+using Blockwild.Game.Foundation;
+using Blockwild.Game.World;
+using Microsoft.Xna.Framework;
+
+namespace Blockwild.Game.Content.Templates;
+
+/// The block templates: the plain block and the kinds that are built from their own.
+/// Every block is a static object with its picture, a one-cell collider, the Block logic and a
+/// hidden crack overlay on a child. Walk-through kinds start on the "Trigger" layer with a
+/// trigger collider, which Init keeps.
+public static class BlockTemplates
+{
+    public const string PlainPath = "Block/Block";
+
+    /// Kinds with a template of their own (fences 2 to 4 use the one of fence 1).
+    public static readonly IReadOnlySet<BlockType> OwnTemplate = new HashSet<BlockType>
+    {
+        BlockType.Leaves, BlockType.Grass, BlockType.Dirt, BlockType.Carrots, BlockType.Wheet, BlockType.Sapling,
+        BlockType.Torch, BlockType.Ladder, BlockType.StillLava, BlockType.StillWater, BlockType.Door,
+        BlockType.WoodenSlab, BlockType.Bed, BlockType.Window, BlockType.IronIngots, BlockType.TNT, BlockType.WoodenFence1,
+    };
+
+    public static string PathOf(BlockType kind) => "Block/" + EnumNames<BlockType>.Name(kind);
+
+    public static void Register(Engine.Core.Templates templates)
+    {
+        templates.Register(PlainPath, o => Build<Block>(o, "Block"));
+        templates.Register(PathOf(BlockType.Leaves), o => Build<BlockLeaves>(o, "Block"));
+        templates.Register(PathOf(BlockType.Grass), o => Build<BlockGrass>(o, "Block"));
+        templates.Register(PathOf(BlockType.Dirt), o => Build<BlockDirt>(o, "Block"));
+        templates.Register(PathOf(BlockType.Carrots), o => Crop(Build<BlockCarrots>(o, "Block", walkThrough: true).sprites, BlockType.Carrots));
+        templates.Register(PathOf(BlockType.Wheet), o => Crop(Build<BlockWheet>(o, "Block", walkThrough: true).sprites, BlockType.Wheet));
+        templates.Register(PathOf(BlockType.Sapling), o => Build<BlockSapling>(o, "Block", walkThrough: true));
+        templates.Register(PathOf(BlockType.Torch), o => Build<Block>(o, "Block", walkThrough: true));
+        templates.Register(PathOf(BlockType.Ladder), o => Build<Block>(o, "Ladder", walkThrough: true));
+        templates.Register(PathOf(BlockType.StillLava), o => Build<Block>(o, "Block"));
+        templates.Register(PathOf(BlockType.StillWater), o => Water(o));
+        templates.Register(PathOf(BlockType.Door), o =>
+        {
+            var door = Build<BlockDoor>(o, "Block", walkThrough: true);
+            door.lockSp = SpriteLibrary.Find(GameSprites.BlockName(BlockType.Door));
+            door.unLockSp = SpriteLibrary.Find(GameSprites.DoorOpen);
+        });
+        templates.Register(PathOf(BlockType.WoodenSlab), o => Build<Block>(o, "Block"));
+        templates.Register(PathOf(BlockType.Bed), o => Bed(o));
+        templates.Register(PathOf(BlockType.Window), o => Build<Block>(o, "Block"));
+        templates.Register(PathOf(BlockType.IronIngots), o => Build<Block>(o, "IronIngots"));
+        templates.Register(PathOf(BlockType.TNT), o => Tnt(o));
+        templates.Register(PathOf(BlockType.WoodenFence1), o => Build<Block>(o, "WoodenFence"));
+    }
+
+    static T Build<T>(SceneObject o, string tag, bool walkThrough = false) where T : Block, new()
+    {
+        o.IsStatic = true;
+        o.Tag = tag;
+        if (walkThrough) o.Layer = PhysicsLayers.NameToLayer("Trigger");
+        var renderer = o.AddComponent<SpriteRenderer>();
+        renderer.SortingLayer = SortingLayers.Block;
+        var collider = o.AddComponent<BoxCollider>();
+        collider.Size = Vector2.One;
+        collider.IsTrigger = walkThrough;
+        var block = o.AddComponent<T>();
+        var crack = new SceneObject("Crack", o) { IsStatic = true };
+        var crackRenderer = crack.AddComponent<SpriteRenderer>();
+        crackRenderer.SortingLayer = SortingLayers.Block;
+        crackRenderer.SortingOrder = 1;
+        crackRenderer.Enabled = false;
+        block.blurSpriteRender = crackRenderer;
+        block.break1Sp = SpriteLibrary.Find(GameSprites.Crack1);
+        block.break2Sp = SpriteLibrary.Find(GameSprites.Crack2);
+        return block;
+    }
+
+    static void Crop(List<Sprite?> sprites, BlockType crop)
+    {
+        sprites.Clear();
+        sprites.Add(SpriteLibrary.Find(GameSprites.BlockName(crop)));
+        sprites.Add(SpriteLibrary.Find(GameSprites.CropPhaseName(crop, 2)));
+        sprites.Add(SpriteLibrary.Find(GameSprites.CropPhaseName(crop, 3)));
+    }
+
+    /// Water is walked and swum through; a child on the "Water" layer lets the player count it as ground.
+    static void Water(SceneObject o)
+    {
+        Build<Block>(o, "Block", walkThrough: true);
+        var surface = new SceneObject("Water", o) { IsStatic = true, Layer = PhysicsLayers.NameToLayer("Water") };
+        var c = surface.AddComponent<BoxCollider>();
+        c.Size = Vector2.One;
+        c.IsTrigger = true;
+    }
+
+    static void Bed(SceneObject o)
+    {
+        var bed = Build<BlockBed>(o, "Bed");
+        bed.left = new SceneObject("left", o) { IsStatic = true, LocalPosition = new Vector3(-0.5f, 0, 0) };
+        bed.right = new SceneObject("right", o) { IsStatic = true, LocalPosition = new Vector3(0.5f, 0, 0) };
+        bed.head = new SceneObject("head", o) { IsStatic = true, LocalPosition = new Vector3(0, 0.1f, 0) };
+    }
+
+    /// TNT is solid to walk on; a slightly larger trigger child feels the animals that bump into it.
+    static void Tnt(SceneObject o)
+    {
+        Build<BlockTNT>(o, "Block");
+        var fuse = new SceneObject("Fuse", o) { IsStatic = true, Layer = PhysicsLayers.NameToLayer("Trigger") };
+        var c = fuse.AddComponent<BoxCollider>();
+        c.Size = new Vector2(1.1f, 1.1f);
+        c.IsTrigger = true;
+    }
+}

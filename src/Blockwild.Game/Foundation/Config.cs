@@ -1,0 +1,45 @@
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Storage;
+
+namespace Blockwild.Game.Foundation;
+
+/// The current save slot and the game-wide flags, kept in the preference store.
+public static class Config
+{
+    public const string IsFirstDefaultChestKey = "IsFirstDefaultChest";
+    public const string IsNewGameKey = "IsNewGame";
+    public const string CurrentSlotKey = "CurrentSlotIndex";
+
+    /// The saving switch; while off, the flags read as true and the savers that ask it write nothing.
+    public static bool save = true;
+
+    static IPreferenceStore Store => Runtime.Current.Store;
+
+    /// True while the first chest of a new game still owes its default contents.
+    public static bool IsFirstDefaultChest
+    {
+        get => ReadFlag(IsFirstDefaultChestKey);
+        set => WriteFlag(IsFirstDefaultChestKey, value);
+    }
+
+    /// True from choosing a new game until shortly after its world starts.
+    public static bool IsNewGame
+    {
+        get => ReadFlag(IsNewGameKey);
+        set => WriteFlag(IsNewGameKey, value);
+    }
+
+    /// The current save slot (1 to 3 once a game was started, 0 before).
+    public static int CurrentSlotID
+    {
+        get => Store.GetInt(CurrentSlotKey, 0);
+        set => Store.SetInt(CurrentSlotKey, value);
+    }
+
+    static bool ReadFlag(string key) => !save || Store.GetInt(key, 1) == 1;
+
+    static void WriteFlag(string key, bool value)
+    {
+        if (save) Store.SetInt(key, value ? 1 : 0);
+    }
+}

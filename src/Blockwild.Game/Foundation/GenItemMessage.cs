@@ -1,0 +1,10 @@
+using Blockwild.Game.World;
+
+namespace Blockwild.Game.Foundation;
+
+/// Payload of GenItemOnMap: a block asks for its drops to be rolled nItem times.
+public sealed class GenItemMessage
+{
+    public required Block block;
+    public int nItem;
+}

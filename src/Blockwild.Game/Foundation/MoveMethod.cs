@@ -1,0 +1,10 @@
+namespace Blockwild.Game.Foundation;
+
+/// How the player is being moved.
+public enum MoveMethod
+{
+    None = 0,
+    Key = 1,
+    Joystick = 2,
+    Touch = 3,
+}

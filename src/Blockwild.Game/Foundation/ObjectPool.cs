@@ -1,0 +1,41 @@
+using Blockwild.Engine.Core;
+
+namespace Blockwild.Game.Foundation;
+
+/// The program's one pool. It outlives scene changes, so later scenes reuse its objects; a pool
+/// object in a later scene removes itself.
+public sealed class ObjectPool : ObjectPoolBase
+{
+    static ObjectPool? _instance;
+
+    /// The pool of the running game, or null when none was made (one from an earlier runtime counts as none).
+    public static ObjectPool? Instance
+    {
+        get
+        {
+            var p = _instance;
+            if (p != null && (p.IsDestroyed || p.SceneObject.IsDestroyed || !Runtime.HasCurrent || p.Runtime != Runtime.Current))
+                _instance = null;
+            return _instance;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        var current = Instance;
+        if (current != null && current != this)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        _instance = this;
+        SceneObject.KeepAcrossLoads();
+        Log.Info("ObjectPool init");
+        CreateAdvanceCopies();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+}

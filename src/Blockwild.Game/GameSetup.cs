@@ -1,0 +1,22 @@
+using Blockwild.Engine.Core;
+using Blockwild.Game.Content.Art;
+using Blockwild.Game.Content.Scenes;
+using Blockwild.Game.Content.Templates;
+using Blockwild.Game.World;
+
+namespace Blockwild.Game;
+
+/// Puts the game's content into a runtime: sprites, templates and scenes. Authored data is read
+/// and checked here, so a content fault stops the start with a message naming the file and entry.
+public static class GameSetup
+{
+    public static void Register(Runtime runtime)
+    {
+        var blocks = BlockContent.Default;
+        _ = JungleScene.Map;
+        GameSprites.Register(blocks);
+        BlockTemplates.Register(runtime.Templates);
+        ItemTemplates.Register(runtime.Templates);
+        runtime.Scenes.Register(JungleScene.SceneName, JungleScene.Build);
+    }
+}

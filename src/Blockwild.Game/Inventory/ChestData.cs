@@ -1,0 +1,123 @@
+using System.Globalization;
+using Blockwild.Engine.Core;
+using Blockwild.Game.Foundation;
+
+namespace Blockwild.Game.Inventory;
+
+/// The chests of the current world: one 20-slot container per chest id, and the stored list of ids.
+public static class ChestData
+{
+    public const int MaxSlot = 20;
+    public const string Name = "ChestData";
+    public const string ChestsKeyFormat = "Chests_{0}_{1}";
+
+    /// Chest id to its container.
+    public static readonly Dictionary<int, DataSaver> chestPair = new();
+
+    /// The counter new chest ids are taken from.
+    public static int chestCnt;
+
+    static Runtime? _madeFor;
+
+    /// The key of the chest list of the current save slot and world.
+    public static string ChestsKey
+    {
+        get
+        {
+            int slot = Config.CurrentSlotID;
+            var map = Utils.GetKeyStoreValue<string>(Const.MAPTYPE + slot.ToString(CultureInfo.InvariantCulture));
+            return string.Format(CultureInfo.InvariantCulture, ChestsKeyFormat, slot, map);
+        }
+    }
+
+    /// Rebuilds the chests of the current world from the store (at the start of the world scene).
+    public static void LoadChests()
+    {
+        _madeFor = Runtime.Current;
+        chestCnt = 0;
+        var parts = Runtime.Current.Store.GetString(ChestsKey, "").Split(',');
+        chestPair.Clear();
+        foreach (var part in parts)
+        {
+            if (part.Length == 0) continue;
+            if (!int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) || id <= 0)
+            {
+                Log.Error($"Chest list entry \"{part}\" is not a chest id, skipped");
+                continue;
+            }
+            if (chestPair.ContainsKey(id))
+            {
+                Log.Error($"Chest list names chest {id} twice, skipped");
+                continue;
+            }
+            chestPair[id] = NewContainer(id);
+            chestCnt++;
+        }
+    }
+
+    /// Registers a chest and returns its id; 0 asks for a new id, which is never one a standing chest holds.
+    public static int AddChest(int id)
+    {
+        EnsureCurrent();
+        if (id < 0)
+        {
+            Log.Warning($"Chest id {id} is not valid, a new id is given");
+            id = 0;
+        }
+        if (id == 0)
+        {
+            do chestCnt++; while (chestPair.ContainsKey(chestCnt));
+            id = chestCnt;
+        }
+        if (!chestPair.ContainsKey(id))
+        {
+            var chest = NewContainer(id);
+            chestPair[id] = chest;
+            // The first chest of a new game carries what the tutorial's first steps use.
+            if (id == 1 && Config.IsFirstDefaultChest)
+            {
+                chest.AddData(BlockType.StillLava, ResourceType.None, 1);
+                chest.AddData(BlockType.StillWater, ResourceType.None, 1);
+                chest.AddData(BlockType.CraftingTable, ResourceType.None, 1);
+            }
+        }
+        return id;
+    }
+
+    public static DataSaver? GetChest(int id)
+    {
+        EnsureCurrent();
+        return chestPair.TryGetValue(id, out var chest) ? chest : null;
+    }
+
+    /// Forgets a broken chest and deletes its contents from the store; the list is rewritten by Save.
+    public static void Remove(int id)
+    {
+        EnsureCurrent();
+        if (id == 1 && Config.IsFirstDefaultChest) Config.IsFirstDefaultChest = false;
+        if (chestPair.TryGetValue(id, out var chest))
+        {
+            Runtime.Current.Store.DeleteKey(chest.Name);
+            chestPair.Remove(id);
+        }
+    }
+
+    /// Writes the ids of the registered chests joined by ",".
+    public static void Save()
+    {
+        EnsureCurrent();
+        if (!Config.save) return;
+        Runtime.Current.Store.SetString(ChestsKey, string.Join(",", chestPair.Keys.Select(k => k.ToString(CultureInfo.InvariantCulture))));
+    }
+
+    static DataSaver NewContainer(int id) => new(MaxSlot, Name + id.ToString(CultureInfo.InvariantCulture));
+
+    // Chests held for an earlier runtime (another game in the same process) are not this game's.
+    static void EnsureCurrent()
+    {
+        if (_madeFor == Runtime.Current) return;
+        _madeFor = Runtime.Current;
+        chestPair.Clear();
+        chestCnt = 0;
+    }
+}

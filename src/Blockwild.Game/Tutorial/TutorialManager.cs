@@ -1,0 +1,156 @@
+using Blockwild.Engine.Core;
+using Blockwild.Game.Foundation;
+
+namespace Blockwild.Game.Tutorial;
+
+/// Keeps the tutorial's progress: the current step, shared by all save slots, lives in the store.
+/// Gameplay reports a step as done and shows the next; the display and other parts hear the events.
+public sealed class TutorialManager : Component
+{
+    public const string TUTORIAL_STEP = "TUTORIAL_STEP";
+    public const int LastStep = (int)TutorialStep.ShowCraftStonePickaxe;
+    public const float StartDelay = 1f;
+
+    static TutorialManager? _instance;
+
+    /// Authored: the spotlight mask and text box; the tutorial runs without one.
+    public ITutorialDisplay? uiTut;
+    /// Authored: the steps' texts.
+    public TutorialTextData? tutTextData;
+    public int currentStep;
+
+    /// The scene's tutorial manager, made when the scene has none.
+    public static TutorialManager Instance
+    {
+        get
+        {
+            var current = Existing;
+            if (current != null) return current;
+            current = Runtime.Current.FindComponent<TutorialManager>();
+            if (current != null && !current.SceneObject.IsDestroying) return _instance = current;
+            var obj = new SceneObject(nameof(TutorialManager));
+            _instance = obj.AddComponent(new TutorialManager());
+            return _instance;
+        }
+    }
+
+    static TutorialManager? Existing
+    {
+        get
+        {
+            var t = _instance;
+            if (t != null && (t.IsDestroyed || t.SceneObject.IsDestroyed || t.SceneObject.IsDestroying
+                              || !Runtime.HasCurrent || t.Runtime != Runtime.Current))
+                _instance = null;
+            return _instance;
+        }
+    }
+
+    /// Read from the store at every use; each write is flushed to disk at once.
+    public int CurrentStep
+    {
+        get
+        {
+            currentStep = Runtime.Store.GetInt(TUTORIAL_STEP, 1);
+            return currentStep;
+        }
+        set
+        {
+            currentStep = value;
+            Runtime.Store.SetInt(TUTORIAL_STEP, value);
+            Runtime.Store.Save();
+        }
+    }
+
+    public bool IsCompleted => CurrentStep > LastStep;
+
+    protected override void OnCreate()
+    {
+        var current = Existing;
+        if (current != null && current != this)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        _instance = this;
+    }
+
+    protected override void OnFirstFrame() => StartTutorial();
+
+    protected override void OnDestroy()
+    {
+        Runtime.Delayed.CancelAll(this);
+        if (_instance == this) _instance = null;
+    }
+
+    /// Shows the current step a second later (real time), or, when the tutorial is complete, says so:
+    /// a done event without a step, and the completion event so that the blocker never stays up.
+    public void StartTutorial()
+    {
+        if (CurrentStep > LastStep)
+        {
+            Post(EventID.OnTutorialDone, null);
+            Post(EventID.OnTutorialComplete, null);
+            return;
+        }
+        Runtime.Delayed.After(StartDelay, () =>
+        {
+            if (!IsDestroyed) Show(CurrentStep);
+        }, this);
+    }
+
+    /// Shows the step when it is the current one; any other step is ignored.
+    public void Show(int step)
+    {
+        int current = CurrentStep;
+        if (current > LastStep || step != current) return;
+        uiTut?.Show(current);
+        uiTut?.ShowText(GetTutText() ?? "");
+        Post(EventID.OnTutorialShow, step);
+    }
+
+    /// Marks the step done when it is the current one. Whenever the last step is then current, the
+    /// completion is announced (the first time on this installation also with the reward event).
+    public void Done(int step)
+    {
+        int current = CurrentStep;
+        if (step == current)
+        {
+            Post(EventID.OnTutorialDone, current);
+            CurrentStep = current + 1;
+            Hide();
+        }
+        if (CurrentStep == LastStep)
+        {
+            if (Runtime.Store.GetInt(Const.COMPELETETUTFIRSTTIME, 0) == 0)
+            {
+                Runtime.Store.SetInt(Const.COMPELETETUTFIRSTTIME, 1);
+                Post(EventID.OnTutorialCompleteFirstTime, null);
+            }
+            Post(EventID.OnTutorialComplete, null);
+        }
+    }
+
+    public int NextStep() => CurrentStep + 1;
+
+    /// Hides the spotlight and the text; the step stays current.
+    public void Hide()
+    {
+        uiTut?.Hide();
+        uiTut?.HideText();
+    }
+
+    /// The current step's text, or null when it has none.
+    public string? GetTutText()
+    {
+        if (tutTextData == null) return null;
+        return tutTextData.tutData.TryGetValue((TutorialStep)CurrentStep, out var text) ? text : null;
+    }
+
+    // A listener's failure ends that post, but never the tutorial's own bookkeeping.
+    void Post(EventID eventID, object? payload)
+    {
+        try { this.PostEvent(eventID, payload); }
+        catch (Exception ex) { Log.Exception($"{eventID} listener failed", ex); }
+    }
+}

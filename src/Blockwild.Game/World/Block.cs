@@ -1,0 +1,190 @@
+using System.Globalization;
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Physics;
+using Blockwild.Engine.Rendering;
+using Blockwild.Game.Foundation;
+using Blockwild.Game.Inventory;
+
+namespace Blockwild.Game.World;
+
+/// A block of the world: its kind, hardness and hit count, and the crack shown while it is mined.
+/// Blocks never move and have no per-frame work; the growing kinds extend Init with routines.
+public class Block : Component
+{
+    public SpriteRenderer? spriteRenderer;
+    public BlockType blockType;
+    /// The chest's container id; 0 when it has none. Kept across pool reuse until cleared.
+    public int chestId;
+    public SpriteRenderer? blurSpriteRender;
+    public Sprite? break1Sp;
+    public Sprite? break2Sp;
+    public float hardNess;
+    public int hitted;
+    public bool removed;
+
+    /// What the player holds in the hand for the mining rule. The player sets it; until then
+    /// the hand counts as holding nothing particular.
+    public static Func<PlayerHand> PlayerHandSource = () => PlayerHand.None;
+
+    static int _triggerLayer = -2, _obstacleLayer, _groundLayer, _blockLayer;
+
+    protected override void OnCreate()
+    {
+        spriteRenderer = GetComponent<SpriteRenderer>();
+    }
+
+    /// Sets the block up for a kind. The sprite argument is not used: the picture always comes
+    /// from the game data. A chest registers its container under the id it holds (0 makes a new one).
+    public virtual void Init(Sprite? sprite, BlockType blockType)
+    {
+        ResolveLayers();
+        int layer = SceneObject.Layer;
+        if (layer != _triggerLayer && layer != _obstacleLayer)
+            SceneObject.Layer = BlockHelper.groundBlocks.Contains(blockType) ? _groundLayer : _blockLayer;
+        if (blockType == BlockType.Chest) chestId = ChestData.AddChest(chestId);
+        var data = GameData.instance ?? throw new InvalidOperationException("no GameData in the scene");
+        hardNess = data.GetBlockHardness(blockType);
+        this.blockType = blockType;
+        if (spriteRenderer != null) spriteRenderer.Sprite = data.GetBlockSprite(blockType);
+        hitted = 0;
+        removed = false;
+        if (blurSpriteRender != null) blurSpriteRender.Enabled = false;
+    }
+
+    /// Sets up a block that starts afresh (painted or placed): a copy reused from the pool may
+    /// still hold the chest id of its earlier life, which would make a new chest open an old container.
+    public void InitNew(BlockType kind)
+    {
+        chestId = 0;
+        Init(null, kind);
+    }
+
+    /// One hit by the player; true when this hit broke the block.
+    public bool OnMine()
+    {
+        if (removed) return false;
+        if (hardNess != 0)
+        {
+            hitted++;
+            return IsBreak();
+        }
+        removed = true;
+        return true;
+    }
+
+    /// Applies the mining rule to the hit count, updates the crack and says whether the block broke.
+    public bool IsBreak()
+    {
+        int needed = HitsNeeded();
+        if (hitted >= 1 && hitted == needed / 2) ShowCrack(break1Sp);
+        if (hitted < needed) return false;
+        removed = true;
+        ShowCrack(break2Sp);
+        return true;
+    }
+
+    /// Hits this block needs with the tool in the hand slot and the hand the player uses.
+    public int HitsNeeded() => HitsNeeded(hardNess, HandToolName(), PlayerHandSource());
+
+    /// The mining rule: the tool's tier times the hardness over a tenth of the hand's efficiency,
+    /// computed in single precision and rounded half to even.
+    public static int HitsNeeded(float hardness, string toolName, PlayerHand hand)
+    {
+        float tier = ToolTier(toolName);
+        float efficiency = Efficiency(toolName, hand);
+        float product = tier * hardness;
+        float tenth = efficiency / 10f;
+        float quotient = product / tenth;
+        return (int)MathF.Round(quotient, MidpointRounding.ToEven);
+    }
+
+    public static int ToolTier(string toolName)
+    {
+        if (toolName.Contains("wood", StringComparison.Ordinal)) return 8;
+        if (toolName.Contains("stone", StringComparison.Ordinal)) return 6;
+        if (toolName.Contains("iron", StringComparison.Ordinal) || toolName.Contains("copper", StringComparison.Ordinal)) return 4;
+        if (toolName.Contains("gold", StringComparison.Ordinal)) return 2;
+        if (toolName.Contains("diamond", StringComparison.Ordinal)) return 1;
+        return 12;
+    }
+
+    public static int Efficiency(string toolName, PlayerHand hand)
+    {
+        string? word = hand switch
+        {
+            PlayerHand.mine_axe => "wood",
+            PlayerHand.mine_pickaxe => "stone",
+            PlayerHand.mine_shovel => "dirt",
+            _ => null,
+        };
+        if (word == null) return 100;
+        return toolName.Contains(word, StringComparison.Ordinal) ? 100 : 50;
+    }
+
+    /// The lower-case name of the resource in the equipment's hand slot; "none" when there is none.
+    public static string HandToolName()
+    {
+        var item = EquipmentData.dataServer.GetItem(0);
+        var resource = item?.resourceType ?? ResourceType.None;
+        return EnumNames<ResourceType>.Name(resource).ToLowerInvariant();
+    }
+
+    void ShowCrack(Sprite? sprite)
+    {
+        if (blurSpriteRender == null) return;
+        blurSpriteRender.Sprite = sprite;
+        blurSpriteRender.Enabled = true;
+    }
+
+    // ----- saved record: kind, chest id, hits, removed flag, cell x, cell y -----
+
+    public string ToJson((int x, int y, int z) cell) =>
+        string.Format(CultureInfo.InvariantCulture, "{0},{1},{2},{3},{4},{5}",
+            (int)blockType, chestId, hitted, removed ? 1 : 0, cell.x, cell.y);
+
+    /// The kind and cell of a record (fields 0, 4 and 5); fails on a record it cannot read.
+    public static (BlockType blockType, (int x, int y, int z) cell) FromJson(string text)
+    {
+        var f = text.Split(',');
+        if (f.Length < 6) throw new FormatException($"a block record needs 6 fields, this one has {f.Length}");
+        return ((BlockType)Field(f, 0), (Field(f, 4), Field(f, 5), 0));
+    }
+
+    /// Sets the block up from its record. The removed flag comes from the record alone: the
+    /// rule is only asked for the crack, so a block never restores as broken because the hand
+    /// at load time makes it need fewer hits.
+    public void InitFromJson(string text)
+    {
+        var f = text.Split(',');
+        if (f.Length < 6) throw new FormatException($"a block record needs 6 fields, this one has {f.Length}");
+        var kind = (BlockType)Field(f, 0);
+        int chest = Field(f, 1);
+        int hits = Field(f, 2);
+        int removedFlag = Field(f, 3);
+        chestId = chest;
+        Init(null, kind);
+        hitted = hits;
+        removed = removedFlag == 1;
+        ShowRestoredCrack();
+    }
+
+    void ShowRestoredCrack()
+    {
+        int half = HitsNeeded() / 2;
+        if (hitted >= 1 && half >= 1 && hitted >= half) ShowCrack(break1Sp);
+    }
+
+    static int Field(string[] f, int i) =>
+        int.TryParse(f[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)
+            ? v
+            : throw new FormatException($"field {i} \"{f[i]}\" is not a whole number");
+
+    internal static void ResolveLayers()
+    {
+        if (_triggerLayer != -2) return;
+        _triggerLayer = PhysicsLayers.NameToLayer("Trigger");
+        _obstacleLayer = PhysicsLayers.NameToLayer("ObtacleEn");
+        _groundLayer = PhysicsLayers.NameToLayer("Ground");
+        _blockLayer = PhysicsLayers.NameToLayer("Block");
+    }
+}

@@ -1,0 +1,85 @@
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Rendering;
+using Blockwild.Game.Content.Art;
+using Blockwild.Game.Content.Templates;
+using Blockwild.Game.Foundation;
+using Blockwild.Game.Inventory;
+
+namespace Blockwild.Game.World;
+
+/// The scene's authored lookup tables: tile names, pictures, templates, hardness and material class
+/// per kind. A new game gets its copper axe here, and the world's chests are reloaded before any
+/// block is built.
+public sealed class GameData : Component
+{
+    public static GameData? instance;
+
+    public readonly Dictionary<string, BlockType> tileNameBlockTypePair = new(StringComparer.Ordinal);
+    public readonly Dictionary<BlockType, BlockItemSprite> blockItemSpritePair = new();
+    public readonly Dictionary<BlockType, ObjectTemplate> blockTemplatePair = new();
+    public readonly Dictionary<ResourceType, Sprite> resourceSpritePair = new();
+    public readonly Dictionary<BlockType, float> blockHardnessPair = new();
+    public readonly Dictionary<BlockType, BlockClassType> blockClass = new();
+
+    /// Fills the tables from the block table, the registered sprites and the registered templates.
+    public void LoadTables(BlockContent content, Templates templates)
+    {
+        foreach (var b in content.Blocks)
+        {
+            tileNameBlockTypePair[b.Tile] = b.Kind;
+            blockHardnessPair[b.Kind] = b.Hardness;
+            blockClass[b.Kind] = b.Class;
+        }
+        foreach (var kind in EnumNames<BlockType>.Values)
+        {
+            if (kind == BlockType.None) continue;
+            var sprite = SpriteLibrary.Find(GameSprites.BlockName(kind));
+            if (sprite != null) blockItemSpritePair[kind] = new BlockItemSprite { blockSprite = sprite, itemSprite = sprite };
+            if (BlockTemplates.OwnTemplate.Contains(kind) && templates.Contains(BlockTemplates.PathOf(kind)))
+                blockTemplatePair[kind] = templates.Find(BlockTemplates.PathOf(kind))!;
+        }
+        foreach (var resource in EnumNames<ResourceType>.Values)
+        {
+            if (resource == ResourceType.None) continue;
+            var sprite = SpriteLibrary.Find(GameSprites.ItemName(resource));
+            if (sprite != null) resourceSpritePair[resource] = sprite;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        if (Config.IsNewGame) EquipmentData.dataServer.AddData(BlockType.None, ResourceType.CopperAxe, 1);
+        ChestData.LoadChests();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// The picture of the standing block; an unauthored kind is a content fault.
+    public Sprite GetBlockSprite(BlockType blockType) =>
+        blockItemSpritePair.TryGetValue(blockType, out var s) && s.blockSprite != null
+            ? s.blockSprite
+            : throw new KeyNotFoundException($"no block picture for {EnumNames<BlockType>.Name(blockType)}");
+
+    public Sprite? GetItemSprite(BlockType blockType) =>
+        blockItemSpritePair.TryGetValue(blockType, out var s) ? s.itemSprite : null;
+
+    /// The kind's own template; a kind without one is a content fault.
+    public ObjectTemplate GetTemplate(BlockType blockType) =>
+        blockTemplatePair.TryGetValue(blockType, out var t)
+            ? t
+            : throw new KeyNotFoundException($"no template for {EnumNames<BlockType>.Name(blockType)}");
+
+    public Sprite? GetResourceSprite(ResourceType resourceType) =>
+        resourceSpritePair.TryGetValue(resourceType, out var s) ? s : null;
+
+    /// 0 for a kind that is not authored: it breaks at the first hit.
+    public float GetBlockHardness(BlockType blockType) =>
+        blockHardnessPair.TryGetValue(blockType, out var h) ? h : 0f;
+
+    public BlockClassType GetBlockClass(BlockType blockType) =>
+        blockClass.TryGetValue(blockType, out var c) ? c : BlockClassType.None;
+}

@@ -1,0 +1,109 @@
+using System.Globalization;
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Physics;
+using Blockwild.Engine.Rendering;
+using Blockwild.Game.Foundation;
+using Blockwild.Game.Inventory;
+using Microsoft.Xna.Framework;
+
+namespace Blockwild.Game.World;
+
+/// A dropped item: the body of a pooled holder that falls, rests on blocks, and goes into the
+/// quick-slot bar or the bag when it touches the player.
+public sealed class Item : Component
+{
+    public SpriteRenderer? spriteRenderer;
+    public BlockType blockType;
+    public ResourceType resourceType;
+    public int blockId;
+
+    /// Set once the item has been handed to the containers, so a second contact in the same
+    /// moment (trigger and collision, or two colliders) never adds it twice. Cleared by Init.
+    bool _taken;
+
+    public int Key => BlockHelper.Key(blockType, resourceType);
+    public bool IsTaken => _taken;
+
+    protected override void OnCreate()
+    {
+        spriteRenderer = GetComponent<SpriteRenderer>();
+    }
+
+    public void Init(BlockType blockType, ResourceType resourceType, int blockId)
+    {
+        // a reused holder may have carried its body away from it in an earlier life
+        if (SceneObject.Parent != null) SceneObject.LocalPosition = Vector3.Zero;
+        var body = GetComponent<RigidBody>();
+        if (body != null) body.Velocity = Vector2.Zero;
+        var data = GameData.instance;
+        var sprite = data?.GetItemSprite(blockType) ?? data?.GetResourceSprite(resourceType);
+        if (spriteRenderer != null) spriteRenderer.Sprite = sprite;
+        this.blockType = blockType;
+        this.resourceType = resourceType;
+        this.blockId = blockId;
+        _taken = false;
+        this.PostEvent(EventID.CreateItem, this);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag("Player")) PickUp();
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.Other.CompareTag("Player")) PickUp();
+    }
+
+    /// Goes to the containers unless both are full and neither holds this item's key.
+    public bool PickUp()
+    {
+        if (_taken || !IsActiveAndEnabled) return false;
+        var quick = QuickSlotData.dataSaver;
+        var bag = BagData.dataSaver;
+        int key = Key;
+        if (quick.IsFull() && bag.IsFull() && !quick.ContainItem(key) && !bag.ContainItem(key)) return false;
+        _taken = true;
+        this.PostEvent(EventID.AddItemToMainInventory, this);
+        var holder = SceneObject.Parent ?? SceneObject;
+        var pool = ObjectPool.Instance;
+        if (pool != null) pool.ReleaseObject(holder);
+        else holder.SetActive(false);
+        return true;
+    }
+
+    // ----- saved record: block kind, resource kind, block id, x, y -----
+
+    public string ToJson()
+    {
+        var p = Position;
+        return string.Format(CultureInfo.InvariantCulture, "{0},{1},{2},{3},{4}",
+            (int)blockType, (int)resourceType, blockId, p.X.ToString("G7", CultureInfo.InvariantCulture), p.Y.ToString("G7", CultureInfo.InvariantCulture));
+    }
+
+    /// The block kind and position of a record; fails on a record it cannot read.
+    public static (BlockType blockType, Vector3 position) FromJson(string text)
+    {
+        var f = Fields(text);
+        return ((BlockType)Int(f, 0), new Vector3(Float(f, 3), Float(f, 4), 0));
+    }
+
+    public void InitFromJson(string text)
+    {
+        var f = Fields(text);
+        Init((BlockType)Int(f, 0), (ResourceType)Int(f, 1), Int(f, 2));
+    }
+
+    static string[] Fields(string text)
+    {
+        var f = text.Split(',');
+        if (f.Length < 5) throw new FormatException($"an item record needs 5 fields, this one has {f.Length}");
+        return f;
+    }
+
+    static int Int(string[] f, int i) =>
+        int.TryParse(f[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : throw new FormatException($"field {i} \"{f[i]}\" is not a whole number");
+
+    static float Float(string[] f, int i) =>
+        float.TryParse(f[i], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) ? v : throw new FormatException($"field {i} \"{f[i]}\" is not a number");
+}

@@ -1,0 +1,276 @@
+using System.Globalization;
+using System.Text;
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Tiles;
+using Blockwild.Game.Foundation;
+using Microsoft.Xna.Framework;
+
+namespace Blockwild.Game.World;
+
+/// Owns the block map: builds the world on the first frame (from the painted tiles for a new game,
+/// from the saved records otherwise), keeps the map and the dropped items current through the
+/// block and item events, answers cell lookups, and writes the world at the save moments.
+public sealed class MapController : Component
+{
+    public const string BlocksKeyFormat = "CurBlocks_{0}_{1}";
+    public const string ItemsKeyFormat = "OnMapItems_{0}_{1}";
+
+    public static MapController? instance;
+
+    public TileMap? blockTileGrid;
+    public ObjectTemplate? blockPf;
+    public ObjectTemplate? itemPref;
+    public SceneObject? minTf;
+    public SceneObject? maxTf;
+    public readonly Dictionary<(int x, int y, int z), Block> blockMap = new();
+    public readonly List<Item> onMapItems = new();
+    public SceneObject? player;
+    public SceneObject? playerSpawnPoint;
+
+    protected override void OnCreate()
+    {
+        this.RegisterListener(EventID.RemoveBlock, RemoveBlockEvent);
+        this.RegisterListener(EventID.GenBlockFromInv, GenBlockFromInvEvent);
+        this.RegisterListener(EventID.GenBlockByMySelf, GenBlockByMySelfEvent);
+        this.RegisterListener(EventID.CreateItem, CreatItemEvent);
+        this.RegisterListener(EventID.AddItemToMainInventory, AddItemToMainInventory);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        instance = this;
+        try
+        {
+            string text = Runtime.Store.GetString(BlocksKey(), "");
+            if (string.IsNullOrEmpty(text)) BuildFromPaintedMap();
+            else Load();
+        }
+        catch (Exception ex)
+        {
+            // the world stays as far as it was built; placing the player and hiding the grid still happen
+            Log.Exception("MapController start-up", ex);
+        }
+        if (Config.IsNewGame && player != null && playerSpawnPoint != null)
+            player.Position = playerSpawnPoint.Position;
+        if (blockTileGrid != null) blockTileGrid.Hidden = true;
+    }
+
+    // ----- keys -----
+
+    /// The map name stored for the current save slot ("Jungle" for a slot that has none).
+    public static string MapName()
+    {
+        string name = Runtime.Current.Store.GetString(Const.MAPTYPE + Config.CurrentSlotID.ToString(CultureInfo.InvariantCulture), "");
+        return string.IsNullOrEmpty(name) ? EnumNames<MapType>.Name(MapType.Jungle) : name;
+    }
+
+    public static string BlocksKey() => string.Format(CultureInfo.InvariantCulture, BlocksKeyFormat, Config.CurrentSlotID, MapName());
+    public static string ItemsKey() => string.Format(CultureInfo.InvariantCulture, ItemsKeyFormat, Config.CurrentSlotID, MapName());
+
+    // ----- cells -----
+
+    /// The cell holding a world position (floor on both axes; z is 0 in the world grid).
+    public static (int x, int y, int z) CellAt(Vector3 position) => ((int)MathF.Floor(position.X), (int)MathF.Floor(position.Y), 0);
+
+    public (int x, int y, int z) GetPosIntTileGrid(Vector3 worldPosition)
+    {
+        if (blockTileGrid == null) return CellAt(worldPosition);
+        var (x, y) = blockTileGrid.Grid.WorldToCell(worldPosition);
+        return (x, y, 0);
+    }
+
+    public Block? GetBlock((int x, int y, int z) cell) => blockMap.TryGetValue(cell, out var b) ? b : null;
+
+    public void RemoveBlockTileGrid((int x, int y, int z) cell) => blockTileGrid?.Grid.ClearTile(cell.x, cell.y);
+
+    /// The player's cell, when there is a player.
+    public (int x, int y, int z)? PlayerCell() =>
+        player != null && !player.IsDestroyed ? GetPosIntTileGrid(player.Position) : null;
+
+    // ----- building -----
+
+    void BuildFromPaintedMap()
+    {
+        if (blockTileGrid == null) { Log.Warning("MapController: no painted tile map"); return; }
+        var data = GameData.instance ?? throw new InvalidOperationException("no GameData in the scene");
+        var grid = blockTileGrid.Grid;
+        var bounds = grid.CellBounds;
+        for (int y = bounds.MinY; y <= bounds.MaxY; y++)
+            for (int x = bounds.MinX; x <= bounds.MaxX; x++)
+            {
+                var tile = grid.GetTile(x, y);
+                if (tile == null) continue;
+                // a tile missing from the table is an authoring fault: the lookup fails and start-up stops
+                if (!data.tileNameBlockTypePair.TryGetValue(tile, out var kind))
+                    throw new KeyNotFoundException($"tile \"{tile}\" at ({x}, {y}) has no block kind");
+                InitBlock(kind, (x, y, 0), false, null);
+            }
+    }
+
+    /// Which template a kind is built from when the world is made or restored.
+    ObjectTemplate TemplateFor(BlockType kind, GameData data)
+    {
+        if (IsFence(kind)) return data.GetTemplate(BlockType.WoodenFence1);
+        switch (kind)
+        {
+            case BlockType.Leaves:
+            case BlockType.Carrots:
+            case BlockType.Wheet:
+            case BlockType.Bed:
+            case BlockType.TNT:
+            case BlockType.Torch:
+            case BlockType.Ladder:
+            case BlockType.StillLava:
+            case BlockType.StillWater:
+            case BlockType.Door:
+            case BlockType.WoodenSlab:
+            case BlockType.Window:
+            case BlockType.IronIngots:
+            // a restored sapling keeps growing (and stays walk-through) instead of turning into a plain block
+            case BlockType.Sapling:
+                return data.GetTemplate(kind);
+            default:
+                return blockPf ?? throw new InvalidOperationException("MapController has no block template");
+        }
+    }
+
+    static bool IsFence(BlockType kind) => EnumNames<BlockType>.Name(kind).Contains("WoodenFence", StringComparison.Ordinal);
+
+    /// Builds one block at the centre of a cell from the pool and maps it. The cell must be free.
+    public Block InitBlock(BlockType blockType, (int x, int y, int z) cell, bool fromJson, string? txtJson)
+    {
+        if (blockMap.TryGetValue(cell, out var standing))
+            throw new InvalidOperationException($"cell ({cell.x}, {cell.y}) already holds {EnumNames<BlockType>.Name(standing.blockType)}");
+        var data = GameData.instance ?? throw new InvalidOperationException("no GameData in the scene");
+        var pool = ObjectPool.Instance ?? throw new InvalidOperationException("no ObjectPool");
+        var position = new Vector3(cell.x + 0.5f, cell.y + 0.5f, cell.z);
+        var template = TemplateFor(blockType, data);
+        var obj = pool.GetSceneObject(template, position, 0f);
+        var block = obj.GetComponent<Block>();
+        if (block == null)
+        {
+            pool.ReleaseObject(obj);
+            throw new InvalidOperationException($"template \"{template.Path}\" has no Block");
+        }
+        try
+        {
+            if (blockType == BlockType.Leaves) GameManager.instance?.AddLeaves(block);
+            if (fromJson) block.InitFromJson(txtJson!);
+            else block.InitNew(IsFence(blockType) ? BlockType.WoodenFence1 : blockType);
+        }
+        catch
+        {
+            // a block that could not be set up does not stay in the world
+            GameManager.instance?.leaves.Remove(block);
+            pool.ReleaseObject(obj);
+            throw;
+        }
+        if (block.blockType is BlockType.StillLava or BlockType.StillWater) OreBuilder.instance?.AddBlock(block);
+        blockMap[cell] = block;
+        return block;
+    }
+
+    // ----- save and load -----
+
+    /// Writes the blocks and the dropped items of the world under the current slot and map.
+    public void Save()
+    {
+        if (!Config.save) return;
+        var sb = new StringBuilder(blockMap.Count * 14);
+        bool first = true;
+        foreach (var (cell, block) in blockMap)
+        {
+            if (!first) sb.Append('|');
+            first = false;
+            sb.Append(block.ToJson(cell));
+        }
+        Runtime.Store.SetString(BlocksKey(), sb.ToString());
+        sb.Clear();
+        for (int i = 0; i < onMapItems.Count; i++)
+        {
+            if (i > 0) sb.Append('|');
+            sb.Append(onMapItems[i].ToJson());
+        }
+        Runtime.Store.SetString(ItemsKey(), sb.ToString());
+    }
+
+    /// Rebuilds the saved world. A record that cannot be read or built is logged and skipped,
+    /// so one bad record never costs the rest of the world at the next save.
+    public void Load()
+    {
+        foreach (var part in Runtime.Store.GetString(BlocksKey(), "").Split('|'))
+        {
+            if (part.Length == 0) continue;
+            (BlockType kind, (int x, int y, int z) cell) parsed;
+            try { parsed = Block.FromJson(part); }
+            catch (Exception ex)
+            {
+                Log.Error(ex.ToString() + " dt:" + part);
+                continue;
+            }
+            try { InitBlock(parsed.kind, parsed.cell, true, part); }
+            catch (Exception ex) { Log.Error(ex.ToString() + " dt:" + part); }
+        }
+        var pool = ObjectPool.Instance;
+        foreach (var part in Runtime.Store.GetString(ItemsKey(), "").Split('|'))
+        {
+            if (part.Length == 0) continue;
+            (BlockType kind, Vector3 position) parsed;
+            try { parsed = Item.FromJson(part); }
+            catch (Exception ex)
+            {
+                Log.Error(ex.ToString() + " dt:" + part);
+                continue;
+            }
+            if (pool == null || itemPref == null) { Log.Error("MapController: no pool or item template for the dropped items"); return; }
+            var obj = pool.GetSceneObject(itemPref, parsed.position, 0f);
+            try
+            {
+                var item = obj.GetComponentInChildren<Item>() ?? throw new InvalidOperationException($"template \"{itemPref.Path}\" has no Item");
+                item.InitFromJson(part);
+            }
+            catch (Exception ex)
+            {
+                Log.Error(ex.ToString() + " dt:" + part);
+                pool.ReleaseObject(obj);
+            }
+        }
+    }
+
+    // ----- events -----
+
+    void RemoveBlockEvent(Component sender, object? payload)
+    {
+        if (payload is not Block block) return;
+        var cell = GetPosIntTileGrid(block.Position);
+        if (!blockMap.Remove(cell)) Log.Error("RemoveBlockEvent:" + EnumNames<BlockType>.Name(block.blockType));
+    }
+
+    void GenBlockFromInvEvent(Component sender, object? payload) => MapNewBlock(payload, "GenBlockFromInvEvent:");
+
+    void GenBlockByMySelfEvent(Component sender, object? payload) => MapNewBlock(payload, "GenBlockByMySelfEvent:");
+
+    void MapNewBlock(object? payload, string what)
+    {
+        if (payload is not Block block) return;
+        var cell = GetPosIntTileGrid(block.Position);
+        if (blockMap.TryGetValue(cell, out var old) && old != block)
+            Log.Error(what + EnumNames<BlockType>.Name(old.blockType));
+        blockMap[cell] = block;
+    }
+
+    void CreatItemEvent(Component sender, object? payload)
+    {
+        if (payload is Item item && !onMapItems.Contains(item)) onMapItems.Add(item);
+    }
+
+    void AddItemToMainInventory(Component sender, object? payload)
+    {
+        if (payload is Item item) onMapItems.Remove(item);
+    }
+}

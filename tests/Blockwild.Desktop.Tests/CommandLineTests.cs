@@ -1,0 +1,34 @@
+using Blockwild.Desktop;
+
+namespace Blockwild.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var c = CommandLine.Parse(new[] { "--data-dir", "/tmp/x", "--scene", "Demo", "--frames", "300", "--screenshot", "a.png",
+            "--input-script", "s.txt", "--seed", "-7", "--bench-sprites", "2000" });
+        Assert.Null(c.Error);
+        Assert.Equal(("/tmp/x", "Demo", 300, "a.png", "s.txt", -7, 2000),
+            (c.DataDir, c.Scene, c.Frames, c.Screenshot, c.InputScript, c.Seed, c.BenchSprites));
+        Assert.False(c.Help);
+        Assert.True(CommandLine.Parse(new[] { "--help" }).Help);
+        Assert.Null(CommandLine.Parse(Array.Empty<string>()).Error);
+    }
+
+    [Theory]
+    [InlineData("unknown option --fly", "--fly")]
+    [InlineData("unexpected argument stray", "stray")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--scene needs a value", "--scene", "--frames", "3")]
+    [InlineData("--frames needs a whole number above 0, not \"0\"", "--frames", "0")]
+    [InlineData("--frames needs a whole number above 0, not \"ten\"", "--frames", "ten")]
+    [InlineData("--seed needs a whole number, not \"1.5\"", "--seed", "1.5")]
+    [InlineData("--seed is given twice", "--seed", "1", "--seed", "2")]
+    [InlineData("--screenshot needs --frames (the screenshot is the last frame)", "--screenshot", "a.png")]
+    public void Bad_command_lines_are_reported(string error, params string[] args)
+    {
+        Assert.Equal(error, CommandLine.Parse(args).Error);
+    }
+}

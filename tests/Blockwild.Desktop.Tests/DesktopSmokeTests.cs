@@ -1,0 +1,96 @@
+using System.Diagnostics;
+
+namespace Blockwild.Desktop.Tests;
+
+/// Runs the real executable in a virtual display and looks at what it drew.
+public sealed class DesktopSmokeTests : IDisposable
+{
+    readonly string _temp = Path.Combine(Path.GetTempPath(), "blockwild-smoke-" + Guid.NewGuid().ToString("N"));
+
+    public DesktopSmokeTests() => Directory.CreateDirectory(_temp);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_temp, recursive: true); }
+        catch (IOException ex) { Console.Error.WriteLine($"smoke folder {_temp} left behind: {ex.Message}"); }
+    }
+
+    /// The executable built next to the sources, in the configuration this test was built in.
+    static string ExecutablePath()
+    {
+        var here = AppContext.BaseDirectory;
+        string configuration = new DirectoryInfo(here).Parent?.Name ?? "Debug";
+        for (var dir = new DirectoryInfo(here); dir != null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Blockwild.sln"))) continue;
+            var dll = Path.Combine(dir.FullName, "src", "Blockwild.Desktop", "bin", configuration, "net10.0", "Blockwild.dll");
+            if (File.Exists(dll)) return dll;
+            throw new FileNotFoundException("the desktop build is missing", dll);
+        }
+        throw new DirectoryNotFoundException($"no Blockwild.sln above {here}");
+    }
+
+    static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, program)));
+
+    static (int Code, string Output) Run(params string[] args)
+    {
+        var dll = ExecutablePath();
+        ProcessStartInfo start;
+        if (OnPath("xvfb-run"))
+        {
+            start = new ProcessStartInfo("xvfb-run");
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll }) start.ArgumentList.Add(a);
+        }
+        else
+        {
+            start = new ProcessStartInfo("dotnet");
+            start.ArgumentList.Add(dll);
+            start.Environment["SDL_VIDEODRIVER"] = "offscreen";
+        }
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not finish within 120 s:\n" + stdout.Result + stderr.Result);
+        }
+        process.WaitForExit();
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    [Fact]
+    public void The_game_runs_300_frames_and_draws_a_picture()
+    {
+        var shot = Path.Combine(_temp, "shot.png");
+        var data = Path.Combine(_temp, "data");
+        var (code, output) = Run("--frames", "300", "--screenshot", shot, "--data-dir", data);
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var png = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        var colours = new HashSet<uint>();
+        for (int y = 0; y < png.Height; y += 3)
+            for (int x = 0; x < png.Width; x += 3)
+                colours.Add(png[x, y]);
+        Assert.True(colours.Count >= 16, $"the screenshot has only {colours.Count} colours");
+        Assert.True(File.Exists(Path.Combine(data, "blockwild.log")));
+        Assert.True(File.Exists(Path.Combine(data, "prefs.db")));
+    }
+
+    [Theory]
+    [InlineData("there is no scene \"Nowhere\"", "--scene", "Nowhere")]
+    [InlineData("unknown option --fly", "--fly")]
+    [InlineData("cannot use the input script", "--input-script", "/nonexistent/script.txt")]
+    public void A_bad_start_is_refused_with_code_2(string message, params string[] args)
+    {
+        var (code, output) = Run(args.Append("--data-dir").Append(Path.Combine(_temp, "data")).ToArray());
+        Assert.Equal(2, code);
+        Assert.Contains(message, output);
+    }
+}
