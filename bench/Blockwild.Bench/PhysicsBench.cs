@@ -24,15 +24,34 @@ public static class PhysicsBench
 
     public static void Run(TextWriter output)
     {
-        double small = MeasureStep(400, 100, output);
-        double large = MeasureStep(800, 200, output);
-        output.WriteLine($"physics: step cost ratio 160,000 / 40,000 static colliders = {large / small:0.00}");
+        // Both worlds are stepped in turn, so a busy machine slows them alike and the ratio holds.
+        using var small = BuildWorld(400, 100);
+        using var large = BuildWorld(800, 200);
+        for (int i = 0; i < 300; i++) { small.Step(); large.Step(); } // lets the JIT settle
+        const int runs = 500;
+        var smallSamples = new double[runs];
+        var largeSamples = new double[runs];
+        var sw = new Stopwatch();
+        for (int i = 0; i < runs; i++)
+        {
+            sw.Restart(); small.Step(); smallSamples[i] = sw.Elapsed.TotalMilliseconds;
+            sw.Restart(); large.Step(); largeSamples[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        Report(small, smallSamples, output);
+        Report(large, largeSamples, output);
+        output.WriteLine($"physics: step cost ratio 160,000 / 40,000 static colliders: median {Stats.Percentile(largeSamples, 50) / Stats.Percentile(smallSamples, 50):0.00}, p99 {Stats.Percentile(largeSamples, 99) / Stats.Percentile(smallSamples, 99):0.00}");
         MeasureAddRemove(10_000, output);
     }
 
-    static double MeasureStep(int width, int depth, TextWriter output)
+    static void Report(HeadlessHost host, double[] samples, TextWriter output)
     {
-        using var host = new HeadlessHost(0.02f);
+        var physics = host.Runtime.Physics;
+        output.WriteLine($"physics: {physics.StaticColliderCount} static colliders, 60 walking, 100 resting, one frame with one step: {Stats.Summary(samples)} ({physics.ContactCount} contacts)");
+    }
+
+    static HeadlessHost BuildWorld(int width, int depth)
+    {
+        var host = new HeadlessHost(0.02f);
         for (int x = 0; x < width; x++)
             for (int y = -depth; y < 0; y++)
                 Block(x, y);
@@ -47,10 +66,8 @@ public static class PhysicsBench
         }
         for (int i = 0; i < 100; i++) Body($"item{i}", new Vector2(8 + i * 3.7f, 0.6f + (float)rng.NextDouble()), new Vector2(0.5f, 0.5f), "Item");
         host.Step(100); // everything lands
-        var physics = host.Runtime.Physics;
-        var samples = Stats.Time(500, host.Step, warmup: 50);
-        output.WriteLine($"physics: {physics.StaticColliderCount} static colliders, 60 walking, 100 resting, one frame with one step: {Stats.Summary(samples)} ({physics.ContactCount} contacts)");
-        return Stats.Percentile(samples, 50);
+        GC.Collect();
+        return host;
     }
 
     static void MeasureAddRemove(int count, TextWriter output)

@@ -1,5 +1,8 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Storage;
+using Blockwild.Game;
+using Blockwild.Game.Foundation;
+using Blockwild.Game.World;
 
 namespace Blockwild.Desktop;
 
@@ -48,8 +51,21 @@ public static class Program
         var runtime = new Runtime();
         var store = SqlitePreferenceStore.OpenInFolder(dataFolder);
         runtime.Store = store;
+        Utils.DataFolder = dataFolder;
         DemoScenes.Register(runtime);
-        string scene = options.Scene ?? DemoScenes.Demo;
+        try
+        {
+            GameSetup.Register(runtime);
+        }
+        catch (ContentException ex)
+        {
+            Console.Error.WriteLine($"Blockwild: the game's content is broken: {ex.Message}");
+            store.Dispose();
+            fileLog?.Dispose();
+            return 2;
+        }
+        // The home menu comes with the game flow; until then the game opens in the world.
+        string scene = options.Scene ?? (runtime.Scenes.Exists("Home") ? "Home" : "Game_Jungle");
         if (options.BenchSprites.HasValue)
         {
             SpriteBench.Register(runtime, options.BenchSprites.Value);

@@ -43,16 +43,20 @@ public sealed partial class PhysicsWorld
         _entered.Clear();
         _exited.Clear();
         foreach (var m in _moving) m.UpdateShape();
-        for (int i = 0; i < _moving.Count; i++)
+        SortMovingByLeftEdge();
+        int count = _moving.Count;
+        for (int i = 0; i < count; i++)
         {
-            var m = _moving[i];
+            var m = _sweepOrder[i];
             var region = m.Box.Expand(ContactOffset);
             _candidates.Clear();
             _index.Gather(region, ++_stamp, _candidates);
             foreach (var s in _candidates) Consider(m, s);
-            for (int j = i + 1; j < _moving.Count; j++)
+            // Sorted by left edge: the first collider starting right of this one ends the search.
+            for (int j = i + 1; j < count; j++)
             {
-                var o = _moving[j];
+                var o = _sweepOrder[j];
+                if (o.Box.MinX > region.MaxX) break;
                 if (o.AttachedBody == m.AttachedBody || !o.Box.Touches(region)) continue;
                 Consider(m, o);
             }
@@ -61,6 +65,34 @@ public sealed partial class PhysicsWorld
             if (contact.Stamp != _contactStamp) _exited.Add(contact);
         foreach (var contact in _exited) Forget(contact);
         UpdateBodyContacts();
+    }
+
+    Collider[] _sweepOrder = [];
+    int _sortedVersion = -1;
+
+    /// Insertion sort: bodies move a little each step, so the last step's order is nearly right.
+    void SortMovingByLeftEdge()
+    {
+        int count = _moving.Count;
+        if (_sortedVersion != _movingVersion)
+        {
+            if (_sweepOrder.Length < count) _sweepOrder = new Collider[Math.Max(count, _sweepOrder.Length * 2)];
+            _moving.CopyTo(_sweepOrder);
+            Array.Clear(_sweepOrder, count, _sweepOrder.Length - count);
+            _sortedVersion = _movingVersion;
+        }
+        for (int i = 1; i < count; i++)
+        {
+            var c = _sweepOrder[i];
+            float key = c.Box.MinX;
+            int j = i - 1;
+            while (j >= 0 && _sweepOrder[j].Box.MinX > key)
+            {
+                _sweepOrder[j + 1] = _sweepOrder[j];
+                j--;
+            }
+            _sweepOrder[j + 1] = c;
+        }
     }
 
     void Consider(Collider a, Collider b)

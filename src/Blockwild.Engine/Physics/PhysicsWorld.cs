@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld
     readonly List<Collider> _obstacles = new();
     bool _anyDynamicBlock;
     int _stamp;
+    int _movingVersion;
 
     internal PhysicsWorld(Runtime runtime)
     {
@@ -145,6 +146,7 @@ public sealed partial class PhysicsWorld
         {
             c.MovingSlot = _moving.Count;
             _moving.Add(c);
+            _movingVersion++;
         }
     }
 
@@ -161,6 +163,7 @@ public sealed partial class PhysicsWorld
             moved.MovingSlot = slot;
             _moving.RemoveAt(last);
             c.MovingSlot = -1;
+            _movingVersion++;
         }
     }
 
@@ -178,7 +181,6 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         _ = _runtime;
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         CollectObstacles();
         foreach (var body in _bodies)
         {
@@ -188,13 +190,9 @@ public sealed partial class PhysicsWorld
                 case BodyType.Kinematic: MoveKinematic(body, dt); break;
             }
         }
-        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         GatherContacts();
-        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         DeliverGathered();
-        ProfMove += t1 - t0; ProfContacts += t2 - t1;
     }
-    internal static long ProfMove, ProfContacts;
 
     /// Moving solids that can stop a dynamic body: kinematic bodies, and dynamic ones when some layer pair blocks.
     void CollectObstacles()

@@ -15,7 +15,15 @@ internal sealed class StaticIndex
     const int LargeCellLimit = 256;
     const float CoordinateLimit = 1e8f;
 
-    readonly Dictionary<long, Bucket> _cells = new();
+    /// Spreads cell keys over the table; the plain hash of a long (high ^ low) sends whole rows
+    /// of neighbouring cells into a few buckets.
+    sealed class CellKeyComparer : IEqualityComparer<long>
+    {
+        public bool Equals(long a, long b) => a == b;
+        public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
+    }
+
+    readonly Dictionary<long, Bucket> _cells = new(new CellKeyComparer());
     readonly List<Collider> _large = new();
 
     public int Count { get; private set; }

@@ -18,12 +18,13 @@ public sealed class PixelFontTests
     [Fact]
     public void Every_printable_character_has_its_own_top_left_pivoted_glyph()
     {
+        var font = PixelFont.Default; // the glyphs join the sprite library with the font
         var seen = new Dictionary<string, char>();
         for (char c = '!'; c <= '~'; c++)
         {
             var sprite = SpriteLibrary.Find(PixelFont.SpriteName(c));
             Assert.NotNull(sprite);
-            Assert.Same(sprite, Font.GlyphSprite(c));
+            Assert.Same(sprite, font.GlyphSprite(c));
             Assert.Equal(Vector2.Zero, sprite!.Pivot);
             var ink = string.Concat(sprite.Image.Pixels.Select(p => p.A > 0 ? '#' : '.'));
             Assert.Contains('#', ink);

@@ -12,6 +12,11 @@ public static class ItemTemplates
     public const string ItemPath = "Item/Item";
     /// Drawn and collided at half a block.
     public const float BodySize = 0.5f;
+    /// The item's own trigger: the player walking this close draws it in even with the zone off.
+    public const float MagnetRadius = 0.75f;
+    /// How far the player's zone reaches.
+    public const float ZoneRadius = 3f;
+    public const string MagnetType = "Item";
 
     public static void Register(Engine.Core.Templates templates)
     {
@@ -31,10 +36,30 @@ public static class ItemTemplates
         var rig = body.AddComponent<RigidBody>();
         rig.GravityScale = 3f;
         body.AddComponent<Item>();
+
+        var trigger = holder.AddComponent<CircleCollider>();
+        trigger.Radius = MagnetRadius;
+        trigger.IsTrigger = true;
+        var magnet = holder.AddComponent<ItemMagnetic>();
+        magnet.itemCollider = collider;
+        magnet.itemRig = rig;
+        magnet.TargetLayers = LayerMask.GetMask("Player");
+        magnet.MagnetType = MagnetType;
+        magnet.Speed = 4f;
+        magnet.Acceleration = 30f;
+        magnet.MaxSpeed = 25f;
     }
 
     /// The player's magnet zone, drawing dropped items in.
-    public static void AddPlayerMagnet(SceneObject player)
+    public static PlayerMagneticController AddPlayerMagnet(SceneObject player)
     {
+        var zoneObj = new SceneObject("Magnet", player) { Layer = player.Layer };
+        var zone = zoneObj.AddComponent<CircleCollider>();
+        zone.Radius = ZoneRadius;
+        zone.IsTrigger = true;
+        var magnet = zoneObj.AddComponent<PlayerMagneticController>();
+        magnet.ZoneCollider = zone;
+        magnet.AcceptedTypes.Add(MagnetType);
+        return magnet;
     }
 }

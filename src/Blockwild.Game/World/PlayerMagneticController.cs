@@ -1,0 +1,34 @@
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Effects;
+using Blockwild.Game.Foundation;
+
+namespace Blockwild.Game.World;
+
+/// The player's magnet zone. It draws no item while the tutorial walks the player to the first
+/// chest and has it opened, so the chest's contents stay where they fall until then.
+public sealed class PlayerMagneticController : MagnetZone
+{
+    protected override void OnEnable()
+    {
+        this.RegisterListener(EventID.OnTutorialShow, OnTutorialShowHandler);
+        this.RegisterListener(EventID.OnTutorialDone, OnTutorialDoneHandler);
+    }
+
+    protected override void OnDisable()
+    {
+        this.RemoveListener(EventID.OnTutorialShow, OnTutorialShowHandler);
+        this.RemoveListener(EventID.OnTutorialDone, OnTutorialDoneHandler);
+    }
+
+    public void OnTutorialShowHandler(Component sender, object? payload)
+    {
+        if (payload is int step && step is (int)TutorialStep.MoveToChest or (int)TutorialStep.OpenChest && ZoneCollider != null)
+            ZoneCollider.Enabled = false;
+    }
+
+    public void OnTutorialDoneHandler(Component sender, object? payload)
+    {
+        if (payload is int step && step == (int)TutorialStep.OpenChest && ZoneCollider != null)
+            ZoneCollider.Enabled = true;
+    }
+}
