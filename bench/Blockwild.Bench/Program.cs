@@ -8,6 +8,7 @@ public static class Program
         ["runtime"] = RuntimeFrameBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["store"] = StoreWriteBench.Run,
+        ["world"] = WorldBench.Run,
         ["draw"] = DrawBench.Run,
     };
 

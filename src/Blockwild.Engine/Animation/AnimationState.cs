@@ -101,7 +101,7 @@ public sealed class AnimationState
         if (!entry.Loop)
         {
             if (before >= d) { Advance(track, entry, after - d); return; }
-            FireEvents(entry, before, Math.Min(after, d), after >= d);
+            FireEvents(entry, before, Math.Min(after, d));
             if (after >= d)
             {
                 FireComplete(entry);
@@ -116,7 +116,7 @@ public sealed class AnimationState
             float roundStart = MathF.Floor(start / d) * d;
             float roundEnd = roundStart + d;
             bool crosses = after >= roundEnd;
-            FireEvents(entry, start - roundStart, (crosses ? roundEnd : after) - roundStart, crosses);
+            FireEvents(entry, start - roundStart, (crosses ? roundEnd : after) - roundStart);
             if (!crosses) break;
             FireComplete(entry);
             if (_tracks[track] != entry) return; // a callback replaced it
@@ -141,11 +141,12 @@ public sealed class AnimationState
         UpdateEntry(track, next, overflow - delay);
     }
 
-    void FireEvents(TrackEntry entry, float from, float to, bool includeEnd)
+    void FireEvents(TrackEntry entry, float from, float to)
     {
         foreach (var e in entry.Animation.Events)
         {
-            bool inside = e.Time >= from && (e.Time < to || (includeEnd && e.Time <= to));
+            // an event fires in the frame that reaches its time; one at 0 fires as a round begins
+            bool inside = (e.Time > from || (from == 0 && e.Time == 0)) && e.Time <= to;
             if (!inside) continue;
             Raise(() => { entry.RaiseEvent(e); Event?.Invoke(entry, e); });
         }

@@ -49,6 +49,8 @@ public sealed class SpriteAnimator : Component
         ShowFrame(true);
     }
 
+    protected internal override void OnCreate() => ShowFrame(true);
+
     void Enter(SpriteAnimState? state)
     {
         CurrentState = state;
@@ -78,7 +80,7 @@ public sealed class SpriteAnimator : Component
         int n = state.Frames.Count;
         int index = (int)MathF.Floor(_time * state.FrameRate);
         index = state.Loop ? ((index % n) + n) % n : Math.Clamp(index, 0, n - 1);
-        if (index == _frame && !force) return;
+        if ((index == _frame && !force) || SceneObject == null) return;
         _frame = index;
         var sprite = state.Frames[index];
         if (SpriteSetter != null) SpriteSetter(sprite);

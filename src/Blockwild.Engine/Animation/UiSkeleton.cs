@@ -111,6 +111,6 @@ public sealed class UiSkeleton : UiGraphic
         var scale = context.ElementScale * UnitScale;
         var tint = context.Fade(TintedColor);
         foreach (var q in SkeletonDrawing.Quads(skeleton, p => pivot + new Vector2(p.X * scale.X, -p.Y * scale.Y), true, tint))
-            context.DrawSpriteTurned(q.Sprite, q.Center, q.Size, q.Degrees, q.Color, q.FlipX);
+            context.DrawSpriteTurned(q.Sprite, q.Center, q.Size, -q.Degrees, q.Color, q.FlipX); // quads turn clockwise in y-down space
     }
 }

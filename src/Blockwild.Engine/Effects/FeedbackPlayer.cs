@@ -147,7 +147,7 @@ public sealed class FeedbackPlayer : Component
                 Sprite = sprite,
                 Position = p.Position,
                 Size = new Vector2(ParticleSize, ParticleSize),
-                Color = ParticleColor * fade,
+                Color = new Color(ParticleColor.R, ParticleColor.G, ParticleColor.B, (byte)(ParticleColor.A * fade)),
                 SortKey = DrawCommand.Key(SortingLayer, SortingOrder, i),
             });
         }

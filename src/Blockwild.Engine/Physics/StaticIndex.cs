@@ -5,25 +5,29 @@ namespace Blockwild.Engine.Physics;
 /// adding or removing a block touches one cell and a query only looks at the cells it covers.
 internal sealed class StaticIndex
 {
-    sealed class Bucket
+    /// 16 x 16 cells. Most cells hold one block, kept inline; the rest spill into a list.
+    sealed class Chunk
     {
-        public Collider[] Items = new Collider[2];
-        public int Count;
+        public readonly Collider?[] First = new Collider?[Size * Size];
+        public List<Collider>?[]? More;
+        public int Filled;
     }
+
+    const int Shift = 4, Size = 1 << Shift, Mask = Size - 1;
 
     /// Colliders covering more cells than this are kept in a list that every query scans.
     const int LargeCellLimit = 256;
     const float CoordinateLimit = 1e8f;
 
-    /// Spreads cell keys over the table; the plain hash of a long (high ^ low) sends whole rows
-    /// of neighbouring cells into a few buckets.
-    sealed class CellKeyComparer : IEqualityComparer<long>
+    /// Spreads chunk keys over the table; the plain hash of a long (high ^ low) sends whole rows
+    /// of neighbouring chunks into a few buckets.
+    sealed class ChunkKeyComparer : IEqualityComparer<long>
     {
         public bool Equals(long a, long b) => a == b;
         public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
     }
 
-    readonly Dictionary<long, Bucket> _cells = new(new CellKeyComparer());
+    readonly Dictionary<long, Chunk> _chunks = new(new ChunkKeyComparer());
     readonly List<Collider> _large = new();
 
     public int Count { get; private set; }
@@ -36,7 +40,9 @@ internal sealed class StaticIndex
     public int MaxX { get; private set; }
     public int MaxY { get; private set; }
 
-    static long Key(int x, int y) => ((long)x << 32) | (uint)y;
+    static long Key(int cx, int cy) => ((long)cx << 32) | (uint)cy;
+
+    static int Slot(int x, int y) => ((y & Mask) << Shift) | (x & Mask);
 
     static int Floor(float v) => (int)MathF.Floor(Math.Clamp(v, -CoordinateLimit, CoordinateLimit));
 
@@ -61,10 +67,16 @@ internal sealed class StaticIndex
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
             {
-                long key = Key(x, y);
-                if (!_cells.TryGetValue(key, out var bucket)) _cells[key] = bucket = new Bucket();
-                if (bucket.Count == bucket.Items.Length) Array.Resize(ref bucket.Items, bucket.Count * 2);
-                bucket.Items[bucket.Count++] = c;
+                long key = Key(x >> Shift, y >> Shift);
+                if (!_chunks.TryGetValue(key, out var chunk)) _chunks[key] = chunk = new Chunk();
+                int slot = Slot(x, y);
+                if (chunk.First[slot] == null) chunk.First[slot] = c;
+                else
+                {
+                    chunk.More ??= new List<Collider>?[Size * Size];
+                    (chunk.More[slot] ??= new List<Collider>(2)).Add(c);
+                }
+                chunk.Filled++;
             }
     }
 
@@ -82,17 +94,21 @@ internal sealed class StaticIndex
         for (int x = c.CellMinX; x <= c.CellMaxX; x++)
             for (int y = c.CellMinY; y <= c.CellMaxY; y++)
             {
-                long key = Key(x, y);
-                if (!_cells.TryGetValue(key, out var bucket)) continue;
-                var items = bucket.Items;
-                for (int i = 0; i < bucket.Count; i++)
+                long key = Key(x >> Shift, y >> Shift);
+                if (!_chunks.TryGetValue(key, out var chunk)) continue;
+                int slot = Slot(x, y);
+                var more = chunk.More?[slot];
+                if (chunk.First[slot] == c)
                 {
-                    if (items[i] != c) continue;
-                    items[i] = items[--bucket.Count];
-                    items[bucket.Count] = null!;
-                    break;
+                    if (more is { Count: > 0 })
+                    {
+                        chunk.First[slot] = more[^1];
+                        more.RemoveAt(more.Count - 1);
+                    }
+                    else chunk.First[slot] = null;
                 }
-                if (bucket.Count == 0) _cells.Remove(key);
+                else if (more == null || !more.Remove(c)) continue;
+                if (--chunk.Filled == 0) _chunks.Remove(key);
             }
     }
 
@@ -108,18 +124,24 @@ internal sealed class StaticIndex
             x0 = Math.Max(x0, MinX); y0 = Math.Max(y0, MinY);
             x1 = Math.Min(x1, MaxX); y1 = Math.Min(y1, MaxY);
         }
-        for (int x = x0; x <= x1; x++)
-            for (int y = y0; y <= y1; y++)
+        for (int cx = x0 >> Shift; cx <= x1 >> Shift; cx++)
+            for (int cy = y0 >> Shift; cy <= y1 >> Shift; cy++)
             {
-                if (!_cells.TryGetValue(Key(x, y), out var bucket)) continue;
-                var items = bucket.Items;
-                for (int i = 0; i < bucket.Count; i++)
-                {
-                    var c = items[i];
-                    if (c.QueryStamp == stamp) continue;
-                    c.QueryStamp = stamp;
-                    output.Add(c);
-                }
+                if (!_chunks.TryGetValue(Key(cx, cy), out var chunk)) continue;
+                int xa = Math.Max(x0, cx << Shift), xb = Math.Min(x1, (cx << Shift) + Mask);
+                int ya = Math.Max(y0, cy << Shift), yb = Math.Min(y1, (cy << Shift) + Mask);
+                for (int y = ya; y <= yb; y++)
+                    for (int x = xa; x <= xb; x++)
+                    {
+                        int slot = Slot(x, y);
+                        var c = chunk.First[slot];
+                        if (c == null) continue;
+                        if (c.QueryStamp != stamp) { c.QueryStamp = stamp; output.Add(c); }
+                        var more = chunk.More?[slot];
+                        if (more == null) continue;
+                        foreach (var m in more)
+                            if (m.QueryStamp != stamp) { m.QueryStamp = stamp; output.Add(m); }
+                    }
             }
         if (!includeLarge) return;
         foreach (var c in _large)

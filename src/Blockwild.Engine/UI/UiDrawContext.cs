@@ -25,7 +25,12 @@ public sealed class UiDrawContext
     /// The sort key of the next command: canvases by sort order, then the order of drawing.
     public long NextKey() => DrawCommand.Key(0, SortOrder, _sequence++);
 
-    public Color Fade(Color c) => Alpha >= 1f ? c : c * Alpha;
+    /// Colours are not premultiplied (the host blends them so): only the alpha takes the group's.
+    public Color Fade(Color c) => Alpha >= 1f ? c : new Color(c.R, c.G, c.B, (byte)Math.Clamp((int)MathF.Round(c.A * Alpha), 0, 255));
+
+    /// The pivot's place in the drawn size; a mirrored sprite is placed by its mirrored pivot.
+    static Vector2 PivotIn(Sprite sprite, Vector2 size, bool flipX, bool flipY) =>
+        new((flipX ? 1 - sprite.Pivot.X : sprite.Pivot.X) * size.X, (flipY ? 1 - sprite.Pivot.Y : sprite.Pivot.Y) * size.Y);
 
     public Vector2 ToScreen(Vector2 canvasPoint) => canvasPoint * CanvasScale;
 
@@ -39,7 +44,7 @@ public sealed class UiDrawContext
         {
             Sprite = sprite,
             // the host puts the sprite's pivot at Position, measured on the drawn size
-            Position = topLeft + sprite.Pivot * size,
+            Position = topLeft + PivotIn(sprite, size, flipX, flipY),
             Size = size,
             Color = color,
             FlipX = flipX,
@@ -49,15 +54,19 @@ public sealed class UiDrawContext
         });
     }
 
-    /// Draws a sprite centred on a canvas point, turned by degrees (clockwise on screen).
+    /// Draws a sprite centred on a canvas point, turned by degrees counter-clockwise as seen on screen.
     public void DrawSpriteTurned(Sprite sprite, Vector2 canvasCenter, Vector2 canvasSize, float degrees, Color color, bool flipX = false, bool flipY = false)
     {
         if (color.A == 0) return;
         var size = canvasSize * CanvasScale;
+        var offset = PivotIn(sprite, size, flipX, flipY) - size / 2f;
+        float r = MathHelper.ToRadians(degrees);
+        float c = MathF.Cos(r), s = MathF.Sin(r);
+        offset = new Vector2(offset.X * c + offset.Y * s, -offset.X * s + offset.Y * c); // y is down on screen
         _pass.Add(new DrawCommand
         {
             Sprite = sprite,
-            Position = ToScreen(canvasCenter) + (sprite.Pivot - new Vector2(0.5f, 0.5f)) * size,
+            Position = ToScreen(canvasCenter) + offset,
             Size = size,
             Rotation = degrees,
             Color = color,

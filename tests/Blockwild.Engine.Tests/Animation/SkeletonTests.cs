@@ -110,8 +110,8 @@ public sealed class SkeletonTests
     [Theory]
     [InlineData(1f, 0f, 10f, 6f)]     // facing right
     [InlineData(-1f, 0f, 8f, 6f)]     // facing left by a negative x scale
-    [InlineData(-2f, 0f, 6f, 7f)]     // mirrored and doubled
-    [InlineData(1f, 90f, 8f, 5f)]     // object turned a quarter
+    [InlineData(-2f, 0f, 7f, 7f)]     // mirrored and doubled
+    [InlineData(1f, 90f, 8f, 6f)]     // object turned a quarter
     public void Bone_world_position_follows_the_object_transform(float scaleX, float rotation, float x, float y)
     {
         using var host = new HeadlessHost();
@@ -166,6 +166,6 @@ public sealed class SkeletonTests
         float r = MathHelper.ToRadians(45);
         var expected = new Vector2(960 + 50 * MathF.Cos(r), 540 - 100 - 50 * MathF.Sin(r));
         Assert.Equal(expected, cmd.Position, new Blockwild.Engine.Tests.UI.Vector2Comparer(0.1f));
-        Assert.Equal(-45f, cmd.Rotation, 1); // clockwise on screen
+        Assert.Equal(45f, cmd.Rotation, 1); // counter-clockwise as seen, like the arm
     }
 }

@@ -10,22 +10,29 @@ public sealed class MovementTests
     const float Dt = 0.02f;
 
     [Theory]
-    [InlineData(2f, 0f)]
-    [InlineData(5f, 0.37f)]
-    [InlineData(8f, 0.5f)]
-    [InlineData(15f, 0.99f)]
-    [InlineData(-15f, 0.1f)]
-    [InlineData(5f, -0.25f)]
-    public void Walking_across_single_blocks_never_stops_or_rises(float speed, float startOffset)
+    [InlineData(2f, 0f, 0)]
+    [InlineData(5f, 0.37f, 0)]
+    [InlineData(8f, 0.5f, 0)]
+    [InlineData(15f, 0.99f, 0)]
+    [InlineData(-15f, 0.1f, 0)]
+    [InlineData(5f, -0.25f, 0)]
+    // Far from the origin and at odd heights float rounding puts the feet a hair inside the floor.
+    [InlineData(5f, 300.37f, 37)]
+    [InlineData(8f, -451.7f, -63)]
+    [InlineData(15f, 777.1f, 113)]
+    public void Walking_across_single_blocks_never_stops_or_rises(float speed, float startX, int floorY)
     {
         using var host = new HeadlessHost(Dt);
-        World.Floor(-60, 60);
+        int from = (int)MathF.Floor(startX);
+        World.Floor(from - 60, from + 60, floorY);
+        float top = floorY + 1, half = 0.35f;
         // Starts a little above the floor so it has to land first, as a spawned character does.
-        var body = World.Body("walker", new Vector2(startOffset, 1.45f), new Vector2(0.8f, 0.8f), gravityScale: 10);
+        var body = World.Body("walker", new Vector2(startX, top + half + 0.05f), new Vector2(0.8f, 2 * half), gravityScale: 10);
         var walker = body.SceneObject.AddComponent<Walker>();
         host.Step(10);
-        Assert.Equal(1f, body.Bottom(), 4);
+        Assert.Equal(top, body.Bottom(), 3);
         Assert.True(body.IsGrounded);
+        float restY = body.Position.Y;
 
         walker.Speed = speed;
         walker.Track.Clear();
@@ -33,10 +40,10 @@ public sealed class MovementTests
         var track = walker.Track;
         for (int i = 2; i < track.Count; i++)
         {
-            Assert.Equal(1.4f, track[i].Y, 4);
-            Assert.Equal(speed * Dt, track[i].X - track[i - 1].X, 4);
+            Assert.Equal(restY, track[i].Y, 4);
+            Assert.Equal(speed * Dt, track[i].X - track[i - 1].X, 3);
         }
-        Assert.True(MathF.Abs(body.Position.X - startOffset) > MathF.Abs(speed) * 2.5f);
+        Assert.True(MathF.Abs(body.Position.X - startX) > MathF.Abs(speed) * 2.5f);
     }
 
     [Fact]

@@ -195,7 +195,7 @@ public sealed class PointerRoutingTests
         host.Runtime.Rendering.BuildDrawList();
 
         var cmd = Assert.Single(host.Runtime.Rendering.DrawList.Interface);
-        Assert.Equal(Color.Red * 0.5f, cmd.Color);
+        Assert.Equal(new Color(255, 0, 0, 128), cmd.Color); // colours stay unpremultiplied
         Assert.Equal(new Vector2(100, 50), cmd.Size);
         Assert.Equal(new Vector2(50, 25), cmd.Position); // the white sprite's pivot is its centre
     }

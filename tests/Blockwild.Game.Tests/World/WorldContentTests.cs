@@ -1,4 +1,5 @@
 using Blockwild.Game.Content.Scenes;
+using Blockwild.Game.Foundation;
 using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.World;
@@ -23,18 +24,18 @@ public sealed class WorldContentTests
     public void The_shipped_block_table_rates_hardness_as_the_world_needs()
     {
         var t = BlockContent.Default.ByKind;
-        float H(Foundation.BlockType k) => t[k].Hardness;
+        float H(BlockType k) => t[k].Hardness;
         Assert.All(t.Values, b => Assert.True(b.Hardness >= 0));
-        foreach (var hard in new[] { Foundation.BlockType.StoneOre, Foundation.BlockType.CoalOre, Foundation.BlockType.IronOre, Foundation.BlockType.GoldOre })
+        foreach (var hard in new[] { BlockType.StoneOre, BlockType.CoalOre, BlockType.IronOre, BlockType.GoldOre })
         {
-            Assert.True(H(hard) > H(Foundation.BlockType.Dirt));
-            Assert.True(H(hard) > H(Foundation.BlockType.Wood));
+            Assert.True(H(hard) > H(BlockType.Dirt));
+            Assert.True(H(hard) > H(BlockType.Wood));
         }
-        Assert.Equal(t.Values.Max(b => b.Hardness), H(Foundation.BlockType.DiamondOre));
-        Assert.All(new[] { Foundation.BlockType.Leaves, Foundation.BlockType.Torch, Foundation.BlockType.Carrots, Foundation.BlockType.Wheet },
+        Assert.Equal(t.Values.Max(b => b.Hardness), H(BlockType.DiamondOre));
+        Assert.All(new[] { BlockType.Leaves, BlockType.Torch, BlockType.Carrots, BlockType.Wheet },
             k => Assert.True(H(k) <= 0.5f));
         // every kind that can stand in the world is authored
-        Assert.Equal(Enum.GetValues<Foundation.BlockType>().Length - 1, t.Count);
+        Assert.Equal(Enum.GetValues<BlockType>().Length - 1, t.Count);
     }
 
     [Fact]
@@ -55,9 +56,9 @@ public sealed class WorldContentTests
     }
 
     [Theory]
-    [InlineData("blockwild-map 1\nsize 2 1\norigin 0 0\ntile a x\nrows\n3a\n", "line 6: the row is longer than 2 cells")]
+    [InlineData("blockwild-map 1\nsize 2 1\norigin 0 0\ntile a x\nrows\n3a\n", "line 6: a run is longer than the row")]
     [InlineData("blockwild-map 1\nsize 2 1\norigin 0 0\ntile a x\nrows\nab\n", "line 6: symbol 'b' has no tile")]
-    [InlineData("blockwild-map 1\nsize 2 2\norigin 0 0\nrows\n2.\n", "the file ends early")]
+    [InlineData("blockwild-map 1\nsize 2 2\norigin 0 0\nrows\n2.\n", "line 6: the row has 0 cells, not 2")]
     [InlineData("map\n", "line 1: expected \"blockwild-map 1\"")]
     public void A_bad_painted_map_names_the_file_and_line(string text, string expected)
     {
