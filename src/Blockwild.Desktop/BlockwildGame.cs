@@ -64,6 +64,16 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Exiting += (_, _) => NotifyQuitOnce();
+        // A desktop window losing focus is what a phone calls going to the background.
+        Activated += (_, _) => NotifyPause(false);
+        Deactivated += (_, _) => NotifyPause(true);
+    }
+
+    void NotifyPause(bool paused)
+    {
+        if (_quitNotified) return;
+        try { _runtime.NotifyPause(paused); }
+        catch (Exception ex) { Log.Exception("pausing", ex); }
     }
 
     void NotifyQuitOnce()

@@ -161,7 +161,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void Disabling_a_component_stops_its_calls_and_quit_reaches_active_ones()
+    public void Disabling_a_component_stops_its_calls_and_pause_and_quit_reach_active_ones()
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
@@ -172,8 +172,10 @@ public sealed class LifecycleTests
         journal.Clear();
         host.Step();
         Assert.DoesNotContain("a:frame", journal);
+        host.Runtime.NotifyPause(true);
+        host.Runtime.NotifyPause(false);
         host.Runtime.NotifyQuit();
-        Assert.Contains("b:quit", journal);
+        Assert.Equal(new[] { "b:pause", "b:resume", "b:quit" }, journal.Where(j => j.StartsWith("b:") && j != "b:frame" && j != "b:physics" && j != "b:after"));
         Assert.DoesNotContain("a:quit", journal);
     }
 

@@ -20,4 +20,5 @@ public sealed class Probe : Component
     protected internal override void OnDisable() => Note("disable");
     protected internal override void OnDestroy() => Note("destroy");
     protected internal override void OnAppQuit() => Note("quit");
+    protected internal override void OnAppPause(bool paused) => Note(paused ? "pause" : "resume");
 }

@@ -150,4 +150,20 @@ public sealed class WidgetTests
         host.Step();
         Assert.Equal(Vector2.Zero, stick.Direction);
     }
+
+    [Theory]
+    [InlineData(true, 2, 1)]    // the tags colour one letter red and take no room
+    [InlineData(false, 25, 0)]  // a player's name with tags in it shows them as typed
+    public void Text_markup_colours_parts_or_is_shown_as_typed(bool markup, int glyphs, int red)
+    {
+        using var host = UiHost.Create();
+        var canvas = UiBuild.Canvas();
+        var text = UiBuild.Text(canvas.SceneObject, "Name", "<color=#FF0000>a</color>b", Vector2.Zero, new Vector2(800, 60));
+        text.Markup = markup;
+        host.Step();
+        host.Runtime.Rendering.BuildDrawList();
+        var pass = host.Runtime.Rendering.DrawList.Interface;
+        Assert.Equal(glyphs, pass.Count);
+        Assert.Equal(red, pass.Count(c => c.Color == new Color(255, 0, 0)));
+    }
 }
