@@ -111,6 +111,8 @@ public sealed class SceneManager
         old.IsLoaded = false;
         ActiveScene = scene;
         scene.IsLoaded = true;
+        // The new scene's objects were built while it was not loaded; their activity is known only now.
+        foreach (var root in scene.Roots.ToArray()) _runtime.RefreshActivity(root);
         _runtime.FlushBuild(context);
         Log.Info($"Scene \"{scene.Name}\" loaded");
         Loaded?.Invoke(scene);

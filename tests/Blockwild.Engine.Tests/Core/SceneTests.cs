@@ -35,6 +35,23 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void Children_of_plain_holders_in_a_loaded_scene_are_active()
+    {
+        using var host = new HeadlessHost();
+        Marker? marker = null;
+        host.Runtime.Scenes.Register("A", _ =>
+        {
+            var holder = new SceneObject("holder");
+            var middle = new SceneObject("middle", holder);
+            marker = new SceneObject("leaf", middle).AddComponent(new Marker { Label = "leaf" });
+        });
+        host.Runtime.Scenes.Load("A");
+        host.Step();
+        Assert.True(marker!.SceneObject.ActiveInHierarchy);
+        Assert.True(marker.IsActiveAndEnabled);
+    }
+
+    [Fact]
     public void A_load_asked_for_during_a_frame_happens_at_its_end()
     {
         using var host = new HeadlessHost();
