@@ -16,6 +16,8 @@ public static class WorldBench
     public static void Run(TextWriter output)
     {
         var jungle = JungleScene.Map;
+        // a first pass settles the JIT so the Jungle's figures are not its warm-up
+        Measure(jungle, 1, TextWriter.Null);
         double baseFrame = 0;
         foreach (int side in new[] { 1, 2, 4 })
         {
@@ -57,15 +59,19 @@ public static class WorldBench
                 var sw = Stopwatch.StartNew();
                 MapController.instance.Save();
                 save = sw.Elapsed.TotalMilliseconds;
-                var samples = Stats.Time(300, host.Step, warmup: 60);
+                // a frame as the window runs it: the step, then the draw list from the camera's view
+                var samples = Stats.Time(300, () => { host.Step(); host.Runtime.Rendering.BuildDrawList(); }, warmup: 60);
                 frame = Stats.Percentile(samples, 50);
+                int statics = host.Runtime.Physics.StaticColliderCount, drawn = host.Runtime.Rendering.DrawList.World.Count;
+                Teardown(host);
                 output.WriteLine($"{label}: {blocks} blocks; build {build:0} ms; save {save:0.0} ms; {perBlock:0} bytes/block; " +
-                                 $"idle frame {Stats.Summary(samples)}; physics statics {host.Runtime.Physics.StaticColliderCount}, drawn {host.Runtime.Rendering.DrawList.World.Count}");
+                                 $"idle frame {Stats.Summary(samples)}; physics statics {statics}, drawn {drawn}");
             }
             using (var host = Start(dir, map, newGame: false, out load, out _))
             {
                 int restored = MapController.instance!.blockMap.Count;
                 output.WriteLine($"{label}: load {load:0} ms ({restored} blocks restored)");
+                Teardown(host);
             }
             return frame;
         }
@@ -74,6 +80,14 @@ public static class WorldBench
             try { Directory.Delete(dir, recursive: true); }
             catch (IOException ex) { output.WriteLine($"bench folder {dir} left behind: {ex.Message}"); }
         }
+    }
+
+    /// Destroys every object, the kept pool included, so the scene-wide instances let go of the
+    /// world and the next measurement starts from a clean heap.
+    static void Teardown(HeadlessHost host)
+    {
+        foreach (var root in host.Runtime.Scenes.Persistent.Roots.Concat(host.Runtime.Scenes.ActiveScene.Roots).ToList())
+            root.DestroyNow();
     }
 
     /// Builds the world scene and steps its first frame (where the world is built); returns the time.

@@ -177,6 +177,11 @@ public static class JunglePainter
         map.Markers["tut8"] = Centre(spawnX - 3, g);       // water, two cells from the lava on its row
         map.Markers["tut9"] = Centre(spawnX - 4, g);       // the cell between them, where ore forms
         map.Markers["tut11"] = Centre(spawnX + 1, g);      // the crafting table lands one cell to the right
+        // shallow coal and copper under the start, so the first pickaxe has something to find
+        Vein(map, rng, spawnX - 6, ground - 7, 6, "jungle_coal");
+        Vein(map, rng, spawnX + 3, ground - 8, 5, "jungle_copper");
+        Vein(map, rng, spawnX + 11, ground - 7, 6, "jungle_coal");
+        Vein(map, rng, spawnX - 14, ground - 9, 5, "jungle_iron");
         map.Markers["minTf"] = new Vector2(1f, surface[1] + 2f);
         map.Markers["maxTf"] = new Vector2(w - 1f, surface[w - 2] + 2f);
         map.Markers["centerMapTransform"] = new Vector2(w / 2f, h / 2f);

@@ -36,6 +36,8 @@ public sealed class SceneObject
 
     /// Fires after the layer changes; colliders re-file themselves.
     internal event Action<SceneObject>? LayerChanged;
+    /// Fires when the object's own active flag turns off, or when it is destroyed (pools keep their books with it).
+    public event Action<SceneObject>? Deactivated;
     internal List<Component>? TransformListeners;
 
     public SceneObject(string name, SceneObject? parent = null) : this(Runtime.Current, name, parent) { }
@@ -217,6 +219,7 @@ public sealed class SceneObject
         if (ActiveSelf == active || IsDestroyed) return;
         ActiveSelf = active;
         Runtime.RefreshActivity(this);
+        if (!active) Deactivated?.Invoke(this);
     }
 
     internal bool ComputeActiveInHierarchy() => ActiveSelf && !IsDestroyed && (_parent == null ? Scene.IsLoaded : _parent.ActiveInHierarchy);
@@ -331,6 +334,7 @@ public sealed class SceneObject
     {
         IsDestroyed = true;
         ActiveInHierarchy = false;
+        Deactivated?.Invoke(this);
     }
 
     internal void DetachFromParentOrScene()

@@ -13,6 +13,12 @@ public class ObjectPoolBase : Component
     /// Template id to every object made from it, active or waiting, in the order made.
     public readonly Dictionary<int, List<SceneObject>> pools = new();
 
+    // Per template, an index before which every entry was found active and alive. A world of tens
+    // of thousands of blocks would otherwise walk every block built so far for each new one; any
+    // object of the template turning inactive or being destroyed sends the walk back to the start,
+    // so the first waiting copy in list order is still the one handed out.
+    readonly Dictionary<int, int> _walkFrom = new();
+
     /// A waiting object of the template, moved and activated; a new copy when none waits.
     public SceneObject GetSceneObject(ObjectTemplate template, Vector3 position, float rotation)
     {
@@ -22,7 +28,7 @@ public class ObjectPoolBase : Component
             list = new List<SceneObject>();
             pools[template.Id] = list;
         }
-        for (int i = 0; i < list.Count; i++)
+        for (int i = _walkFrom.GetValueOrDefault(template.Id); i < list.Count; i++)
         {
             var obj = list[i];
             if (obj.IsDestroyed)
@@ -32,15 +38,20 @@ public class ObjectPoolBase : Component
                 continue;
             }
             if (obj.ActiveSelf) continue;
+            _walkFrom[template.Id] = i + 1;
             obj.Position = position;
             obj.Rotation = rotation;
             obj.SetActive(true);
             return obj;
         }
         var copy = template.Spawn(position, rotation, SceneObject);
+        Track(copy, template.Id);
         list.Add(copy);
+        _walkFrom[template.Id] = list.Count;
         return copy;
     }
+
+    void Track(SceneObject copy, int templateId) => copy.Deactivated += _ => _walkFrom[templateId] = 0;
 
     /// Puts the object back under the pool, where it stays, in its world position, until handed out again.
     public void ReleaseObject(SceneObject? obj)
@@ -65,6 +76,7 @@ public class ObjectPoolBase : Component
         for (int i = 0; i < amount; i++)
         {
             var copy = template.Spawn(Vector3.Zero, 0f, SceneObject);
+            Track(copy, template.Id);
             copy.SetActive(false);
             list.Add(copy);
             first ??= copy;

@@ -1,0 +1,9 @@
+namespace Blockwild.Engine.Services;
+
+/// How the device reaches the network.
+public enum NetworkReach
+{
+    NotReachable,
+    MobileData,
+    LocalNetwork,
+}

@@ -1,0 +1,306 @@
+using System.Collections;
+using System.Globalization;
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Services;
+using Blockwild.Game.UI;
+
+namespace Blockwild.Game.Services;
+
+/// The one door of the game to its ads. It turns the network's completion events into callbacks
+/// that run once, falls back to running the caller's action when no ad is ready, and shows the
+/// app-open ad shortly after launch and whenever the player comes back to the game.
+public sealed class AdsController : Component
+{
+    /// The app-open ad unit of this build; a build setting, not a secret.
+    public const string AppOpenAdUnitId = "blockwild-app-open-landscape";
+
+    static AdsController? _instance;
+
+    /// Authored: where the banner sits.
+    public BannerPosition bannerPosition = BannerPosition.Bottom;
+    /// Run once when the current interstitial request ends.
+    public Action? onInterstitialComplete;
+    /// Run once when a rewarded video has been watched to the end.
+    public Action? onRewardComplete;
+    /// Run once when a rewarded video is skipped.
+    public Action? onRewardSkip;
+    /// The loaded app-open ad, or none.
+    public AppOpenAd? ad;
+    public bool isShowingAppOpenAd;
+    /// The game went to the background for one of its own full-screen ads, so the return from it shows no app-open ad.
+    public bool isPausedByAds;
+    /// Authored: the network to use; unset, the runtime's network.
+    public AdsNetwork? network;
+
+    public bool IsAppOpenAdAvailable => ad != null;
+
+    /// The controller of the running game, or null (one from an earlier runtime counts as none).
+    public static AdsController? Instance
+    {
+        get
+        {
+            var c = _instance;
+            if (c != null && (c.IsDestroyed || c.SceneObject.IsDestroyed || !Runtime.HasCurrent || c.Runtime != Runtime.Current))
+                _instance = null;
+            return _instance;
+        }
+    }
+
+    AdsNetwork Network
+    {
+        get
+        {
+            if (network == null || network.IsDestroyed) network = AdsNetwork.For(Runtime);
+            return network;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        var current = Instance;
+        if (current != null && current != this)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        _instance = this;
+        if (SceneObject.Parent == null) SceneObject.KeepAcrossLoads();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    protected override void OnEnable()
+    {
+        var n = Network;
+        n.InterstitialCompleted += OnInterstitialAdCompleted;
+        // however a shown interstitial ends, the action waiting behind it runs: leaving never hangs
+        n.InterstitialSkipped += OnInterstitialAdCompleted;
+        n.InterstitialFailedToShow += OnInterstitialAdFailedToShow;
+        n.RewardedCompleted += OnRewardedAdCompleted;
+        n.RewardedSkipped += OnRewardedAdSkipped;
+        n.RewardedFailedToShow += OnRewardedAdFailedToShow;
+    }
+
+    protected override void OnDisable()
+    {
+        if (network == null) return;
+        network.InterstitialCompleted -= OnInterstitialAdCompleted;
+        network.InterstitialSkipped -= OnInterstitialAdCompleted;
+        network.InterstitialFailedToShow -= OnInterstitialAdFailedToShow;
+        network.RewardedCompleted -= OnRewardedAdCompleted;
+        network.RewardedSkipped -= OnRewardedAdSkipped;
+        network.RewardedFailedToShow -= OnRewardedAdFailedToShow;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        Network.AppPausesInBackground = true;
+        LoadAd();
+        StartRoutine(ShowFirstOpen());
+    }
+
+    // ----- app-open ad -----
+
+    public void LoadAd()
+    {
+        Network.LoadAppOpenAd(AppOpenAdUnitId, AdRequest.Default(), AdOrientation.Landscape, (loaded, error) =>
+        {
+            if (IsDestroyed) return;
+            if (error != null || loaded == null)
+            {
+                Log.Error("Failed to load the ad. (reason: " + (error?.GetMessage() ?? "no ad") + ")");
+                return;
+            }
+            Log.Info("Open Ads Load Success");
+            ad = loaded;
+        });
+    }
+
+    /// Shows the app-open ad as soon as it has loaded, if that is between 2 and 4 seconds after launch.
+    IEnumerator ShowFirstOpen()
+    {
+        yield return Wait.Seconds(2f);
+        for (int i = 0; i < 10; i++)
+        {
+            if (IsAppOpenAdAvailable)
+            {
+                ShowAppOpenAd();
+                yield break;
+            }
+            yield return Wait.Seconds(0.2f);
+        }
+        ShowAppOpenAd();
+    }
+
+    public void ShowAppOpenAd()
+    {
+        if (!IsAppOpenAdAvailable || isShowingAppOpenAd) return;
+        var shown = ad!;
+        shown.Dismissed += HandleAdDidDismissFullScreenContent;
+        shown.FailedToPresent += HandleAdFailedToPresentFullScreenContent;
+        shown.Presented += HandleAdDidPresentFullScreenContent;
+        shown.ImpressionRecorded += HandleAdDidRecordImpression;
+        shown.Paid += HandlePaidEvent;
+        Log.Info("Call show Open Ads");
+        shown.Show();
+    }
+
+    void HandleAdDidDismissFullScreenContent()
+    {
+        Log.Info("Closed app open ad");
+        DropAd();
+        LoadAd();
+    }
+
+    void HandleAdFailedToPresentFullScreenContent(AdError error)
+    {
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "Failed to present the ad (reason: {0})", error.GetMessage()));
+        DropAd();
+        LoadAd();
+    }
+
+    void DropAd()
+    {
+        ad?.Destroy();
+        ad = null;
+        isShowingAppOpenAd = false;
+    }
+
+    void HandleAdDidPresentFullScreenContent()
+    {
+        Log.Info("Displayed app open ad");
+        isShowingAppOpenAd = true;
+    }
+
+    void HandleAdDidRecordImpression() => Log.Info("Recorded ad impression");
+
+    void HandlePaidEvent(AdValue value) =>
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Received paid event. (currency: {0}, value: {1}", value.CurrencyCode, value.Value));
+
+    protected override void OnAppPause(bool paused)
+    {
+        Log.Info("App Pause " + (paused ? "True" : "False"));
+        if (paused) return;
+        if (!isPausedByAds) ShowAppOpenAd();
+        isPausedByAds = false;
+    }
+
+    // ----- banner -----
+
+    public void ShowBanner() => Network.ShowBanner(bannerPosition, BannerSize.Standard);
+    public void HideBanner() => Network.HideBanner();
+    public void DestroyBanner() => Network.DestroyBanner();
+
+    // ----- interstitial -----
+
+    public bool IsInterstitialAdReady() => Network.IsInterstitialReady();
+    public bool IsRewardedAdReady() => Network.IsRewardedReady();
+
+    public void ShowInterstitial(Action onComplete)
+    {
+        onInterstitialComplete = onComplete;
+        ShowInterstitialOnMobile();
+    }
+
+    /// Shows the interstitial when one is ready; otherwise asks for one and runs the waiting action at once.
+    public void ShowInterstitialOnMobile()
+    {
+        var n = Network;
+        if (n.IsInterstitialReady())
+        {
+            isPausedByAds = true;
+            n.ShowInterstitial();
+            return;
+        }
+        Log.Info("No interstitial ad is ready");
+        n.LoadInterstitial();
+        RunOnce(ref onInterstitialComplete, "interstitial");
+    }
+
+    public void OnInterstitialAdCompleted(string networkName, string placement) => RunOnce(ref onInterstitialComplete, "interstitial");
+
+    void OnInterstitialAdFailedToShow(string networkName, string placement, AdError error)
+    {
+        Log.Warning("Interstitial ad failed to show: " + error.GetMessage());
+        isPausedByAds = false; // the game never left the screen
+        RunOnce(ref onInterstitialComplete, "interstitial");
+    }
+
+    // ----- rewarded video -----
+
+    public void ShowRewardedVideo(Action onComplete, Action? onSkip)
+    {
+        onRewardComplete = onComplete;
+        onRewardSkip = onSkip;
+        ShowRewardOnMobile();
+    }
+
+    /// Shows the rewarded video when one is ready; otherwise tells the player and asks for one.
+    /// The callbacks stay stored; the next request replaces them.
+    public void ShowRewardOnMobile()
+    {
+        var n = Network;
+        if (n.IsRewardedReady())
+        {
+            isPausedByAds = true;
+            n.ShowRewarded();
+            return;
+        }
+        Log.Info("No rewarded video is available");
+        ShowAdsUnavailable();
+        n.LoadRewarded();
+    }
+
+    public void OnRewardedAdCompleted(string networkName, string placement)
+    {
+        var reward = onRewardComplete;
+        onRewardComplete = null;
+        onRewardSkip = null;
+        Run(reward, "reward");
+    }
+
+    public void OnRewardedAdSkipped(string networkName, string placement)
+    {
+        onRewardComplete = null;
+        RunOnce(ref onRewardSkip, "reward skip");
+    }
+
+    /// Treated as no video: the reward is not given and the player is told.
+    void OnRewardedAdFailedToShow(string networkName, string placement, AdError error)
+    {
+        Log.Warning("Rewarded video failed to show: " + error.GetMessage());
+        isPausedByAds = false;
+        ShowAdsUnavailable();
+    }
+
+    static void ShowAdsUnavailable()
+    {
+        var popups = PopupManager.Instance;
+        if (popups == null)
+        {
+            Log.Warning("No popup manager to show " + PopUpName.PopupAdsUnavailable);
+            return;
+        }
+        popups.ShowPopUp<PopupController>(PopUpName.PopupAdsUnavailable);
+    }
+
+    // ----- single-shot callbacks -----
+
+    /// Cleared before it runs, so an action that stores a new callback keeps it.
+    static void RunOnce(ref Action? slot, string what)
+    {
+        var action = slot;
+        slot = null;
+        Run(action, what);
+    }
+
+    static void Run(Action? action, string what)
+    {
+        if (action == null) return;
+        try { action(); }
+        catch (Exception ex) { Log.Exception($"the {what} callback failed", ex); }
+    }
+}

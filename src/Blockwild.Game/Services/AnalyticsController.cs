@@ -1,0 +1,73 @@
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Services;
+using Blockwild.Game.Foundation;
+
+namespace Blockwild.Game.Services;
+
+/// Starts the analytics client once its dependency check has passed.
+public sealed class AnalyticsController : Component
+{
+    static AnalyticsController? _instance;
+
+    /// The check's answer; unset until it has ended. Written on the main thread (the client hands its result over).
+    public DependencyStatus? dependencyStatus;
+    public bool analyticsInitialized;
+    /// Authored: the client; unset, one writing to the game's data folder is made on this object.
+    public AnalyticsClient? client;
+
+    public static AnalyticsController? Instance
+    {
+        get
+        {
+            var c = _instance;
+            if (c != null && (c.IsDestroyed || c.SceneObject.IsDestroyed || !Runtime.HasCurrent || c.Runtime != Runtime.Current))
+                _instance = null;
+            return _instance;
+        }
+    }
+
+    public AnalyticsClient Client => client ??= GetComponent<AnalyticsClient>() ?? SceneObject.AddComponent(new AnalyticsClient(Utils.DataFolder));
+
+    protected override void OnCreate()
+    {
+        var current = Instance;
+        if (current != null && current != this)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        _instance = this;
+        if (SceneObject.Parent == null) SceneObject.KeepAcrossLoads();
+        _ = Client;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        Client.CheckAndFixDependencies(status =>
+        {
+            dependencyStatus = status;
+            if (status == DependencyStatus.Available) InitializeAnalytics();
+            else Log.Error("Could not resolve all analytics dependencies: " + status);
+        });
+    }
+
+    public void InitializeAnalytics()
+    {
+        Log.Info("Enabling data collection.");
+        Client.SetAnalyticsCollectionEnabled(true);
+        analyticsInitialized = true;
+    }
+
+    /// True once started; the first query before that starts the client and still answers false.
+    public bool IsAnalyticsInitialized()
+    {
+        if (analyticsInitialized) return true;
+        InitializeAnalytics();
+        return false;
+    }
+}

@@ -1,0 +1,14 @@
+using Blockwild.Engine.Core;
+
+namespace Blockwild.Game.UI;
+
+/// One call shape over the game's animation services: play this animation, use this skin.
+public abstract class AnimationController : Component
+{
+    public abstract void PlayAnim(string animName);
+    public abstract void PlayAnim(string animName, bool isLoop);
+    public abstract void ChangeSkin(string skinName);
+
+    internal static string AnimationMissing(string animName) => "Can't not find " + animName + " animation";
+    internal static string SkinMissing(string skinName) => "Can't not find " + skinName + " skin";
+}

@@ -1,0 +1,213 @@
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Services;
+using Blockwild.Game.Services;
+using Blockwild.Game.UI;
+
+namespace Blockwild.Game.Tests.Services;
+
+public sealed class AdsControllerTests
+{
+    [Fact]
+    public void Interstitial_not_ready_runs_the_action_at_once_and_asks_for_one()
+    {
+        using var stage = new AdsStage(settings: n => n.AutoLoad = false);
+        stage.PastLaunch();
+        int runs = 0;
+
+        Assert.False(stage.Ads.IsInterstitialAdReady());
+        stage.Ads.ShowInterstitial(() => runs++);
+
+        Assert.Equal(1, runs);
+        Assert.Null(stage.Ads.onInterstitialComplete);
+        Assert.False(stage.Network.IsShowingFullScreen);
+        stage.Host.Advance(0.6f);
+        Assert.True(stage.Ads.IsInterstitialAdReady());
+    }
+
+    public enum Ending { Closed, Skipped, FailedToShow }
+
+    [Theory]
+    [InlineData(Ending.Closed)]
+    [InlineData(Ending.Skipped)]
+    [InlineData(Ending.FailedToShow)]
+    public void However_a_ready_interstitial_ends_the_action_runs_once(Ending ending)
+    {
+        using var stage = new AdsStage(settings: n => n.ShowFailRate = ending == Ending.FailedToShow ? 1f : 0f);
+        stage.PastLaunch();
+        Assert.True(stage.Ads.IsInterstitialAdReady());
+        int runs = 0;
+
+        stage.Ads.ShowInterstitial(() => runs++);
+        if (ending != Ending.FailedToShow)
+        {
+            Assert.Equal(AdKind.Interstitial, stage.Network.ShowingKind);
+            Assert.Equal(0, runs); // waits for the ad
+            if (ending == Ending.Closed)
+            {
+                stage.Host.Advance(3.1f);
+                stage.Click(stage.Network.CloseArea);
+            }
+            else
+            {
+                stage.Host.Advance(1.1f);
+                stage.Click(stage.Network.SkipArea);
+            }
+        }
+        Assert.Equal(1, runs);
+
+        // a later end of another ad, with no new request, runs nothing
+        stage.Host.Advance(0.6f);
+        stage.Ads.ShowInterstitialOnMobile();
+        stage.Ads.OnInterstitialAdCompleted(AdsNetwork.DefaultNetworkName, AdsNetwork.DefaultInterstitialPlacement);
+        Assert.Equal(1, runs);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Rewarded_video_gives_the_reward_only_when_watched_to_the_end(bool watched)
+    {
+        using var stage = new AdsStage();
+        stage.PastLaunch();
+        int rewards = 0, skips = 0;
+
+        stage.Ads.ShowRewardedVideo(() => rewards++, () => skips++);
+        Assert.Equal(AdKind.Rewarded, stage.Network.ShowingKind);
+        if (watched)
+        {
+            stage.Host.Advance(4.1f);
+            stage.Click(stage.Network.CloseArea);
+        }
+        else
+        {
+            stage.Host.Advance(1.1f);
+            stage.Click(stage.Network.SkipArea);
+        }
+
+        Assert.Equal(watched ? (1, 0) : (0, 1), (rewards, skips));
+        Assert.Null(stage.Ads.onRewardComplete);
+        Assert.Null(stage.Ads.onRewardSkip);
+        stage.Ads.OnRewardedAdCompleted(AdsNetwork.DefaultNetworkName, AdsNetwork.DefaultRewardedPlacement);
+        stage.Ads.OnRewardedAdSkipped(AdsNetwork.DefaultNetworkName, AdsNetwork.DefaultRewardedPlacement);
+        Assert.Equal(watched ? (1, 0) : (0, 1), (rewards, skips));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Rewarded_video_missing_or_failing_tells_the_player_and_gives_nothing(bool failsToShow)
+    {
+        using var stage = new AdsStage(settings: n =>
+        {
+            if (failsToShow) n.ShowFailRate = 1f;
+            else n.AutoLoad = false;
+        });
+        stage.PastLaunch();
+        int rewards = 0;
+
+        stage.Ads.ShowRewardedVideo(() => rewards++, null);
+        stage.Host.Step();
+
+        Assert.True(stage.IsOpen(PopUpName.PopupAdsUnavailable));
+        Assert.Equal(0, rewards);
+        Assert.False(stage.Network.IsShowingFullScreen);
+        Assert.False(stage.Ads.isPausedByAds);
+        stage.Host.Advance(0.6f);
+        Assert.True(stage.Ads.IsRewardedAdReady()); // a load was asked for
+    }
+
+    [Theory]
+    [InlineData(0.5f, 2.0f)] // loaded by the first look: shown at once
+    [InlineData(3.0f, 3.0f)]
+    [InlineData(3.9f, 4.0f)]
+    public void App_open_ad_shows_as_soon_as_it_has_loaded_between_two_and_four_seconds(float loadSeconds, float shownBy)
+    {
+        using var log = new CaptureLogSink();
+        using var stage = new AdsStage(loadSeconds);
+
+        stage.Host.Advance(1.9f);
+        Assert.Null(stage.Network.ShowingKind);
+        Assert.True(stage.Host.StepUntil(() => stage.Network.ShowingKind == AdKind.AppOpen, maxFrames: 300));
+        Assert.InRange(stage.Host.Runtime.Clock.Time, loadSeconds, shownBy + 0.25f);
+
+        Assert.True(stage.Ads.isShowingAppOpenAd);
+        Assert.True(log.Contains(LogLevel.Info, "Open Ads Load Success"));
+        Assert.True(log.Contains(LogLevel.Info, "Call show Open Ads"));
+        Assert.True(log.Contains(LogLevel.Info, "Displayed app open ad"));
+        Assert.True(log.Contains(LogLevel.Info, "Recorded ad impression"));
+        Assert.True(log.Contains(LogLevel.Info, "Received paid event. (currency: USD, value: 1200"));
+
+        stage.Click(stage.Network.CloseArea);
+        Assert.True(log.Contains(LogLevel.Info, "Closed app open ad"));
+        Assert.False(stage.Ads.isShowingAppOpenAd);
+        Assert.Null(stage.Ads.ad);
+        stage.Host.Advance(loadSeconds + 0.1f);
+        Assert.True(stage.Ads.IsAppOpenAdAvailable); // the next one loads at once
+    }
+
+    [Fact]
+    public void App_open_ad_that_loads_too_late_waits_for_the_next_return()
+    {
+        using var stage = new AdsStage(loadSeconds: 4.5f);
+
+        stage.Host.Advance(6f);
+        Assert.True(stage.Ads.IsAppOpenAdAvailable);
+        Assert.Null(stage.Network.ShowingKind);
+
+        stage.Host.Runtime.NotifyPause(true);
+        stage.Host.Runtime.NotifyPause(false);
+        Assert.Equal(AdKind.AppOpen, stage.Network.ShowingKind);
+    }
+
+    [Fact]
+    public void Returning_from_the_games_own_ad_shows_no_app_open_ad_but_the_next_return_does()
+    {
+        using var log = new CaptureLogSink();
+        using var stage = new AdsStage();
+        stage.PastLaunch();
+        stage.Host.Advance(0.6f);
+        Assert.True(stage.Ads.IsAppOpenAdAvailable);
+
+        stage.Ads.ShowInterstitial(() => { });
+        Assert.True(stage.Ads.isPausedByAds);
+        stage.Host.Advance(3.1f);
+        stage.Click(stage.Network.CloseArea);
+
+        Assert.True(log.Contains(LogLevel.Info, "App Pause True"));
+        Assert.True(log.Contains(LogLevel.Info, "App Pause False"));
+        Assert.Null(stage.Network.ShowingKind);
+        Assert.False(stage.Ads.isPausedByAds);
+
+        stage.Host.Runtime.NotifyPause(true); // the player leaves the game and comes back
+        stage.Host.Runtime.NotifyPause(false);
+        Assert.Equal(AdKind.AppOpen, stage.Network.ShowingKind);
+    }
+
+    [Fact]
+    public void App_open_ad_that_fails_to_load_is_logged_and_not_tried_again()
+    {
+        using var log = new CaptureLogSink();
+        using var stage = new AdsStage(settings: n => n.FillRate = 0f);
+
+        stage.Host.Advance(8f);
+
+        Assert.Equal(new[] { "Failed to load the ad. (reason: No fill)" }, log.Messages(LogLevel.Error));
+        Assert.False(stage.Ads.IsAppOpenAdAvailable);
+        Assert.Null(stage.Network.ShowingKind);
+    }
+
+    [Fact]
+    public void Controller_is_kept_across_loads_and_a_second_one_removes_itself()
+    {
+        using var stage = new AdsStage();
+        stage.Host.Runtime.Scenes.Register("Other", _ => { });
+        stage.Host.Runtime.Scenes.Load("Other");
+        stage.Host.Step(2);
+        var second = new SceneObject("AdsController").AddComponent<AdsController>();
+        stage.Host.Step();
+
+        Assert.Same(stage.Ads, AdsController.Instance);
+        Assert.False(stage.Ads.IsDestroyed);
+        Assert.True(second.SceneObject.IsDestroyed);
+    }
+}
