@@ -18,5 +18,7 @@ public static class GameSetup
         BlockTemplates.Register(runtime.Templates);
         ItemTemplates.Register(runtime.Templates);
         runtime.Scenes.Register(JungleScene.SceneName, JungleScene.Build);
+        // subsystem registrations (templates, scenes), one line each
+
     }
 }

@@ -66,7 +66,10 @@ public static class JungleScene
         var gameData = new SceneObject("GameData").AddComponent<GameData>();
         gameData.LoadTables(BlockContent.Default, runtime.Templates);
 
-        var player = BuildPlaceholderPlayer(markers.TryGetValue("playerSpawnPoint", out var spawn) ? spawn.Position : Vector3.Zero);
+        var context = new WorldSceneContext(runtime, scene, map, markers);
+        markers.TryGetValue("playerSpawnPoint", out var spawn);
+        var player = WorldSceneParts.BuildPlayer(context, spawn?.Position ?? Vector3.Zero);
+        context.Player = player;
 
         var mapObj = new SceneObject("MapController");
         var controller = mapObj.AddComponent<MapController>();
@@ -87,7 +90,11 @@ public static class JungleScene
         var cameraObj = new SceneObject("Main Camera") { Position = new Vector3(player.Position.X, player.Position.Y, -10) };
         var camera = cameraObj.AddComponent<Camera>();
         camera.OrthographicSize = 11f;
-        cameraObj.AddComponent<FollowTarget>().target = player;
+        context.Hud = WorldSceneContext.MakeHud();
+        context.MapController = controller;
+        context.Camera = camera;
+        WorldSceneParts.AddCamera(context);
+        WorldSceneParts.AddParts(context);
     }
 
     static void Paint(TileGrid grid, PaintedMap map)
@@ -98,20 +105,5 @@ public static class JungleScene
                 var tile = map.Get(x, y);
                 if (tile != null) grid.SetTile(x, y, tile);
             }
-    }
-
-    /// A simple standing figure with the player's body, tag and layer, until the player exists.
-    static SceneObject BuildPlaceholderPlayer(Vector3 position)
-    {
-        var player = new SceneObject("Player") { Tag = "Player", Layer = PhysicsLayers.NameToLayer("Player"), Position = position };
-        var body = player.AddComponent<RigidBody>();
-        body.GravityScale = 10f;
-        var box = player.AddComponent<BoxCollider>();
-        box.Size = new Vector2(0.8f, 1.8f);
-        var renderer = player.AddComponent<SpriteRenderer>();
-        renderer.Sprite = SpriteLibrary.Find(GameSprites.PlayerPlaceholder);
-        renderer.SortingLayer = SortingLayers.Character;
-        ItemTemplates.AddPlayerMagnet(player);
-        return player;
     }
 }

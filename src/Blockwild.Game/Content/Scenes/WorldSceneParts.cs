@@ -1,0 +1,42 @@
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Physics;
+using Blockwild.Engine.Rendering;
+using Blockwild.Game.Content.Art;
+using Blockwild.Game.Content.Templates;
+using Microsoft.Xna.Framework;
+
+namespace Blockwild.Game.Content.Scenes;
+
+/// The pieces each subsystem adds to the world scene, in the order they are built.
+/// Keep one call per subsystem here; the pieces themselves live with their subsystem's content.
+public static class WorldSceneParts
+{
+    /// The player at the spawn point.
+    public static SceneObject BuildPlayer(WorldSceneContext context, Vector3 spawn) => BuildPlaceholderPlayer(spawn);
+
+    /// The camera's behaviour (it exists already in context.Camera).
+    public static void AddCamera(WorldSceneContext context) =>
+        context.Camera.SceneObject.AddComponent<FollowTarget>().target = context.Player;
+
+    /// Everything else of the world scene: HUD, screens, creatures, clock, tutorial...
+    public static void AddParts(WorldSceneContext context)
+    {
+        _ = context;
+        // scene parts (one line per subsystem, in build order)
+    }
+
+    /// A simple standing figure with the player's body, tag and layer, until the player exists.
+    static SceneObject BuildPlaceholderPlayer(Vector3 position)
+    {
+        var player = new SceneObject("Player") { Tag = "Player", Layer = PhysicsLayers.NameToLayer("Player"), Position = position };
+        var body = player.AddComponent<RigidBody>();
+        body.GravityScale = 10f;
+        var box = player.AddComponent<BoxCollider>();
+        box.Size = new Vector2(0.8f, 1.8f);
+        var renderer = player.AddComponent<SpriteRenderer>();
+        renderer.Sprite = SpriteLibrary.Find(GameSprites.PlayerPlaceholder);
+        renderer.SortingLayer = SortingLayers.Character;
+        ItemTemplates.AddPlayerMagnet(player);
+        return player;
+    }
+}
