@@ -254,4 +254,22 @@ public sealed class AdsNetworkTests
         host.Step();
         Assert.True(network.IsBannerVisible); // still loaded: back at once
     }
+
+    [Fact]
+    public void An_ad_on_screen_stays_through_a_scene_load_and_can_still_be_closed()
+    {
+        using var host = new HeadlessHost();
+        var network = MakeNetwork(host);
+        var record = new Record(network);
+        host.Runtime.Scenes.Register("Next", _ => { });
+        host.Advance(1.1f);
+
+        network.ShowRewarded("Continue");
+        host.Runtime.Scenes.Load("Next");
+        host.Advance(4.1f);
+        Click(host, network.CloseArea);
+
+        Assert.Same(network, AdsNetwork.For(host.Runtime));
+        Assert.Equal(new[] { "rewarded completed Continue", "rewarded closed Continue" }, record.Events);
+    }
 }
