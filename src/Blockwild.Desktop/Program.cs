@@ -53,6 +53,7 @@ public static class Program
         runtime.Store = store;
         Utils.DataFolder = dataFolder;
         DemoScenes.Register(runtime);
+        Blockwild.Game.Content.Rigs.RigGallery.Register(runtime);
         Blockwild.Engine.UI.Demo.UiDemoScene.Register(runtime);
         try
         {

@@ -19,6 +19,10 @@ public static class GameSetup
         ItemTemplates.Register(runtime.Templates);
         runtime.Scenes.Register(JungleScene.SceneName, JungleScene.Build);
         // subsystem registrations (templates, scenes), one line each
+        InventoryScenePart.Register(runtime);
+        FlowContent.Register(runtime);
+        PlayerContent.Register(runtime);
+        CreatureTemplates.Register(runtime);
 
     }
 }

@@ -109,24 +109,30 @@ public sealed class AnimationState
             }
             return;
         }
-        // a looping entry: walk the loop rounds the step covers
-        float start = before;
-        while (start < after)
+        // a looping entry: walk the loop rounds the step covers, counting rounds as whole numbers
+        // so float rounding can never make a round repeat
+        double length = d;
+        long round = (long)Math.Floor(before / length);
+        double start = before;
+        while (true)
         {
-            float roundStart = MathF.Floor(start / d) * d;
-            float roundEnd = roundStart + d;
+            double roundStart = round * length;
+            double roundEnd = roundStart + length;
             bool crosses = after >= roundEnd;
-            FireEvents(entry, start - roundStart, (crosses ? roundEnd : after) - roundStart);
+            FireEvents(entry, (float)(start - roundStart), (float)((crosses ? roundEnd : after) - roundStart));
             if (!crosses) break;
             FireComplete(entry);
             if (_tracks[track] != entry) return; // a callback replaced it
             if (entry.Next != null)
             {
-                Advance(track, entry, after - roundEnd, ignoreDelay: true);
+                Advance(track, entry, (float)(after - roundEnd), ignoreDelay: true);
                 return;
             }
             start = roundEnd;
+            round++;
         }
+        // keep the time within the current round so hours of looping lose no precision
+        entry.TrackTime = (float)(after - round * length);
     }
 
     /// Switches to the queued entry once the current one is over (carrying the time left over).

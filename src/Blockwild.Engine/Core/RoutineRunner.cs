@@ -16,7 +16,9 @@ public sealed class RoutineRunner
     internal Routine Start(Component owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
-        if (!owner.Live)
+        // A component may start routines from its creation call, just before it is enabled.
+        bool canRun = owner.Live || (owner.Created && owner.Enabled && !owner.IsDestroyed && owner.SceneObject.ActiveInHierarchy);
+        if (!canRun)
         {
             Log.Warning($"routine not started: {owner} is not active");
             routine.Stop();

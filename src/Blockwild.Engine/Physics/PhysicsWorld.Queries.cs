@@ -152,7 +152,7 @@ public sealed partial class PhysicsWorld
             {
                 bool hit = c.IsCircle
                     ? RayRoundedBox(origin, dir, c.ShapeCenter, half, radius + c.ShapeRadius, out t, out n)
-                    : RayRoundedBox(origin, dir, c.ShapeCenter, half + c.Box.Half, radius, out t, out n);
+                    : RayRoundedBox(origin, dir, c.ShapeCenter, half + c.Box.Half, radius, out t, out n, halfOpen: start.Kind == ShapeKind.Point);
                 if (!hit) return;
             }
             if (t > distance) return;
@@ -209,9 +209,12 @@ public sealed partial class PhysicsWorld
         return tOut >= tIn && tOut >= 0;
     }
 
-    static bool Slab(float o, float d, float min, float max, ref float tIn, ref float tOut, bool closed)
+    /// A thin ray along an axis is inside a box when it lies within it: closed counts both edges,
+    /// half-open the lower edge only (a ray along a cell edge belongs to the cell above or to the right,
+    /// as a point query does), open neither.
+    static bool Slab(float o, float d, float min, float max, ref float tIn, ref float tOut, bool closed, bool halfOpen = false)
     {
-        if (d == 0) return closed ? o >= min && o <= max : o > min && o < max;
+        if (d == 0) return closed ? o >= min && o <= max : halfOpen ? o >= min && o < max : o > min && o < max;
         float a = (min - o) / d, b = (max - o) / d;
         if (a > b) (a, b) = (b, a);
         if (a > tIn) tIn = a;
@@ -221,11 +224,11 @@ public sealed partial class PhysicsWorld
 
     /// The first time a ray meets a box of the given half size grown by a rounded margin
     /// (the shape swept by a box or circle against a box or circle).
-    static bool RayRoundedBox(Vector2 o, Vector2 d, Vector2 center, Vector2 half, float radius, out float t, out Vector2 normal)
+    static bool RayRoundedBox(Vector2 o, Vector2 d, Vector2 center, Vector2 half, float radius, out float t, out Vector2 normal, bool halfOpen = false)
     {
         t = float.PositiveInfinity; normal = default;
         bool hit = false;
-        if (radius == 0) return RayBox(o, d, center, half, out t, out normal);
+        if (radius == 0) return RayBox(o, d, center, half, out t, out normal, halfOpen);
         if (RayBox(o, d, center, half + new Vector2(radius, 0), out var t1, out var n1) && t1 < t) { t = t1; normal = n1; hit = true; }
         if (RayBox(o, d, center, half + new Vector2(0, radius), out var t2, out var n2) && t2 < t) { t = t2; normal = n2; hit = true; }
         for (int i = 0; i < 4; i++)
@@ -236,13 +239,13 @@ public sealed partial class PhysicsWorld
         return hit;
     }
 
-    static bool RayBox(Vector2 o, Vector2 d, Vector2 center, Vector2 half, out float t, out Vector2 normal)
+    static bool RayBox(Vector2 o, Vector2 d, Vector2 center, Vector2 half, out float t, out Vector2 normal, bool halfOpen = false)
     {
         t = 0; normal = default;
         float tIn = float.NegativeInfinity, tOut = float.PositiveInfinity;
-        if (!Slab(o.X, d.X, center.X - half.X, center.X + half.X, ref tIn, ref tOut, closed: false)) return false;
+        if (!Slab(o.X, d.X, center.X - half.X, center.X + half.X, ref tIn, ref tOut, closed: false, halfOpen)) return false;
         float tInX = tIn;
-        if (!Slab(o.Y, d.Y, center.Y - half.Y, center.Y + half.Y, ref tIn, ref tOut, closed: false)) return false;
+        if (!Slab(o.Y, d.Y, center.Y - half.Y, center.Y + half.Y, ref tIn, ref tOut, closed: false, halfOpen)) return false;
         if (tOut < tIn || tOut <= 0) return false;
         t = MathF.Max(0, tIn);
         bool enteredOnX = d.X != 0 && (d.Y == 0 || tInX >= tIn);

@@ -35,6 +35,19 @@ public sealed class SkeletonTests
     }
 
     [Fact]
+    public void An_hour_of_looping_in_long_frames_counts_every_loop()
+    {
+        // Large track times once made float rounding repeat a round forever.
+        using var host = new HeadlessHost(0.25f);
+        var rig = Spawn(Rigs.Arm(), "wave");
+        int completes = 0;
+        rig.State.Complete += _ => completes++;
+        host.Step(4 * 3600);
+        Assert.Equal(3600, completes);
+        Assert.InRange(rig.State.GetCurrent(0)!.TrackTime, 0f, 1f);
+    }
+
+    [Fact]
     public void A_one_shot_completes_once_fires_its_event_at_its_time_and_hands_over_to_the_queued_one()
     {
         using var host = new HeadlessHost(0.05f);

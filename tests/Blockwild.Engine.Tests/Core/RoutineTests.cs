@@ -87,6 +87,24 @@ public sealed class RoutineTests
         Assert.Equal(0, host.Runtime.Routines.Count);
     }
 
+    sealed class StartsOnCreate : Component
+    {
+        public int Ticks;
+        protected internal override void OnCreate() => StartRoutine(Count());
+        System.Collections.IEnumerator Count() { while (true) { Ticks++; yield return null; } }
+    }
+
+    [Fact]
+    public void A_routine_started_in_the_creation_call_of_a_scene_object_runs()
+    {
+        using var host = new HeadlessHost();
+        StartsOnCreate? c = null;
+        host.Runtime.Scenes.Register("S", _ => c = new SceneObject("x").AddComponent<StartsOnCreate>());
+        host.Runtime.Scenes.Load("S");
+        host.Step(3);
+        Assert.True(c!.Ticks >= 3);
+    }
+
     [Fact]
     public void A_cancelled_delayed_call_never_runs_and_a_failing_one_is_logged()
     {

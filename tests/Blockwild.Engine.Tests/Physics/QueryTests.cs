@@ -92,6 +92,8 @@ public sealed class QueryTests
         [new Vector2(2.5f, 5f), new Vector2(0, -1), 100f, "Ground", "block 2,0", new Vector2(2.5f, 1f), new Vector2(0, 1), 4f],
         [new Vector2(-10f, 50f), new Vector2(0, -1), 1000f, "", null!, Vector2.Zero, Vector2.Zero, 0f],
         [new Vector2(-1f, 2.5f), new Vector2(1, -1), 100f, "", "block 0,0", new Vector2(0.5f, 1f), new Vector2(0, 1), 2.1213203f],
+        // straight down along the edge between two cells: the cell to the right owns the edge
+        [new Vector2(4f, 6f), new Vector2(0, -1), 100f, "Ground", "block 4,0", new Vector2(4f, 1f), new Vector2(0, 1), 5f],
     ];
 
     [Theory]

@@ -55,12 +55,113 @@ internal sealed class TestWorld : IDisposable
         return map;
     }
 
+    /// The player's cell in the worlds of <see cref="StartOnFloor"/>.
+    public const int PlayerX = 6, PlayerY = 1;
+
+    /// A world 14 cells wide over a stone floor at y = 0, with these tiles added (a tile of null
+    /// leaves the cell empty); the player stands still in cell (6, 1) with a copper axe in the hand,
+    /// and the tutorial is over.
+    public static TestWorld StartOnFloor(string folder, params (int x, int y, string? tile)[] tiles)
+    {
+        var map = new PaintedMap(14, 8, 0, 0);
+        for (int x = 0; x < 14; x++) map.Set(x, 0, "jungle_stone");
+        foreach (var (x, y, tile) in tiles) map.Set(x, y, tile);
+        map.Markers["playerSpawnPoint"] = new Microsoft.Xna.Framework.Vector2(PlayerX + 0.5f, PlayerY + 0.9f);
+        var world = Start(folder, map, newGame: true, store => store.SetInt(Blockwild.Game.Tutorial.TutorialManager.TUTORIAL_STEP, Blockwild.Game.Tutorial.TutorialManager.LastStep + 1), step: false);
+        // no advertisement covers the world while a test touches it
+        Engine.Services.AdsNetwork.For(world.Runtime).Disabled = true;
+        world.Host.Step();
+        world.StandPlayer(PlayerX + 0.5f, PlayerY + 0.9f);
+        // drops stay where they fall, so a test can count them
+        world.Player.GetComponentInChildren<PlayerMagneticController>(true)?.SceneObject.SetActive(false);
+        world.Hold(ResourceType.CopperAxe);
+        // the tutorial keeper starts with the world, finding its step over
+        _ = Blockwild.Game.Tutorial.TutorialManager.Instance;
+        world.Host.Step();
+        return world;
+    }
+
     public static readonly IReadOnlyDictionary<char, string> Legend = new Dictionary<char, string>
     {
         ['d'] = "jungle_dirt", ['g'] = "jungle_grass", ['s'] = "jungle_stone", ['c'] = "jungle_chest",
         ['l'] = "jungle_lava", ['w'] = "jungle_water", ['f'] = "jungle_fence_3", ['L'] = "jungle_leaves",
         ['o'] = "jungle_wood", ['S'] = "jungle_sapling",
     };
+
+    public BlockItemBuilder Builder => BlockItemBuilder.instance!;
+    public SceneObject Player => Map.player!;
+
+    /// Puts the player at a point and holds it there (a static body), so reach is known.
+    public void StandPlayer(float x, float y)
+    {
+        var body = Player.GetComponent<Engine.Physics.RigidBody>();
+        if (body != null)
+        {
+            body.BodyType = Engine.Physics.BodyType.Static;
+            body.Velocity = Microsoft.Xna.Framework.Vector2.Zero;
+        }
+        Player.Position = new Microsoft.Xna.Framework.Vector3(x, y, 0);
+    }
+
+    /// Puts a tool or weapon into the hand slot and makes it the player's hand.
+    public void Hold(ResourceType tool)
+    {
+        var equipment = EquipmentData.dataServer;
+        equipment.Set(0, tool == ResourceType.None ? null : new ItemSaver(BlockHelper.Key(BlockType.None, tool), 1, 0));
+        var hand = Blockwild.Game.Player.PlayerHelper.GetPlayerHand(tool);
+        var player = Blockwild.Game.Player.Player.instance;
+        if (player != null && !player.IsDestroyed) player.playerHand = hand;
+        else Block.PlayerHandSource = () => hand;
+    }
+
+    /// Aims the pointer at a world point through the main camera.
+    public void PointAt(Microsoft.Xna.Framework.Vector3 world) =>
+        Host.Input.PointerPosition = Runtime.Rendering.MainCamera!.WorldToScreen(world);
+
+    public static Microsoft.Xna.Framework.Vector3 Center(int x, int y) => new(x + 0.5f, y + 0.5f, 0);
+
+    /// Steps frames with the pointer kept on a world point (the camera may move meanwhile).
+    public void StepPointing(Microsoft.Xna.Framework.Vector3 world, int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            PointAt(world);
+            Host.Step();
+        }
+    }
+
+    /// A press of the primary button on a world point after the pointer has rested, released after one frame.
+    public void Tap(Microsoft.Xna.Framework.Vector3 world)
+    {
+        Host.Input.PointerUp(0);
+        StepPointing(world, 30);
+        Host.Input.PointerDown(0);
+        StepPointing(world);
+        Host.Input.PointerUp(0);
+        StepPointing(world);
+    }
+
+    /// Holds the primary button on a cell until its block leaves the map (and its drops are out).
+    public void MineUntilGone(int x, int y, float maxSeconds = 10f)
+    {
+        var target = Center(x, y);
+        Host.Input.PointerUp(0);
+        StepPointing(target, 30);
+        Host.Input.PointerDown(0);
+        int frames = (int)(maxSeconds / Host.FrameSeconds);
+        for (int i = 0; i < frames && Map.GetBlock((x, y, 0)) != null; i++) StepPointing(target);
+        Host.Input.PointerUp(0);
+        StepPointing(target);
+        if (Map.GetBlock((x, y, 0)) != null) throw new Xunit.Sdk.XunitException($"the block at ({x}, {y}) was not mined away");
+    }
+
+    /// The tutorial as finished, so placing is open.
+    public void CompleteTutorial() => Runtime.Store.SetInt(Blockwild.Game.Tutorial.TutorialManager.TUTORIAL_STEP, Blockwild.Game.Tutorial.TutorialManager.LastStep + 1);
+
+    public void SetTutorialStep(TutorialStep step) => Runtime.Store.SetInt(Blockwild.Game.Tutorial.TutorialManager.TUTORIAL_STEP, (int)step);
+
+    /// The kinds of the dropped items lying in the world, in the order they appeared.
+    public List<(BlockType, ResourceType)> Drops() => Map.onMapItems.Select(i => (i.blockType, i.resourceType)).ToList();
 
     public Block BlockAt(int x, int y) => Map.GetBlock((x, y, 0)) ?? throw new Xunit.Sdk.XunitException($"no block at ({x}, {y})");
 

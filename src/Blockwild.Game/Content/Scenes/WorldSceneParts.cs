@@ -12,17 +12,21 @@ namespace Blockwild.Game.Content.Scenes;
 public static class WorldSceneParts
 {
     /// The player at the spawn point.
-    public static SceneObject BuildPlayer(WorldSceneContext context, Vector3 spawn) => BuildPlaceholderPlayer(spawn);
+    public static SceneObject BuildPlayer(WorldSceneContext context, Vector3 spawn) => PlayerScenePart.BuildPlayer(context, spawn);
 
     /// The camera's behaviour (it exists already in context.Camera).
-    public static void AddCamera(WorldSceneContext context) =>
-        context.Camera.SceneObject.AddComponent<FollowTarget>().target = context.Player;
+    public static void AddCamera(WorldSceneContext context) => PlayerScenePart.AddCamera(context);
 
     /// Everything else of the world scene: HUD, screens, creatures, clock, tutorial...
     public static void AddParts(WorldSceneContext context)
     {
         _ = context;
         // scene parts (one line per subsystem, in build order)
+        InventoryScenePart.AddTo(context);
+        PlayerScenePart.AddTo(context);
+        FlowScenePart.AddTo(context);
+        WorldBuilderScenePart.AddTo(context);
+        CreatureScenePart.AddTo(context);
     }
 
     /// A simple standing figure with the player's body, tag and layer, until the player exists.

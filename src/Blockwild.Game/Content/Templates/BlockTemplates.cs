@@ -1,7 +1,10 @@
+using Blockwild.Engine.Animation;
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Effects;
 using Blockwild.Engine.Physics;
 using Blockwild.Engine.Rendering;
 using Blockwild.Game.Content.Art;
+using Blockwild.Game.Content.Sound;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.World;
 using Microsoft.Xna.Framework;
@@ -39,12 +42,7 @@ public static class BlockTemplates
         templates.Register(PathOf(BlockType.Ladder), o => Build<Block>(o, "Ladder", walkThrough: true));
         templates.Register(PathOf(BlockType.StillLava), o => Build<Block>(o, "Block"));
         templates.Register(PathOf(BlockType.StillWater), o => Water(o));
-        templates.Register(PathOf(BlockType.Door), o =>
-        {
-            var door = Build<BlockDoor>(o, "Block", walkThrough: true);
-            door.lockSp = SpriteLibrary.Find(GameSprites.BlockName(BlockType.Door));
-            door.unLockSp = SpriteLibrary.Find(GameSprites.DoorOpen);
-        });
+        templates.Register(PathOf(BlockType.Door), o => Door(o));
         templates.Register(PathOf(BlockType.WoodenSlab), o => Build<Block>(o, "Block"));
         templates.Register(PathOf(BlockType.Bed), o => Bed(o));
         templates.Register(PathOf(BlockType.Window), o => Build<Block>(o, "Block"));
@@ -93,21 +91,45 @@ public static class BlockTemplates
         c.IsTrigger = true;
     }
 
+    /// The door shows itself shut or open and has one sound for each change.
+    static void Door(SceneObject o)
+    {
+        var door = Build<BlockDoor>(o, "Block", walkThrough: true);
+        door.lockSp = SpriteLibrary.Find(GameSprites.BlockName(BlockType.Door));
+        door.unLockSp = SpriteLibrary.Find(GameSprites.DoorOpen);
+        door.openFeedback = new SceneObject("OpenFeedback", o) { IsStatic = true }.AddComponent<FeedbackPlayer>();
+        door.openFeedback.Clip = GameSounds.DoorOpen();
+        door.closeFeedback = new SceneObject("CloseFeedback", o) { IsStatic = true }.AddComponent<FeedbackPlayer>();
+        door.closeFeedback.Clip = GameSounds.DoorClose();
+    }
+
+    /// The bed spans its cell. Its top point sits just under the mattress, so a player lying on
+    /// it is above the point and a player walking beside it is not, whether the player's position
+    /// is taken at its feet or at the middle of a body up to two cells tall.
     static void Bed(SceneObject o)
     {
         var bed = Build<BlockBed>(o, "Bed");
         bed.left = new SceneObject("left", o) { IsStatic = true, LocalPosition = new Vector3(-0.5f, 0, 0) };
         bed.right = new SceneObject("right", o) { IsStatic = true, LocalPosition = new Vector3(0.5f, 0, 0) };
-        bed.head = new SceneObject("head", o) { IsStatic = true, LocalPosition = new Vector3(0, 0.1f, 0) };
+        bed.head = new SceneObject("head", o) { IsStatic = true, LocalPosition = new Vector3(0, BedHeadHeight, 0) };
     }
 
-    /// TNT is solid to walk on; a slightly larger trigger child feels the animals that bump into it.
+    /// Height of the bed's top point over the cell's centre.
+    public const float BedHeadHeight = 0.45f;
+
+    /// TNT is solid to walk on; a slightly larger trigger on the block itself feels the animals that
+    /// bump into it, and the blast is a rig drawn over the block that shows nothing until it plays.
     static void Tnt(SceneObject o)
     {
-        Build<BlockTNT>(o, "Block");
-        var fuse = new SceneObject("Fuse", o) { IsStatic = true, Layer = PhysicsLayers.NameToLayer("Trigger") };
-        var c = fuse.AddComponent<BoxCollider>();
-        c.Size = new Vector2(1.1f, 1.1f);
-        c.IsTrigger = true;
+        var tnt = Build<BlockTNT>(o, "Block");
+        var fuse = o.AddComponent<BoxCollider>();
+        fuse.Size = new Vector2(1.1f, 1.1f);
+        fuse.IsTrigger = true;
+        var blast = new SceneObject("Blast", o) { IsStatic = true };
+        var anim = blast.AddComponent<SkeletonAnimation>();
+        anim.SortingLayer = SortingLayers.Effects;
+        anim.Loop = false;
+        anim.Data = Rigs.Rigs.TntExplosion();
+        tnt.anim = anim;
     }
 }

@@ -1,0 +1,131 @@
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Rendering;
+using Blockwild.Engine.UI;
+using Blockwild.Game.Flow;
+using Blockwild.Game.UI;
+using Microsoft.Xna.Framework;
+
+namespace Blockwild.Game.Content.Templates;
+
+/// The popups of the game's flow: new game, load game, pause, death and "no video".
+public static class FlowPopupTemplates
+{
+    public const int LoadSlotEntries = 3;
+    static readonly Color Green = new(70, 150, 80);
+    static readonly Color Red = new(180, 70, 60);
+    static readonly Color Field = new(30, 28, 36);
+    static readonly Color Entry = new(66, 60, 78);
+    static readonly Color Border = new(250, 210, 80);
+
+    public static void Register(Engine.Core.Templates templates)
+    {
+        PopupTemplates.Register<PopupNewGame>(templates, PopUpName.PopupNewGame, new Vector2(1040, 700), FillNewGame);
+        PopupTemplates.Register<PopupLoadSlot>(templates, PopUpName.PopupLoadGame, new Vector2(1040, 760), FillLoadGame);
+        PopupTemplates.Register<PopupPause>(templates, PopUpName.PopupPause, new Vector2(860, 640), FillPause);
+        PopupTemplates.Register<PopupLose>(templates, PopUpName.PopupLose, new Vector2(900, 520), FillLose);
+        PopupTemplates.Register<PopupController>(templates, PopUpName.PopupAdsUnavailable, new Vector2(900, 420), FillAdsUnavailable);
+    }
+
+    static UiText Title(PopupController popup, string text) =>
+        UiBuild.Text(popup.SceneObject, "Title", text, new Vector2(0, -popup.GetComponent<UiRect>()!.SizeDelta.Y / 2 + 70), new Vector2(800, 80), 6f);
+
+    static UiText Caption(SceneObject parent, string text, Vector2 position) =>
+        UiBuild.Text(parent, "Label " + text, text, position, new Vector2(240, 88), 4f, TextAlign.Left);
+
+    static void FillNewGame(PopupNewGame popup)
+    {
+        Title(popup, "New World");
+        var p = popup.SceneObject;
+        Caption(p, "World", new Vector2(-300, -170));
+        // authored without options: the popup adds one per world and mode
+        popup.seedDropDown = UiBuild.Dropdown(p, "SeedDropDown", new Vector2(120, -170), new Vector2(520, 96));
+        Caption(p, "Mode", new Vector2(-300, -50));
+        popup.modeDropdown = UiBuild.Dropdown(p, "ModeDropdown", new Vector2(120, -50), new Vector2(520, 96));
+        Caption(p, "Name", new Vector2(-300, 70));
+        var input = UiBuild.TextInput(p, "NameInput", new Vector2(120, 70), new Vector2(520, 96), "Your world", SaveSlots.NameLimit);
+        input.Validator = (_, c) => SaveSlots.IsPrintable(c);
+        popup.nameInput = input;
+        popup.buttonContinue = PopupTemplates.AddButton(p, "ButtonContinue", "Start", new Vector2(0, 230), new Vector2(360, 110), Green);
+        PopupTemplates.AddExitButton(popup);
+        PopupTemplates.AddScalePop(popup);
+    }
+
+    static void FillLoadGame(PopupLoadSlot popup)
+    {
+        Title(popup, "Load Game");
+        var p = popup.SceneObject;
+        var items = new ItemLoadSlot[LoadSlotEntries];
+        for (int i = 0; i < LoadSlotEntries; i++)
+        {
+            var image = UiBuild.Image(p, "Slot" + (i + 1), new Vector2(0, -170 + i * 140), new Vector2(860, 120), Entry);
+            var obj = image.SceneObject;
+            UiBuild.Text(obj, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(-370, 0), new Vector2(80, 88), 6f);
+            var name = UiBuild.Text(obj, "SlotName", "", new Vector2(-20, -18), new Vector2(600, 50), 4f, TextAlign.Left);
+            name.Markup = false;
+            var mode = UiBuild.Text(obj, "SlotMode", "", new Vector2(-20, 26), new Vector2(600, 40), 3f, TextAlign.Left, new Color(190, 190, 200));
+            mode.Markup = false;
+            var border = Frame(obj, "SelectedBorder", new Vector2(860, 120), 6, Border);
+            border.SetActive(false);
+            var item = obj.AddComponent<ItemLoadSlot>();
+            item.slotName = name;
+            item.slotMode = mode;
+            item.selectedBorder = border;
+            // entries are shown for the slots in use only
+            obj.SetActive(false);
+            items[i] = item;
+        }
+        popup.items = items;
+        popup.buttonContinue = PopupTemplates.AddButton(p, "ButtonContinue", "Play", new Vector2(0, 290), new Vector2(360, 110), Green);
+        PopupTemplates.AddExitButton(popup);
+        PopupTemplates.AddScalePop(popup);
+    }
+
+    /// An outline of four bars around the parent's rectangle.
+    static SceneObject Frame(SceneObject parent, string name, Vector2 size, float thickness, Color color)
+    {
+        var frame = UiBuild.Fill(parent, name).SceneObject;
+        void Bar(string n, Vector2 position, Vector2 barSize) =>
+            UiBuild.Image(frame, n, position, barSize, color).RaycastTarget = false;
+        Bar("Top", new Vector2(0, -size.Y / 2 + thickness / 2), new Vector2(size.X, thickness));
+        Bar("Bottom", new Vector2(0, size.Y / 2 - thickness / 2), new Vector2(size.X, thickness));
+        Bar("Left", new Vector2(-size.X / 2 + thickness / 2, 0), new Vector2(thickness, size.Y));
+        Bar("Right", new Vector2(size.X / 2 - thickness / 2, 0), new Vector2(thickness, size.Y));
+        return frame;
+    }
+
+    static void FillPause(PopupPause popup)
+    {
+        Title(popup, "Paused");
+        var p = popup.SceneObject;
+        var runtime = Runtime.Current;
+        Caption(p, "Sound", new Vector2(-180, -150));
+        popup.switchSound = UiBuild.Toggle(p, "SwitchSound", new Vector2(160, -150), new Vector2(176, 88), runtime.Audio.SoundOn);
+        popup.switchSound.ValueChanged += on => popup.Runtime.Audio.SoundOn = on;
+        Caption(p, "Music", new Vector2(-180, -30));
+        popup.switchMusic = UiBuild.Toggle(p, "SwitchMusic", new Vector2(160, -30), new Vector2(176, 88), runtime.Audio.MusicOn);
+        popup.switchMusic.ValueChanged += on => popup.Runtime.Audio.MusicOn = on;
+        popup.btnExit = PopupTemplates.AddButton(p, "BtnExit", "Resume", new Vector2(0, 120), new Vector2(420, 110), Green);
+        popup.btnHome = PopupTemplates.AddButton(p, "BtnHome", "Home", new Vector2(0, 250), new Vector2(420, 110), Red);
+        PopupTemplates.AddScalePop(popup);
+    }
+
+    static void FillLose(PopupLose popup)
+    {
+        Title(popup, "You died");
+        var p = popup.SceneObject;
+        UiBuild.Text(p, "Hint", "Watch a video to come back", new Vector2(0, -60), new Vector2(800, 60), 3f, color: new Color(210, 210, 220));
+        popup.btnContinue = PopupTemplates.AddButton(p, "BtnContinue", "Continue", new Vector2(0, 70), new Vector2(440, 110), Green);
+        popup.btnExit = PopupTemplates.AddButton(p, "BtnExit", "Home", new Vector2(0, 195), new Vector2(440, 110), Red);
+        PopupTemplates.AddScalePop(popup);
+    }
+
+    static void FillAdsUnavailable(PopupController popup)
+    {
+        Title(popup, "No video");
+        var p = popup.SceneObject;
+        var text = UiBuild.Text(p, "Message", "No video is ready yet.\nTry again in a moment.", new Vector2(0, -10), new Vector2(800, 120), 3f);
+        text.Wrap = true;
+        popup.btnExit = PopupTemplates.AddButton(p, "BtnExit", "OK", new Vector2(0, 130), new Vector2(300, 100), Green);
+        PopupTemplates.AddScalePop(popup);
+    }
+}

@@ -1,0 +1,343 @@
+using System.Globalization;
+using Blockwild.Engine.Animation;
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Physics;
+using Blockwild.Game.Foundation;
+using Blockwild.Game.Player;
+using Microsoft.Xna.Framework;
+
+namespace Blockwild.Game.Creatures;
+
+/// What every creature shares: HP and its bar, a state with a timer, the sideways speed given to
+/// the body every physics step, the animation of each state, blows and shots taken, death with a
+/// random drop, and the creature record the spawner stores and restores.
+public class AnimalBase : Component
+{
+    /// Seconds of the shortest and longest random state duration.
+    public const float MinStateTime = 2f, MaxStateTime = 4f;
+
+    protected internal string idleAnim = "Idle";
+    protected internal string walkAnim = "Walk";
+    protected internal string runAnim = "Walk";
+    protected internal string dieAnim = "Die";
+    public AnimalEnum animalType;
+    protected internal SkeletonAnimation? anim;
+    protected internal int hp = 100;
+    protected internal float walkSpeed = 2f;
+    protected internal float runSpeed = 2f;
+    protected internal float safeRange = 2f;
+    internal CreatureHpBar? hpSlider;
+    internal ItemResourceAmountPair? items;
+    protected internal SceneObject? head;
+    protected internal SceneObject? duoi;
+    RigidBody? rb2D;
+    public bool isFaceRight;
+    public int curHp;
+    public float maxTime;
+    public float countTime;
+    public Vector2 targetVel;
+    public AnimalState animalState;
+    public bool isLockedUp;
+    public AnimalFeedback? feedback;
+
+    /// The wall clock that attack delays and deaths are timed by; tests replace it.
+    public static Func<DateTime> Now = () => DateTime.Now;
+
+    static readonly List<AnimalBase> _active = new();
+
+    /// Every creature active in the running world.
+    public static IReadOnlyList<AnimalBase> Active
+    {
+        get
+        {
+            _active.RemoveAll(a => a.IsDestroyed || !Runtime.HasCurrent || a.Runtime != Runtime.Current);
+            return _active;
+        }
+    }
+
+    public bool IsDie => animalState == AnimalState.Die;
+
+    protected bool DieAnimPlaying => anim != null && anim.HasSkeleton && anim.AnimationName == dieAnim;
+
+    protected float X => SceneObject.Position.X;
+
+    protected override void OnCreate()
+    {
+        rb2D = GetComponent<RigidBody>();
+        if (anim != null)
+        {
+            if (!anim.HasSkeleton) anim.Initialize();
+            if (anim.HasSkeleton)
+            {
+                Play(idleAnim, true);
+                anim.State.Complete += entry => AnimCompletetHandle(entry);
+                anim.State.Event += (entry, e) => AnimEventHandle(entry, e);
+            }
+        }
+        isFaceRight = DrawFacing();
+        animalState = AnimalState.Idle;
+        curHp = hp;
+        countTime = 0;
+        maxTime = DrawTime();
+    }
+
+    protected override void OnEnable()
+    {
+        if (!_active.Contains(this)) _active.Add(this);
+    }
+
+    protected override void OnDisable() => _active.Remove(this);
+
+    protected override void OnDestroy() => _active.Remove(this);
+
+    /// Makes a pooled creature fresh.
+    public virtual void Init()
+    {
+        isFaceRight = DrawFacing();
+        curHp = hp;
+        Play(idleAnim, true);
+        hpSlider?.Show();
+        animalState = AnimalState.Idle;
+        countTime = 0;
+        maxTime = DrawTime();
+    }
+
+    protected virtual void AnimCompletetHandle(TrackEntry entry)
+    {
+        if (entry.Animation.Name != dieAnim) return;
+        var drop = DrawDrop();
+        if (drop.Count > 0)
+            this.PostEvent(EventID.GenResourceFromAnimal, new GenResourceFromAnimalMessage { position = SceneObject.Position, resourceAmountPair = drop });
+        this.PostEvent(EventID.AnimalDie, this);
+        var pool = ObjectPool.Instance;
+        if (pool != null) pool.ReleaseObject(SceneObject);
+        else SceneObject.SetActive(false);
+    }
+
+    protected virtual void AnimEventHandle(TrackEntry entry, SkeletonEvent e) { }
+
+    protected override void OnFrame()
+    {
+        if (DieAnimPlaying) return;
+        if (animalState != AnimalState.Die) ProcessState();
+        ProcessAnim();
+        ShowHpUI();
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (animalState == AnimalState.Die) targetVel.X = 0;
+        if (rb2D != null) rb2D.Velocity = targetVel;
+    }
+
+    protected virtual void ProcessState() { }
+
+    protected virtual void ProcessAnim()
+    {
+        string? playing = anim != null && anim.HasSkeleton ? anim.AnimationName : null;
+        switch (animalState)
+        {
+            case AnimalState.Idle:
+                if (playing != idleAnim)
+                {
+                    Play(idleAnim, true);
+                    feedback?.PlayIdleFeedback();
+                }
+                break;
+            case AnimalState.Partrol:
+                if (playing != walkAnim) Play(walkAnim, true);
+                break;
+            case AnimalState.RunAway:
+                if (playing != runAnim)
+                {
+                    Play(runAnim, true);
+                    feedback?.StopIdleFeedback();
+                    feedback?.PlayRunFeedback();
+                }
+                break;
+            case AnimalState.Die:
+                if (playing != dieAnim)
+                {
+                    Play(dieAnim, true);
+                    feedback?.StopIdleFeedback();
+                    feedback?.PlayDieFeedback();
+                }
+                break;
+        }
+        if (anim != null)
+        {
+            var s = anim.SceneObject.LocalScale;
+            float x = MathF.Abs(s.X);
+            anim.SceneObject.LocalScale = new Vector3(isFaceRight ? x : -x, s.Y, s.Z);
+        }
+    }
+
+    /// Takes a change of HP (negative for damage) from a blow, shot or blast at attackerPos.
+    public virtual void Attacked(int hp, Vector3 attackerPos)
+    {
+        AddHp(hp);
+        feedback?.PlayHitFeedback();
+    }
+
+    public void AddHp(int vl)
+    {
+        Log.Info(SceneObject.Name + " addHp:" + vl.ToString(CultureInfo.InvariantCulture));
+        if (animalState == AnimalState.Die) return;
+        curHp += vl;
+        if (curHp <= 0) Die();
+    }
+
+    public void Die()
+    {
+        animalState = AnimalState.Die;
+        hpSlider?.Hide();
+    }
+
+    public void Turn(bool _right) => isFaceRight = _right;
+
+    public void Partrol(bool _isFaceRight) => Enter(AnimalState.Partrol, _isFaceRight, DrawTime());
+
+    public void RunAway(bool _isFaceRight) => Enter(AnimalState.RunAway, _isFaceRight, DrawTime());
+
+    public void Idle(float _maxTime)
+    {
+        animalState = AnimalState.Idle;
+        countTime = 0;
+        maxTime = _maxTime > 0 ? _maxTime : DrawTime();
+    }
+
+    void Enter(AnimalState state, bool faceRight, float time)
+    {
+        animalState = state;
+        isFaceRight = faceRight;
+        countTime = 0;
+        maxTime = time;
+    }
+
+    public void ShowHpUI()
+    {
+        if (hpSlider == null) return;
+        hpSlider.MaxValue = hp;
+        hpSlider.Value = curHp;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.Tag != "PlayerBullet") return;
+        var shot = other.GetComponent<Bullet>();
+        if (shot == null) return;
+        Attacked(-shot.damage, other.SceneObject.Position);
+    }
+
+    // ----- the creature record -----
+
+    public string ToJson()
+    {
+        var p = SceneObject.Position;
+        return string.Format(CultureInfo.InvariantCulture, "{0},{1},{2},{3},{4}", curHp, isFaceRight ? "1" : "0", p.X, p.Y, (int)animalType);
+    }
+
+    /// The kind and position of a record, without making a creature; (None, zero) when unreadable.
+    public static (AnimalEnum animalType, Vector3 position) FromJson(string dt)
+    {
+        try
+        {
+            var f = Fields(dt);
+            return ((AnimalEnum)int.Parse(f[4], NumberStyles.Integer, CultureInfo.InvariantCulture), new Vector3(Float(f[2]), Float(f[3]), 0));
+        }
+        catch (Exception ex) when (ex is FormatException or OverflowException or ArgumentException)
+        {
+            Log.Error(ex.ToString() + " dt:" + dt);
+            return (AnimalEnum.None, Vector3.Zero);
+        }
+    }
+
+    /// Makes a pooled creature fresh and then takes facing, HP and position from a record.
+    public void InitFromJson(string dt)
+    {
+        Init();
+        try
+        {
+            var f = Fields(dt);
+            int hpValue = int.Parse(f[0], NumberStyles.Integer, CultureInfo.InvariantCulture);
+            var position = new Vector3(Float(f[2]), Float(f[3]), 0);
+            isFaceRight = f[1] == "1";
+            curHp = hpValue;
+            SceneObject.Position = position;
+        }
+        catch (Exception ex) when (ex is FormatException or OverflowException or ArgumentException)
+        {
+            // the creature stays as Init made it
+            Log.Error(ex.ToString() + " dt:" + dt);
+        }
+    }
+
+    static string[] Fields(string dt)
+    {
+        var f = (dt ?? "").Split(',');
+        if (f.Length != 5) throw new FormatException($"a creature record has 5 fields, this one {f.Length}");
+        return f;
+    }
+
+    static float Float(string text)
+    {
+        float v = float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+        if (!float.IsFinite(v)) throw new FormatException($"\"{text}\" is not a finite number");
+        return v;
+    }
+
+    // ----- helpers -----
+
+    /// A random state duration, 2 to 4 seconds.
+    protected static float DrawTime() => Rng.Shared.Range(MinStateTime, MaxStateTime);
+
+    static bool DrawFacing() => Rng.Shared.Range(0, 2) == 0;
+
+    /// Whether this creature is the zombie, whose rotten meat always drops at least one.
+    bool IsZombie => animalType == AnimalEnum.Zoombie || SceneObject.Name == "Zombie";
+
+    Dictionary<(BlockType blockType, ResourceType resourceType), int> DrawDrop()
+    {
+        var drop = new Dictionary<(BlockType, ResourceType), int>();
+        if (items == null) return drop;
+        foreach (var (item, most) in items)
+        {
+            if (item == null) continue;
+            int least = IsZombie && item.resourceType == ResourceType.RottenMeat ? 1 : 0;
+            int amount = most < least ? 0 : Rng.Shared.Range(least, most + 1);
+            if (amount <= 0) continue;
+            var key = (item.blockType, item.resourceType);
+            drop[key] = drop.GetValueOrDefault(key) + amount;
+        }
+        return drop;
+    }
+
+    protected void Play(string name, bool loop)
+    {
+        if (anim == null || !anim.HasSkeleton) return;
+        try
+        {
+            anim.State.SetAnimation(0, name, loop);
+            anim.Pose();
+        }
+        catch (ArgumentException ex)
+        {
+            Log.Error($"{SceneObject.Name}: {ex.Message}");
+        }
+    }
+
+    /// A point is in a fence when a fence or iron-bars collider lies within 0.1 of it.
+    protected bool InFence(Vector3 point)
+    {
+        foreach (var c in Runtime.Physics.OverlapCircleAll(new Vector2(point.X, point.Y), 0.1f))
+            if (c.SceneObject.Tag is "WoodenFence" or "IronIngots") return true;
+        return false;
+    }
+
+    /// At the inner edge of a fence facing out: the tail or the body in a fence, the head not.
+    protected bool AtFenceEdge()
+    {
+        bool tailIn = duoi != null && InFence(duoi.Position);
+        return (tailIn || InFence(SceneObject.Position)) && !(head != null && InFence(head.Position));
+    }
+}

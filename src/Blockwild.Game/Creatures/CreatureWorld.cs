@@ -1,0 +1,71 @@
+using Blockwild.Engine.Core;
+using Blockwild.Game.DayNight;
+using Blockwild.Game.Player;
+using Blockwild.Game.World;
+using Microsoft.Xna.Framework;
+using ThePlayer = Blockwild.Game.Player.Player;
+
+namespace Blockwild.Game.Creatures;
+
+/// Where the creatures reach the rest of the world: the player, the camera's view, the clock and
+/// the block drops. Kept in one place so the creature logic reads like its rules.
+internal static class CreatureWorld
+{
+    static ThePlayer? Player => ThePlayer.instance is { IsDestroyed: false } p && SceneObject.IsAlive(p.SceneObject) ? p : null;
+
+    /// The player's object, when there is one in the running world (a bare body stands in for a
+    /// scene without the player component).
+    public static SceneObject? PlayerObject
+    {
+        get
+        {
+            var p = Player;
+            if (p != null) return p.SceneObject;
+            var obj = MapController.instance?.player;
+            return SceneObject.IsAlive(obj) ? obj : null;
+        }
+    }
+
+    /// True when there is a player and it has not died.
+    public static bool PlayerAlive => Player is { } p ? !p.IsDead : PlayerObject != null;
+
+    public static void HurtPlayer(int damage)
+    {
+        if (Player is { } p) p.AddHp(-damage);
+        else WorldPlayer.Current?.AddHp(-damage);
+    }
+
+    /// A one-shot push added to the player's velocity at its next physics step.
+    public static void PushPlayer(Vector2 push) => Player?.AddForce(push);
+
+    /// The point creatures aim their shots at.
+    public static Vector3 BulletTarget
+    {
+        get
+        {
+            var p = Player;
+            if (p?.bulletTarget != null) return p.bulletTarget.Position;
+            return PlayerObject?.Position ?? Vector3.Zero;
+        }
+    }
+
+    static CameraController? Camera => CameraController.instance is { IsDestroyed: false } c ? c : null;
+
+    /// Whether the camera has begun to follow the player (its view edges are then known).
+    public static bool CameraReady => Camera is { } c && c.target != CameraController.NotFollowing;
+
+    /// The left and right edges of the camera's view.
+    public static (float left, float right) View => Camera is { } c ? (c.MinCam.X, c.MaxCam.X) : (0f, 0f);
+
+    /// The time of day, or null without a clock.
+    public static float? TimeOfDay => DayNightCycle.instance is { IsDestroyed: false } c ? c.timeCnt : null;
+
+    /// Spills a chest's contents the way mining does and removes the block; false when nobody can.
+    public static bool GenItems(Block block, int nItem)
+    {
+        var builder = BlockItemBuilder.instance;
+        if (builder == null || builder.IsDestroyed) return false;
+        builder.GenItems(block, nItem);
+        return true;
+    }
+}

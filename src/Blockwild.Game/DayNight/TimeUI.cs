@@ -1,0 +1,75 @@
+using System.Globalization;
+using Blockwild.Engine.Core;
+using Blockwild.Engine.UI;
+
+namespace Blockwild.Game.DayNight;
+
+/// The clock on the HUD: the hour with AM or PM, a bar of the day still to come, and the day counter.
+public sealed class TimeUI : Component
+{
+    public const string DayAmountKey = "DayAmount";
+    public const string DayFormat = "Day {0}";
+
+    public static TimeUI? instance;
+
+    public UiText? timeTxt;
+    public Slider? timeSlider;
+    public UiText? dayTxt;
+    bool isNewDay;
+
+    /// The days counted so far, shared by every save slot (1 before the first morning).
+    public static int DayAmount => Runtime.Current.Store.GetInt(DayAmountKey, 1);
+
+    /// Whether midnight has passed and the next 6 o'clock counts a day.
+    public bool IsNewDay => isNewDay;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        ShowDay(DayAmount);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// Shows the time of curSec in a day of maxSec seconds; the shown day starts at 6:00 AM.
+    public void UpdateData(float curSec, float maxSec)
+    {
+        if (timeTxt != null) timeTxt.Text = GetRealTimeFormat(curSec * 24 * 3600 / maxSec + 21600);
+        if (timeSlider != null) timeSlider.Value = 1 - curSec / maxSec;
+    }
+
+    /// The whole hour of t (seconds since midnight) as "hh:00 AM" or "hh:00 PM". Passing midnight
+    /// marks a new day, which is counted when the display next shows 6 o'clock.
+    public string GetRealTimeFormat(float t)
+    {
+        int h = (int)t / 3600;
+        string suffix = "AM";
+        if (h > 23)
+        {
+            h -= 24;
+            isNewDay = true;
+        }
+        else if (h >= 12)
+        {
+            h -= 12;
+            suffix = "PM";
+        }
+        if (h == 6 && isNewDay)
+        {
+            int days = DayAmount + 1;
+            Runtime.Store.SetInt(DayAmountKey, days);
+            ShowDay(days);
+            isNewDay = false;
+        }
+        string hours = h < 10 ? string.Format(CultureInfo.InvariantCulture, "0{0}", h) : h.ToString(CultureInfo.InvariantCulture);
+        return hours + ":00 " + suffix;
+    }
+
+    void ShowDay(int days)
+    {
+        if (dayTxt != null) dayTxt.Text = string.Format(CultureInfo.InvariantCulture, DayFormat, days);
+    }
+}

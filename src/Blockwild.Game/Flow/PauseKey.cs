@@ -1,0 +1,35 @@
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Services;
+using Blockwild.Game.Services;
+using Blockwild.Game.UI;
+using Microsoft.Xna.Framework.Input;
+
+namespace Blockwild.Game.Flow;
+
+/// Esc on the desktop: opens the pause popup as its button does, and closes it as its exit button does.
+public sealed class PauseKey : Component
+{
+    public Keys key = Keys.Escape;
+    /// The world's pause button (it shows an interstitial first, when one is ready).
+    public ButtonOpenPopup? pauseButton;
+
+    protected override void OnFrame()
+    {
+        if (!Runtime.Input.GetKeyDown(key)) return;
+        var network = Runtime.FindComponent<AdsNetwork>();
+        if (network != null && network.IsShowingFullScreen) return;
+        var popups = PopupManager.Instance;
+        if (popups == null) return;
+        if (popups.GetPopup(PopUpName.PopupPause) is PopupPause pause)
+        {
+            if (pause.IsClosing) return;
+            if (pause.btnExit != null) pause.btnExit.Click();
+            else pause.Close();
+            return;
+        }
+        // another popup (the death popup, a screen) keeps the key to itself
+        if (popups.listCurrentPopUp.Count > 0) return;
+        if (pauseButton != null && !pauseButton.IsDestroyed) pauseButton.ShowPopup();
+        else popups.ShowPopUp<PopupController>(PopUpName.PopupPause);
+    }
+}

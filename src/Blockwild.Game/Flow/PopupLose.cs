@@ -1,0 +1,86 @@
+using Blockwild.Engine.Core;
+using Blockwild.Game.Foundation;
+using Blockwild.Game.Services;
+using Blockwild.Game.UI;
+
+namespace Blockwild.Game.Flow;
+
+/// Shown when the player dies: home (behind an interstitial), or a rewarded video and back into
+/// the world where the player comes back to life.
+public sealed class PopupLose : PopupController
+{
+    public ButtonController? btnContinue;
+
+    bool _hidden;
+    bool _leaving;
+
+    protected override void OnEnable()
+    {
+        btnExit?.OnClick?.AddListener(GoHome);
+        btnContinue?.OnClick?.AddListener(Continue);
+        onHideComplete?.AddListener(MarkHidden);
+    }
+
+    protected override void OnDisable()
+    {
+        btnExit?.OnClick?.RemoveListener(GoHome);
+        btnContinue?.OnClick?.RemoveListener(Continue);
+        onHideComplete?.RemoveListener(MarkHidden);
+    }
+
+    void MarkHidden() => _hidden = true;
+
+    public void GoHome()
+    {
+        var ads = AdsController.Instance;
+        if (ads == null) HomeStep();
+        else ads.ShowInterstitial(HomeStep);
+    }
+
+    void HomeStep()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        WorldSaves.SaveAll();
+        LeaveWhenClosed(Const.HOMECENE);
+    }
+
+    public void Continue()
+    {
+        if (_leaving) return;
+        var ads = AdsController.Instance;
+        if (ads == null)
+        {
+            Log.Warning($"{this}: no ads controller; no rewarded video to continue with");
+            PopupManager.Instance?.ShowPopUp<PopupController>(PopUpName.PopupAdsUnavailable);
+            return;
+        }
+        ads.ShowRewardedVideo(ContinueStep, null);
+    }
+
+    void ContinueStep()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        WorldSaves.SaveAllButPlayer();
+        var map = Utils.GetKeyStoreValue<string>(SaveSlots.Key(Const.MAPTYPE, Config.CurrentSlotID));
+        LeaveWhenClosed(SaveSlots.SceneFor(map));
+    }
+
+    /// Changes the scene once the popup has finished closing, or at once when it already has.
+    void LeaveWhenClosed(string scene)
+    {
+        void Leave()
+        {
+            WorldSaves.ReleasePool();
+            LoadingSceneController.Load(scene);
+        }
+        if (_hidden || IsDestroyed)
+        {
+            Leave();
+            return;
+        }
+        onHideComplete?.AddListener(Leave);
+        Close();
+    }
+}

@@ -1,0 +1,125 @@
+using System.Globalization;
+using System.Text;
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Storage;
+using Blockwild.Game.Foundation;
+using Blockwild.Game.Inventory;
+using Blockwild.Game.World;
+
+namespace Blockwild.Game.Flow;
+
+/// The three save slots: their descriptor keys, starting a new game in a slot and loading one.
+/// A slot key is the prefix followed at once by the slot number ("MapType_2").
+public static class SaveSlots
+{
+    public const int NameLimit = 24;
+    public const string QuickName = "User1";
+    public const string PlayerRecordFormat = "PlayerData{0}_{1}";
+
+    static IPreferenceStore Store => Runtime.Current.Store;
+
+    public static string Key(string prefix, int slot) => string.Format(CultureInfo.InvariantCulture, "{0}{1}", prefix, slot);
+
+    /// The highest slot in use (0 when none).
+    public static int Count => Utils.GetKeyStoreValue<int>(Const.MAPSCOUNT);
+
+    /// The slot a new game takes: the next free one, or the last one again once all are used.
+    public static int NextSlot()
+    {
+        int maps = Count;
+        return maps > Const.maxSlotSave - 1 ? Const.maxSlotSave : maps + 1;
+    }
+
+    public static string MapName(int slot) => Utils.GetKeyStoreValue<string>(Key(Const.MAPTYPE, slot));
+    public static string SlotName(int slot) => Utils.GetKeyStoreValue<string>(Key(Const.SLOTNAME, slot));
+    public static string ModeName(int slot) => Utils.GetKeyStoreValue<string>(Key(Const.SLOTMODE, slot));
+
+    /// The world a stored or chosen map name stands for; a text that names no world means the Jungle.
+    public static MapType MapOf(string? mapName)
+    {
+        if (EnumNames<MapType>.TryParse(mapName, out var map)) return map;
+        Log.Warning($"Map name \"{mapName}\" is not a world; using {EnumNames<MapType>.Name(MapType.Jungle)}");
+        return MapType.Jungle;
+    }
+
+    /// The world scene of a map name ("Game_Jungle"); only names of worlds make a scene name.
+    public static string SceneFor(string? mapName) => Const.GAMESCENE + EnumNames<MapType>.Name(MapOf(mapName));
+
+    /// The name as it is kept: printable characters only, at most 24.
+    public static string CleanName(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return "";
+        var sb = new StringBuilder(Math.Min(name.Length, NameLimit));
+        foreach (char c in name)
+        {
+            if (!IsPrintable(c)) continue;
+            sb.Append(c);
+            if (sb.Length == NameLimit) break;
+        }
+        return sb.ToString();
+    }
+
+    public static bool IsPrintable(char c) => !char.IsControl(c) && !char.IsSurrogate(c) && c != '\uFFFD' &&
+        (char.IsLetterOrDigit(c) || char.IsPunctuation(c) || char.IsSymbol(c) || c == ' ');
+
+    /// Makes a new game in the next slot and returns the world scene to load. The slot starts
+    /// afresh: whatever an earlier game left in it is cleared, and the other slots are not touched.
+    public static string StartNewGame(MapType map, ModeType mode, string? slotName)
+    {
+        int n = NextSlot();
+        Config.IsNewGame = true;
+        Config.CurrentSlotID = n;
+        ClearSlot(n);
+        EquipmentData.ReNew();
+        BagData.ReNew();
+        QuickSlotData.ReNew();
+        Config.IsFirstDefaultChest = true;
+
+        string mapName = EnumNames<MapType>.Name(map);
+        Utils.SetKeyStoreValue(Const.MAPSCOUNT, KeyStoreType.Int, n);
+        Utils.SetKeyStoreValue(Key(Const.MAPTYPE, n), KeyStoreType.String, mapName);
+        Utils.SetKeyStoreValue(Key(Const.SLOTNAME, n), KeyStoreType.String, CleanName(slotName));
+        Utils.SetKeyStoreValue(Key(Const.SLOTMODE, n), KeyStoreType.String, EnumNames<ModeType>.Name(mode));
+
+        int slot = Config.CurrentSlotID;
+        Utils.SetKeyStoreValue(string.Format(CultureInfo.InvariantCulture, MapController.BlocksKeyFormat, slot, mapName), KeyStoreType.String, "");
+        Utils.SetKeyStoreValue(string.Format(CultureInfo.InvariantCulture, MapController.ItemsKeyFormat, slot, mapName), KeyStoreType.String, "");
+        return Const.GAMESCENE + mapName;
+    }
+
+    /// Empties what a slot keeps besides its world: its inventories, its chests with their
+    /// contents, and its player and clock records.
+    public static void ClearSlot(int n)
+    {
+        var store = Store;
+        foreach (var name in new[] { BagData.Name, QuickSlotData.Name, EquipmentData.Name })
+            store.SetString(string.Format(CultureInfo.InvariantCulture, "{0}_{1}", name, n), "");
+
+        var maps = EnumNames<MapType>.Values.Select(EnumNames<MapType>.Name).ToList();
+        string stored = MapName(n);
+        if (stored.Length > 0 && !maps.Contains(stored)) maps.Add(stored);
+        foreach (var map in maps)
+        {
+            string listKey = string.Format(CultureInfo.InvariantCulture, ChestData.ChestsKeyFormat, n, map);
+            foreach (var id in store.GetString(listKey, "").Split(','))
+                if (int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var chest) && chest > 0)
+                    store.SetString(string.Format(CultureInfo.InvariantCulture, "{0}{1}_{2}", ChestData.Name, chest, n), "");
+            if (store.HasKey(listKey)) store.SetString(listKey, "");
+            store.DeleteKey(string.Format(CultureInfo.InvariantCulture, PlayerRecordFormat, n, map));
+        }
+        store.DeleteKey(Key(Const.SLOTTIME, n));
+    }
+
+    /// Makes a saved slot current and returns its world scene. The slot is played from its records.
+    public static string LoadSlot(int slot)
+    {
+        string mapName = MapName(slot);
+        Config.CurrentSlotID = slot;
+        EquipmentData.ReNew();
+        BagData.ReNew();
+        QuickSlotData.ReNew();
+        // a game left within its first seconds must not start afresh on this load
+        Config.IsNewGame = false;
+        return SceneFor(mapName);
+    }
+}

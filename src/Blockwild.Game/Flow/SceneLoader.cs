@@ -1,0 +1,117 @@
+using System.Collections;
+using Blockwild.Engine.Core;
+using Blockwild.Engine.UI;
+using Blockwild.Game.Foundation;
+
+namespace Blockwild.Game.Flow;
+
+/// Loads a scene behind the loading scene: switches to the loading scene, builds the target over
+/// the next frames while a bar fills, and lets the target in once the bar is full. Setup, the
+/// per-frame step and the completion are the customisable steps.
+public class SceneLoader : Component
+{
+    /// The scene the loading scene loads next.
+    public static string? PendingTarget { get; private set; }
+
+    /// Raised at each stage with the target scene's name.
+    public static event Action<string, LoadingStatus>? Loading;
+
+    /// The bar, filled from 0 to 1.
+    public UiImage? fillImage;
+    /// The progress text.
+    public UiText? progressText;
+    /// Fill per second at most.
+    public float progressBarSpeed = 1.5f;
+
+    /// The load's progress as the bar should reach it (1 once the target is built).
+    protected float targetFill;
+    /// The text the progress text held at the start.
+    protected string loadingText = "";
+    protected string targetScene = "";
+
+    SceneLoadOperation? _operation;
+    bool _completed;
+
+    public SceneLoadOperation? Operation => _operation;
+    public float TargetFill => targetFill;
+    public float Fill => fillImage?.FillAmount ?? 0f;
+
+    /// Loads the scene through the loading scene (directly when there is none).
+    public static void LoadScene(string target, string loadingScene = Const.LOADINGSCENE)
+    {
+        var scenes = Runtime.Current.Scenes;
+        if (!scenes.Exists(loadingScene))
+        {
+            Log.Warning($"No loading scene \"{loadingScene}\"; loading \"{target}\" directly");
+            scenes.Load(target);
+            return;
+        }
+        PendingTarget = target;
+        RaiseLoading(target, LoadingStatus.Started);
+        scenes.Load(loadingScene);
+    }
+
+    protected static void RaiseLoading(string scene, LoadingStatus status)
+    {
+        try { Loading?.Invoke(scene, status); }
+        catch (Exception ex) { Log.Exception("a loading listener failed", ex); }
+    }
+
+    protected override void OnCreate()
+    {
+        loadingText = progressText?.Text ?? "";
+    }
+
+    protected override void OnFirstFrame()
+    {
+        var target = PendingTarget;
+        PendingTarget = null;
+        if (string.IsNullOrEmpty(target))
+        {
+            Log.Error($"{this}: nothing to load");
+            return;
+        }
+        targetScene = target;
+        Setup();
+        RaiseLoading(target, LoadingStatus.LoadingSceneShown);
+        StartRoutine(LoadTarget());
+    }
+
+    IEnumerator LoadTarget()
+    {
+        // one frame showing the empty bar before the target's building takes its time
+        yield return null;
+        _operation = Runtime.Scenes.LoadInSteps(targetScene);
+        if (_operation == null) yield break;
+        _operation.AllowActivation = false;
+        _operation.Completed += _ => RaiseLoading(targetScene, LoadingStatus.TargetActivated);
+        RaiseLoading(targetScene, LoadingStatus.TargetLoadStarted);
+    }
+
+    protected override void OnFrame()
+    {
+        var op = _operation;
+        if (op == null || _completed) return;
+        // the scene waits at 0.9 until it may be let in; that counts as fully loaded for the bar
+        targetFill = Math.Clamp(op.Progress / 0.9f, 0f, 1f);
+        Step();
+        if (Fill >= 1f && targetFill >= 1f)
+        {
+            _completed = true;
+            Completion();
+            op.AllowActivation = true;
+        }
+    }
+
+    /// Called when the loading scene starts.
+    protected virtual void Setup() { }
+
+    /// Called every frame while the target loads.
+    protected virtual void Step()
+    {
+        if (fillImage != null) fillImage.FillAmount = targetFill;
+    }
+
+    /// Called when the load has finished, before the target is let in.
+    protected virtual void Completion() => RaiseLoading(targetScene, LoadingStatus.TargetBuilt);
+}

@@ -1,0 +1,42 @@
+using Blockwild.Engine.Core;
+using Blockwild.Game.DayNight;
+using Blockwild.Game.Foundation;
+using Blockwild.Game.Inventory;
+using Blockwild.Game.World;
+
+namespace Blockwild.Game.Flow;
+
+/// The saves made when a game is left: the map with its dropped items, the chest list, the
+/// player and the clock, in that order. Each one that fails is logged and the rest still run.
+public static class WorldSaves
+{
+    /// Map, chests, player and clock (quitting and going home).
+    public static void SaveAll() => Save(includePlayer: true);
+
+    /// Map, chests and clock: continuing after death keeps the record the death wrote.
+    public static void SaveAllButPlayer() => Save(includePlayer: false);
+
+    static void Save(bool includePlayer)
+    {
+        Run("map", () => MapController.instance?.Save());
+        Run("chests", ChestData.Save);
+        if (includePlayer) Run("player", () => PlayerSave());
+        Run("clock", () => DayNightCycle.instance?.SaveData());
+    }
+
+    static void PlayerSave()
+    {
+        var player = Player.Player.instance;
+        if (player != null && !player.IsDestroyed) player.SaveData();
+        else Log.Warning("No player to save");
+    }
+
+    /// Gives every pooled object back to the pool before the scene changes.
+    public static void ReleasePool() => Run("pool release", () => ObjectPool.Instance?.ReleaseAll());
+
+    static void Run(string what, Action save)
+    {
+        try { save(); }
+        catch (Exception ex) { Log.Exception($"saving the {what} failed", ex); }
+    }
+}

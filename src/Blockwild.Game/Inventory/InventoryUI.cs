@@ -1,0 +1,142 @@
+using Blockwild.Engine.Core;
+using Blockwild.Game.Foundation;
+using Blockwild.Game.UI;
+
+namespace Blockwild.Game.Inventory;
+
+/// The inventory tab: rows for the chest near the player, the bag and the quick slots, and dragging
+/// items between any two cells. The only place where items move between those containers.
+public sealed class InventoryUI : UIBase
+{
+    public SceneObject? chestContainer;
+    public SceneObject? chestText;
+    public SceneObject? bagContainer;
+    public MouseFollower? mouseFollower;
+    public SceneObject? quickSlotContainer;
+    public ItemUI? itemDrag;
+    public DataSaver? chestDataSaver;
+
+    public override void Show()
+    {
+        var chest = NearbyBlocks.Find(BlockType.Chest);
+        chestDataSaver = ChestData.GetChest(chest?.chestId ?? 0);
+        chestText?.SetActive(chestDataSaver == null);
+        chestContainer?.SetActive(chestDataSaver != null);
+        FillRows();
+        foreach (var cell in AllCells())
+        {
+            cell.OnItemClicked -= ItemClickedHandle;
+            cell.OnItemClicked += ItemClickedHandle;
+            cell.OnItemBeginDrag -= ItemBeginDragHandle;
+            cell.OnItemBeginDrag += ItemBeginDragHandle;
+            cell.OnItemEndDrag -= ItemEndDragHandle;
+            cell.OnItemEndDrag += ItemEndDragHandle;
+            cell.OnItemDrop -= ItemDropHandle;
+            cell.OnItemDrop += ItemDropHandle;
+        }
+        mouseFollower?.SceneObject.SetActive(false);
+    }
+
+    public void ItemBeginDragHandle(ItemUI cell)
+    {
+        itemDrag = cell;
+        if (mouseFollower == null) return;
+        mouseFollower.SceneObject.SetActive(true);
+        mouseFollower.SetData(cell);
+    }
+
+    /// Comes after the drop; a drag that ended over no cell is forgotten here, so a later gesture
+    /// never moves a stale cell.
+    public void ItemEndDragHandle(ItemUI cell)
+    {
+        mouseFollower?.SceneObject.SetActive(false);
+        itemDrag = null;
+    }
+
+    public void ItemClickedHandle(ItemUI cell) { }
+
+    /// Swaps within a container; between containers moves, merges or exchanges. Amounts come from
+    /// the containers at this moment, not from what the cells showed, and a key that the receiving
+    /// container already holds in another slot merges into that slot.
+    public void ItemDropHandle(ItemUI target)
+    {
+        var dragged = itemDrag;
+        if (dragged == null) return;
+        itemDrag = null;
+        var source = ContainerOf(dragged.itemUIFrom);
+        var dest = ContainerOf(target.itemUIFrom);
+        if (source == null || dest == null)
+        {
+            Log.Warning($"{this}: drop from {dragged.itemUIFrom} to {target.itemUIFrom} has no container, ignored");
+            return;
+        }
+        int s = dragged.slotUI, t = target.slotUI;
+        var moved = source.GetItem(s);
+        if (moved != null)
+        {
+            if (source == dest)
+            {
+                if (s != t) source.Swap(t, s);
+            }
+            else
+            {
+                MoveBetween(source, s, moved, dest, t);
+            }
+        }
+        FillRows();
+        this.PostEvent(EventID.QuickslotChange);
+    }
+
+    static void MoveBetween(DataSaver source, int s, ItemSaver moved, DataSaver dest, int t)
+    {
+        var there = dest.GetItem(t);
+        bool exchange = there != null && there.key != moved.key;
+        source.Set(s, null);
+        if (exchange) dest.Set(t, null);
+        if (dest.ContainItem(moved.key)) dest.AddData(moved.key, moved.amount);
+        else dest.Set(t, new ItemSaver(moved.key, moved.amount, t));
+        if (!exchange) return;
+        if (source.ContainItem(there!.key)) source.AddData(there.key, there.amount);
+        else source.Set(s, new ItemSaver(there.key, there.amount, t));
+    }
+
+    DataSaver? ContainerOf(ItemUIFrom from) => from switch
+    {
+        ItemUIFrom.Chest => chestDataSaver,
+        ItemUIFrom.Bag => BagData.dataSaver,
+        ItemUIFrom.QuickSlot => QuickSlotData.dataSaver,
+        _ => null,
+    };
+
+    void FillRows()
+    {
+        if (chestDataSaver != null) Fill(chestContainer, chestDataSaver, ItemUIFrom.Chest);
+        Fill(bagContainer, BagData.dataSaver, ItemUIFrom.Bag);
+        Fill(quickSlotContainer, QuickSlotData.dataSaver, ItemUIFrom.QuickSlot);
+    }
+
+    static void Fill(SceneObject? row, DataSaver data, ItemUIFrom from)
+    {
+        var cells = Cells(row);
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var entry = data.GetItem(i);
+            if (entry != null) cells[i].Setup(entry.blockType, entry.resourceType, entry.amount, from, i);
+            else cells[i].ReleaseData(from, i);
+        }
+    }
+
+    public static List<ItemUI> Cells(SceneObject? row)
+    {
+        var cells = new List<ItemUI>();
+        if (row == null) return cells;
+        foreach (var child in row.Children)
+        {
+            var cell = child.GetComponent<ItemUI>();
+            if (cell != null) cells.Add(cell);
+        }
+        return cells;
+    }
+
+    IEnumerable<ItemUI> AllCells() => Cells(chestContainer).Concat(Cells(bagContainer)).Concat(Cells(quickSlotContainer));
+}

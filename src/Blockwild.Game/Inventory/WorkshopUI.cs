@@ -1,0 +1,232 @@
+using System.Globalization;
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Tweening;
+using Blockwild.Engine.UI;
+using Blockwild.Game.Foundation;
+using Blockwild.Game.Tutorial;
+using Blockwild.Game.UI;
+using Microsoft.Xna.Framework;
+
+namespace Blockwild.Game.Inventory;
+
+/// The crafting tab: the recipes page by page, what the chosen one needs against what the player
+/// has, and crafting it next to a crafting table. Ingredients come out of the bag or the quick
+/// slots; the product goes to the quick slots when they hold it, else to the bag.
+public sealed class WorkshopUI : UIBase
+{
+    public const int PageSize = 20;
+    public const string NoteSelect = "Select item from list to craft";
+    public const string NoteApproach = "Approach to crafting table";
+    /// Real seconds the full-bag notice stays up.
+    public const float FullBagSeconds = 1.5f;
+
+    public SceneObject? itemContainer;
+    public SceneObject? craftContainer;
+    public UiText? pageTxt;
+    public SceneObject? selectedRect;
+    public Button? craftBtn;
+    public ItemUI? result;
+    public UiText? noteTxt;
+    public SceneObject? fullBagTxt;
+    public int curPage = 1;
+    public int maxPage;
+    public ItemUI? curSelectedItemUI;
+    public bool craftTableInView;
+
+    DelayedCall? _fullBagEnd;
+
+    /// The recipe list; the shipped one unless the scene gives another.
+    public WorkshopData? workshopData;
+
+    public List<CraftInOutPair> Recipes => (workshopData ??= WorkshopData.Default).craftInOutPairs;
+
+    protected override void OnCreate()
+    {
+        maxPage = Math.Max(1, (Recipes.Count + PageSize - 1) / PageSize);
+        if (craftBtn != null) craftBtn.Clicked += CraftClicked;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (craftBtn != null) craftBtn.Clicked -= CraftClicked;
+        Runtime.Delayed.CancelAll(this);
+    }
+
+    public override void Show()
+    {
+        craftTableInView = NearbyBlocks.Find(BlockType.CraftingTable) != null;
+        if (noteTxt != null) noteTxt.Text = craftTableInView ? NoteSelect : NoteApproach;
+        if (craftBtn != null) craftBtn.Interactable = false;
+        HideFullBag();
+
+        var recipes = Recipes;
+        var cells = InventoryUI.Cells(itemContainer);
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var cell = cells[i];
+            cell.ReleaseData();
+            cell.craftIns = new List<CraftInOut>();
+            cell.craftOut = null;
+            int index = (curPage - 1) * PageSize + i;
+            if (i < PageSize && index >= 0 && index < recipes.Count && recipes[index].outs.Count > 0)
+            {
+                var recipe = recipes[index];
+                var product = recipe.outs[0];
+                cell.Setup(product.blockType, product.resourceType);
+                cell.craftIns = recipe.ins;
+                cell.craftOut = product;
+            }
+            cell.OnItemClicked -= OnClickedHandle;
+            cell.OnItemClicked += OnClickedHandle;
+        }
+        foreach (var cell in InventoryUI.Cells(craftContainer)) cell.ReleaseData();
+        result?.ReleaseData();
+        selectedRect?.SetActive(false);
+        if (pageTxt != null) pageTxt.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", curPage, maxPage);
+    }
+
+    public void Next()
+    {
+        curPage = curPage >= maxPage ? 1 : curPage + 1;
+        Show();
+    }
+
+    public void Prev()
+    {
+        curPage = curPage <= 1 ? maxPage : curPage - 1;
+        Show();
+    }
+
+    public void ShowPage(int page)
+    {
+        curPage = Math.Clamp(page, 1, maxPage);
+        Show();
+    }
+
+    /// What the player holds of an item: the bag's amount, or when the bag has none the quick
+    /// slots' (the two are not added).
+    public static int AmountHeld(BlockType blockType, ResourceType resourceType)
+    {
+        int inBag = BagData.dataSaver.GetItemAmount(blockType, resourceType);
+        return inBag > 0 ? inBag : QuickSlotData.dataSaver.GetItemAmount(blockType, resourceType);
+    }
+
+    public void OnClickedHandle(ItemUI cell)
+    {
+        if (cell.isEmpty || cell.craftOut == null) return;
+        SelectItem(cell);
+        var ingredients = InventoryUI.Cells(craftContainer);
+        foreach (var c in ingredients) c.ReleaseData();
+        bool enough = true;
+        for (int i = 0; i < cell.craftIns.Count; i++)
+        {
+            var need = cell.craftIns[i];
+            int held = AmountHeld(need.blockType, need.resourceType);
+            enough &= held >= need.amount;
+            if (i >= ingredients.Count) continue;
+            ingredients[i].Setup(need.blockType, need.resourceType);
+            ingredients[i].SetAmount(held, need.amount);
+        }
+        if (cell.craftIns.Count > ingredients.Count)
+            Log.Warning($"{this}: the recipe of {cell.craftOut} has {cell.craftIns.Count} ingredients, only {ingredients.Count} are shown");
+        result?.Setup(cell.craftOut.blockType, cell.craftOut.resourceType, cell.craftOut.amount, ItemUIFrom.None, 0);
+        if (craftBtn != null) craftBtn.Interactable = craftTableInView && enough;
+
+        var tutorial = TutorialManager.Instance;
+        if (cell.craftOut.resourceType == ResourceType.StonePickaxe && tutorial.CurrentStep == (int)TutorialStep.SelectStonePickaxe)
+        {
+            tutorial.Done((int)TutorialStep.SelectStonePickaxe);
+            Runtime.Delayed.After(QuickSlotUI.TutorialNextDelay, () => TutorialManager.Instance.Show((int)TutorialStep.ClickCraftButton), this);
+        }
+    }
+
+    public void CraftClicked()
+    {
+        var cell = curSelectedItemUI;
+        if (cell == null || cell.craftOut == null) return;
+        var tutorial = TutorialManager.Instance;
+        if (tutorial.CurrentStep == (int)TutorialStep.ClickCraftButton)
+        {
+            tutorial.Done((int)TutorialStep.ClickCraftButton);
+            Runtime.Delayed.After(QuickSlotUI.TutorialNextDelay, () => TutorialManager.Instance.Show((int)TutorialStep.ShowCraftStonePickaxe), this);
+        }
+        // The button is not pressable away from a table, but a press may still arrive (a key).
+        if (!craftTableInView) return;
+        foreach (var need in cell.craftIns)
+            if (AmountHeld(need.blockType, need.resourceType) < need.amount) return;
+
+        var bag = BagData.dataSaver;
+        var quick = QuickSlotData.dataSaver;
+        var product = cell.craftOut;
+        int productKey = product.Key;
+        if (bag.IsFull() && !bag.ContainItem(productKey) && !quick.ContainItem(productKey))
+        {
+            ShowFullBag();
+            return;
+        }
+        bool quickChanged = false;
+        foreach (var need in cell.craftIns)
+        {
+            if (bag.GetItemAmount(need.blockType, need.resourceType) > 0) bag.AddData(need.Key, -need.amount);
+            else
+            {
+                quick.AddData(need.Key, -need.amount);
+                quickChanged = true;
+            }
+        }
+        if (quick.ContainItem(productKey))
+        {
+            quick.AddData(productKey, product.amount);
+            quickChanged = true;
+        }
+        else
+        {
+            bag.AddData(productKey, product.amount);
+        }
+        if (quickChanged) this.PostEvent(EventID.QuickslotChange);
+        OnClickedHandle(cell);
+    }
+
+    public ItemUI? GetItemSlot(BlockType blockType, ResourceType resourceType) =>
+        InventoryUI.Cells(itemContainer).FirstOrDefault(c => !c.isEmpty
+            && ((c.blockType != BlockType.None && c.blockType == blockType)
+                || (c.resourceType != ResourceType.None && c.resourceType == resourceType)));
+
+    /// Chooses the cell and frames it without refreshing the ingredients (the tutorial).
+    public void SelectItem(ItemUI cell)
+    {
+        if (cell.isEmpty) return;
+        curSelectedItemUI = cell;
+        if (selectedRect == null) return;
+        selectedRect.SetParent(cell.SceneObject, false);
+        selectedRect.SetActive(true);
+    }
+
+    public bool IsFullBagShown => fullBagTxt != null && fullBagTxt.ActiveSelf;
+
+    void ShowFullBag()
+    {
+        if (fullBagTxt == null) return;
+        HideFullBag();
+        fullBagTxt.SetActive(true);
+        fullBagTxt.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        fullBagTxt.TweenScale(new Vector3(1f, 1f, 1f), 0.25f).SetEase(Ease.OutBack).SetRealTime().SetTarget(fullBagTxt);
+        _fullBagEnd = Runtime.Delayed.After(FullBagSeconds, FullBagComplete, this);
+    }
+
+    /// The notice's animation has finished: hide it and rewind it for the next time.
+    public void FullBagComplete()
+    {
+        fullBagTxt?.SetActive(false);
+        if (fullBagTxt != null) fullBagTxt.LocalScale = Vector3.One;
+    }
+
+    void HideFullBag()
+    {
+        if (fullBagTxt == null) return;
+        Runtime.Tweens.KillTarget(fullBagTxt);
+        _fullBagEnd?.Cancel();
+        _fullBagEnd = null;
+        FullBagComplete();
+    }
+}

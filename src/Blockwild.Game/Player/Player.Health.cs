@@ -1,0 +1,272 @@
+using System.Globalization;
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Physics;
+using Blockwild.Game.DayNight;
+using Blockwild.Game.Foundation;
+using Blockwild.Game.Tutorial;
+using Blockwild.Game.UI;
+using Blockwild.Game.World;
+using Microsoft.Xna.Framework;
+
+namespace Blockwild.Game.Player;
+
+// Health, death, the bed, the tutorial reward and the saved record.
+public sealed partial class Player
+{
+    public const string PlayerDataKeyFormat = "PlayerData{0}_{1}";
+    public const float LavaProbeRadius = 0.2f;
+    public const float WorldBottom = -50f;
+    public static readonly Vector2 RespawnSearchSize = new(30f, 20f);
+    public const float RespawnHeight = 20f;
+
+    /// True unless the player has died.
+    public bool IsLive => playerState != PlayerState.Die;
+
+    protected override void OnEnable() =>
+        this.RegisterListener(EventID.OnTutorialCompleteFirstTime, OnTutorialCompleteFirstTime);
+
+    protected override void OnDisable() =>
+        this.RemoveListener(EventID.OnTutorialCompleteFirstTime, OnTutorialCompleteFirstTime);
+
+    public void OnTutorialCompleteFirstTime(Component sender, object? payload) => AddHp(100);
+
+    /// Changes HP by vl (negative is damage); dying at 0.
+    public void AddHp(int vl)
+    {
+        if (isDie || ignoreHp) return;
+        if (vl < 0) feedbacks?.PlayHitFeedback();
+        curHp = Math.Clamp(curHp + vl, 0, hp);
+        ShowHp();
+        if (curHp <= 0) Die();
+    }
+
+    void ShowHp()
+    {
+        if (hpSlider == null) return;
+        hpSlider.MaxValue = hp;
+        hpSlider.SetValueWithoutNotify(curHp);
+    }
+
+    /// Ends this life: saves, plays the death, sends every pooled object home, saves the map and
+    /// opens the lose popup. Nothing happens while the tutorial runs.
+    public void Die()
+    {
+        if (!TutorialCompleted()) return;
+        isDie = true;
+        playerState = PlayerState.Die;
+        SaveData();
+        feedbacks?.PlayDieFeedback();
+        ObjectPool.Instance?.ReleaseAll();
+        MapController.instance?.Save();
+        var popups = PopupManager.Instance;
+        if (popups == null) Log.Warning("Player died with no popup manager to show " + PopUpName.PopupLose);
+        else if (popups.ShowPopUp<PopupController>(PopUpName.PopupLose) == null)
+            Log.Warning("Player died but " + PopUpName.PopupLose + " could not be shown");
+    }
+
+    static bool TutorialCompleted() => TutorialManager.Instance.IsCompleted;
+
+    public void EatResource() => feedbacks?.PlayEatFeedback();
+
+    // ----- every frame -----
+
+    void CheckLavaAndBottom()
+    {
+        var right = ProbeHits(checkCollideRight);
+        var left = ProbeHits(checkCollideLeft);
+        if (right.Count == 0 && left.Count == 0) collideLavaTime = 0f;
+        float dt = Clock.DeltaTime;
+        foreach (var c in right) if (IsLava(c)) collideLavaTime += dt;
+        foreach (var c in left) if (IsLava(c)) collideLavaTime += dt;
+        if (collideLavaTime >= 1f)
+        {
+            AddHp(-10);
+            collideLavaTime = 0f;
+        }
+        if (Position.Y <= WorldBottom && !isDie)
+        {
+            // while the tutorial runs the player cannot die: put it back instead of taking HP every frame
+            if (!TutorialCompleted()) PutBackForTutorial();
+            else AddHp(-hp);
+        }
+    }
+
+    List<Collider> ProbeHits(SceneObject? probe)
+    {
+        if (probe == null) return new List<Collider>();
+        var p = probe.Position;
+        var hits = Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), LavaProbeRadius);
+        hits.RemoveAll(IsOwn);
+        return hits;
+    }
+
+    static bool IsLava(Collider c) =>
+        (c.SceneObject.GetComponent<Block>() ?? c.GetComponentInParent<Block>())?.blockType == BlockType.StillLava;
+
+    void PutBackForTutorial()
+    {
+        var marker = Runtime.FindObject("tut" + TutorialManager.Instance.CurrentStep.ToString(CultureInfo.InvariantCulture));
+        var spawn = marker ?? MapController.instance?.playerSpawnPoint;
+        var p = spawn?.Position ?? Vector3.Zero;
+        SceneObject.Position = new Vector3(p.X, p.Y, 0f);
+        if (rb2D != null) rb2D.Velocity = Vector2.Zero;
+        targetVel = Vector2.Zero;
+        startFallPos = Vector3.Zero;
+        Log.Info("Player fell out of the world during the tutorial and was put back");
+    }
+
+    void HpDrain()
+    {
+        if (DayNightCycle.instance is { playerSleep: true })
+        {
+            hpTimeCnt = 0f;
+            return;
+        }
+        float dt = Clock.DeltaTime;
+        if ((DateTime.Now - lastAttackTime).TotalSeconds <= 0.5)
+        {
+            hpTimeCnt += dt;
+            if (hpTimeCnt >= 2f) { AddHp(-1); hpTimeCnt -= 2f; }
+        }
+        else
+        {
+            if (playerState != prevPlayeState) hpTimeCnt = 0f;
+            hpTimeCnt += dt;
+            if (playerState == PlayerState.Idle)
+            {
+                if (hpTimeCnt >= 5f) { AddHp(-1); hpTimeCnt -= 5f; }
+            }
+            else if (playerState is PlayerState.Move or PlayerState.Jump)
+            {
+                if (hpTimeCnt >= 2f) { AddHp(-1); hpTimeCnt -= 2f; }
+            }
+        }
+        prevPlayeState = playerState;
+        if (playerState == PlayerState.Attack) lastAttackTime = DateTime.Now;
+    }
+
+    // ----- contacts -----
+
+    void BulletHit(Collider other)
+    {
+        var shot = other.SceneObject.GetComponent<Bullet>() ?? other.GetComponentInParent<Bullet>();
+        if (shot != null) AddHp(-shot.damage);
+    }
+
+    /// The bed: every step in contact with it while standing on it asks for sleep.
+    void CheckBed()
+    {
+        if (rb2D == null || !onBed) return;
+        foreach (var c in rb2D.Collisions)
+        {
+            if (c.Collider != bodyCollider && bodyCollider != null) continue;
+            if (IsBed(c.Other))
+            {
+                this.PostEvent(EventID.PlayerSleep);
+                return;
+            }
+        }
+    }
+
+    static bool IsBed(Collider c) =>
+        c.SceneObject.Tag == "Bed" || c.GetComponentInParent<BlockBed>()?.SceneObject.Tag == "Bed";
+
+    // ----- record -----
+
+    public static string PlayerDataKey()
+    {
+        var store = Runtime.Current.Store;
+        string slot = Config.CurrentSlotID.ToString(CultureInfo.InvariantCulture);
+        string map = store.GetString(string.Format(CultureInfo.InvariantCulture, "{0}{1}", Const.MAPTYPE, slot), "");
+        return string.Format(CultureInfo.InvariantCulture, PlayerDataKeyFormat, slot, map);
+    }
+
+    /// Writes the record: HP, state, facing and position. A dead record, and a living player
+    /// below the world, keep the position of the record already stored.
+    public void SaveData()
+    {
+        if (!Config.save) return;
+        var store = Runtime.Store;
+        string key = PlayerDataKey();
+        var p = Position;
+        float x = p.X, y = p.Y;
+        bool keepStored = playerState == PlayerState.Die || y < WorldBottom;
+        if (keepStored)
+        {
+            var stored = store.GetString(key, "").Split(',');
+            if (stored.Length >= 5)
+            {
+                x = ParseFloat(stored[3], x);
+                y = ParseFloat(stored[4], y);
+            }
+            else if (playerState != PlayerState.Die)
+            {
+                // nothing stored yet: a player below the world is written at the spawn point
+                var spawn = MapController.instance?.playerSpawnPoint?.Position ?? Vector3.Zero;
+                x = spawn.X;
+                y = spawn.Y;
+            }
+        }
+        string text = string.Format(CultureInfo.InvariantCulture, "{0},{1},{2},{3},{4}",
+            curHp, (int)playerState, isFaceRight ? "1" : "0", x, y);
+        store.SetString(key, text);
+    }
+
+    static float ParseFloat(string s, float fallback) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : fallback;
+
+    /// Restores the record on the first frame (a new game writes one at once), then reads the hand.
+    public void ABC()
+    {
+        if (Config.IsNewGame) SaveData();
+        else RestoreRecord();
+        ShowHp();
+        Init();
+    }
+
+    void RestoreRecord()
+    {
+        string text = Runtime.Store.GetString(PlayerDataKey(), "");
+        if (string.IsNullOrEmpty(text)) return;
+        var f = text.Split(',');
+        if (f.Length < 5
+            || !int.TryParse(f[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int savedHp)
+            || !int.TryParse(f[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int savedState)
+            || !float.TryParse(f[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+            || !float.TryParse(f[4], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
+        {
+            Log.Error("Player record cannot be read: " + text);
+            return;
+        }
+        if (savedState == (int)PlayerState.Die)
+        {
+            var ground = FindRespawnGround(new Vector2(x, y));
+            if (ground != null)
+            {
+                var g = ground.Position;
+                SceneObject.Position = new Vector3(g.X, g.Y + RespawnHeight, g.Z);
+            }
+            playerState = PlayerState.Idle;
+            curHp = 100;
+            isFaceRight = true;
+        }
+        else
+        {
+            playerState = PlayerState.Idle;
+            curHp = Math.Clamp(savedHp, 0, hp);
+            isFaceRight = f[2] == "1";
+            SceneObject.Position = new Vector3(x, y, 0f);
+        }
+        if (rb2D != null) rb2D.Velocity = Vector2.Zero;
+    }
+
+    Block? FindRespawnGround(Vector2 centre)
+    {
+        foreach (var c in Runtime.Physics.OverlapBoxAll(centre, RespawnSearchSize, groundLayer))
+        {
+            var block = c.SceneObject.GetComponent<Block>();
+            if (block != null && BlockHelper.groundBlocks.Contains(block.blockType)) return block;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,554 @@
+using System.Collections;
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Physics;
+using Blockwild.Game.Foundation;
+using Blockwild.Game.Inventory;
+using Blockwild.Game.Tutorial;
+using Microsoft.Xna.Framework;
+
+namespace Blockwild.Game.World;
+
+/// Turns the player's touches on the world into mining, hoeing, eating and placing, and turns
+/// blocks into dropped items: broken blocks, ripe crops, fruiting leaves, grown saplings, a dead
+/// creature's loot, and the two blocks the tutorial places for the player.
+public sealed class BlockItemBuilder : Component
+{
+    public const float ActionInterval = 0.4f;
+    public const float DropDelay = 0.1f;
+    public const float TutorialNextDelay = 0.5f;
+    /// Health a carrot gives back.
+    public const int CarrotHp = 5;
+
+    public static BlockItemBuilder? instance;
+
+    public ObjectTemplate? itemPref;
+    public ObjectTemplate? blockPf;
+    public ItemUI? curSelectedItemUI;
+    public float timeBetweenClick;
+    public bool isMining;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        this.RegisterListener(EventID.CurSelectedQuickSlot, CurSelectedQuickSlotHandle);
+        this.RegisterListener(EventID.GenItemOnMap, GenItemOnMapEvent);
+        this.RegisterListener(EventID.GenResourceOnMap, GenResourceOnMapEvent);
+        this.RegisterListener(EventID.GenBlockByBlockType, GenBlockByBlockTypeEvent);
+        this.RegisterListener(EventID.GenResourceFromAnimal, GenResourceFromAnimalEvent);
+        this.RegisterListener(EventID.OnTutorialDone, OnTutorialDoneHandler);
+    }
+
+    protected override void OnDestroy()
+    {
+        this.RemoveListener(EventID.CurSelectedQuickSlot, CurSelectedQuickSlotHandle);
+        this.RemoveListener(EventID.GenItemOnMap, GenItemOnMapEvent);
+        this.RemoveListener(EventID.GenResourceOnMap, GenResourceOnMapEvent);
+        this.RemoveListener(EventID.GenBlockByBlockType, GenBlockByBlockTypeEvent);
+        this.RemoveListener(EventID.GenResourceFromAnimal, GenResourceFromAnimalEvent);
+        this.RemoveListener(EventID.OnTutorialDone, OnTutorialDoneHandler);
+        if (instance == this) instance = null;
+    }
+
+    // ----- pointer -----
+
+    protected override void OnFrame()
+    {
+        var input = Runtime.Input;
+        if (Runtime.Ui.IsPointerOverInterface) return;
+        if (input.GetPointerUp(0))
+        {
+            isMining = false;
+            timeBetweenClick = 0;
+        }
+        // A right press places at once: the desktop's own way of putting a block down.
+        if (input.GetPointerDown(1) && !input.GetPointer(0) && PointerWorld() is { } placeAt)
+            TryPlace(placeAt);
+        timeBetweenClick += Clock.DeltaTime;
+        if (!input.GetPointer(0) || timeBetweenClick < ActionInterval) return;
+        timeBetweenClick = 0;
+        if (PointerWorld() is { } p) Touch(p);
+    }
+
+    static Vector3? PointerWorld()
+    {
+        var camera = Runtime.Current.Rendering.MainCamera;
+        return camera == null ? null : camera.ScreenToWorld(Runtime.Current.Input.PointerPosition);
+    }
+
+    /// One action at a touched world point: eat, mine or hoe, or place.
+    public void Touch(Vector3 p)
+    {
+        var physics = Runtime.Physics;
+        var point = new Vector2(p.X, p.Y);
+        if (curSelectedItemUI != null)
+        {
+            foreach (var c in physics.OverlapPointAll(point))
+            {
+                if (!c.CompareTag("Player")) continue;
+                if (PlayerEatResource(curSelectedItemUI.blockType, curSelectedItemUI.resourceType))
+                {
+                    TutorialWalk(p);
+                    return;
+                }
+                break;
+            }
+        }
+        var hit = ColliderAt(point);
+        if (hit != null)
+        {
+            var block = BlockOf(hit);
+            if (block != null)
+            {
+                if (BlockHelper.itemsCantMint.Contains(block.blockType)) return;
+                isMining = true;
+                GenItemFromBlock(block);
+            }
+        }
+        else if (curSelectedItemUI != null && !isMining && curSelectedItemUI.blockType != BlockType.None)
+        {
+            if (!PlacingAllowed()) return;
+            GenBlock(p);
+        }
+        TutorialWalk(p);
+    }
+
+    /// The desktop's right press: places the selected block on an empty point, as a tap would.
+    void TryPlace(Vector3 p)
+    {
+        if (curSelectedItemUI == null || curSelectedItemUI.blockType == BlockType.None) return;
+        if (ColliderAt(new Vector2(p.X, p.Y)) != null || !PlacingAllowed()) return;
+        GenBlock(p);
+        TutorialWalk(p);
+    }
+
+    /// Placing is open once the tutorial is over, and in its own placing steps.
+    static bool PlacingAllowed()
+    {
+        var tutorial = TutorialManager.Instance;
+        if (tutorial.IsCompleted) return true;
+        int step = tutorial.CurrentStep;
+        return step is (int)TutorialStep.PutLava or (int)TutorialStep.PutWater or (int)TutorialStep.PutCraftTable;
+    }
+
+    void TutorialWalk(Vector3 p)
+    {
+        int step = TutorialManager.Instance.CurrentStep;
+        if (step is (int)TutorialStep.PutLava or (int)TutorialStep.MoveAwayLava or (int)TutorialStep.PutCraftTable)
+            WorldPlayer.Current?.StartTouchMove(p);
+    }
+
+    /// The collider the touch lands on: a block (solid or walk-through), the player's or a
+    /// creature's body, an item. Sensing areas (magnet zones, item pull areas) are not things
+    /// standing there and are passed over.
+    public Collider? ColliderAt(Vector2 point)
+    {
+        foreach (var c in Runtime.Physics.OverlapPointAll(point))
+            if (!c.IsTrigger || BlockOf(c) != null) return c;
+        return null;
+    }
+
+    /// The block a collider belongs to: on its own object or on the object holding it.
+    static Block? BlockOf(Collider c) => c.GetComponent<Block>() ?? c.GetComponentInParent<Block>();
+
+    // ----- mining -----
+
+    /// One hit (or hoe stroke) on a touched block.
+    public void GenItemFromBlock(Block block)
+    {
+        var player = WorldPlayer.Current;
+        if (player == null) return;
+        var cell = WorldBlocks.CellOf(block);
+        if (player.PlayerHasHoe())
+        {
+            if (block.blockType == BlockType.Grass && InReach(player.GetCollectAblePostInts(false), cell))
+            {
+                player.Action(block);
+                Till(block);
+            }
+            return;
+        }
+        if (!player.PlayerHasMine() || block.blockType == BlockType.None) return;
+        if (!InReach(player.GetCollectAblePostInts(true), cell)) return;
+        player.Action(block);
+        if (!block.OnMine()) return;
+        HandleTutorial(block);
+        StartRoutine(DropRoutine(block, cell));
+    }
+
+    /// The hoe turns grass into dirt on the spot: the dirt picture and kind. It does not green
+    /// again the way placed grass does.
+    static void Till(Block block)
+    {
+        var data = GameData.instance;
+        if (block.spriteRenderer != null && data != null) block.spriteRenderer.Sprite = data.GetBlockSprite(BlockType.Dirt);
+        block.blockType = BlockType.Dirt;
+    }
+
+    static bool InReach(IReadOnlyList<(int x, int y, int z)> reach, (int x, int y, int z) cell)
+    {
+        foreach (var r in reach)
+            if (r.x == cell.x && r.y == cell.y) return true;
+        return false;
+    }
+
+    IEnumerator DropRoutine(Block block, (int x, int y, int z) cell)
+    {
+        yield return Wait.Seconds(DropDelay);
+        // Something else may have taken the block meanwhile (fruit, a blast, the block below).
+        if (!Standing(block, cell)) yield break;
+        switch (block.blockType)
+        {
+            case BlockType.Leaves:
+                DropLeaves(block);
+                break;
+            case BlockType.Carrots:
+            case BlockType.Wheet:
+                GenItems(block, CropDrops(CropGrowth.Phase(block)));
+                break;
+            default:
+                GenItems(block, 1);
+                break;
+        }
+        var above = WorldBlocks.BlockAt((cell.x, cell.y + 1, 0));
+        // A broken block above waits for its own drop; only a standing one falls with this one.
+        if (above != null && !above.removed && BlockHelper.itemsOnDirt.Contains(above.blockType))
+            GenItems(above, 1);
+    }
+
+    static bool Standing(Block block, (int x, int y, int z) cell) =>
+        block.SceneObject.ActiveInHierarchy && WorldBlocks.BlockAt(cell) == block;
+
+    void DropLeaves(Block block)
+    {
+        float r = Rng.Shared.Range(0f, 100f);
+        Log.Info("GenItem Leaves");
+        var leaves = GameManager.instance?.leaves;
+        if (leaves != null && leaves.Count == 1 && !BagData.dataSaver.ContainItem(BlockHelper.Key(BlockType.Sapling, ResourceType.None)))
+        {
+            Log.Info("Gen Leaves sapling 1");
+            GenItemFromBlockType(block, BlockType.Sapling, 1);
+            return;
+        }
+        if (r <= 80f) GenItemFromBlockType(block, BlockType.Leaves, 1);
+        else if (r <= 99f)
+        {
+            Log.Info("Gen Leaves sapling 2");
+            GenItemFromBlockType(block, BlockType.Sapling, 1);
+        }
+        else
+        {
+            Log.Info("Gen Leaves none");
+            WorldBlocks.Remove(this, block);
+        }
+    }
+
+    /// How many items a mined crop gives in its phase (0, 1 or 2).
+    static int CropDrops(int phase)
+    {
+        if (phase == (int)CarrotsState.Phase3)
+        {
+            float r = Rng.Shared.Range(0f, 100f);
+            return r <= 40f ? 2 : r <= 50f ? 3 : 1;
+        }
+        if (phase == (int)CarrotsState.Phase2)
+        {
+            float r = Rng.Shared.Range(0f, 100f);
+            return r <= 10f ? 2 : 1;
+        }
+        return 1;
+    }
+
+    // ----- drops -----
+
+    /// The kind a block drops as: the families drop their first member.
+    public static BlockType DropKind(BlockType kind)
+    {
+        string name = EnumNames<BlockType>.Name(kind);
+        if (name.Contains("StoneRoof", StringComparison.Ordinal)) return BlockType.StoneRoof1;
+        if (name.Contains("SandStone", StringComparison.Ordinal)) return BlockType.SandStone1;
+        if (name.Contains("DoubleStoneBrick", StringComparison.Ordinal)) return BlockType.DoubleStoneBrick1;
+        if (name.Contains("Wooden", StringComparison.Ordinal)) return BlockType.WoodenFence1;
+        return kind;
+    }
+
+    /// Turns a block into nItem dropped items of its kind, spills a chest's contents, and removes it.
+    public void GenItems(Block block, int nItem)
+    {
+        var cell = WorldBlocks.CellOf(block);
+        var kind = DropKind(block.blockType);
+        int id = block.SceneObject.Id;
+        for (int i = 0; i < nItem; i++) DropItem(kind, ResourceType.None, WorldBlocks.Center(cell), id);
+        if (kind == BlockType.Chest)
+        {
+            var chest = ChestData.GetChest(block.chestId);
+            if (chest != null)
+            {
+                foreach (var entry in chest.GetItems())
+                {
+                    for (int u = 0; u < entry.amount; u++)
+                    {
+                        Log.Info("Item from chest:" + EnumNames<BlockType>.Name(entry.blockType) + " " + EnumNames<ResourceType>.Name(entry.resourceType));
+                        var at = new Vector3(cell.x + Rng.Shared.Range(0.1f, 0.9f), cell.y + Rng.Shared.Range(0.5f, 0.9f), cell.z);
+                        DropItem(entry.blockType, entry.resourceType, at, id);
+                    }
+                }
+                chest.Clear();
+                ChestData.Remove(block.chestId);
+            }
+            block.chestId = 0;
+        }
+        WorldBlocks.Remove(this, block);
+    }
+
+    /// Turns a block into nItem dropped items of another kind and removes it.
+    public void GenItemFromBlockType(Block block, BlockType blockType, int nItem)
+    {
+        var cell = WorldBlocks.CellOf(block);
+        for (int i = 0; i < nItem; i++) DropItem(blockType, ResourceType.None, WorldBlocks.Center(cell), block.SceneObject.Id);
+        WorldBlocks.Remove(this, block);
+    }
+
+    /// Leaves turning into fruit.
+    public void GenResource(GenResourceMessage message)
+    {
+        var block = message.block;
+        var cell = WorldBlocks.CellOf(block);
+        foreach (var (resource, amount) in message.resourceAmountPair)
+            for (int i = 0; i < amount; i++) DropItem(BlockType.None, resource, WorldBlocks.Center(cell), block.SceneObject.Id);
+        WorldBlocks.Remove(this, block);
+    }
+
+    /// A dead creature's loot, where it died.
+    public void GenResourceFromAnimal(GenResourceFromAnimalMessage message)
+    {
+        var center = WorldBlocks.Center(WorldBlocks.CellOf(message.position));
+        foreach (var (pair, amount) in message.resourceAmountPair)
+            for (int i = 0; i < amount; i++) DropItem(pair.blockType, pair.resourceType, center, 0);
+    }
+
+    /// One dropped item from the pool.
+    public Item? DropItem(BlockType blockType, ResourceType resourceType, Vector3 position, int blockId)
+    {
+        var template = itemPref ?? MapController.instance?.itemPref;
+        var pool = ObjectPool.Instance;
+        if (template == null || pool == null)
+        {
+            Log.Error("BlockItemBuilder: no item template or pool for a drop");
+            return null;
+        }
+        var obj = pool.GetSceneObject(template, position, 0f);
+        var item = obj.GetComponentInChildren<Item>();
+        if (item == null)
+        {
+            Log.Error($"BlockItemBuilder: template \"{template.Path}\" has no Item");
+            pool.ReleaseObject(obj);
+            return null;
+        }
+        item.Init(blockType, resourceType, blockId);
+        return item;
+    }
+
+    // ----- placing -----
+
+    /// Places the selected block at a touched world point when its cell is free and in reach.
+    public Block? GenBlock(Vector3 p)
+    {
+        var selected = curSelectedItemUI;
+        var player = WorldPlayer.Current;
+        if (selected == null || player == null) return null;
+        var cell = WorldBlocks.CellOf(p);
+        if (WorldBlocks.BlockAt(cell) != null || !InReach(player.GetCollectAblePostInts(true), cell)) return null;
+        var s = selected.blockType;
+        if (s == BlockType.None) return null;
+        var below = WorldBlocks.BlockAt((cell.x, cell.y - 1, 0));
+        var data = GameData.instance;
+        if (data == null) return null;
+        ObjectTemplate? template;
+        var kind = s;
+        switch (s)
+        {
+            case BlockType.Carrots:
+            case BlockType.Wheet:
+            case BlockType.Sapling:
+                if (below == null || below.blockType is not (BlockType.Grass or BlockType.Dirt)) return null;
+                template = data.GetTemplate(s);
+                break;
+            case BlockType.Torch:
+                if (below == null) return null;
+                template = data.GetTemplate(s);
+                break;
+            case BlockType.Leaves:
+            case BlockType.Grass:
+            case BlockType.Dirt:
+            case BlockType.Ladder:
+            case BlockType.StillLava:
+            case BlockType.StillWater:
+            case BlockType.Door:
+            case BlockType.WoodenSlab:
+            case BlockType.Bed:
+            case BlockType.Window:
+            case BlockType.IronIngots:
+            case BlockType.TNT:
+                template = data.GetTemplate(s);
+                break;
+            case BlockType.StoneRoof1:
+                template = blockPf;
+                kind = BlockType.StoneRoof1 + Rng.Shared.Range(0, 4);
+                break;
+            case BlockType.SandStone1:
+                template = blockPf;
+                kind = BlockType.SandStone1 + Rng.Shared.Range(0, 2);
+                break;
+            case BlockType.DoubleStoneBrick1:
+                template = blockPf;
+                kind = BlockType.DoubleStoneBrick1 + Rng.Shared.Range(0, 2);
+                break;
+            case BlockType.WoodenFence1:
+                template = data.GetTemplate(BlockType.WoodenFence1);
+                kind = BlockType.WoodenFence1 + Rng.Shared.Range(0, 4);
+                break;
+            default:
+                template = blockPf;
+                break;
+        }
+        var block = NewBlock(template, kind, cell);
+        if (block == null) return null;
+        this.PostEvent(EventID.GenBlockFromInv, block);
+        if (kind == BlockType.StillWater && TutorialManager.Instance.CurrentStep == (int)TutorialStep.PutWater)
+        {
+            var tutorial = TutorialManager.Instance;
+            tutorial.Done((int)TutorialStep.PutWater);
+            Runtime.Delayed.After(TutorialNextDelay, () => TutorialManager.Instance.Show((int)TutorialStep.CollectOre), this);
+        }
+        return block;
+    }
+
+    Block? NewBlock(ObjectTemplate? template, BlockType kind, (int x, int y, int z) cell)
+    {
+        template ??= MapController.instance?.blockPf;
+        var pool = ObjectPool.Instance;
+        if (template == null || pool == null)
+        {
+            Log.Error("BlockItemBuilder: no block template or pool");
+            return null;
+        }
+        var obj = pool.GetSceneObject(template, WorldBlocks.Center(cell), 0f);
+        var block = obj.GetComponent<Block>();
+        if (block == null)
+        {
+            Log.Error($"BlockItemBuilder: template \"{template.Path}\" has no Block");
+            pool.ReleaseObject(obj);
+            return null;
+        }
+        block.InitNew(kind);
+        return block;
+    }
+
+    // ----- eating -----
+
+    /// Eats one of the selected item when it is food: a resource that gives health, or a carrot.
+    public bool PlayerEatResource(BlockType blockType, ResourceType resourceType)
+    {
+        int hp;
+        if (BlockHelper.hpItems.TryGetValue(resourceType, out int value)) hp = value;
+        else if (blockType == BlockType.Carrots) hp = CarrotHp;
+        else return false;
+        var player = WorldPlayer.Current;
+        player?.EatResource();
+        player?.AddHp(hp);
+        this.PostEvent(EventID.PlayerEatResource, (blockType, resourceType));
+        return true;
+    }
+
+    // ----- tutorial -----
+
+    /// A block has just broken: the chest and wood steps of the tutorial.
+    public void HandleTutorial(Block block)
+    {
+        var tutorial = TutorialManager.Instance;
+        int step = tutorial.CurrentStep;
+        if (block.blockType == BlockType.Chest && step == (int)TutorialStep.OpenChest)
+            Advance(tutorial, TutorialStep.OpenChest, TutorialStep.CollectWood);
+        else if (block.blockType == BlockType.Wood && step == (int)TutorialStep.CollectWood)
+            Advance(tutorial, TutorialStep.CollectWood, TutorialStep.SelectLava);
+    }
+
+    void Advance(TutorialManager tutorial, TutorialStep done, TutorialStep next)
+    {
+        tutorial.Done((int)done);
+        Runtime.Delayed.After(TutorialNextDelay, () => TutorialManager.Instance.Show((int)next), this);
+    }
+
+    void OnTutorialDoneHandler(Component sender, object? payload)
+    {
+        if (payload is not int step) return;
+        if (step == (int)TutorialStep.PutLava) PlaceForTutorial(BlockType.StillLava, -1);
+        else if (step == (int)TutorialStep.PutCraftTable) PlaceForTutorial(BlockType.CraftingTable, 1);
+    }
+
+    /// The tutorial puts the block next to the player. The bar gives up a unit only when its
+    /// selected cell holds that block; otherwise the block joins the world as one the game made.
+    void PlaceForTutorial(BlockType kind, int dx)
+    {
+        var player = WorldPlayer.Current;
+        if (player == null) return;
+        var at = player.SceneObject.Position + new Vector3(dx, 0, 0);
+        var cell = WorldBlocks.CellOf(at);
+        var data = GameData.instance;
+        var template = kind == BlockType.StillLava ? data?.GetTemplate(kind) : blockPf;
+        var block = NewBlock(template, kind, cell);
+        if (block == null) return;
+        var selected = curSelectedItemUI;
+        if (selected != null && !selected.isEmpty && selected.key == BlockHelper.Key(kind, ResourceType.None))
+        {
+            this.PostEvent(EventID.GenBlockFromInv, block);
+            return;
+        }
+        this.PostEvent(EventID.GenBlockByMySelf, block);
+        if (kind is BlockType.StillLava or BlockType.StillWater) OreBuilder.instance?.AddBlock(block);
+    }
+
+    // ----- events -----
+
+    void CurSelectedQuickSlotHandle(Component sender, object? payload) => curSelectedItemUI = payload as ItemUI;
+
+    void GenItemOnMapEvent(Component sender, object? payload)
+    {
+        if (payload is GenItemMessage m && Standing(m.block, WorldBlocks.CellOf(m.block))) GenItems(m.block, m.nItem);
+    }
+
+    void GenResourceOnMapEvent(Component sender, object? payload)
+    {
+        if (payload is GenResourceMessage m && Standing(m.block, WorldBlocks.CellOf(m.block))) GenResource(m);
+    }
+
+    void GenResourceFromAnimalEvent(Component sender, object? payload)
+    {
+        if (payload is GenResourceFromAnimalMessage m) GenResourceFromAnimal(m);
+    }
+
+    /// A grown sapling: the sapling goes and the tree fills every listed cell that is free.
+    void GenBlockByBlockTypeEvent(Component sender, object? payload)
+    {
+        if (payload is not GenBlockByBlockTypeMessage m) return;
+        if (Standing(m.block, WorldBlocks.CellOf(m.block))) WorldBlocks.Remove(this, m.block);
+        var data = GameData.instance;
+        foreach (var (kind, cells) in m.blockTypePosInt)
+        {
+            foreach (var cell in cells)
+            {
+                if (WorldBlocks.BlockAt(cell) != null) continue;
+                var template = kind == BlockType.Leaves ? data?.GetTemplate(BlockType.Leaves) : blockPf;
+                template ??= MapController.instance?.blockPf;
+                var pool = ObjectPool.Instance;
+                if (template == null || pool == null) { Log.Error("BlockItemBuilder: no block template or pool for the tree"); return; }
+                var obj = pool.GetSceneObject(template, WorldBlocks.Center(cell), 0f);
+                var block = obj.GetComponent<Block>();
+                if (block == null) { pool.ReleaseObject(obj); continue; }
+                if (kind == BlockType.Leaves) GameManager.instance?.AddLeaves(block);
+                block.InitNew(kind);
+                this.PostEvent(EventID.GenBlockByMySelf, block);
+            }
+        }
+    }
+}

@@ -1,0 +1,81 @@
+using Blockwild.Engine.Core;
+using Blockwild.Game.Foundation;
+using Microsoft.Xna.Framework;
+
+namespace Blockwild.Game.World;
+
+/// Finds the player for the world's blocks and the builder: the player component when the scene
+/// has one; in a scene whose player is a plain body (a benchmark world, say) the map controller's
+/// player object stands in, with the hand the mining rule reads.
+public static class WorldPlayer
+{
+    /// Where the player comes from; the player component unless replaced.
+    public static Func<IWorldPlayer?> Source = PlayerAdapter.Current;
+
+    public static IWorldPlayer? Current
+    {
+        get
+        {
+            var p = Source();
+            if (p != null && SceneObject.IsAlive(p.SceneObject)) return p;
+            var obj = MapController.instance?.player;
+            return SceneObject.IsAlive(obj) ? BodyPlayer.For(obj!) : null;
+        }
+    }
+
+    /// The player's object, for the blocks that only look at where it stands.
+    public static SceneObject? Object => Current?.SceneObject;
+
+    /// The 21 cells around (px, py): the 5 by 5 square without its corners, column by column.
+    public static List<(int x, int y, int z)> MiningReach((int x, int y, int z) cell)
+    {
+        var cells = new List<(int x, int y, int z)>(21);
+        for (int x = cell.x - 2; x <= cell.x + 2; x++)
+            for (int y = cell.y - 2; y <= cell.y + 2; y++)
+            {
+                if (Math.Abs(x - cell.x) == 2 && Math.Abs(y - cell.y) == 2) continue;
+                cells.Add((x, y, 0));
+            }
+        return cells;
+    }
+
+    /// The cell diagonally below in front of the player.
+    public static (int x, int y, int z) HoeCell((int x, int y, int z) cell, bool faceRight) =>
+        (cell.x + (faceRight ? 1 : -1), cell.y - 1, 0);
+
+    /// A player object without the player component: it reaches, holds what the mining rule's hand
+    /// source says, and has no health, animation or walk of its own.
+    sealed class BodyPlayer : IWorldPlayer
+    {
+        static BodyPlayer? _last;
+
+        public SceneObject SceneObject { get; }
+        BodyPlayer(SceneObject obj) => SceneObject = obj;
+
+        public static BodyPlayer For(SceneObject obj)
+        {
+            if (_last == null || _last.SceneObject != obj) _last = new BodyPlayer(obj);
+            return _last;
+        }
+
+        public bool IsFaceRight => true;
+
+        (int x, int y, int z) Cell =>
+            MapController.instance?.GetPosIntTileGrid(SceneObject.Position) ?? MapController.CellAt(SceneObject.Position);
+
+        public IReadOnlyList<(int x, int y, int z)> GetCollectAblePostInts(bool mine) =>
+            mine ? MiningReach(Cell) : new[] { HoeCell(Cell, IsFaceRight) };
+
+        public void Action(Block targetBlock) { }
+
+        public bool PlayerHasMine() => Block.PlayerHandSource() is PlayerHand.mine_axe or PlayerHand.mine_pickaxe or PlayerHand.mine_shovel;
+
+        public bool PlayerHasHoe() => Block.PlayerHandSource() == PlayerHand.hoe;
+
+        public void EatResource() { }
+
+        public void AddHp(int vl) => Log.Info($"{SceneObject.Name} addHp:{vl}");
+
+        public void StartTouchMove(Vector3 touchPosition) { }
+    }
+}

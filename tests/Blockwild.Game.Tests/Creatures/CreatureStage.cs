@@ -1,0 +1,113 @@
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Physics;
+using Blockwild.Game.Content.Scenes;
+using Blockwild.Game.Content.Templates;
+using Blockwild.Game.Creatures;
+using Blockwild.Game.Foundation;
+using Blockwild.Game.Tests.World;
+using Blockwild.Game.Tutorial;
+using Blockwild.Game.World;
+using Microsoft.Xna.Framework;
+using GamePlayer = Blockwild.Game.Player.Player;
+
+namespace Blockwild.Game.Tests.Creatures;
+
+/// Random draws from a script: queued whole numbers and reals are handed out in order; once a
+/// queue is empty every draw gives the range's minimum (facing right, the shortest state time).
+internal sealed class ScriptedRng : Rng
+{
+    public readonly Queue<int> Ints = new();
+    public readonly Queue<float> Floats = new();
+
+    public override int Range(int min, int max) => Ints.Count > 0 ? Ints.Dequeue() : min;
+    public override float Range(float min, float max) => Floats.Count > 0 ? Floats.Dequeue() : min;
+    public override float Value() => 0f;
+}
+
+/// A flat world for creatures: a stone floor along row 0 from x = 0 to width - 1 with the
+/// world's edge markers, the real player standing still, and the scene's own spawners removed so
+/// a test places exactly the creatures it needs. The wall clock of the creatures follows the
+/// host's real time, so attack delays pass as frames are stepped.
+internal sealed class CreatureStage : IDisposable
+{
+    public static readonly DateTime Epoch = new(2026, 1, 1, 12, 0, 0);
+
+    readonly TempDir _dir = new();
+    readonly Engine.Core.Rng _savedRng = Engine.Core.Rng.Shared;
+    readonly Func<DateTime> _savedNow = AnimalBase.Now;
+
+    public TestWorld World { get; }
+    public ScriptedRng Rng { get; } = new();
+    public Runtime Runtime => World.Runtime;
+    public MapController Map => World.Map;
+    public GamePlayer Player => GamePlayer.instance!;
+
+    public CreatureStage(int width = 40, float minX = 1, float maxX = 38, bool keepSpawners = false, bool newGame = true,
+        Action<Engine.Storage.IPreferenceStore>? beforeLoad = null, params (int x, int y, string tile)[] tiles)
+    {
+        Engine.Core.Rng.Shared = Rng;
+        var map = new PaintedMap(width, 12, 0, 0);
+        for (int x = 0; x < width; x++) map.Set(x, 0, "jungle_stone");
+        foreach (var (x, y, tile) in tiles) map.Set(x, y, tile);
+        map.Markers["playerSpawnPoint"] = new Vector2(width - 3.5f, 1f);
+        map.Markers["minTf"] = new Vector2(minX, 1);
+        map.Markers["maxTf"] = new Vector2(maxX, 1);
+        World = TestWorld.Start(_dir.Path, map, newGame, store =>
+        {
+            store.SetInt(TutorialManager.TUTORIAL_STEP, TutorialManager.LastStep + 1);
+            beforeLoad?.Invoke(store);
+        });
+        var host = World.Host;
+        AnimalBase.Now = () => Epoch + TimeSpan.FromSeconds(host.Runtime.Clock.RealTime);
+        if (!keepSpawners)
+        {
+            Runtime.FindObject(CreatureScenePart.BuilderName)?.DestroyNow();
+            Runtime.FindObject(CreatureScenePart.ManagerName)?.DestroyNow();
+        }
+        // the player's rig plays nothing the creatures need; stopped, its long idle loop cannot
+        // meet the animation state's endless loop on a round end that rounds back onto its start
+        var rig = World.Player.GetComponentInChildren<Engine.Animation.SkeletonAnimation>(true);
+        if (rig != null) rig.Enabled = false;
+        // the player's own pick-up would take the drops a test counts
+        World.Player.GetComponentInChildren<PlayerMagneticController>(true)?.SceneObject.SetActive(false);
+        host.Step();
+    }
+
+    /// Puts the player at a point on the floor and keeps it there.
+    public void PlacePlayer(float x, float y = 1f) => World.StandPlayer(x, y);
+
+    /// A creature of a kind from the pool, made fresh at (x, y).
+    public T Spawn<T>(AnimalEnum kind, float x, float y = 1f) where T : AnimalBase
+    {
+        var template = Runtime.Templates.Find(CreatureTemplates.PathOf(kind))!;
+        var obj = ObjectPool.Instance!.GetSceneObject(template, new Vector3(x, y, 0), 0f);
+        var creature = obj.GetComponent<T>()!;
+        creature.Init();
+        return creature;
+    }
+
+    /// A standalone collider tagged as a fence over the cell (x, y).
+    public SceneObject FenceAt(int x, int y)
+    {
+        var fence = new SceneObject("Fence") { Tag = "WoodenFence", Position = new Vector3(x + 0.5f, y + 0.5f, 0), Layer = PhysicsLayers.NameToLayer("Trigger") };
+        var box = fence.AddComponent<BoxCollider>();
+        box.Size = Vector2.One;
+        box.IsTrigger = true;
+        return fence;
+    }
+
+    public void Step(int frames = 1) => World.Host.Step(frames);
+
+    public void Advance(float seconds) => World.Host.Advance(seconds);
+
+    public bool StepUntil(Func<bool> condition, float maxSeconds = 10f) =>
+        World.Host.StepUntil(condition, maxFrames: (int)(maxSeconds / World.Host.FrameSeconds));
+
+    public void Dispose()
+    {
+        World.Dispose();
+        Engine.Core.Rng.Shared = _savedRng;
+        AnimalBase.Now = _savedNow;
+        _dir.Dispose();
+    }
+}

@@ -1,0 +1,138 @@
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Hosting;
+using Blockwild.Engine.Services;
+using Blockwild.Engine.Storage;
+using Blockwild.Engine.UI;
+using Blockwild.Game.Foundation;
+using Blockwild.Game.Tests.World;
+using Blockwild.Game.UI;
+using Blockwild.Game.World;
+using Microsoft.Xna.Framework;
+
+namespace Blockwild.Game.Tests.Flow;
+
+/// The whole game on the headless host with its preference store on a file in a temporary folder,
+/// and pointer gestures made of real frames.
+internal sealed class FlowGame : IDisposable
+{
+    readonly TempDir _dir;
+    readonly bool _ownsDir;
+    readonly string _dataFolder;
+
+    public HeadlessHost Host { get; }
+    public Runtime Runtime => Host.Runtime;
+    public SqlitePreferenceStore Store { get; private set; }
+    public string SceneName => Runtime.Scenes.ActiveScene.Name;
+
+    public FlowGame(TempDir? dir = null, Action<IPreferenceStore>? beforeStart = null)
+    {
+        _ownsDir = dir == null;
+        _dir = dir ?? new TempDir();
+        Host = new HeadlessHost();
+        Store = SqlitePreferenceStore.OpenInFolder(_dir.Path);
+        Host.Runtime.Store = Store;
+        _dataFolder = Utils.DataFolder;
+        Utils.DataFolder = _dir.Path;   // the analytics file goes to the test's folder
+        Block.PlayerHandSource = () => Blockwild.Game.Foundation.PlayerHand.None;
+        beforeStart?.Invoke(Store);
+        GameSetup.Register(Host.Runtime);
+    }
+
+    /// A game already in the world of slot 1 (the small world), new or restored from the store.
+    public static FlowGame InWorld(bool newGame, Action<IPreferenceStore>? beforeStart = null, TempDir? dir = null)
+    {
+        var game = new FlowGame(dir, store =>
+        {
+            SlotOne(store, newGame);
+            beforeStart?.Invoke(store);
+        });
+        return game.WithSmallWorld().Start("Game_Jungle");
+    }
+
+    /// Slot 1 of the Jungle is the current one.
+    public static void SlotOne(IPreferenceStore store, bool newGame)
+    {
+        store.SetInt("CurrentSlotIndex", 1);
+        store.SetInt("Maps", Math.Max(1, store.GetInt("Maps", 0)));
+        store.SetString("MapType_1", "Jungle");
+        store.SetInt("IsNewGame", newGame ? 1 : 0);
+    }
+
+    /// A small painted world stands in for the Jungle, so tests of the flow stay quick.
+    public FlowGame WithSmallWorld()
+    {
+        var map = TestWorld.Paint(-6, -3, TestWorld.Legend, "gggggggggggg", "dddddddddddd", "ssssssssssss");
+        Runtime.Scenes.Register("Game_Jungle", s => Blockwild.Game.Content.Scenes.JungleScene.Build(s, map));
+        return this;
+    }
+
+    public FlowGame Start(string scene)
+    {
+        Assert.True(Runtime.Scenes.Load(scene));
+        Host.Step();
+        return this;
+    }
+
+    /// Steps until the named scene is active (at most the given seconds of frames).
+    public void StepUntilScene(string scene, float seconds = 10f)
+    {
+        int frames = (int)(seconds * 60);
+        for (int i = 0; i < frames && SceneName != scene; i++) Host.Step();
+        Assert.Equal(scene, SceneName);
+    }
+
+    public AdsNetwork Ads => AdsNetwork.For(Runtime);
+
+    /// Steps the given seconds of frames; the app-open ad of the launch is closed when it comes.
+    public void Advance(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds * 60 - 1e-3f);
+        for (int i = 0; i < frames; i++)
+        {
+            Host.Step();
+            if (Ads.ShowingKind == AdKind.AppOpen) Ads.Close();
+        }
+    }
+
+    public PopupManager Popups => PopupManager.Instance ?? throw new Xunit.Sdk.XunitException("no popup manager");
+
+    public T Popup<T>(string name) where T : PopupController =>
+        Popups.GetPopup(name) as T ?? throw new Xunit.Sdk.XunitException($"popup {name} is not open");
+
+    public SceneObject Find(string name) => Runtime.FindObject(name) ?? throw new Xunit.Sdk.XunitException($"no object {name}");
+
+    public Vector2 ScreenCentre(SceneObject element)
+    {
+        var rect = element.GetComponent<UiRect>()!;
+        return rect.Canvas!.CanvasToScreen(rect.Rect.Center);
+    }
+
+    /// Moves the pointer onto the element, presses and lets go.
+    public void Click(SceneObject element)
+    {
+        Host.Input.PointerPosition = ScreenCentre(element);
+        Host.Step();
+        Host.Input.PointerDown();
+        Host.Step();
+        Host.Input.PointerUp();
+        Host.Step();
+    }
+
+    public void Click(Component c) => Click(c.SceneObject);
+
+    public void PressKey(Microsoft.Xna.Framework.Input.Keys key)
+    {
+        Host.Input.Press(key);
+        Host.Step();
+        Host.Input.Release(key);
+        Host.Step();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Store.Dispose();
+        Utils.DataFolder = _dataFolder;
+        if (_ownsDir) _dir.Dispose();
+    }
+}

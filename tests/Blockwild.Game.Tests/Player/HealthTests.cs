@@ -1,0 +1,122 @@
+using Blockwild.Engine.Core;
+using Blockwild.Game.Foundation;
+using Blockwild.Game.Tutorial;
+using Blockwild.Game.UI;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Xunit;
+
+namespace Blockwild.Game.Tests.Player;
+
+public sealed class HealthTests
+{
+    [Theory]
+    [InlineData(80, 50, 100, false)]
+    [InlineData(80, -30, 50, false)]
+    [InlineData(80, -200, 0, true)]
+    [InlineData(100, 0, 100, false)]
+    public void AddHp_keeps_hp_within_its_range_and_dies_at_zero(int start, int change, int expected, bool dies)
+    {
+        using var w = PlayerWorld.OnFloor();
+        w.Player.AddHp(start - 100);
+        w.Player.AddHp(change);
+        Assert.Equal(expected, w.Player.CurHp);
+        Assert.Equal(expected, (int)w.Player.hpSlider!.Value);
+        Assert.Equal(dies, w.Player.IsDead);
+        Assert.Equal(!dies, w.Player.IsLive);
+    }
+
+    [Fact]
+    public void Dying_saves_the_player_keeps_the_last_alive_position_and_opens_the_lose_popup()
+    {
+        using var w = PlayerWorld.OnFloor(x: 10.5f);
+        w.Player.SaveData();
+        string alive = w.Runtime.Store.GetString(GamePlayerKey(), "");
+        w.Hold(Keys.D);
+        w.Seconds(0.5f);
+        w.Let(Keys.D);
+        w.Player.AddHp(-200);
+        w.Host.Step();
+        Assert.True(w.Player.IsDead);
+        Assert.Equal(PlayerState.Die, w.Player.playerState);
+        var record = w.Runtime.Store.GetString(GamePlayerKey(), "").Split(',');
+        Assert.Equal(["0", "5", "1"], record[..3]);
+        Assert.Equal(alive.Split(',')[3..], record[3..]);
+        Assert.False(string.IsNullOrEmpty(w.Runtime.Store.GetString(Blockwild.Game.World.MapController.BlocksKey(), "")));
+        Assert.True(PopupManager.Instance!.IsPopupExisted(PopUpName.PopupLose));
+        // HP is frozen once dead
+        w.Player.AddHp(50);
+        Assert.Equal(0, w.Player.CurHp);
+    }
+
+    [Fact]
+    public void During_the_tutorial_damage_cannot_kill_and_the_first_completion_gives_hp_back()
+    {
+        using var w = PlayerWorld.OnFloor(tutorialDone: false);
+        w.Player.AddHp(-200);
+        Assert.Equal(0, w.Player.CurHp);
+        Assert.False(w.Player.IsDead);
+        Assert.Equal(PlayerState.Idle, w.Player.playerState);
+        w.Player.PostEvent(EventID.OnTutorialCompleteFirstTime);
+        Assert.Equal(100, w.Player.CurHp);
+    }
+
+    [Fact]
+    public void Falling_out_of_the_world_during_the_tutorial_puts_the_player_back_at_the_spawn_point()
+    {
+        using var w = PlayerWorld.OnFloor(x: 10.5f, tutorialDone: false);
+        w.Runtime.Store.SetInt(TutorialManager.TUTORIAL_STEP, (int)TutorialStep.CollectWood);
+        w.Player.SceneObject.Position = new Vector3(40f, -49f, 0f);
+        w.Seconds(0.5f);
+        Assert.Equal(100, w.Player.CurHp);
+        Assert.False(w.Player.IsDead);
+        Assert.True(w.Feet.Y > -1f, $"put back, now at {w.Feet}");
+        Assert.Equal(10.5f, w.Feet.X, 2);
+    }
+
+    [Fact]
+    public void Falling_out_of_the_world_after_the_tutorial_costs_all_hp()
+    {
+        using var w = PlayerWorld.OnFloor(x: 10.5f);
+        w.Player.SceneObject.Position = new Vector3(40f, -49f, 0f);
+        w.Seconds(0.5f);
+        Assert.True(w.Player.IsDead);
+        Assert.Equal(0, w.Player.CurHp);
+    }
+
+    [Theory]
+    [InlineData("sssssssssssvssssssss", 1, 20)]   // lava at the right probe: -10 a second
+    [InlineData("sssssssssvsvssssssss", 2, 40)]   // lava at both probes fills the timer twice as fast
+    [InlineData("ssssssssssssssssssss", 0, 0)]
+    public void Lava_at_the_probes_costs_ten_hp_per_second_of_contact(string bodyRow, int lavaBlocks, int lostIn2s)
+    {
+        // the body row stands on the floor; the player stands in the gap at x = 10
+        var row = bodyRow.ToCharArray();
+        row[10] = '.';
+        using var w = PlayerWorld.Start([new string(row).Replace('s', '.'), new string('s', 20)], 10.5f, 1f);
+        w.Player.ignoreHp = false;
+        w.Settle();
+        int before = w.Player.CurHp;
+        w.Seconds(2.05f);
+        // the slow drain takes at most 1 HP in these 2 seconds
+        int lost = before - w.Player.CurHp;
+        Assert.InRange(lost, lostIn2s, lostIn2s + 1);
+        if (lavaBlocks == 0) Assert.Equal(0f, w.Player.CollideLavaTime);
+    }
+
+    [Fact]
+    public void Standing_still_drains_one_hp_per_five_seconds_and_walking_one_per_two()
+    {
+        using var w = PlayerWorld.OnFloor(x: 2.5f);
+        int hp = w.Player.CurHp;
+        w.Seconds(5.1f);
+        Assert.Equal(hp - 1, w.Player.CurHp);
+        hp = w.Player.CurHp;
+        w.Hold(Keys.D);
+        w.Seconds(4.1f);
+        w.Let(Keys.D);
+        Assert.Equal(hp - 2, w.Player.CurHp);
+    }
+
+    static string GamePlayerKey() => Blockwild.Game.Player.Player.PlayerDataKey();
+}

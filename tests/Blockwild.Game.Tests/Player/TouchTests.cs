@@ -1,0 +1,95 @@
+using Blockwild.Game.Foundation;
+using Blockwild.Game.Player;
+using Blockwild.Game.Tutorial;
+using Microsoft.Xna.Framework;
+using Xunit;
+
+namespace Blockwild.Game.Tests.Player;
+
+public sealed class TouchTests
+{
+    static void Tap(PlayerWorld w, Vector3 world)
+    {
+        var main = w.Runtime.Rendering.MainCamera!;
+        w.Host.Input.PointerPosition = main.WorldToScreen(world);
+        w.Host.Step();
+        w.Host.Input.PointerDown(0);
+        w.Host.Step();
+        w.Host.Input.PointerUp(0);
+    }
+
+    static FXTouchController? LiveMark(PlayerWorld w) =>
+        w.Runtime.FindComponents<FXTouchController>().FirstOrDefault(m => m.SceneObject.ActiveInHierarchy);
+
+    [Theory]
+    [InlineData(12, 0, false, false)]    // two cells away, in reach: a white mark, the mining is left to the builder
+    [InlineData(14, 0, true, true)]      // out of reach: a red mark and a walk
+    [InlineData(13, 5, true, false)]     // the sky: a red mark only
+    public void A_tap_marks_the_cell_and_walks_only_to_a_block_out_of_reach(int x, int y, bool red, bool walks)
+    {
+        using var w = PlayerWorld.OnFloor(x: 10.5f);
+        w.Host.Step(60);
+        Tap(w, new Vector3(x + 0.5f, y + 0.5f, 0));
+        var mark = LiveMark(w);
+        Assert.NotNull(mark);
+        Assert.Equal(new Vector2(x + 0.5f, y + 0.5f), new Vector2(mark!.SceneObject.Position.X, mark.SceneObject.Position.Y));
+        w.Seconds(0.12f);
+        var c = mark._spriteRenderer!.Color;
+        Assert.True(c.A > 0, "the mark shows");
+        Assert.Equal(red, c.G == 0);
+        Assert.Equal(walks ? MoveMethod.Touch : MoveMethod.None, w.Player.MoveMethod);
+        w.Seconds(0.4f);
+        Assert.False(mark.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_walk_goes_at_full_speed_and_ends_within_one_unit_of_the_tap()
+    {
+        using var w = PlayerWorld.OnFloor(x: 10.5f);
+        w.Host.Step(60);
+        var touch = w.Player.GetComponent<PlayerTouchDetector>()!;
+        touch.StartTouchMove(new Vector3(16.2f, 0.5f, 0));
+        Assert.Equal(1f, w.Player.angle);
+        w.Seconds(0.3f);
+        Assert.Equal(5f, w.Body.Velocity.X, 3);
+        Assert.True(w.Host.StepUntil(() => w.Player.MoveMethod != MoveMethod.Touch, 300));
+        Assert.InRange(w.Feet.X, 15.2f, 16.3f);
+        Assert.Equal(Vector3.Zero, touch.TargetPosition);
+        w.Seconds(0.2f);
+        Assert.Equal(0f, w.Body.Velocity.X);
+
+        // a walk to a point 0.9 units away ends at once
+        touch.StartTouchMove(new Vector3(w.Feet.X - 0.9f, 0.5f, 0));
+        Assert.Equal(MoveMethod.Touch, w.Player.MoveMethod);
+        w.Host.Step();
+        Assert.Equal(MoveMethod.None, w.Player.MoveMethod);
+    }
+
+    [Fact]
+    public void Walking_into_a_wall_ends_the_walk_at_the_wall()
+    {
+        string[] rows = ["..............s.....", new string('s', 20)];
+        using var w = PlayerWorld.Start(rows, 8.5f, 1f);
+        w.Settle();
+        w.Player.GetComponent<PlayerTouchDetector>()!.StartTouchMove(new Vector3(19f, 1f, 0));
+        Assert.True(w.Host.StepUntil(() => w.Player.MoveMethod != MoveMethod.Touch, 300));
+        Assert.InRange(w.Feet.X, 13.4f, 13.7f);
+    }
+
+    [Fact]
+    public void Arriving_during_the_first_tutorial_step_completes_it_and_shows_the_next_half_a_second_later()
+    {
+        using var w = PlayerWorld.OnFloor(x: 10.5f, tutorialDone: false);
+        var tutorial = TutorialManager.Instance;
+        Assert.Equal(1, tutorial.CurrentStep);
+        var shown = new List<object?>();
+        w.Player.RegisterListener(EventID.OnTutorialShow, (_, p) => shown.Add(p));
+        w.Player.GetComponent<PlayerTouchDetector>()!.StartTouchMove(new Vector3(13f, 1f, 0));
+        Assert.True(w.Host.StepUntil(() => w.Player.MoveMethod != MoveMethod.Touch, 300));
+        Assert.Equal(2, tutorial.CurrentStep);
+        Assert.Empty(shown);
+        w.Runtime.Clock.TimeScale = 0f;   // the delay runs on real time
+        w.Seconds(0.55f);
+        Assert.Equal([(object?)2], shown);
+    }
+}
