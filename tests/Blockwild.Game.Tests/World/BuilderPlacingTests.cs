@@ -138,6 +138,7 @@ public sealed class BuilderPlacingTests : IDisposable
         EventDispatcher.Instance.RegisterListener(EventID.PlayerEatResource, (_, p) => eaten.Add(p));
         var bar = TestBar.Hold(world.Runtime, (BlockType.None, ResourceType.Apple, 2), (BlockType.Wheet, ResourceType.None, 2), (BlockType.Carrots, ResourceType.None, 1));
         var player = Blockwild.Game.Player.Player.instance;
+        if (player != null) player.ignoreHp = false;
         player?.AddHp(-50);
         int hpBefore = player?.CurHp ?? 0;
         var onPlayer = world.Player.Position;

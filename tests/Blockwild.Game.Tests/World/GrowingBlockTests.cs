@@ -126,17 +126,19 @@ public sealed class GrowingBlockTests : IDisposable
         RunUntil(world, 179f);
         Assert.Equal(0, rng.PercentDraws);
         RunUntil(world, 181f);
-        Assert.Equal(2, rng.PercentDraws);
         if (fruit == ResourceType.None)
         {
+            Assert.Equal(2, rng.PercentDraws);
             Assert.Equal(2, GameManager.instance!.leaves.Count);
             Assert.Empty(world.Drops());
             return;
         }
+        // the first turns into fruit; the second is then the last leaves of the world and is spared
+        Assert.Equal(1, rng.PercentDraws);
         Assert.Null(world.Map.GetBlock((3, 5, 0)));
-        Assert.Null(world.Map.GetBlock((10, 5, 0)));
-        Assert.Empty(GameManager.instance!.leaves);
-        Assert.Equal(new[] { (BlockType.None, fruit), (BlockType.None, fruit) }, world.Drops());
+        Assert.Equal(new[] { world.BlockAt(10, 5) }, GameManager.instance!.leaves);
+        Assert.Equal(new[] { (BlockType.None, fruit) }, world.Drops());
+        Assert.Equal(3.5f, world.Map.onMapItems[0].SceneObject.Parent!.Position.X);
     }
 
     [Fact]
@@ -150,6 +152,7 @@ public sealed class GrowingBlockTests : IDisposable
 
         BagData.dataSaver.AddData(BlockType.Leaves, ResourceType.None, 1);
         RunUntil(world, 545f);
+        Assert.Equal(1, rng.PercentDraws);
         Assert.Null(world.Map.GetBlock((10, 5, 0)));
         Assert.Equal(new[] { (BlockType.None, ResourceType.Apple) }, world.Drops());
     }

@@ -75,6 +75,9 @@ internal sealed class TestWorld : IDisposable
         // drops stay where they fall, so a test can count them
         world.Player.GetComponentInChildren<PlayerMagneticController>(true)?.SceneObject.SetActive(false);
         world.Hold(ResourceType.CopperAxe);
+        // long growth tests outlast the player's slow hunger
+        var player = Blockwild.Game.Player.Player.instance;
+        if (player != null) player.ignoreHp = true;
         // the tutorial keeper starts with the world, finding its step over
         _ = Blockwild.Game.Tutorial.TutorialManager.Instance;
         world.Host.Step();
