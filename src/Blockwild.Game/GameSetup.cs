@@ -19,6 +19,7 @@ public static class GameSetup
         ItemTemplates.Register(runtime.Templates);
         runtime.Scenes.Register(JungleScene.SceneName, JungleScene.Build);
         // subsystem registrations (templates, scenes), one line each
+        TutorialScenePart.Register(runtime);
         InventoryScenePart.Register(runtime);
         FlowContent.Register(runtime);
         PlayerContent.Register(runtime);

@@ -40,6 +40,26 @@ public static class SpriteLibrary
     /// A plain white square, tinted by whoever draws it (panels, bars, backdrops).
     public static Sprite White => Find("__white") ?? Add("__white", MakeWhite());
 
+    /// A white disc and a white ring of 48 pixels, tinted by whoever draws them (the joystick, marks).
+    public static Sprite Disc => Find("__disc") ?? Add("__disc", MakeRound(48, ring: false));
+    public static Sprite Ring => Find("__ring") ?? Add("__ring", MakeRound(48, ring: true));
+
+    static PixelImage MakeRound(int size, bool ring)
+    {
+        var img = new PixelImage(size, size);
+        float r = size / 2f, inner = r - 4f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x + 0.5f - r, dy = y + 0.5f - r;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                bool on = d <= r && (!ring || d >= inner);
+                // a faint fill inside the ring keeps the whole pad readable as one area
+                img[x, y] = on ? Color.White : ring && d < inner ? new Color(255, 255, 255, 40) : Color.Transparent;
+            }
+        return img;
+    }
+
     static PixelImage MakeWhite()
     {
         var img = new PixelImage(4, 4);

@@ -110,9 +110,10 @@ public static class UiBuild
 
     public static VirtualJoystick Joystick(SceneObject parent, string name, Vector2 position, float diameter, Vector2? anchor = null)
     {
-        var ring = Image(parent, name, position, new Vector2(diameter, diameter), new Color(255, 255, 255, 60), anchor: anchor);
+        var ring = Image(parent, name, position, new Vector2(diameter, diameter), new Color(255, 255, 255, 150), anchor: anchor);
+        ring.Sprite = SpriteLibrary.Ring;
         var knob = Rect(ring.SceneObject, "Knob", Vector2.Zero, new Vector2(diameter * 0.4f, diameter * 0.4f));
-        knob.SceneObject.AddComponent(new UiImage { Color = new Color(255, 255, 255, 140), RaycastTarget = false });
+        knob.SceneObject.AddComponent(new UiImage { Sprite = SpriteLibrary.Disc, Color = new Color(255, 255, 255, 170), RaycastTarget = false });
         return ring.SceneObject.AddComponent(new VirtualJoystick { Background = ring.GetComponent<UiRect>(), Knob = knob });
     }
 }

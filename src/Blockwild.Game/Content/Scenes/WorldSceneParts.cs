@@ -22,6 +22,7 @@ public static class WorldSceneParts
     {
         _ = context;
         // scene parts (one line per subsystem, in build order)
+        TutorialScenePart.AddTo(context);
         InventoryScenePart.AddTo(context);
         PlayerScenePart.AddTo(context);
         FlowScenePart.AddTo(context);

@@ -1,0 +1,137 @@
+using Blockwild.Engine.Core;
+using Blockwild.Game.Foundation;
+using Blockwild.Game.Inventory;
+
+namespace Blockwild.Game.Tutorial;
+
+/// The on-screen tutorial: the spotlight framing each step's target and the text box.
+/// Showing a step finds its target, does the step's set-up (selecting the cell or opening the
+/// screen the step talks about) and opens the hole over it.
+public sealed class UITutotial : Component, ITutorialDisplay
+{
+    public const string MissingTarget = "Cannot find tutorial target ";
+    public const float FrameSeconds = 1f;
+
+    /// Authored: the spotlight.
+    public MaskCanvasController? maskRect;
+    /// Authored: the text box.
+    public TutorialTextController? tutTextController;
+
+    /// The target of every step: world markers by name, or interface elements; and the hole's side.
+    static readonly Dictionary<TutorialStep, (bool isUI, string marker, float size)> Steps = new()
+    {
+        [TutorialStep.MoveToChest] = (false, "tut1", 150),
+        [TutorialStep.OpenChest] = (false, "tut1", 150),
+        [TutorialStep.CollectWood] = (false, "tut3", 250),
+        [TutorialStep.SelectLava] = (true, "", 150),
+        [TutorialStep.PutLava] = (false, "tut5", 150),
+        [TutorialStep.MoveAwayLava] = (false, "tut6", 150),
+        [TutorialStep.SelectWater] = (true, "", 150),
+        [TutorialStep.PutWater] = (false, "tut8", 150),
+        [TutorialStep.CollectOre] = (false, "tut9", 250),
+        [TutorialStep.SelectCraftTable] = (true, "", 150),
+        [TutorialStep.PutCraftTable] = (false, "tut11", 150),
+        [TutorialStep.OpenInventory] = (true, "", 200),
+        [TutorialStep.OpenCraftUI] = (true, "", 180),
+        [TutorialStep.SelectStonePickaxe] = (true, "", 200),
+        [TutorialStep.ClickCraftButton] = (true, "", 200),
+        [TutorialStep.ShowCraftStonePickaxe] = (true, "", 400),
+    };
+
+    /// The hole's side for a step, 0 for a number that is no step.
+    public static float HoleSize(int step) => Steps.TryGetValue((TutorialStep)step, out var s) ? s.size : 0;
+
+    public void Show(int currentStep)
+    {
+        maskRect?.Show();
+        if (!Steps.TryGetValue((TutorialStep)currentStep, out var spec)) return;
+        var (target, what) = PrepareTarget((TutorialStep)currentStep, spec.marker);
+        if (!IsTargetAvailable(target, what)) return;
+        maskRect?.SetSize(spec.isUI, target!, spec.size, FrameSeconds, 0);
+    }
+
+    public void Hide() => maskRect?.Hide();
+
+    public void ShowText(string text) => tutTextController?.Show(text);
+
+    public void HideText() => tutTextController?.Hide();
+
+    /// A missing target is logged; the step is then shown without a framed hole.
+    public bool IsTargetAvailable(SceneObject? target, string what = "")
+    {
+        if (target != null && !target.IsDestroyed) return true;
+        Log.Error(MissingTarget + what);
+        return false;
+    }
+
+    (SceneObject? target, string what) PrepareTarget(TutorialStep step, string marker)
+    {
+        var bar = Runtime.FindComponent<QuickSlotUI>();
+        if (marker.Length > 0)
+        {
+            // The placing steps put the block chosen in the step before.
+            var placed = step switch
+            {
+                TutorialStep.PutLava => BlockType.StillLava,
+                TutorialStep.PutWater => BlockType.StillWater,
+                TutorialStep.PutCraftTable => BlockType.CraftingTable,
+                _ => BlockType.None,
+            };
+            if (placed != BlockType.None && bar != null && SelectCell(bar, placed) is { } cell)
+                bar.PostEvent(EventID.CurSelectedQuickSlot, cell.GetComponent<ItemUI>());
+            return (Runtime.FindObject(marker), marker);
+        }
+        if (bar == null) return (null, "the quick-slot bar");
+        switch (step)
+        {
+            case TutorialStep.SelectLava:
+                return (SelectCell(bar, BlockType.StillLava), "the still-lava cell");
+            case TutorialStep.SelectWater:
+                return (SelectCell(bar, BlockType.StillWater), "the still-water cell");
+            case TutorialStep.SelectCraftTable:
+                return (SelectCell(bar, BlockType.CraftingTable), "the crafting-table cell");
+            case TutorialStep.OpenInventory:
+                return (FindNamed(bar.SceneObject, "Button"), "Button");
+            case TutorialStep.OpenCraftUI:
+                bar.OpenInventory(0);
+                return (bar.iewPanel == null ? null : FindNamed(bar.iewPanel, "BtnWorkshopOff"), "BtnWorkshopOff");
+        }
+
+        bar.OpenInventory(IEWCanvas.WorkshopTab);
+        var workshop = bar.iewPanel?.GetComponent<IEWCanvas>()?.Workshop;
+        if (workshop == null) return (null, IEWCanvas.WorkshopPath);
+        var recipe = workshop.GetItemSlot(BlockType.None, ResourceType.StonePickaxe);
+        if (step == TutorialStep.SelectStonePickaxe) return (recipe?.SceneObject, "the stone pickaxe recipe");
+        if (recipe != null)
+        {
+            workshop.SelectItem(recipe);
+            workshop.OnClickedHandle(recipe);
+        }
+        if (step == TutorialStep.ClickCraftButton)
+        {
+            if (workshop.craftBtn != null) workshop.craftBtn.Interactable = true;
+            return (workshop.craftBtn?.SceneObject, "the craft button");
+        }
+        return (workshop.SceneObject.FindByPath("Craft/Bg"), "Craft/Bg");
+    }
+
+    /// Selects the bar's cell holding the block; the placing steps after it also announce the choice.
+    SceneObject? SelectCell(QuickSlotUI bar, BlockType blockType)
+    {
+        var cell = bar.GetItemSlot(blockType, ResourceType.None);
+        if (cell == null) return null;
+        bar.SetSelectItem(cell);
+        return cell.SceneObject;
+    }
+
+    static SceneObject? FindNamed(SceneObject root, string name)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.Name == name) return child;
+            var found = FindNamed(child, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+}
