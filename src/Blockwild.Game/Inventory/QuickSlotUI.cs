@@ -187,7 +187,6 @@ public sealed class QuickSlotUI : Component
     {
         var cell = curSelectedItemUI;
         if (cell == null || cell.isEmpty) return;
-        if (payload is Block placed && placed.blockType != cell.blockType) return;
         int key = cell.key;
         var quick = QuickSlotData.dataSaver;
         if (!quick.ContainItem(key)) return;

@@ -169,6 +169,8 @@ public sealed class MaskCanvasController : Component
     /// Closes the hole: the top and bottom bands meet at the mask's centre and all is dark.
     public void Reset()
     {
+        // A hole still opening would otherwise go on growing after it was closed.
+        foreach (var r in Bands()) Runtime.Tweens.KillTarget(r);
         if (center != null) center.SizeDelta = Vector2.Zero;
         if (left != null)
         {

@@ -101,11 +101,10 @@ public sealed class QuickSlotBarTests
 
         stage.Bar.PostEvent(EventID.GenBlockFromInv, new Block { blockType = BlockType.StoneOre });
         Assert.Equal(1, stage.BarCell(0).mAmount);
-        // the tutorial places its own lava: the selected stone stays
-        stage.Bar.PostEvent(EventID.GenBlockFromInv, new Block { blockType = BlockType.StillLava });
-        Assert.Equal(1, stage.Quick.GetItemAmount(BlockType.StoneOre, ResourceType.None));
+        // a family block is placed as another member of its family: the held one is still used up
+        // (the tutorial's own lava and table never reach the bar as a placing: the builder posts them as made by itself)
 
-        stage.Bar.PostEvent(EventID.GenBlockFromInv, new Block { blockType = BlockType.StoneOre });
+        stage.Bar.PostEvent(EventID.GenBlockFromInv, new Block { blockType = BlockType.CobbeStone });
         Assert.True(stage.BarCell(0).isEmpty);
         Assert.Equal(BlockType.None, stage.BarCell(0).blockType);
         Assert.False(stage.Quick.ContainItem(Stone));

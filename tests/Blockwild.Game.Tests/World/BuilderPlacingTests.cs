@@ -77,6 +77,7 @@ public sealed class BuilderPlacingTests : IDisposable
         var block = world.BlockAt(8, 1);
         Assert.Equal(placed, block.blockType);
         Assert.StartsWith(((int)placed).ToString(System.Globalization.CultureInfo.InvariantCulture) + ",", block.ToJson((8, 1, 0)));
+        Assert.Equal(0, TestBar.Amount(selected));
     }
 
     [Theory]

@@ -2,13 +2,15 @@ using Blockwild.Engine.Core;
 using Blockwild.Engine.Rendering;
 using Blockwild.Engine.UI;
 using Blockwild.Game.Content.Art;
+using Blockwild.Game.Quests;
 using Blockwild.Game.Tutorial;
 using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.Content.Scenes;
 
 /// The world's tutorial: the manager with the authored texts, the spotlight overlay with its text
-/// box on a canvas of its own above the HUD and the inventory panel, and the blocker.
+/// box on a canvas of its own above the HUD and the inventory panel, and the blocker; and the
+/// quest keeper with the authored quest list.
 public static class TutorialScenePart
 {
     /// Above the HUD and the inventory panel, below the sleep fade and the popups.
@@ -20,12 +22,13 @@ public static class TutorialScenePart
     public static readonly Color FrameColor = new(255, 226, 90);
     public static readonly Vector2 BlockerSize = new(360, 200);
 
-    /// The texts, read and checked at start-up.
+    /// The texts and the quest list, read and checked at start-up, and the quest popup's template.
     public static void Register(Runtime runtime)
     {
-        _ = runtime;
         TutorialArt.Register();
         _ = TutorialContent.Default;
+        _ = QuestData.Default;
+        QuestPopupTemplate.Register(runtime);
     }
 
     public static void AddTo(WorldSceneContext context)
@@ -34,6 +37,7 @@ public static class TutorialScenePart
         var manager = TutorialManager.Instance;
         manager.uiTut = display;
         manager.tutTextData = TutorialContent.Default;
+        new SceneObject(nameof(QuestManager)).AddComponent(new QuestManager { gameQuestData = QuestData.Default });
     }
 
     /// The overlay canvas with the spotlight (hidden), the text box (hidden) and the blocker.
@@ -61,7 +65,7 @@ public static class TutorialScenePart
         mask.Reset();
         maskObj.SetActive(false);
 
-        var box = UiBuild.Rect(root, "TutText", new Vector2(0, 150), new Vector2(1200, 190), anchor: new Vector2(0.5f, 0f));
+        var box = UiBuild.Rect(root, "TutText", new Vector2(0, 330), new Vector2(1200, 190), anchor: new Vector2(0.5f, 0f));
         box.SceneObject.AddComponent(new UiImage
         {
             Sprite = SpriteLibrary.Find(InterfaceArt.PanelWood), SliceBorder = InterfaceArt.PanelBorder, Color = Color.White, RaycastTarget = false,

@@ -1,0 +1,17 @@
+using Blockwild.Game.Foundation;
+
+namespace Blockwild.Game.Quests;
+
+/// One authored quest.
+public sealed class QuestModel
+{
+    public string questID = "";
+    public QuestType questType;
+    public TargetQuest questTarget;
+    public BlockType blockType;
+    public ResourceType resourceType;
+    public string enemyID = "";
+    /// A backslash and n stand for a line break.
+    public string description = "";
+    public int amountRequires;
+}
