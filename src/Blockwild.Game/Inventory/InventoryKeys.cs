@@ -28,7 +28,9 @@ public sealed class InventoryKeys : Component
             if (input.GetKeyDown(SlotKeys[i]) || input.GetKeyDown(Keys.NumPad1 + i))
                 bar.SelectSlot(i);
         int wheel = input.WheelDelta;
+        // Ctrl with the wheel zooms the camera instead
+        bool zooming = input.GetKey(Keys.LeftControl) || input.GetKey(Keys.RightControl);
         // rolling the wheel away from the player moves the selection left, as in a list
-        if (wheel != 0) bar.CycleSelection(wheel > 0 ? -1 : 1);
+        if (wheel != 0 && !zooming) bar.CycleSelection(wheel > 0 ? -1 : 1);
     }
 }

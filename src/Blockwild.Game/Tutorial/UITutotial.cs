@@ -1,6 +1,8 @@
 using Blockwild.Engine.Core;
+using Blockwild.Engine.UI;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
+using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.Tutorial;
 
@@ -11,6 +13,10 @@ public sealed class UITutotial : Component, ITutorialDisplay
 {
     public const string MissingTarget = "Cannot find tutorial target ";
     public const float FrameSeconds = 1f;
+    /// The text box sits below the clock; when the hole would be under it, above the quick-slot bar,
+    /// and when it would be under both, at the very top over the clock.
+    public const float TextTopY = 330f;
+    static readonly (float anchorY, float y)[] TextPlaces = { (0f, TextTopY), (1f, -300f), (0f, 95f) };
 
     /// Authored: the spotlight.
     public MaskCanvasController? maskRect;
@@ -44,10 +50,38 @@ public sealed class UITutotial : Component, ITutorialDisplay
     public void Show(int currentStep)
     {
         maskRect?.Show();
+        PlaceText(TextPlaces[0]);
         if (!Steps.TryGetValue((TutorialStep)currentStep, out var spec)) return;
         var (target, what) = PrepareTarget((TutorialStep)currentStep, spec.marker);
         if (!IsTargetAvailable(target, what)) return;
         maskRect?.SetSize(spec.isUI, target!, spec.size, FrameSeconds, 0);
+        KeepTextClear(spec.size);
+    }
+
+    /// Moves the text box to the first of its places that leaves the hole (as it will be once open) free.
+    void KeepTextClear(float size)
+    {
+        var mask = maskRect?.GetComponent<UiRect>();
+        var box = tutTextController?.GetComponent<UiRect>();
+        if (mask == null || box == null) return;
+        var c = mask.CanvasPosition;
+        float half = size / 2 + 10;
+        foreach (var place in TextPlaces)
+        {
+            PlaceText(place);
+            var r = box.Rect;
+            bool overlap = c.X - half < r.Right && r.Left < c.X + half && c.Y - half < r.Bottom && r.Top < c.Y + half;
+            if (!overlap) return;
+        }
+        PlaceText(TextPlaces[0]);
+    }
+
+    void PlaceText((float anchorY, float y) place)
+    {
+        var box = tutTextController?.GetComponent<UiRect>();
+        if (box == null) return;
+        box.Anchor = new Vector2(0.5f, place.anchorY);
+        box.AnchoredPosition = new Vector2(0, place.y);
     }
 
     public void Hide() => maskRect?.Hide();

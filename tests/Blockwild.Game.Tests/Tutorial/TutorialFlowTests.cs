@@ -11,6 +11,15 @@ namespace Blockwild.Game.Tests.Tutorial;
 
 public class TutorialFlowTests
 {
+    /// The text never covers the framed target.
+    static void AssertTextClear(TutorialWorld t)
+    {
+        var hole = t.Mask.center!.Rect;
+        var box = t.TextBox.GetComponent<Blockwild.Engine.UI.UiRect>()!.Rect;
+        bool overlap = hole.Left < box.Right && box.Left < hole.Right && hole.Top < box.Bottom && box.Top < hole.Bottom;
+        Assert.False(overlap, $"the text box {box} covers the hole {hole}");
+    }
+
     static void AssertNear(Vector2 expected, Vector2 actual, float within = 1f)
     {
         Assert.True(Vector2.Distance(expected, actual) <= within, $"expected {expected}, was {actual}");
@@ -31,11 +40,19 @@ public class TutorialFlowTests
         Assert.True(t.TextBox.SceneObject.ActiveSelf);
         Assert.Equal("Tap the marked spot\nto walk over to the chest", t.TextBox.text!.Text);
         Assert.True(t.Blocker.ActiveSelf);
+        // it lies over both zoom buttons
+        var blocker = t.Blocker.GetComponent<Blockwild.Engine.UI.UiRect>()!;
+        foreach (var zoom in new[] { PlayerScenePart.ZoomInName, PlayerScenePart.ZoomOutName })
+        {
+            var button = TutorialWorld.OnScreen(t.Runtime.FindObject(zoom)!);
+            Assert.True(blocker.Rect.Contains(blocker.Canvas!.ScreenToCanvas(button)), $"{zoom} is not covered");
+        }
 
         host.Advance(1.1f);
         Assert.Equal(new Vector2(150, 150), t.Mask.center!.SizeDelta);
         var marker = t.Runtime.FindObject("tut1")!;
         AssertNear(t.Runtime.Rendering.MainCamera!.WorldToScreen(marker.Position), t.HoleOnScreen);
+        AssertTextClear(t);
     }
 
     [Fact]
@@ -63,6 +80,7 @@ public class TutorialFlowTests
         host.Advance(1.1f);
         Assert.Equal(new Vector2(150, 150), t.Mask.center!.SizeDelta);
         AssertNear(TutorialWorld.OnScreen(lava.SceneObject), t.HoleOnScreen);
+        AssertTextClear(t);
         Assert.True(t.Blocker.ActiveSelf);
     }
 
@@ -131,6 +149,7 @@ public class TutorialFlowTests
         float size = UITutotial.HoleSize((int)step);
         Assert.Equal(new Vector2(size, size), t.Mask.center!.SizeDelta);
         AssertNear(TutorialWorld.OnScreen(expected), t.HoleOnScreen);
+        AssertTextClear(t);
     }
 
     [Theory]

@@ -20,7 +20,7 @@ public static class TutorialScenePart
     public const float BandLength = 12000f;
     public static readonly Color BandColor = new(0, 0, 0, 170);
     public static readonly Color FrameColor = new(255, 226, 90);
-    public static readonly Vector2 BlockerSize = new(360, 200);
+    public static readonly Vector2 BlockerSize = new(170, 290);
 
     /// The texts and the quest list, read and checked at start-up, and the quest popup's template.
     public static void Register(Runtime runtime)
@@ -65,21 +65,22 @@ public static class TutorialScenePart
         mask.Reset();
         maskObj.SetActive(false);
 
-        var box = UiBuild.Rect(root, "TutText", new Vector2(0, 330), new Vector2(1200, 190), anchor: new Vector2(0.5f, 0f));
+        var box = UiBuild.Rect(root, "TutText", new Vector2(0, UITutotial.TextTopY), new Vector2(1200, 150), anchor: new Vector2(0.5f, 0f));
         box.SceneObject.AddComponent(new UiImage
         {
             Sprite = SpriteLibrary.Find(InterfaceArt.PanelWood), SliceBorder = InterfaceArt.PanelBorder, Color = Color.White, RaycastTarget = false,
         });
         var text = UiBuild.Label(box.SceneObject, "", 5f, TextAlign.Center, new Color(250, 244, 228));
-        text.GetComponent<UiRect>()!.SizeDelta = new Vector2(-60, -30);
+        text.GetComponent<UiRect>()!.SizeDelta = new Vector2(-60, -24);
         var textBox = box.SceneObject.AddComponent(new TutorialTextController { text = text });
         box.SceneObject.SetActive(false);
 
         var display = root.AddComponent(new UITutotial { maskRect = mask, tutTextController = textBox });
 
-        // The top-right corner (the pause button) stays covered until the tutorial is complete.
-        var blockerImage = UiBuild.Image(root, "TutorialBlocker", new Vector2(-BlockerSize.X / 2, BlockerSize.Y / 2), BlockerSize,
-            new Color(0, 0, 0, 90), anchor: new Vector2(1f, 0f));
+        // The zoom buttons on the right edge stay covered until the tutorial is complete: zooming
+        // would slide the world away from a spotlight placed over it.
+        var blockerImage = UiBuild.Image(root, "TutorialBlocker", new Vector2(-BlockerSize.X / 2, 0), BlockerSize,
+            new Color(0, 0, 0, 90), anchor: new Vector2(1f, 0.5f));
         var blocker = blockerImage.SceneObject.AddComponent<TutorialBlockerController>();
         return (display, blocker);
     }
