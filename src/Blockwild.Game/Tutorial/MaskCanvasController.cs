@@ -43,7 +43,8 @@ public sealed class MaskCanvasController : Component
             Log.Error($"{SceneObject.Name}: the spotlight is missing one of its bands");
             return;
         }
-        PlaceOn(isUI, target);
+        _followed = PlaceOn(isUI, target) ? target : null;
+        _followedIsUI = isUI;
 
         float w = left.SizeDelta.X;
         center.SizeDelta = Vector2.Zero;
@@ -79,9 +80,20 @@ public sealed class MaskCanvasController : Component
 
     static void Tween(Tween tween, float delay) => tween.SetDelay(delay).SetRealTime();
 
+    SceneObject? _followed;
+    bool _followedIsUI;
+
+    // The hole stays on its target while the camera moves (a keyboard player can walk while a step shows).
+    protected override void OnAfterFrame()
+    {
+        if (_followed == null) return;
+        if (!SceneObject.IsAlive(_followed)) { _followed = null; return; }
+        if (!PlaceOn(_followedIsUI, _followed)) _followed = null;
+    }
+
     /// Interface targets: the mask goes onto the target's centre on screen. World targets: onto the
     /// point where the main camera shows the target.
-    void PlaceOn(bool isUI, SceneObject target)
+    bool PlaceOn(bool isUI, SceneObject target)
     {
         var self = Self;
         if (isUI)
@@ -92,22 +104,23 @@ public sealed class MaskCanvasController : Component
             if (rect == null || own == null || theirs == null)
             {
                 Log.Warning($"{SceneObject.Name}: {target.Name} is not on a canvas; the hole stays where it was");
-                return;
+                return false;
             }
             var screen = theirs.CanvasToScreen(rect.Rect.Center);
             self.SetCanvasPosition(own.ScreenToCanvas(screen));
-            return;
+            return true;
         }
         var camera = Runtime.Rendering.MainCamera;
         var onCanvas = canvas ?? self.Canvas;
         if (camera == null || onCanvas == null)
         {
             Log.Warning($"{SceneObject.Name}: no camera or canvas to place the hole over {target.Name}");
-            return;
+            return false;
         }
         // The conversion gives y up from the canvas centre; this canvas runs down.
         var p = Utils.WorldToCanvasPosition(onCanvas.Size, camera, target.Position);
         self.AnchoredPosition = new Vector2(p.X, -p.Y);
+        return true;
     }
 
     IEnumerable<UiRect> Bands()

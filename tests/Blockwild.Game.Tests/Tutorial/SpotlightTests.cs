@@ -51,6 +51,21 @@ public class SpotlightTests
     }
 
     [Fact]
+    public void The_hole_stays_on_its_world_object_while_the_camera_moves()
+    {
+        var (host, mask, camera) = Overlay();
+        using var _h = host;
+        var target = new SceneObject("target") { Position = Vector3.Zero };
+        mask.Show();
+        mask.SetSize(false, target, 150, 0, 0);
+        float before = mask.center!.Rect.Center.X;
+        camera.Position = new Vector3(3, 0, -10); // the player walked right: the target slides left on screen
+        host.Step();
+        float unitsOnCanvas = mask.canvas!.Size.Y / (2 * camera.OrthographicSize);
+        Assert.Equal(before - 3 * unitsOnCanvas, mask.center.Rect.Center.X, 1);
+    }
+
+    [Fact]
     public void A_world_object_off_centre_is_framed_where_the_camera_shows_it()
     {
         var (host, mask, camera) = Overlay();
