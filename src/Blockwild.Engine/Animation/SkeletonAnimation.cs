@@ -70,26 +70,14 @@ public sealed class SkeletonAnimation : Component
     }
 
     /// Uses a skin of the rig by name (an unknown name throws).
-    public void SetSkin(string name)
-    {
-        var skin = _data?.FindSkin(name) ?? throw new ArgumentException($"skin \"{name}\" not found", nameof(name));
-        SetSkin(skin);
-    }
+    public void SetSkin(string name) => _player.SetSkin(_data, name);
 
-    public void SetSkin(Skin skin)
-    {
-        _player.Skin = skin;
-        _player.Skeleton?.SetSkin(skin);
-    }
+    public void SetSkin(Skin skin) => _player.SetSkin(skin);
 
     public Bone? FindBone(string name) => _player.Skeleton?.FindBone(name);
     public Slot? FindSlot(string name) => _player.Skeleton?.FindSlot(name);
 
-    public void SetToSetupPose()
-    {
-        _player.Skeleton?.SetToSetupPose();
-        _player.Skeleton?.UpdateWorldTransform();
-    }
+    public void SetToSetupPose() => _player.SetToSetupPose();
 
     /// Applies the animation state to the skeleton now (after a skin change, say).
     public void Pose() => _player.Pose(UpdateLocal);

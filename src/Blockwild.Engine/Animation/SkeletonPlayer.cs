@@ -45,4 +45,20 @@ internal sealed class SkeletonPlayer
         }
         Skeleton.UpdateWorldTransform();
     }
+
+    /// Uses a skin of the rig by name (an unknown name throws).
+    public void SetSkin(SkeletonData? data, string name) =>
+        SetSkin(data?.FindSkin(name) ?? throw new ArgumentException($"skin \"{name}\" not found", nameof(name)));
+
+    public void SetSkin(Skin skin)
+    {
+        Skin = skin;
+        Skeleton?.SetSkin(skin);
+    }
+
+    public void SetToSetupPose()
+    {
+        Skeleton?.SetToSetupPose();
+        Skeleton?.UpdateWorldTransform();
+    }
 }
