@@ -51,11 +51,11 @@ public sealed class UITutotial : Component, ITutorialDisplay
     {
         maskRect?.Show();
         PlaceText(TextPlaces[0]);
-        if (!Steps.TryGetValue((TutorialStep)currentStep, out var spec)) return;
-        var (target, what) = PrepareTarget((TutorialStep)currentStep, spec.marker);
+        if (!Steps.TryGetValue((TutorialStep)currentStep, out var frame)) return;
+        var (target, what) = PrepareTarget((TutorialStep)currentStep, frame.marker);
         if (!IsTargetAvailable(target, what)) return;
-        maskRect?.SetSize(spec.isUI, target!, spec.size, FrameSeconds, 0);
-        KeepTextClear(spec.size);
+        maskRect?.SetSize(frame.isUI, target!, frame.size, FrameSeconds, 0);
+        KeepTextClear(frame.size);
     }
 
     /// Moves the text box to the first of its places that leaves the hole (as it will be once open) free.
