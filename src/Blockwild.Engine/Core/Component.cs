@@ -106,6 +106,17 @@ public abstract class Component
     /// Removes this component at the end of the frame.
     public void DestroySelf() => Runtime.QueueDestroy(this);
 
+    /// Reads a single-instance slot. An instance that is destroyed (or, when asked, about to be), or
+    /// that belongs to an earlier runtime (a test's, say), is forgotten and null comes back.
+    public static T? LiveSingleInstance<T>(ref T? slot, bool forgetWhenDestroying = false) where T : Component
+    {
+        var c = slot;
+        if (c != null && (c.IsDestroyed || c.SceneObject.IsDestroyed || (forgetWhenDestroying && c.SceneObject.IsDestroying)
+                          || !Runtime.HasCurrent || c.Runtime != Runtime.Current))
+            slot = null;
+        return slot;
+    }
+
     /// Claims a single-instance slot. When another live instance already holds it, this
     /// component's object removes itself (or only the component) and false is returned.
     protected bool ClaimSingleInstance<T>(ref T? slot, bool removeObject = true) where T : Component

@@ -30,18 +30,7 @@ public sealed class EventDispatcher : Component
     /// finished scene or an earlier runtime counts as gone.
     public static EventDispatcher? Existing
     {
-        get
-        {
-            var d = s_instance;
-            if (d == null) return null;
-            if (d.IsDestroyed || d.SceneObject.IsDestroyed || d.SceneObject.IsDestroying
-                || !Runtime.HasCurrent || d.Runtime != Runtime.Current)
-            {
-                s_instance = null;
-                return null;
-            }
-            return d;
-        }
+        get => LiveSingleInstance(ref s_instance, forgetWhenDestroying: true);
     }
 
     protected override void OnCreate()

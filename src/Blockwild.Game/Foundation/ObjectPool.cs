@@ -11,13 +11,7 @@ public sealed class ObjectPool : ObjectPoolBase
     /// The pool of the running game, or null when none was made (one from an earlier runtime counts as none).
     public static ObjectPool? Instance
     {
-        get
-        {
-            var p = _instance;
-            if (p != null && (p.IsDestroyed || p.SceneObject.IsDestroyed || !Runtime.HasCurrent || p.Runtime != Runtime.Current))
-                _instance = null;
-            return _instance;
-        }
+        get => LiveSingleInstance(ref _instance);
     }
 
     protected override void OnCreate()

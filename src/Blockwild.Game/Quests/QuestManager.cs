@@ -32,13 +32,7 @@ public sealed class QuestManager : Component
     // One left over from another run or a finished scene does not count.
     static QuestManager? Existing
     {
-        get
-        {
-            var q = _instance;
-            if (q != null && (q.IsDestroyed || q.SceneObject.IsDestroying || !Runtime.HasCurrent || q.Runtime != Runtime.Current))
-                _instance = null;
-            return _instance;
-        }
+        get => LiveSingleInstance(ref _instance, forgetWhenDestroying: true);
     }
 
     /// The save-game key of the current slot's progress.

@@ -37,13 +37,7 @@ public sealed class AdsController : Component
     /// The controller of the running game, or null (one from an earlier runtime counts as none).
     public static AdsController? Instance
     {
-        get
-        {
-            var c = _instance;
-            if (c != null && (c.IsDestroyed || c.SceneObject.IsDestroyed || !Runtime.HasCurrent || c.Runtime != Runtime.Current))
-                _instance = null;
-            return _instance;
-        }
+        get => LiveSingleInstance(ref _instance);
     }
 
     AdsNetwork Network

@@ -17,13 +17,7 @@ public sealed class AnalyticsController : Component
 
     public static AnalyticsController? Instance
     {
-        get
-        {
-            var c = _instance;
-            if (c != null && (c.IsDestroyed || c.SceneObject.IsDestroyed || !Runtime.HasCurrent || c.Runtime != Runtime.Current))
-                _instance = null;
-            return _instance;
-        }
+        get => LiveSingleInstance(ref _instance);
     }
 
     public AnalyticsClient Client => client ??= GetComponent<AnalyticsClient>() ?? SceneObject.AddComponent(new AnalyticsClient(Utils.DataFolder));

@@ -36,14 +36,7 @@ public sealed class TutorialManager : Component
 
     static TutorialManager? Existing
     {
-        get
-        {
-            var t = _instance;
-            if (t != null && (t.IsDestroyed || t.SceneObject.IsDestroyed || t.SceneObject.IsDestroying
-                              || !Runtime.HasCurrent || t.Runtime != Runtime.Current))
-                _instance = null;
-            return _instance;
-        }
+        get => LiveSingleInstance(ref _instance, forgetWhenDestroying: true);
     }
 
     /// Read from the store at every use; each write is flushed to disk at once.

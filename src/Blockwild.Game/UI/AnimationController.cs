@@ -11,4 +11,20 @@ public abstract class AnimationController : Component
 
     internal static string AnimationMissing(string animName) => "Can't not find " + animName + " animation";
     internal static string SkinMissing(string skinName) => "Can't not find " + skinName + " skin";
+
+    /// Runs one call on the animation service; an unknown name (or no service at all) is logged
+    /// with the given line and false comes back, so the caller's animation carries on.
+    internal static bool Attempt(Action call, string failure)
+    {
+        try
+        {
+            call();
+            return true;
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            Log.Error(failure);
+            return false;
+        }
+    }
 }

@@ -18,13 +18,7 @@ public sealed class PopupManager : Component
     /// The manager of the running game, or null (one from an earlier runtime counts as none).
     public static PopupManager? Instance
     {
-        get
-        {
-            var m = _instance;
-            if (m != null && (m.IsDestroyed || m.SceneObject.IsDestroyed || !Runtime.HasCurrent || m.Runtime != Runtime.Current))
-                _instance = null;
-            return _instance;
-        }
+        get => LiveSingleInstance(ref _instance);
     }
 
     protected override void OnCreate()

@@ -14,17 +14,8 @@ public class SkeletonAnimController : AnimationController
         if (_skeleton == null) Log.Warning($"{this}: no skeleton on the object");
     }
 
-    public override void PlayAnim(string animName)
-    {
-        try
-        {
-            Required().AnimationName = animName;
-        }
-        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
-        {
-            Log.Error(AnimationMissing(animName));
-        }
-    }
+    public override void PlayAnim(string animName) =>
+        Attempt(() => Required().AnimationName = animName, AnimationMissing(animName));
 
     public override void PlayAnim(string animName, bool isLoop)
     {
@@ -34,15 +25,7 @@ public class SkeletonAnimController : AnimationController
 
     public override void ChangeSkin(string skinName)
     {
-        try
-        {
-            Required().SetSkin(skinName);
-        }
-        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
-        {
-            Log.Error(SkinMissing(skinName));
-            return;
-        }
+        if (!Attempt(() => Required().SetSkin(skinName), SkinMissing(skinName))) return;
         // the new skin shows at once, posed as the current animation has it
         _skeleton!.SetToSetupPose();
         _skeleton.Pose();

@@ -61,15 +61,9 @@ public class SkeletonStateAnimController : AnimationController
 
     public override void ChangeSkin(string skinName)
     {
-        try
-        {
-            (_skeleton ?? throw new InvalidOperationException($"{this} has no skeleton")).SetSkin(skinName);
-        }
-        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
-        {
-            Log.Error(SkinMissing(skinName));
+        if (!Attempt(() => (_skeleton ?? throw new InvalidOperationException($"{this} has no skeleton")).SetSkin(skinName),
+                SkinMissing(skinName)))
             return;
-        }
         if (!_skeleton!.HasSkeleton) return;
         // only the slots go back to setup; the bones keep the animator's pose
         _skeleton.Skeleton.SetSlotsToSetupPose();

@@ -14,19 +14,12 @@ public class SkeletonUIAnimController : AnimationController
         if (_skeleton == null) Log.Warning($"{this}: no interface skeleton on the object");
     }
 
-    public override void PlayAnim(string animName)
+    public override void PlayAnim(string animName) => Attempt(() =>
     {
-        try
-        {
-            var skeleton = Required();
-            skeleton.StartingAnimation = animName;
-            skeleton.Initialize();
-        }
-        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
-        {
-            Log.Error(AnimationMissing(animName));
-        }
-    }
+        var skeleton = Required();
+        skeleton.StartingAnimation = animName;
+        skeleton.Initialize();
+    }, AnimationMissing(animName));
 
     public override void PlayAnim(string animName, bool isLoop)
     {
@@ -36,15 +29,7 @@ public class SkeletonUIAnimController : AnimationController
 
     public override void ChangeSkin(string skinName)
     {
-        try
-        {
-            Required().SetSkin(skinName);
-        }
-        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
-        {
-            Log.Error(SkinMissing(skinName));
-            return;
-        }
+        if (!Attempt(() => Required().SetSkin(skinName), SkinMissing(skinName))) return;
         _skeleton!.SetToSetupPose();
         _skeleton.Pose();
     }

@@ -15,17 +15,8 @@ public class SkeletonUIController : Component
     }
 
     /// Replaces what track 0 plays; an unknown name is logged and the old animation keeps playing.
-    public void PlayAnim(string animName, bool isLoop)
-    {
-        try
-        {
-            State().SetAnimation(0, animName, isLoop);
-        }
-        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
-        {
-            Log.Error(AnimationController.AnimationMissing(animName));
-        }
-    }
+    public void PlayAnim(string animName, bool isLoop) =>
+        AnimationController.Attempt(() => State().SetAnimation(0, animName, isLoop), AnimationController.AnimationMissing(animName));
 
     public void ChangeSkin(string skinName)
     {
