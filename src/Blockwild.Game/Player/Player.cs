@@ -384,19 +384,8 @@ public sealed partial class Player : Component
     /// column), or the one cell in front and below for the hoe.
     public List<(int x, int y, int z)> GetCollectAblePostInts(bool mine)
     {
-        var (x, y, _) = PlayerCellNow();
-        var cells = new List<(int x, int y, int z)>(21);
-        if (mine)
-        {
-            for (int i = x - 2; i <= x + 2; i++)
-                for (int j = y - 2; j <= y + 2; j++)
-                {
-                    bool corner = (i == x - 2 || i == x + 2) && (j == y - 2 || j == y + 2);
-                    if (!corner) cells.Add((i, j, 0));
-                }
-        }
-        else cells.Add((isFaceRight ? x + 1 : x - 1, y - 1, 0));
-        return cells;
+        var cell = PlayerCellNow();
+        return mine ? WorldPlayer.MiningReach(cell) : new List<(int x, int y, int z)> { WorldPlayer.HoeCell(cell, isFaceRight) };
     }
 
     /// The block in the cell below the player's cell, or null.
