@@ -16,7 +16,6 @@ public sealed class EnemyManager : Component
     /// Length of the ground and roof rays; a roof this high or higher stops the search.
     public const float RayLength = 10f, RoofLimit = 4f;
     public const int MaxTries = 5;
-    const float EdgeNudge = 0.001f;
 
     public int blockLayer = LayerMask.All;
     int countTryGetPosition;
@@ -45,9 +44,8 @@ public sealed class EnemyManager : Component
         int a = Rng.Shared.Range(-10, 10);
         int b = Rng.Shared.Range(-20, 20);
         var p = player.Position;
-        // a whole x lies on the edge between two cells, where a ray touches neither; nudged into
-        // the cell whose left edge it is, the one that holds the point
-        var origin = new Vector2(MathF.Ceiling(p.X + a) + EdgeNudge, MathF.Ceiling(p.Y + b));
+        // a whole x lies on the edge between two cells; the ray belongs to the cell on its right
+        var origin = new Vector2(MathF.Ceiling(p.X + a), MathF.Ceiling(p.Y + b));
         var ground = FirstGround(origin, -1);
         if (ground == null)
         {

@@ -64,10 +64,6 @@ internal sealed class CreatureStage : IDisposable
             Runtime.FindObject(CreatureScenePart.BuilderName)?.DestroyNow();
             Runtime.FindObject(CreatureScenePart.ManagerName)?.DestroyNow();
         }
-        // the player's rig plays nothing the creatures need; stopped, its long idle loop cannot
-        // meet the animation state's endless loop on a round end that rounds back onto its start
-        var rig = World.Player.GetComponentInChildren<Engine.Animation.SkeletonAnimation>(true);
-        if (rig != null) rig.Enabled = false;
         // the player's own pick-up would take the drops a test counts
         World.Player.GetComponentInChildren<PlayerMagneticController>(true)?.SceneObject.SetActive(false);
         host.Step();
