@@ -56,7 +56,7 @@ internal sealed class CreatureStage : IDisposable
         {
             store.SetInt(TutorialManager.TUTORIAL_STEP, TutorialManager.LastStep + 1);
             beforeLoad?.Invoke(store);
-        });
+        }, creatures: true);
         var host = World.Host;
         AnimalBase.Now = () => Epoch + TimeSpan.FromSeconds(host.Runtime.Clock.RealTime);
         if (!keepSpawners)

@@ -23,7 +23,9 @@ internal sealed class TestWorld : IDisposable
 
     /// Starts a world on the painted map. A new game builds it from the tiles; otherwise the
     /// saved records of slot 1 are restored. <paramref name="beforeLoad"/> may write to the store first.
-    public static TestWorld Start(string folder, PaintedMap map, bool newGame, Action<IPreferenceStore>? beforeLoad = null, bool step = true)
+    /// The animal and monster spawners are taken out unless <paramref name="creatures"/> asks for them:
+    /// a randomly placed animal would otherwise stand in the cells a test taps.
+    public static TestWorld Start(string folder, PaintedMap map, bool newGame, Action<IPreferenceStore>? beforeLoad = null, bool step = true, bool creatures = false)
     {
         var host = new HeadlessHost();
         host.Runtime.Store = SqlitePreferenceStore.OpenInFolder(folder);
@@ -39,6 +41,9 @@ internal sealed class TestWorld : IDisposable
         GameSetup.Register(host.Runtime);
         host.Runtime.Scenes.Register(SceneName, s => JungleScene.Build(s, map));
         host.Runtime.Scenes.Load(SceneName);
+        if (!creatures)
+            foreach (var spawner in host.Runtime.AllObjects().Where(o => o.Name is CreatureScenePart.BuilderName or CreatureScenePart.ManagerName).ToList())
+                spawner.DestroyNow();
         var world = new TestWorld(host);
         if (step) host.Step();
         return world;
