@@ -10,6 +10,7 @@ public static class Program
         ["store"] = StoreWriteBench.Run,
         ["world"] = WorldBench.Run,
         ["draw"] = DrawBench.Run,
+        ["soak"] = SoakBench.Run,
     };
 
     public static int Main(string[] args)
@@ -19,7 +20,8 @@ public static class Program
             Console.WriteLine("usage: Blockwild.Bench <group>   groups: " + string.Join(", ", Groups.Keys.Order()) + ", all");
             if (args.Length > 0 && args[0] == "all")
             {
-                foreach (var g in Groups.Values) g(Console.Out);
+                // the soak runs for minutes; it is asked for by name only
+                foreach (var (name, g) in Groups) if (name != "soak") g(Console.Out);
                 return 0;
             }
             return 2;
