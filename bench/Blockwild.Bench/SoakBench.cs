@@ -20,7 +20,7 @@ public static class SoakBench
 {
     const float DaySeconds = 1200f;
 
-    public static void Run(TextWriter output) => Run(output, days: float.TryParse(Environment.GetEnvironmentVariable("SOAK_DAYS"), out var d) ? d : 2, seed: 5);
+    public static void Run(TextWriter output) => Run(output, days: float.TryParse(Environment.GetEnvironmentVariable("SOAK_DAYS"), out var d) ? d : 2, seed: int.TryParse(Environment.GetEnvironmentVariable("SOAK_SEED"), out var s) ? s : 5);
 
     public static void Run(TextWriter output, float days, int seed)
     {
@@ -179,8 +179,9 @@ public static class SoakBench
             _lowest = Math.Min(_lowest, blocks);
             _highest = Math.Max(_highest, blocks);
             if (PopupManager.Instance?.GetPopup(PopUpName.PopupLose) is not Blockwild.Game.Flow.PopupLose lose) { _deadFrames = 0; return; }
-            if (++_deadFrames != 60) return;
-            _counts["died"] = _counts.GetValueOrDefault("died") + 1;
+            // continue a second after the popup shows, and again every second it stays
+            if (++_deadFrames % 60 != 0) return;
+            if (_deadFrames == 60) _counts["died"] = _counts.GetValueOrDefault("died") + 1;
             if (lose.btnContinue != null) lose.btnContinue.Click();
             else lose.Continue();
         }

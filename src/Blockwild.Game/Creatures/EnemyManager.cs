@@ -89,6 +89,9 @@ public sealed class EnemyManager : Component
             // go on past the far side of what was hit
             float far = FarSide(hit.Value.Collider, dirY);
             float next = dirY < 0 ? far - 0.0005f : far + 0.0005f;
+            // far from the origin a float cannot hold the small step past the far side; a ray that
+            // cannot move on finds nothing rather than trying the same spot for ever
+            if (dirY < 0 ? next >= from.Y : next <= from.Y) return null;
             travelled += MathF.Abs(next - from.Y);
             from = new Vector2(from.X, next);
         }

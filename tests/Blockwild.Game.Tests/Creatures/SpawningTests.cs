@@ -169,4 +169,26 @@ public sealed class SpawningTests
         else Assert.Null(spawned);
         Assert.Equal(0, manager.CountTryGetPosition);
     }
+
+    [Fact]
+    public void The_timed_spawner_gives_up_under_a_player_fallen_far_below_the_world()
+    {
+        // a dead player's body falls on while the death popup waits; eight million units down a
+        // float holds no half units, and the ground ray cannot step past what it meets
+        using var stage = new CreatureStage();
+        const float depth = -8_388_608f;
+        stage.PlacePlayer(20.5f, depth + 20f);
+        var loose = new SceneObject("LooseBox") { Layer = Engine.Physics.PhysicsLayers.NameToLayer("Block") };
+        loose.Position = new Vector3(21f, depth, 0);
+        loose.AddComponent(new Engine.Physics.BoxCollider { Size = new Vector2(1f, 1f) });
+        var manager = Manager(stage);
+        stage.Rng.Ints.Enqueue(0);
+        stage.Rng.Ints.Enqueue(-10);
+
+        var attempt = new Thread(manager.GetRandomPoint) { IsBackground = true };
+        attempt.Start();
+        Assert.True(attempt.Join(TimeSpan.FromSeconds(10)), "the spawn attempt never ended");
+        Assert.Empty(AnimalBase.Active);
+        Assert.Equal(0, manager.CountTryGetPosition);
+    }
 }
