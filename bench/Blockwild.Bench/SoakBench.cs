@@ -180,7 +180,7 @@ public static class SoakBench
             _highest = Math.Max(_highest, blocks);
             if (PopupManager.Instance?.GetPopup(PopUpName.PopupLose) is not Blockwild.Game.Flow.PopupLose lose) { _deadFrames = 0; return; }
             // continue a second after the popup shows, and again every second it stays
-            if (++_deadFrames % 60 != 0) return;
+            if (++_deadFrames % 60 != 0 || AdsNetwork.For(host.Runtime).IsShowingFullScreen) return;
             if (_deadFrames == 60) _counts["died"] = _counts.GetValueOrDefault("died") + 1;
             if (lose.btnContinue != null) lose.btnContinue.Click();
             else lose.Continue();
