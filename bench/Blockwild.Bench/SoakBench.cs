@@ -8,6 +8,7 @@ using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
 using Blockwild.Game.Tutorial;
 using Blockwild.Game.UI;
+using Blockwild.Game.Flow;
 using Blockwild.Game.World;
 using Microsoft.Xna.Framework.Input;
 
@@ -41,8 +42,15 @@ public static class SoakBench
                 var sw = new Stopwatch();
                 var player = new RestlessPlayer(host, bot);
                 var ads = AdsNetwork.For(host.Runtime);
+                int trips = 0, tripsKept = 0;
                 for (int i = 0; i < frames && !host.Runtime.QuitRequested; i++)
                 {
+                    if (i > 0 && i % TripEveryFrames == 0)
+                    {
+                        trips++;
+                        if (TripHome(host, output)) tripsKept++;
+                        continue;
+                    }
                     player.Act();
                     sw.Restart();
                     host.Step();
@@ -52,6 +60,7 @@ public static class SoakBench
                     if (ads.ShowingKind != null) ads.Close();
                 }
                 player.Report(output);
+                output.WriteLine($"soak: {trips} trips home from the pause popup and back through Continue; the world, the bar, the bag and the clock came back as they were {tripsKept} times");
                 // whatever was open is put away, as a player would before quitting
                 host.Input.ReleaseAll();
                 host.Runtime.NotifyQuit();
@@ -105,10 +114,69 @@ public static class SoakBench
         return host;
     }
 
-    static void Click(HeadlessHost host, string buttonName)
+    /// Every ten game minutes the player leaves for home through the pause popup and comes back.
+    const int TripEveryFrames = 10 * 60 * 60;
+
+    /// Pause, Home, Continue, as a player clicks them; true when what was left is what came back.
+    static bool TripHome(HeadlessHost host, TextWriter output)
     {
-        var rect = host.Runtime.FindObject(buttonName)?.GetComponent<Blockwild.Engine.UI.UiRect>()
-                   ?? throw new InvalidOperationException("no button " + buttonName);
+        host.Input.ReleaseAll();
+        host.Step(5);
+        var before = Snapshot();
+        host.Input.Press(Keys.Escape);
+        host.Step();
+        host.Input.Release(Keys.Escape);
+        var ads = AdsNetwork.For(host.Runtime);
+        PopupPause? pause = null;
+        for (int i = 0; i < 1200 && pause == null; i++)
+        {
+            host.Step();
+            ads.Close();
+            pause = PopupManager.Instance?.GetPopup(PopUpName.PopupPause) as PopupPause;
+        }
+        if (pause?.btnHome == null)
+        {
+            output.WriteLine("soak: the pause popup did not open (a death popup may have been up); trip skipped");
+            return false;
+        }
+        host.Step(30);
+        Click(host, pause.btnHome.SceneObject);
+        for (int i = 0; i < 1200 && host.Runtime.Scenes.ActiveScene.Name != "Home"; i++)
+        {
+            host.Step();
+            ads.Close();
+        }
+        host.Step(10);
+        Click(host, host.Runtime.FindObject(Blockwild.Game.Content.Scenes.HomeScene.ContinueButtonName)
+                    ?? throw new InvalidOperationException("no Continue button at home"));
+        for (int i = 0; i < 1200 && host.Runtime.Scenes.ActiveScene.Name != "Game_Jungle"; i++) host.Step();
+        host.Step(2);
+        var after = Snapshot();
+        if (before == after) return true;
+        output.WriteLine($"soak: a trip home changed the game:\n  before {before}\n  after  {after}");
+        return false;
+    }
+
+
+    /// The world's blocks (a hash of every cell and kind), the bar, the bag and the clock.
+    static string Snapshot()
+    {
+        var map = MapController.instance;
+        long hash = 17;
+        if (map != null)
+            foreach (var (cell, block) in map.blockMap.OrderBy(e => e.Key))
+                hash = hash * 31 + HashCode.Combine(cell, block.blockType);
+        var clock = Blockwild.Game.DayNight.DayNightCycle.instance;
+        return $"blocks {map?.blockMap.Count} #{hash:x}; bar {QuickSlotData.dataSaver.StoredText()}; bag {BagData.dataSaver.StoredText()}; clock {clock?.timeCnt:0.0}";
+    }
+
+    static void Click(HeadlessHost host, string buttonName) =>
+        Click(host, host.Runtime.FindObject(buttonName) ?? throw new InvalidOperationException("no button " + buttonName));
+
+    static void Click(HeadlessHost host, Blockwild.Engine.Core.SceneObject button)
+    {
+        var rect = button.GetComponent<Blockwild.Engine.UI.UiRect>() ?? button.GetComponentInParent<Blockwild.Engine.UI.UiRect>()
+                   ?? throw new InvalidOperationException("no rectangle on " + button.Name);
         host.Input.PointerPosition = rect.Canvas!.CanvasToScreen(rect.Rect.Center);
         host.Step();
         host.Input.PointerDown();

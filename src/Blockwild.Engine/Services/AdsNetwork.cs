@@ -67,7 +67,7 @@ public sealed class AdsNetwork : Component
     };
     AdOverlay? _overlay;
     Showing? _showing;
-    float _savedTimeScale = 1f;
+    bool _holdsClock;
     bool _bannerWanted;
     BannerPosition _bannerPosition = BannerPosition.Bottom;
     BannerSize _bannerSize = BannerSize.Standard;
@@ -106,7 +106,11 @@ public sealed class AdsNetwork : Component
         }
     }
 
-    protected internal override void OnDestroy() => Runtime.Delayed.CancelAll(this);
+    protected internal override void OnDestroy()
+    {
+        Runtime.Delayed.CancelAll(this);
+        ReleaseClock();
+    }
 
     // ----- what is on screen -----
 
@@ -193,13 +197,14 @@ public sealed class AdsNetwork : Component
 
         _showing = new Showing(kind, placement, Math.Max(0, duration), appOpen);
         _overlay?.ShowFullScreen(kind, RemainingSeconds, CanSkip, CanClose);
+        // the game is out of sight under any full-screen ad, so its time stands still
+        if (StopsGameTime && !_holdsClock)
+        {
+            Clock.Hold();
+            _holdsClock = true;
+        }
         if (kind != AdKind.AppOpen)
         {
-            if (StopsGameTime)
-            {
-                _savedTimeScale = Clock.TimeScale;
-                Clock.TimeScale = 0;
-            }
             if (PausesApp) Runtime.NotifyPause(true);
         }
         else
@@ -228,13 +233,13 @@ public sealed class AdsNetwork : Component
         if (watched ? !CanClose : !CanSkip) return;
         _showing = null;
         _overlay?.HideFullScreen();
+        ReleaseClock();
 
         if (showing.Kind == AdKind.AppOpen)
         {
             showing.AppOpen?.RaiseDismissed();
             return;
         }
-        if (StopsGameTime && Clock.TimeScale == 0) Clock.TimeScale = _savedTimeScale;
         if (PausesApp) Runtime.NotifyPause(false);
         var network = NetworkName;
         if (showing.Kind == AdKind.Interstitial)
@@ -249,6 +254,13 @@ public sealed class AdsNetwork : Component
             RewardedClosed?.Invoke(network, showing.Placement);
             if (AutoLoad) LoadRewarded();
         }
+    }
+
+    void ReleaseClock()
+    {
+        if (!_holdsClock) return;
+        _holdsClock = false;
+        Clock.Release();
     }
 
     /// Closes the ad on screen as the Close button would (keyboard shortcut); false when it cannot be closed yet.

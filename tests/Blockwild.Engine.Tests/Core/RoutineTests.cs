@@ -24,16 +24,26 @@ public sealed class RoutineTests
     }
 
     [Theory]
-    [InlineData(1f, 5, false)]  // scaled wait of 0.5 s at full speed: done after 5 frames of 0.1 s
-    [InlineData(0f, 50, true)]  // time scale 0 freezes it
-    public void Scaled_waits_follow_the_time_scale(float scale, int frames, bool stillWaiting)
+    [InlineData(1f, 0, 5, false)]  // scaled wait of 0.5 s at full speed: done after 5 frames of 0.1 s
+    [InlineData(0f, 0, 50, true)]  // time scale 0 freezes it
+    [InlineData(1f, 1, 50, true)]  // a hold freezes it, though the time scale says full speed
+    [InlineData(1f, 2, 50, true)]  // two holds, one of them released: still held
+    public void Scaled_waits_follow_the_time_scale(float scale, int holds, int frames, bool stillWaiting)
     {
         var (host, runner) = Make();
         using var _ = host;
-        host.Runtime.Clock.TimeScale = scale;
+        var clock = host.Runtime.Clock;
+        for (int i = 0; i < holds; i++) clock.Hold();
+        if (holds > 1) clock.Release();
+        clock.TimeScale = scale;
         runner.StartRoutine(runner.Waits(() => Wait.Seconds(0.5f), "done"));
         host.Step(frames);
         Assert.Equal(stillWaiting, runner.Marks.Count == 0);
+        if (holds == 0) return;
+        // the last release lets the kept scale run again
+        while (clock.IsHeld) clock.Release();
+        host.Step(5);
+        Assert.NotEmpty(runner.Marks);
     }
 
     [Fact]

@@ -80,7 +80,10 @@ public sealed class AdsNetworkTests
 
         Show(network, kind);
         Assert.Equal(kind, network.ShowingKind);
-        Assert.Equal(0f, host.Runtime.Clock.TimeScale);
+        Assert.True(host.Runtime.Clock.IsHeld);
+        // the game may go on setting its time scale under the ad; game time stands still all the same
+        host.Runtime.Clock.TimeScale = 1f;
+        float gameTime = host.Runtime.Clock.Time;
         Assert.Equal(new[] { true }, probe.Calls);
         Assert.True(network.CloseArea.IsEmpty);
 
@@ -88,12 +91,14 @@ public sealed class AdsNetworkTests
         Assert.True(network.CloseArea.IsEmpty);
         Assert.False(network.Close());
         host.Advance(0.3f); // real time runs on although game time stands still
+        Assert.Equal(gameTime, host.Runtime.Clock.Time);
         Click(host, network.CloseArea);
 
         string placement = kind == AdKind.Interstitial ? "Pause" : "Continue";
         Assert.Equal(new[] { $"{name} completed {placement}", $"{name} closed {placement}" }, record.Events);
         Assert.Null(network.ShowingKind);
-        Assert.Equal(1f, host.Runtime.Clock.TimeScale);
+        Assert.False(host.Runtime.Clock.IsHeld);
+        Assert.Equal(1f, host.Runtime.Clock.EffectiveTimeScale);
         Assert.Equal(new[] { true, false }, probe.Calls);
         Assert.Equal(0, gameClicks);
 
@@ -214,7 +219,9 @@ public sealed class AdsNetworkTests
 
         loaded.Show();
         Assert.Equal(AdKind.AppOpen, network.ShowingKind);
+        Assert.True(host.Runtime.Clock.IsHeld); // the world stands still behind it too
         Click(host, network.CloseArea); // an app-open ad may be closed at once
+        Assert.False(host.Runtime.Clock.IsHeld);
         loaded.Show();
 
         Assert.Equal(new[] { "presented", "impression", "paid USD 1200", "dismissed", "failed " + AdError.UsedMessage }, events);

@@ -88,6 +88,34 @@ public sealed class InGameFlowTests
     }
 
     [Fact]
+    public void The_world_stands_still_under_the_interstitial_in_front_of_the_pause_popup()
+    {
+        using var game = new FlowGame(beforeStart: s => FlowGame.SlotOne(s, newGame: false));
+        var ads = game.Ads;
+        ads.LoadSeconds = 0.1f;
+        ads.InterstitialSeconds = 2f;
+        game.WithSmallWorld().Start("Home").Start("Game_Jungle");
+        game.Advance(2.5f);   // past the launch's app-open ad
+        Assert.True(ads.IsInterstitialReady());
+        var player = Blockwild.Game.Player.Player.instance!;
+
+        game.Click(game.Find(FlowScenePart.PauseButtonName));
+        Assert.Equal(AdKind.Interstitial, ads.ShowingKind);
+        float clock = DayNightCycle.instance!.timeCnt;
+        float drain = player.hpTimeCnt;
+        // long enough for the slow health drain and the clock to move, if the world ran on
+        game.Host.Advance(1.9f);
+        Assert.Equal(clock, DayNightCycle.instance.timeCnt);
+        Assert.Equal(drain, player.hpTimeCnt);
+        game.Host.Advance(0.2f);
+        Assert.True(ads.Close());
+        game.Host.Step(2);
+        game.Popup<PopupPause>(PopUpName.PopupPause);
+        Assert.Equal(0f, game.Runtime.Clock.EffectiveTimeScale);   // the pause takes over from the ad
+        Assert.Equal(clock, DayNightCycle.instance.timeCnt, 1);
+    }
+
+    [Fact]
     public void Going_home_from_the_pause_popup_saves_everything_and_arrives_at_normal_speed()
     {
         using var game = FlowGame.InWorld(newGame: true);
