@@ -122,17 +122,20 @@ public static class SoakBench
     {
         host.Input.ReleaseAll();
         host.Step(5);
-        var before = Snapshot();
-        host.Input.Press(Keys.Escape);
-        host.Step();
-        host.Input.Release(Keys.Escape);
         var ads = AdsNetwork.For(host.Runtime);
-        PopupPause? pause = null;
+        // the restless player may have just opened the pause popup itself
+        var pause = OpenPause();
+        if (pause == null)
+        {
+            host.Input.Press(Keys.Escape);
+            host.Step();
+            host.Input.Release(Keys.Escape);
+        }
         for (int i = 0; i < 1200 && pause == null; i++)
         {
             host.Step();
             ads.Close();
-            pause = PopupManager.Instance?.GetPopup(PopUpName.PopupPause) as PopupPause;
+            pause = OpenPause();
         }
         if (pause?.btnHome == null)
         {
@@ -140,6 +143,8 @@ public static class SoakBench
             return false;
         }
         host.Step(30);
+        // the paused game is what home must keep
+        var before = Snapshot();
         Click(host, pause.btnHome.SceneObject);
         for (int i = 0; i < 1200 && host.Runtime.Scenes.ActiveScene.Name != "Home"; i++)
         {
@@ -152,14 +157,18 @@ public static class SoakBench
         for (int i = 0; i < 1200 && host.Runtime.Scenes.ActiveScene.Name != "Game_Jungle"; i++) host.Step();
         host.Step(2);
         var after = Snapshot();
-        if (before == after) return true;
+        // the world has run two frames since it came back
+        if (before.Things == after.Things && Math.Abs(before.Clock - after.Clock) < 0.05f) return true;
         output.WriteLine($"soak: a trip home changed the game:\n  before {before}\n  after  {after}");
         return false;
     }
 
 
+    static PopupPause? OpenPause() =>
+        PopupManager.Instance?.GetPopup(PopUpName.PopupPause) is PopupPause { IsClosing: false, IsDestroyed: false } pause ? pause : null;
+
     /// The world's blocks (a hash of every cell and kind), the bar, the bag and the clock.
-    static string Snapshot()
+    static (string Things, float Clock) Snapshot()
     {
         var map = MapController.instance;
         long hash = 17;
@@ -167,7 +176,7 @@ public static class SoakBench
             foreach (var (cell, block) in map.blockMap.OrderBy(e => e.Key))
                 hash = hash * 31 + HashCode.Combine(cell, block.blockType);
         var clock = Blockwild.Game.DayNight.DayNightCycle.instance;
-        return $"blocks {map?.blockMap.Count} #{hash:x}; bar {QuickSlotData.dataSaver.StoredText()}; bag {BagData.dataSaver.StoredText()}; clock {clock?.timeCnt:0.0}";
+        return ($"blocks {map?.blockMap.Count} #{hash:x}; bar {QuickSlotData.dataSaver.StoredText()}; bag {BagData.dataSaver.StoredText()}", clock?.timeCnt ?? -1);
     }
 
     static void Click(HeadlessHost host, string buttonName) =>
