@@ -39,6 +39,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
     double _lastFrameStart = -1;
     Point _windowedSize = new(1280, 720);
     bool _quitNotified;
+    volatile bool _closeAsked;
 
     public int ExitCode { get; private set; }
 
@@ -68,6 +69,10 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         Activated += (_, _) => NotifyPause(false);
         Deactivated += (_, _) => NotifyPause(true);
     }
+
+    /// Asks the game to close at its next frame, saving as the window's close button does; safe
+    /// to call from any thread.
+    public void CloseSoon() => _closeAsked = true;
 
     void NotifyPause(bool paused)
     {
@@ -116,6 +121,13 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         _frameWatch.Restart();
+        if (_closeAsked)
+        {
+            _closeAsked = false;
+            Log.Info("Blockwild asked to close by a signal; saving");
+            Exit();
+            return;
+        }
         UpdateScreenSize();
         float delta = FixedFrames ? 1f / 60f : Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
         if (_script != null) _script.Now += delta;

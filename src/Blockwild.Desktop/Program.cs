@@ -83,6 +83,7 @@ public static class Program
 
         int exitCode;
         using (var game = new BlockwildGame(runtime, options, script, scene))
+        using (QuitSignals.Listen(game.CloseSoon))
         {
             game.Run();
             exitCode = game.ExitCode;

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Blockwild.Engine.Storage;
 
 namespace Blockwild.Desktop.Tests;
 
@@ -92,5 +94,54 @@ public sealed class DesktopSmokeTests : IDisposable
         var (code, output) = Run(args.Append("--data-dir").Append(Path.Combine(_temp, "data")).ToArray());
         Assert.Equal(2, code);
         Assert.Contains(message, output);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
+
+    [Theory]
+    [InlineData(15)] // SIGTERM, as a logout or `kill` sends
+    [InlineData(2)]  // SIGINT, Ctrl+C in the terminal
+    public void A_termination_signal_closes_the_game_as_its_window_does_and_the_world_is_saved(int signal)
+    {
+        var data = Path.Combine(_temp, "data");
+        var start = new ProcessStartInfo("dotnet");
+        foreach (var a in new[] { ExecutablePath(), "--scene", "Game_Jungle", "--data-dir", data }) start.ArgumentList.Add(a);
+        // the game itself, not a display wrapper, has to hear the signal
+        start.Environment["SDL_VIDEODRIVER"] = "offscreen";
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        using var process = Process.Start(start)!;
+        var output = new System.Text.StringBuilder();
+        var inWorld = new ManualResetEventSlim();
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (output) output.AppendLine(e.Data);
+            if (e.Data.Contains("Blockwild started")) inWorld.Set();
+        };
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        try
+        {
+            Assert.True(inWorld.Wait(TimeSpan.FromSeconds(60)), "the world did not start:\n" + output);
+            Thread.Sleep(2000);
+            Assert.Equal(0, kill(process.Id, signal));
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not close after the signal");
+            process.WaitForExit();
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+        }
+
+        string text;
+        lock (output) text = output.ToString();
+        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}:\n{text}");
+        Assert.Contains("Game saver", text);
+        using var store = SqlitePreferenceStore.OpenInFolder(data);
+        Assert.True(store.HasKey("Time_0"), "the clock was not saved");
     }
 }
