@@ -11,6 +11,7 @@ public static class Program
         ["world"] = WorldBench.Run,
         ["draw"] = DrawBench.Run,
         ["soak"] = SoakBench.Run,
+        ["shuffle"] = BagShuffleBench.Run,
     };
 
     public static int Main(string[] args)
@@ -21,7 +22,7 @@ public static class Program
             if (args.Length > 0 && args[0] == "all")
             {
                 // the soak runs for minutes; it is asked for by name only
-                foreach (var (name, g) in Groups) if (name != "soak") g(Console.Out);
+                foreach (var (name, g) in Groups) if (name is not ("soak" or "shuffle")) g(Console.Out);
                 return 0;
             }
             return 2;

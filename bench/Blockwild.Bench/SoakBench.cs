@@ -25,73 +25,62 @@ public static class SoakBench
 
     public static void Run(TextWriter output, float days, int seed)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "blockwild-soak-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        using var scratch = new BenchScratch("soak", output);
+        string dir = scratch.Folder;
         using var log = new CaptureLogSink();
-        try
+        Rng.Shared = new Rng(seed);
+        var bot = new Random(seed);
+        var frameMs = new List<double>();
+        int saved;
+        Microsoft.Xna.Framework.Vector3 savedPosition;
+        using (var host = StartWorld(dir, newGame: true))
         {
-            Rng.Shared = new Rng(seed);
-            var bot = new Random(seed);
-            var frameMs = new List<double>();
-            int saved;
-            Microsoft.Xna.Framework.Vector3 savedPosition;
-            using (var host = StartWorld(dir, newGame: true))
+            StockQuickSlots(host.Runtime);
+            int frames = (int)(days * DaySeconds * 60);
+            var sw = new Stopwatch();
+            var player = new RestlessPlayer(host, bot);
+            var ads = AdsNetwork.For(host.Runtime);
+            int trips = 0, tripsKept = 0;
+            for (int i = 0; i < frames && !host.Runtime.QuitRequested; i++)
             {
-                StockQuickSlots(host.Runtime);
-                int frames = (int)(days * DaySeconds * 60);
-                var sw = new Stopwatch();
-                var player = new RestlessPlayer(host, bot);
-                var ads = AdsNetwork.For(host.Runtime);
-                int trips = 0, tripsKept = 0;
-                for (int i = 0; i < frames && !host.Runtime.QuitRequested; i++)
+                if (i > 0 && i % TripEveryFrames == 0)
                 {
-                    if (i > 0 && i % TripEveryFrames == 0)
-                    {
-                        trips++;
-                        if (TripHome(host, output)) tripsKept++;
-                        continue;
-                    }
-                    player.Act();
-                    sw.Restart();
-                    host.Step();
-                    frameMs.Add(sw.Elapsed.TotalMilliseconds);
-                    // the network lives across loads; looking it up walks the whole world
-                    if (ads.IsDestroyed) ads = AdsNetwork.For(host.Runtime);
-                    if (ads.ShowingKind != null) ads.Close();
+                    trips++;
+                    if (TripHome(host, output)) tripsKept++;
+                    continue;
                 }
-                player.Report(output);
-                output.WriteLine($"soak: {trips} trips home from the pause popup and back through Continue; the world, the bar, the bag and the clock came back as they were {tripsKept} times");
-                // whatever was open is put away, as a player would before quitting
-                host.Input.ReleaseAll();
-                host.Runtime.NotifyQuit();
-                saved = MapController.instance?.blockMap.Count ?? -1;
-                savedPosition = MapController.instance?.player?.Position ?? default;
+                player.Act();
+                sw.Restart();
+                host.Step();
+                frameMs.Add(sw.Elapsed.TotalMilliseconds);
+                // the network lives across loads; looking it up walks the whole world
+                if (ads.IsDestroyed) ads = AdsNetwork.For(host.Runtime);
+                if (ads.ShowingKind != null) ads.Close();
             }
-            output.WriteLine($"soak: {days} game days, {frameMs.Count} frames; frame {Stats.Summary(frameMs.ToArray())}");
-
-            using (var host = StartWorld(dir, newGame: false))
-            {
-                host.Step(3);
-                int restored = MapController.instance?.blockMap.Count ?? -1;
-                var position = MapController.instance?.player?.Position ?? default;
-                output.WriteLine($"soak: blocks at quit {saved}, after reload {restored}; player at quit {savedPosition}, after reload {position}");
-            }
-
-            var problems = log.Entries.Where(e => e.Level != LogLevel.Info).GroupBy(e => (e.Level, e.Message)).ToList();
-            output.WriteLine($"soak: {problems.Sum(g => g.Count())} warnings and errors, {problems.Count} distinct");
-            foreach (var g in problems.OrderByDescending(g => g.Count()).Take(40))
-                output.WriteLine($"  {g.Count(),6} x [{g.Key.Level}] {g.Key.Message}");
+            player.Report(output);
+            output.WriteLine($"soak: {trips} trips home from the pause popup and back through Continue; the world, the bar, the bag and the clock came back as they were {tripsKept} times");
+            // whatever was open is put away, as a player would before quitting
+            host.Input.ReleaseAll();
+            host.Runtime.NotifyQuit();
+            saved = MapController.instance?.blockMap.Count ?? -1;
+            savedPosition = MapController.instance?.player?.Position ?? default;
         }
-        finally
+        output.WriteLine($"soak: {days} game days, {frameMs.Count} frames; frame {Stats.Summary(frameMs.ToArray())}");
+
+        using (var host = StartWorld(dir, newGame: false))
         {
-            try { Directory.Delete(dir, recursive: true); }
-            catch (IOException ex) { output.WriteLine($"soak folder {dir} left behind: {ex.Message}"); }
+            host.Step(3);
+            int restored = MapController.instance?.blockMap.Count ?? -1;
+            var position = MapController.instance?.player?.Position ?? default;
+            output.WriteLine($"soak: blocks at quit {saved}, after reload {restored}; player at quit {savedPosition}, after reload {position}");
         }
+
+        BenchScratch.ReportProblems(output, "soak", log);
     }
 
     /// Starts the game at home as a player does and presses New Game or Continue; the world is
     /// running (its app-open ad closed) when this returns. The tutorial is taken as done.
-    static HeadlessHost StartWorld(string dir, bool newGame)
+    internal static HeadlessHost StartWorld(string dir, bool newGame)
     {
         var host = new HeadlessHost();
         host.Runtime.Store = SqlitePreferenceStore.OpenInFolder(dir);
