@@ -41,8 +41,10 @@ public static class SoakBench
             var player = new RestlessPlayer(host, bot);
             var ads = AdsNetwork.For(host.Runtime);
             int trips = 0, tripsKept = 0;
+            var creatures = new List<int>();
             for (int i = 0; i < frames && !host.Runtime.QuitRequested; i++)
             {
+                if (i % (60 * 60) == 0) creatures.Add(Blockwild.Game.Creatures.AnimalBase.Active.Count);
                 if (i > 0 && i % TripEveryFrames == 0)
                 {
                     trips++;
@@ -58,6 +60,7 @@ public static class SoakBench
                 if (ads.ShowingKind != null) ads.Close();
             }
             player.Report(output);
+            output.WriteLine("soak: creatures in the world, minute by minute: " + string.Join(" ", creatures));
             output.WriteLine($"soak: {trips} trips home from the pause popup and back through Continue; the world, the bar, the bag and the clock came back as they were {tripsKept} times");
             // whatever was open is put away, as a player would before quitting
             host.Input.ReleaseAll();
