@@ -75,7 +75,8 @@ public static class SoakBench
             host.Step(3);
             int restored = MapController.instance?.blockMap.Count ?? -1;
             var position = MapController.instance?.player?.Position ?? default;
-            output.WriteLine($"soak: blocks at quit {saved}, after reload {restored}; player at quit {savedPosition}, after reload {position}");
+            // the world has run about two seconds by then (the launch's app-open ad), so a falling player has moved on
+            output.WriteLine($"soak: blocks at quit {saved}, after reload {restored}; player at quit {savedPosition}, two seconds after the reload {position}");
         }
 
         BenchScratch.ReportProblems(output, "soak", log);
@@ -203,7 +204,7 @@ public static class SoakBench
     /// Random but plausible input: each action lasts a fraction of a second to a few seconds.
     sealed class RestlessPlayer(HeadlessHost host, Random random)
     {
-        int _framesLeft, _deadFrames, _lowest = int.MaxValue, _highest;
+        int _framesLeft, _deadFrames, _homeFrames, _lowest = int.MaxValue, _highest;
         Keys? _toClose;
         readonly List<Keys> _held = [];
         readonly Dictionary<string, int> _counts = [];
@@ -247,6 +248,15 @@ public static class SoakBench
             int blocks = MapController.instance?.blockMap.Count ?? 0;
             _lowest = Math.Min(_lowest, blocks);
             _highest = Math.Max(_highest, blocks);
+            // a random tap may land on a popup's Home button: back into the world a second later
+            if (host.Runtime.Scenes.ActiveScene.Name == "Home")
+            {
+                if (++_homeFrames % 60 != 0) return;
+                if (_homeFrames == 60) _counts["home"] = _counts.GetValueOrDefault("home") + 1;
+                Click(host, Blockwild.Game.Content.Scenes.HomeScene.ContinueButtonName);
+                return;
+            }
+            _homeFrames = 0;
             if (PopupManager.Instance?.GetPopup(PopUpName.PopupLose) is not Blockwild.Game.Flow.PopupLose lose) { _deadFrames = 0; return; }
             // continue a second after the popup shows, and again every second it stays
             if (++_deadFrames % 60 != 0 || AdsNetwork.For(host.Runtime).IsShowingFullScreen) return;
