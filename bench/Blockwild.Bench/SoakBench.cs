@@ -40,7 +40,7 @@ public static class SoakBench
             var sw = new Stopwatch();
             var player = new RestlessPlayer(host, bot);
             var ads = AdsNetwork.For(host.Runtime);
-            int trips = 0, tripsKept = 0;
+            int trips = 0, tripsKept = 0, tripsSkipped = 0;
             var creatures = new List<int>();
             for (int i = 0; i < frames && !host.Runtime.QuitRequested; i++)
             {
@@ -48,7 +48,11 @@ public static class SoakBench
                 if (i > 0 && i % TripEveryFrames == 0)
                 {
                     trips++;
-                    if (TripHome(host, output)) tripsKept++;
+                    switch (TripHome(host, output))
+                    {
+                        case true: tripsKept++; break;
+                        case null: tripsSkipped++; break;
+                    }
                     continue;
                 }
                 player.Act();
@@ -61,7 +65,7 @@ public static class SoakBench
             }
             player.Report(output);
             output.WriteLine("soak: creatures in the world, minute by minute: " + string.Join(" ", creatures));
-            output.WriteLine($"soak: {trips} trips home from the pause popup and back through Continue; the world, the bar, the bag and the clock came back as they were {tripsKept} times");
+            output.WriteLine($"soak: {trips - tripsSkipped} trips home from the pause popup and back through Continue ({tripsSkipped} skipped under the death popup); the world, the bar, the bag and the clock came back as they were {tripsKept} times");
             // whatever was open is put away, as a player would before quitting
             host.Input.ReleaseAll();
             host.Runtime.NotifyQuit();
@@ -110,8 +114,9 @@ public static class SoakBench
     /// Every ten game minutes the player leaves for home through the pause popup and comes back.
     const int TripEveryFrames = 10 * 60 * 60;
 
-    /// Pause, Home, Continue, as a player clicks them; true when what was left is what came back.
-    static bool TripHome(HeadlessHost host, TextWriter output)
+    /// Pause, Home, Continue, as a player clicks them; true when what was left is what came back,
+    /// null when the pause popup would not open (the death popup was up).
+    static bool? TripHome(HeadlessHost host, TextWriter output)
     {
         host.Input.ReleaseAll();
         host.Step(5);
@@ -132,8 +137,7 @@ public static class SoakBench
         }
         if (pause?.btnHome == null)
         {
-            output.WriteLine("soak: the pause popup did not open (a death popup may have been up); trip skipped");
-            return false;
+            return null;
         }
         host.Step(30);
         // the paused game is what home must keep
