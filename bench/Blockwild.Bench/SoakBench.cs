@@ -8,6 +8,7 @@ using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
 using Blockwild.Game.Tutorial;
 using Blockwild.Game.UI;
+using Blockwild.Game.Creatures;
 using Blockwild.Game.Flow;
 using Blockwild.Game.World;
 using Microsoft.Xna.Framework.Input;
@@ -44,7 +45,7 @@ public static class SoakBench
             var creatures = new List<int>();
             for (int i = 0; i < frames && !host.Runtime.QuitRequested; i++)
             {
-                if (i % (60 * 60) == 0) creatures.Add(Blockwild.Game.Creatures.AnimalBase.Active.Count);
+                if (i % (60 * 60) == 0) creatures.Add(AnimalBase.Active.Count);
                 if (i > 0 && i % TripEveryFrames == 0)
                 {
                     trips++;
@@ -88,9 +89,20 @@ public static class SoakBench
 
     /// Starts the game at home as a player does and presses New Game or Continue; the world is
     /// running (its app-open ad closed) when this returns. The tutorial is taken as done.
+    static readonly DateTime Epoch = new(2026, 1, 1, 12, 0, 0);
+    static double _realSeconds;
+
     internal static HeadlessHost StartWorld(string dir, bool newGame)
     {
         var host = new HeadlessHost();
+        // creatures come back a wall-clock minute after dying: the bench's wall clock is the
+        // host's real time, carried on across restarts, so a seed replays the same run
+        double before = _realSeconds;
+        AnimalBase.Now = () =>
+        {
+            _realSeconds = before + host.Runtime.Clock.RealTime;
+            return Epoch.AddSeconds(_realSeconds);
+        };
         host.Runtime.Store = SqlitePreferenceStore.OpenInFolder(dir);
         host.Runtime.Store.SetInt(TutorialManager.TUTORIAL_STEP, TutorialManager.LastStep + 1);
         GameSetup.Register(host.Runtime);
