@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Blockwild.Engine.Storage;
 
 namespace Blockwild.Desktop.Tests;
@@ -96,8 +95,15 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.Contains(message, output);
     }
 
-    [DllImport("libc", SetLastError = true)]
-    static extern int kill(int pid, int signal);
+    /// Sends a signal with the shell's own kill, which every machine that runs the tests has.
+    static void SendSignal(int pid, int signal)
+    {
+        var kill = new ProcessStartInfo("bash");
+        foreach (var a in new[] { "-c", $"kill -{signal} {pid}" }) kill.ArgumentList.Add(a);
+        using var sender = Process.Start(kill)!;
+        Assert.True(sender.WaitForExit(TimeSpan.FromSeconds(10)), "kill did not return");
+        Assert.Equal(0, sender.ExitCode);
+    }
 
     [Theory]
     [InlineData(15)] // SIGTERM, as a logout or `kill` sends
@@ -128,7 +134,7 @@ public sealed class DesktopSmokeTests : IDisposable
         {
             Assert.True(inWorld.Wait(TimeSpan.FromSeconds(60)), "the world did not start:\n" + output);
             Thread.Sleep(2000);
-            Assert.Equal(0, kill(process.Id, signal));
+            SendSignal(process.Id, signal);
             Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not close after the signal");
             process.WaitForExit();
         }
