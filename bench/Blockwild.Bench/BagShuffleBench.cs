@@ -3,6 +3,7 @@ using Blockwild.Engine.Hosting;
 using Blockwild.Engine.UI;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
+using Blockwild.Game.UI;
 using Blockwild.Game.World;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
@@ -24,6 +25,8 @@ public static class BagShuffleBench
         var random = new Random(seed);
         using var host = SoakBench.StartWorld(scratch.Folder, newGame: true);
         Stock();
+        // thousands of gestures outlast the player's slow hunger, and a death clears the ground
+        if (Blockwild.Game.Player.Player.instance is { } player) player.ignoreHp = true;
         host.Input.Press(Keys.E);
         host.Step();
         host.Input.Release(Keys.E);
@@ -43,7 +46,7 @@ public static class BagShuffleBench
             string what = Gesture(host, random, cells);
             counts[what] = counts.GetValueOrDefault(what) + 1;
             var after = Everything();
-            if (worldGave)
+            if (worldGave || what == "button CraftBtn")
             {
                 worldGave = false;
                 unjudged++;
@@ -54,14 +57,18 @@ public static class BagShuffleBench
             if (diff.Length > 0)
             {
                 faults++;
-                output.WriteLine($"shuffle: gesture {i} ({what}) changed the items: {diff}");
+                output.WriteLine($"shuffle: gesture {i} ({what}) changed the items: {diff}; scene {host.Runtime.Scenes.ActiveScene.Name}, popups {string.Join(" ", PopupManager.Instance?.listCurrentPopUp.Select(p => p.SceneObject.Name) ?? [])}");
             }
             before = after;
         }
         output.WriteLine("shuffle: gestures " + string.Join(", ", counts.OrderBy(c => c.Key).Select(c => $"{c.Key} {c.Value}")));
-        output.WriteLine($"shuffle: {faults} gestures changed what the player owns; {unjudged} not judged (the leaves gave fruit meanwhile)");
+        output.WriteLine($"shuffle: {faults} gestures changed what the player owns; {unjudged} not judged (the leaves gave fruit meanwhile, or Craft was pressed)");
         BenchScratch.ReportProblems(output, "shuffle", log, most: 20);
     }
+
+    /// SHUFFLE_CRAFT=1 lets the gestures press Craft too; such a gesture changes what the player
+    /// owns on purpose and is not judged.
+    static readonly bool Crafts = Environment.GetEnvironmentVariable("SHUFFLE_CRAFT") == "1";
 
     /// Blocks, tools, armour and food, so every kind of cell has something to take.
     static void Stock()
@@ -114,8 +121,8 @@ public static class BagShuffleBench
         }
         // a tab, or anywhere at all (a dialog's button, the backdrop)
         var buttons = host.Runtime.AllObjects().Where(o => o.ActiveInHierarchy && o.GetComponent<Button>() != null && o.GetComponent<UiRect>() != null).ToList();
-        var crafting = buttons.Where(b => b.Name.Contains("Craft", StringComparison.OrdinalIgnoreCase)).ToList();
-        buttons = buttons.Except(crafting).ToList();
+        if (!Crafts)
+            buttons = buttons.Where(b => !b.Name.Contains("Craft", StringComparison.OrdinalIgnoreCase)).ToList();
         if (buttons.Count == 0) return "none";
         var button = buttons[random.Next(buttons.Count)];
         Tap(host, Centre(button));
