@@ -117,11 +117,13 @@ public abstract class Component
         return slot;
     }
 
-    /// Claims a single-instance slot. When another live instance already holds it, this
-    /// component's object removes itself (or only the component) and false is returned.
-    protected bool ClaimSingleInstance<T>(ref T? slot, bool removeObject = true) where T : Component
+    /// Claims a single-instance slot, read as <see cref="LiveSingleInstance"/> reads it. When
+    /// another live instance already holds it, this component's object removes itself (or only
+    /// the component) and false is returned.
+    protected bool ClaimSingleInstance<T>(ref T? slot, bool forgetWhenDestroying = true, bool removeObject = true) where T : Component
     {
-        if (slot != null && slot != this && !slot.IsDestroyed && !slot.SceneObject.IsDestroying)
+        var current = LiveSingleInstance(ref slot, forgetWhenDestroying);
+        if (current != null && current != this)
         {
             if (removeObject) SceneObject.Destroy(); else DestroySelf();
             return false;

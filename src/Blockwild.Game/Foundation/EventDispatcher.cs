@@ -35,13 +35,7 @@ public sealed class EventDispatcher : Component
 
     protected override void OnCreate()
     {
-        var current = Existing;
-        if (current != null && current != this)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        s_instance = this;
+        if (!ClaimSingleInstance(ref s_instance)) return;
     }
 
     protected override void OnDestroy()

@@ -16,13 +16,7 @@ public sealed class ObjectPool : ObjectPoolBase
 
     protected override void OnCreate()
     {
-        var current = Instance;
-        if (current != null && current != this)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        _instance = this;
+        if (!ClaimSingleInstance(ref _instance, forgetWhenDestroying: false)) return;
         SceneObject.KeepAcrossLoads();
         Log.Info("ObjectPool init");
         CreateAdvanceCopies();

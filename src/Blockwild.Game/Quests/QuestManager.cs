@@ -43,13 +43,7 @@ public sealed class QuestManager : Component
 
     protected override void OnCreate()
     {
-        var existing = Existing;
-        if (existing != null && existing != this)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        _instance = this;
+        if (!ClaimSingleInstance(ref _instance)) return;
         GetUserData();
     }
 

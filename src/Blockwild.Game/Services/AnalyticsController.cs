@@ -24,13 +24,7 @@ public sealed class AnalyticsController : Component
 
     protected override void OnCreate()
     {
-        var current = Instance;
-        if (current != null && current != this)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        _instance = this;
+        if (!ClaimSingleInstance(ref _instance, forgetWhenDestroying: false)) return;
         if (SceneObject.Parent == null) SceneObject.KeepAcrossLoads();
         _ = Client;
     }

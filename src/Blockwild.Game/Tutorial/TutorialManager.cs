@@ -59,13 +59,7 @@ public sealed class TutorialManager : Component
 
     protected override void OnCreate()
     {
-        var current = Existing;
-        if (current != null && current != this)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        _instance = this;
+        if (!ClaimSingleInstance(ref _instance)) return;
     }
 
     protected override void OnFirstFrame() => StartTutorial();
