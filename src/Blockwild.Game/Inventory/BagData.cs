@@ -1,5 +1,3 @@
-using Blockwild.Engine.Core;
-
 namespace Blockwild.Game.Inventory;
 
 /// The bag: 20 slots, stored under "BagData_" and the save slot.
@@ -8,23 +6,11 @@ public static class BagData
     public const int MaxSlot = 20;
     public const string Name = "BagData";
 
-    static DataSaver? _dataSaver;
-    static Runtime? _madeFor;
+    static readonly RunningContainer _held = new(MaxSlot, Name);
 
     /// The bag of the save slot that was current when it was made; made on first use.
-    public static DataSaver dataSaver
-    {
-        get
-        {
-            if (_dataSaver == null || _madeFor != Runtime.Current) ReNew();
-            return _dataSaver!;
-        }
-    }
+    public static DataSaver dataSaver => _held.Current;
 
     /// Re-reads the bag for the save slot current now.
-    public static void ReNew()
-    {
-        _madeFor = Runtime.Current;
-        _dataSaver = new DataSaver(MaxSlot, Name);
-    }
+    public static void ReNew() => _held.ReNew();
 }
