@@ -1,6 +1,7 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Hosting;
 using Blockwild.Engine.UI;
+using static Blockwild.Bench.Gestures;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
 using Blockwild.Game.UI;
@@ -103,20 +104,20 @@ public static class BagShuffleBench
         {
             var from = full[random.Next(full.Count)];
             var to = cells[random.Next(cells.Count)];
-            Drag(host, Centre(from.SceneObject), Centre(to.SceneObject));
+            Gestures.Drag(host, Centre(from.SceneObject), Centre(to.SceneObject));
             return $"drag {from.itemUIFrom}->{to.itemUIFrom}";
         }
         if (roll < 70 && full.Count > 0)
         {
             var from = full[random.Next(full.Count)];
             var to = new Vector2(random.Next(host.Runtime.ScreenWidth), random.Next(host.Runtime.ScreenHeight));
-            Drag(host, Centre(from.SceneObject), to);
+            Gestures.Drag(host, Centre(from.SceneObject), to);
             return $"drag {from.itemUIFrom}->anywhere";
         }
         if (roll < 90)
         {
             var cell = cells[random.Next(cells.Count)];
-            Tap(host, Centre(cell.SceneObject));
+            Gestures.Tap(host, Centre(cell.SceneObject), settleFrames: 3);
             return $"tap {cell.itemUIFrom}";
         }
         // a tab, or anywhere at all (a dialog's button, the backdrop)
@@ -125,43 +126,12 @@ public static class BagShuffleBench
             buttons = buttons.Where(b => !b.Name.Contains("Craft", StringComparison.OrdinalIgnoreCase)).ToList();
         if (buttons.Count == 0) return "none";
         var button = buttons[random.Next(buttons.Count)];
-        Tap(host, Centre(button));
+        Gestures.Tap(host, Centre(button), settleFrames: 3);
         return "button " + button.Name;
-    }
-
-    static Vector2 Centre(SceneObject element)
-    {
-        var rect = element.GetComponent<UiRect>()!;
-        return rect.Canvas!.CanvasToScreen(rect.Rect.Center);
     }
 
     static bool OnScreen(HeadlessHost host, Vector2 p) =>
         p.X >= 0 && p.Y >= 0 && p.X < host.Runtime.ScreenWidth && p.Y < host.Runtime.ScreenHeight;
-
-    static void Tap(HeadlessHost host, Vector2 at)
-    {
-        host.Input.PointerPosition = at;
-        host.Step();
-        host.Input.PointerDown();
-        host.Step();
-        host.Input.PointerUp();
-        host.Step(3);
-    }
-
-    static void Drag(HeadlessHost host, Vector2 from, Vector2 to)
-    {
-        host.Input.PointerPosition = from;
-        host.Step();
-        host.Input.PointerDown();
-        host.Step();
-        for (int i = 1; i <= 5; i++)
-        {
-            host.Input.PointerPosition = Vector2.Lerp(from, to, i / 5f);
-            host.Step();
-        }
-        host.Input.PointerUp();
-        host.Step(3);
-    }
 
     /// How many of each item the player owns, wherever it is.
     static Dictionary<int, int> Everything()

@@ -154,15 +154,14 @@ public static class SoakBench
         host.Step(30);
         // the paused game is what home must keep
         var before = Snapshot();
-        Click(host, pause.btnHome.SceneObject);
+        Gestures.Tap(host, pause.btnHome.SceneObject);
         for (int i = 0; i < 1200 && host.Runtime.Scenes.ActiveScene.Name != "Home"; i++)
         {
             host.Step();
             ads.Close();
         }
         host.Step(10);
-        Click(host, host.Runtime.FindObject(Blockwild.Game.Content.Scenes.HomeScene.ContinueButtonName)
-                    ?? throw new InvalidOperationException("no Continue button at home"));
+        Click(host, Blockwild.Game.Content.Scenes.HomeScene.ContinueButtonName);
         for (int i = 0; i < 1200 && host.Runtime.Scenes.ActiveScene.Name != "Game_Jungle"; i++) host.Step();
         host.Step(2);
         var after = Snapshot();
@@ -189,19 +188,7 @@ public static class SoakBench
     }
 
     static void Click(HeadlessHost host, string buttonName) =>
-        Click(host, host.Runtime.FindObject(buttonName) ?? throw new InvalidOperationException("no button " + buttonName));
-
-    static void Click(HeadlessHost host, Blockwild.Engine.Core.SceneObject button)
-    {
-        var rect = button.GetComponent<Blockwild.Engine.UI.UiRect>() ?? button.GetComponentInParent<Blockwild.Engine.UI.UiRect>()
-                   ?? throw new InvalidOperationException("no rectangle on " + button.Name);
-        host.Input.PointerPosition = rect.Canvas!.CanvasToScreen(rect.Rect.Center);
-        host.Step();
-        host.Input.PointerDown();
-        host.Step();
-        host.Input.PointerUp();
-        host.Step();
-    }
+        Gestures.Tap(host, host.Runtime.FindObject(buttonName) ?? throw new InvalidOperationException("no button " + buttonName));
 
     /// Something to place: the quick slots get dirt, torches, ladders, seeds, planks and a door.
     static void StockQuickSlots(Runtime runtime)
