@@ -32,7 +32,7 @@ public sealed class AnimationState
 
     public TrackEntry SetAnimation(int track, AnimationClip animation, bool loop)
     {
-        if (track < 0) throw new ArgumentOutOfRangeException(nameof(track));
+        ArgumentOutOfRangeException.ThrowIfNegative(track);
         var entry = new TrackEntry(track, animation, loop);
         SetCurrent(track, entry);
         return entry;

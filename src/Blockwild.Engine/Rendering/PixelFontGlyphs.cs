@@ -10,7 +10,7 @@ static class PixelFontGlyphs
     /// Rows top to bottom, '#' is ink; missing rows at the bottom are empty.
     public static readonly Dictionary<char, string[]> Rows = new()
     {
-        [' '] = new string[0],
+        [' '] = [],
         ['!'] = new[] { "..#..", "..#..", "..#..", "..#..", "..#..", ".....", "..#.." },
         ['"'] = new[] { ".#.#.", ".#.#.", "....." },
         ['#'] = new[] { ".#.#.", ".#.#.", "#####", ".#.#.", "#####", ".#.#.", ".#.#." },
