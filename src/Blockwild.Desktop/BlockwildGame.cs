@@ -253,6 +253,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        (_input as IDisposable)?.Dispose();
         _renderer?.Dispose();
         _atlas?.Dispose();
         (_runtime.Audio.Backend as IDisposable)?.Dispose();

@@ -5,14 +5,18 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Blockwild.Desktop;
 
-/// Reads the keyboard, the mouse (as the primary pointer) and typed text from the window.
-public sealed class DesktopInputSource : IInputSource
+/// Reads the keyboard, the mouse (as the primary pointer) and typed text from the window. Presses,
+/// releases and moves come from the window's events through an edge recorder, so none is lost
+/// between two frames and a held pointer is seen moving.
+public sealed class DesktopInputSource : IInputSource, IDisposable
 {
     /// MonoGame reports wheel movement in these units per notch.
     const int WheelUnitsPerNotch = 120;
 
     readonly Microsoft.Xna.Framework.Game _game;
     readonly StringBuilder _typed = new();
+    readonly InputEdgeRecorder _recorder = new();
+    readonly SdlMouseEvents? _mouseEvents;
     int? _lastWheel;
     int _wheelRemainder;
 
@@ -20,7 +24,13 @@ public sealed class DesktopInputSource : IInputSource
     {
         _game = game;
         game.Window.TextInput += OnTextInput;
+        game.Window.KeyDown += OnKeyDown;
+        game.Window.KeyUp += OnKeyUp;
+        _mouseEvents = SdlMouseEvents.TryStart(_recorder);
     }
+
+    void OnKeyDown(object? sender, InputKeyEventArgs e) => _recorder.KeyDown(e.Key);
+    void OnKeyUp(object? sender, InputKeyEventArgs e) => _recorder.KeyUp(e.Key);
 
     void OnTextInput(object? sender, TextInputEventArgs e)
     {
@@ -31,8 +41,29 @@ public sealed class DesktopInputSource : IInputSource
 
     public InputFrame Poll()
     {
-        var keyboard = Keyboard.GetState();
         var mouse = Mouse.GetState();
+        bool[] held;
+        if (_mouseEvents != null)
+        {
+            held = SdlMouseEvents.HeldButtons();
+        }
+        else
+        {
+            held = new[]
+            {
+                mouse.LeftButton == ButtonState.Pressed,
+                mouse.RightButton == ButtonState.Pressed,
+                mouse.MiddleButton == ButtonState.Pressed,
+            };
+            // no events to hear: the once-a-frame reading is all there is
+            var at = new Vector2(mouse.X, mouse.Y);
+            _recorder.PointerMoved(at);
+            for (int i = 0; i < held.Length; i++)
+                if (held[i]) _recorder.ButtonDown(i, at);
+                else _recorder.ButtonUp(i, at);
+        }
+        var frame = _recorder.TakeFrame(Keyboard.GetState().GetPressedKeys(), held);
+
         int wheel = mouse.ScrollWheelValue;
         _wheelRemainder += _lastWheel.HasValue ? wheel - _lastWheel.Value : 0;
         _lastWheel = wheel;
@@ -46,17 +77,14 @@ public sealed class DesktopInputSource : IInputSource
         }
         return new InputFrame
         {
-            KeysDown = new HashSet<Keys>(keyboard.GetPressedKeys()),
-            PointerPosition = new Vector2(mouse.X, mouse.Y),
-            PointerButtons = new[]
-            {
-                mouse.LeftButton == ButtonState.Pressed,
-                mouse.RightButton == ButtonState.Pressed,
-                mouse.MiddleButton == ButtonState.Pressed,
-            },
+            KeysDown = frame.KeysDown,
+            PointerPosition = frame.Pointer,
+            PointerButtons = frame.Buttons,
             WheelDelta = notches,
             TypedText = typed,
             HasFocus = _game.IsActive,
         };
     }
+
+    public void Dispose() => _mouseEvents?.Dispose();
 }
