@@ -106,31 +106,27 @@ public abstract class Component
     /// Removes this component at the end of the frame.
     public void DestroySelf() => Runtime.QueueDestroy(this);
 
-    /// Reads a single-instance slot. An instance that is destroyed (or, when asked, about to be), or
-    /// that belongs to an earlier runtime (a test's, say), is forgotten and null comes back.
-    public static T? LiveSingleInstance<T>(ref T? slot, bool forgetWhenDestroying = false) where T : Component
-    {
-        var c = slot;
-        if (c != null && (c.IsDestroyed || c.SceneObject.IsDestroyed || (forgetWhenDestroying && c.SceneObject.IsDestroying)
-                          || !Runtime.HasCurrent || c.Runtime != Runtime.Current))
-            slot = null;
-        return slot;
-    }
+    /// The current runtime's single instance of the type (see <see cref="SingleInstances"/>); one
+    /// that is destroyed (or, when asked, about to be) counts as gone.
+    public static T? LiveSingleInstance<T>(bool forgetWhenDestroying = false) where T : Component =>
+        SingleInstances.CurrentLive<T>(forgetWhenDestroying);
 
-    /// Claims a single-instance slot, read as <see cref="LiveSingleInstance"/> reads it. When
-    /// another live instance already holds it, this component's object removes itself (or only
-    /// the component) and false is returned.
-    protected bool ClaimSingleInstance<T>(ref T? slot, bool forgetWhenDestroying = true, bool removeObject = true) where T : Component
+    /// Claims this runtime's single-instance place of the type. When another live instance already
+    /// holds it, this component's object removes itself (or only the component) and false is returned.
+    protected bool ClaimSingleInstance<T>(bool forgetWhenDestroying = true, bool removeObject = true) where T : Component
     {
-        var current = LiveSingleInstance(ref slot, forgetWhenDestroying);
+        var current = Runtime.SingleInstances.GetLive<T>(forgetWhenDestroying);
         if (current != null && current != this)
         {
             if (removeObject) SceneObject.Destroy(); else DestroySelf();
             return false;
         }
-        slot = (T)this;
+        Runtime.SingleInstances.Set((T)this);
         return true;
     }
+
+    /// Gives up this component's single-instance place of the type, if it still holds it.
+    protected void ReleaseSingleInstance<T>() where T : Component => Runtime.SingleInstances.Forget((T)this);
 
     public override string ToString() => $"{GetType().Name} on {SceneObject?.Name ?? "(none)"}";
 }

@@ -11,7 +11,8 @@ namespace Blockwild.Engine.Core;
 /// One running game: its objects, clock, scenes and services, stepped a frame at a time by a host.
 public sealed class Runtime
 {
-    static Runtime? _current;
+    // The runtime of this flow of control: each test (or thread it starts) sees the one it made.
+    static readonly AsyncLocal<Runtime?> _current = new();
 
     readonly BehaviourList _frameList = new(c => c.FrameSlot, (c, s) => c.FrameSlot = s);
     readonly BehaviourList _physicsList = new(c => c.PhysicsSlot, (c, s) => c.PhysicsSlot = s);
@@ -23,8 +24,9 @@ public sealed class Runtime
     float _physicsDebt;
 
     /// The runtime that new objects join; set when a runtime is made.
-    public static Runtime Current => _current ?? throw new InvalidOperationException("no runtime is running");
-    public static bool HasCurrent => _current != null;
+    public static Runtime Current => _current.Value ?? throw new InvalidOperationException("no runtime is running");
+    public static bool HasCurrent => _current.Value != null;
+    public static Runtime? CurrentOrNull => _current.Value;
 
     public Clock Clock { get; } = new();
     public SceneManager Scenes { get; }
@@ -38,6 +40,9 @@ public sealed class Runtime
     public RenderWorld Rendering { get; }
     public SoundManager Audio { get; }
     public IPreferenceStore Store { get; set; } = new MemoryPreferenceStore();
+    /// The runtime's one-of-a-kind objects; the game's `instance` accessors read these.
+    public SingleInstances SingleInstances { get; } = new();
+    public bool IsShutDown { get; private set; }
     /// Window size in pixels; the host keeps it up to date.
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
@@ -46,7 +51,7 @@ public sealed class Runtime
 
     public Runtime()
     {
-        _current = this;
+        _current.Value = this;
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
         Delayed = new DelayedCalls(Clock);
@@ -58,14 +63,14 @@ public sealed class Runtime
     }
 
     /// Makes this runtime the one new objects join (tests that hold two runtimes switch with it).
-    public void MakeCurrent() => _current = this;
+    public void MakeCurrent() => _current.Value = this;
 
     // ----- the frame -----
 
     /// Runs one frame of the given real duration, in the engine's fixed order.
     public void Step(float realDelta, InputFrame? input = null)
     {
-        _current = this;
+        _current.Value = this;
         InFrame = true;
         try
         {
@@ -149,6 +154,22 @@ public sealed class Runtime
 
     /// Asks the host to close (the quit call still runs).
     public void RequestQuit() => NotifyQuit();
+
+    /// Ends the runtime: the quit call, then every object of the loaded scenes is destroyed (their
+    /// destroy calls run), the single instances are forgotten and the runtime stops being current.
+    public void Shutdown()
+    {
+        if (IsShutDown) return;
+        NotifyQuit();
+        _current.Value = this;
+        foreach (var root in Scenes.ActiveScene.Roots.ToArray()) Guard("unloading the scene", () => DestroyObjectNow(root));
+        foreach (var root in Scenes.Persistent.Roots.ToArray()) Guard("unloading the kept objects", () => DestroyObjectNow(root));
+        RunDeferredDestruction();
+        Tweens.KillAll();
+        SingleInstances.Clear();
+        IsShutDown = true;
+        if (_current.Value == this) _current.Value = null;
+    }
 
     IEnumerable<Component> LiveComponents() =>
         AllObjects().SelectMany(o => o.Components).Where(c => c.Live).ToList();

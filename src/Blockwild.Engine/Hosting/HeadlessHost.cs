@@ -45,9 +45,10 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// Quits and unloads the runtime (nothing is left pointing into it), then closes its store.
     public void Dispose()
     {
-        Runtime.NotifyQuit();
+        Runtime.Shutdown();
         (Runtime.Store as IDisposable)?.Dispose();
     }
 }

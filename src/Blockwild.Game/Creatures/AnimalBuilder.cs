@@ -19,7 +19,12 @@ public sealed class AnimalBuilder : Component
     /// Ground points tried per range before it counts as full.
     public const int TriesPerRange = 5;
 
-    public static AnimalBuilder? instance;
+    /// The running scene's AnimalBuilder: kept by the runtime that made it, so it goes with that runtime.
+    public static AnimalBuilder? instance
+    {
+        get => SingleInstances.Current<AnimalBuilder>();
+        set => SingleInstances.SetCurrent(value);
+    }
 
     internal PrefAmount prefAmount = new();
     readonly Dictionary<AnimalEnum, List<AnimalBorn>> animalAmounPair = new();

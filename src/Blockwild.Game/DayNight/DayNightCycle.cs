@@ -19,7 +19,12 @@ public sealed class DayNightCycle : Component
     public const float WakeUpTime = 50f;
     const float LightBoost = 0.2f;
 
-    public static DayNightCycle? instance;
+    /// The running scene's DayNightCycle: kept by the runtime that made it, so it goes with that runtime.
+    public static DayNightCycle? instance
+    {
+        get => SingleInstances.Current<DayNightCycle>();
+        set => SingleInstances.SetCurrent(value);
+    }
 
     /// The scene's global light; only its intensity is set.
     public GlobalLight? light2D;

@@ -11,7 +11,12 @@ public sealed class FgCanvas : Component
 {
     /// Run when the fade has ended (the clock wakes the player here).
     public static Action? FadeComplete;
-    public static FgCanvas? instance;
+    /// The running scene's FgCanvas: kept by the runtime that made it, so it goes with that runtime.
+    public static FgCanvas? instance
+    {
+        get => SingleInstances.Current<FgCanvas>();
+        set => SingleInstances.SetCurrent(value);
+    }
     /// Run when the fade begins (the clock moves to the morning here).
     public static Action? FadeStart;
 

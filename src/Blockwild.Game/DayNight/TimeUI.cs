@@ -10,7 +10,12 @@ public sealed class TimeUI : Component
     public const string DayAmountKey = "DayAmount";
     public const string DayFormat = "Day {0}";
 
-    public static TimeUI? instance;
+    /// The running scene's TimeUI: kept by the runtime that made it, so it goes with that runtime.
+    public static TimeUI? instance
+    {
+        get => SingleInstances.Current<TimeUI>();
+        set => SingleInstances.SetCurrent(value);
+    }
 
     public UiText? timeTxt;
     public Slider? timeSlider;

@@ -8,8 +8,6 @@ public sealed class EventDispatcher : Component
 {
     public const string ObjectName = "Singleton - EventDispatcher";
 
-    static EventDispatcher? s_instance;
-
     readonly Dictionary<EventID, List<Action<Component, object?>>> _listenersDict = new();
 
     /// The scene's dispatcher, made on first use.
@@ -21,8 +19,9 @@ public sealed class EventDispatcher : Component
             if (current != null) return current;
             var obj = new SceneObject(ObjectName);
             // Set before the creation call, which is deferred when this happens inside a template build.
-            s_instance = obj.AddComponent(new EventDispatcher());
-            return s_instance;
+            var made = obj.AddComponent(new EventDispatcher());
+            SingleInstances.SetCurrent(made);
+            return made;
         }
     }
 
@@ -30,17 +29,17 @@ public sealed class EventDispatcher : Component
     /// finished scene or an earlier runtime counts as gone.
     public static EventDispatcher? Existing
     {
-        get => LiveSingleInstance(ref s_instance, forgetWhenDestroying: true);
+        get => LiveSingleInstance<EventDispatcher>(forgetWhenDestroying: true);
     }
 
     protected override void OnCreate()
     {
-        if (!ClaimSingleInstance(ref s_instance)) return;
+        if (!ClaimSingleInstance<EventDispatcher>()) return;
     }
 
     protected override void OnDestroy()
     {
-        if (s_instance == this) s_instance = null;
+        ReleaseSingleInstance<EventDispatcher>();
     }
 
     public void RegisterListener(EventID eventID, Action<Component, object?> callback)

@@ -6,17 +6,16 @@ namespace Blockwild.Game.Foundation;
 /// object in a later scene removes itself.
 public sealed class ObjectPool : ObjectPoolBase
 {
-    static ObjectPool? _instance;
 
     /// The pool of the running game, or null when none was made (one from an earlier runtime counts as none).
     public static ObjectPool? Instance
     {
-        get => LiveSingleInstance(ref _instance);
+        get => LiveSingleInstance<ObjectPool>();
     }
 
     protected override void OnCreate()
     {
-        if (!ClaimSingleInstance(ref _instance, forgetWhenDestroying: false)) return;
+        if (!ClaimSingleInstance<ObjectPool>(forgetWhenDestroying: false)) return;
         SceneObject.KeepAcrossLoads();
         Log.Info("ObjectPool init");
         CreateAdvanceCopies();
@@ -24,6 +23,6 @@ public sealed class ObjectPool : ObjectPoolBase
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        ReleaseSingleInstance<ObjectPool>();
     }
 }

@@ -16,7 +16,12 @@ public sealed class CameraController : Component
     public const float FollowRate = 5f;
     public const float FallOutRay = 1000f;
 
-    public static CameraController? instance;
+    /// The running scene's CameraController: kept by the runtime that made it, so it goes with that runtime.
+    public static CameraController? instance
+    {
+        get => SingleInstances.Current<CameraController>();
+        set => SingleInstances.SetCurrent(value);
+    }
 
     float width;
     float height;

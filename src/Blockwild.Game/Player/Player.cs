@@ -27,7 +27,12 @@ public sealed partial class Player : Component
     public const float NormalGravity = 10f;
     public const int MaxJumps = 2;
 
-    public static Player? instance;
+    /// The running scene's Player: kept by the runtime that made it, so it goes with that runtime.
+    public static Player? instance
+    {
+        get => SingleInstances.Current<Player>();
+        set => SingleInstances.SetCurrent(value);
+    }
 
     public int groundLayer;
     public SkeletonAnimation? anim;

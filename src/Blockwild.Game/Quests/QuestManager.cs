@@ -10,7 +10,6 @@ namespace Blockwild.Game.Quests;
 /// progress yet; the update and set calls are the entry points for the code that will.
 public sealed class QuestManager : Component
 {
-    static QuestManager? _instance;
 
     /// Authored: the quest list (the game's table when none is given).
     public QuestData? gameQuestData;
@@ -24,7 +23,7 @@ public sealed class QuestManager : Component
             var current = Existing;
             if (current != null) return current;
             current = Runtime.Current.FindComponent<QuestManager>();
-            if (current != null && !current.SceneObject.IsDestroying) return _instance = current;
+            if (current != null && !current.SceneObject.IsDestroying) { SingleInstances.SetCurrent(current); return current; }
             return new SceneObject(nameof(QuestManager)).AddComponent(new QuestManager());
         }
     }
@@ -32,7 +31,7 @@ public sealed class QuestManager : Component
     // One left over from another run or a finished scene does not count.
     static QuestManager? Existing
     {
-        get => LiveSingleInstance(ref _instance, forgetWhenDestroying: true);
+        get => LiveSingleInstance<QuestManager>(forgetWhenDestroying: true);
     }
 
     /// The save-game key of the current slot's progress.
@@ -43,13 +42,13 @@ public sealed class QuestManager : Component
 
     protected override void OnCreate()
     {
-        if (!ClaimSingleInstance(ref _instance)) return;
+        if (!ClaimSingleInstance<QuestManager>()) return;
         GetUserData();
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        ReleaseSingleInstance<QuestManager>();
     }
 
     public void GetUserData()

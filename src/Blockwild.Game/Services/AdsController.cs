@@ -14,8 +14,6 @@ public sealed class AdsController : Component
     /// The app-open ad unit of this build; a build setting, not a secret.
     public const string AppOpenAdUnitId = "blockwild-app-open-landscape";
 
-    static AdsController? _instance;
-
     /// Authored: where the banner sits.
     public BannerPosition bannerPosition = BannerPosition.Bottom;
     /// Run once when the current interstitial request ends.
@@ -37,7 +35,7 @@ public sealed class AdsController : Component
     /// The controller of the running game, or null (one from an earlier runtime counts as none).
     public static AdsController? Instance
     {
-        get => LiveSingleInstance(ref _instance);
+        get => LiveSingleInstance<AdsController>();
     }
 
     AdsNetwork Network
@@ -51,13 +49,13 @@ public sealed class AdsController : Component
 
     protected override void OnCreate()
     {
-        if (!ClaimSingleInstance(ref _instance, forgetWhenDestroying: false)) return;
+        if (!ClaimSingleInstance<AdsController>(forgetWhenDestroying: false)) return;
         if (SceneObject.Parent == null) SceneObject.KeepAcrossLoads();
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        ReleaseSingleInstance<AdsController>();
     }
 
     protected override void OnEnable()

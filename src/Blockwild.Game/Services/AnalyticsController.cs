@@ -7,7 +7,6 @@ namespace Blockwild.Game.Services;
 /// Starts the analytics client once its dependency check has passed.
 public sealed class AnalyticsController : Component
 {
-    static AnalyticsController? _instance;
 
     /// The check's answer; unset until it has ended. Written on the main thread (the client hands its result over).
     public DependencyStatus? dependencyStatus;
@@ -17,21 +16,21 @@ public sealed class AnalyticsController : Component
 
     public static AnalyticsController? Instance
     {
-        get => LiveSingleInstance(ref _instance);
+        get => LiveSingleInstance<AnalyticsController>();
     }
 
     public AnalyticsClient Client => client ??= GetComponent<AnalyticsClient>() ?? SceneObject.AddComponent(new AnalyticsClient(Utils.DataFolder));
 
     protected override void OnCreate()
     {
-        if (!ClaimSingleInstance(ref _instance, forgetWhenDestroying: false)) return;
+        if (!ClaimSingleInstance<AnalyticsController>(forgetWhenDestroying: false)) return;
         if (SceneObject.Parent == null) SceneObject.KeepAcrossLoads();
         _ = Client;
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        ReleaseSingleInstance<AnalyticsController>();
     }
 
     protected override void OnFirstFrame()

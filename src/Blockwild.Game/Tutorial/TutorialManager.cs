@@ -11,8 +11,6 @@ public sealed class TutorialManager : Component
     public const int LastStep = (int)TutorialStep.ShowCraftStonePickaxe;
     public const float StartDelay = 1f;
 
-    static TutorialManager? _instance;
-
     /// Authored: the spotlight mask and text box; the tutorial runs without one.
     public ITutorialDisplay? uiTut;
     /// Authored: the steps' texts.
@@ -27,16 +25,17 @@ public sealed class TutorialManager : Component
             var current = Existing;
             if (current != null) return current;
             current = Runtime.Current.FindComponent<TutorialManager>();
-            if (current != null && !current.SceneObject.IsDestroying) return _instance = current;
+            if (current != null && !current.SceneObject.IsDestroying) { SingleInstances.SetCurrent(current); return current; }
             var obj = new SceneObject(nameof(TutorialManager));
-            _instance = obj.AddComponent(new TutorialManager());
-            return _instance;
+            var made = obj.AddComponent(new TutorialManager());
+            SingleInstances.SetCurrent(made);
+            return made;
         }
     }
 
     static TutorialManager? Existing
     {
-        get => LiveSingleInstance(ref _instance, forgetWhenDestroying: true);
+        get => LiveSingleInstance<TutorialManager>(forgetWhenDestroying: true);
     }
 
     /// Read from the store at every use; each write is flushed to disk at once.
@@ -59,7 +58,7 @@ public sealed class TutorialManager : Component
 
     protected override void OnCreate()
     {
-        if (!ClaimSingleInstance(ref _instance)) return;
+        if (!ClaimSingleInstance<TutorialManager>()) return;
     }
 
     protected override void OnFirstFrame() => StartTutorial();
@@ -67,7 +66,7 @@ public sealed class TutorialManager : Component
     protected override void OnDestroy()
     {
         Runtime.Delayed.CancelAll(this);
-        if (_instance == this) _instance = null;
+        ReleaseSingleInstance<TutorialManager>();
     }
 
     /// Shows the current step a second later (real time), or, when the tutorial is complete, says so:

@@ -9,8 +9,6 @@ public sealed class PopupManager : Component
 {
     public const string TemplatePrefix = "PopUp/";
 
-    static PopupManager? _instance;
-
     /// The UI parent under which popups are made.
     public SceneObject? canvas;
     public List<PopupController> listCurrentPopUp = new();
@@ -18,18 +16,18 @@ public sealed class PopupManager : Component
     /// The manager of the running game, or null (one from an earlier runtime counts as none).
     public static PopupManager? Instance
     {
-        get => LiveSingleInstance(ref _instance);
+        get => LiveSingleInstance<PopupManager>();
     }
 
     protected override void OnCreate()
     {
-        if (!ClaimSingleInstance(ref _instance, forgetWhenDestroying: false)) return;
+        if (!ClaimSingleInstance<PopupManager>(forgetWhenDestroying: false)) return;
         if (SceneObject.Parent == null) SceneObject.KeepAcrossLoads();
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        ReleaseSingleInstance<PopupManager>();
     }
 
     /// Opens the named popup on top of the others and returns its component; null when a popup

@@ -19,7 +19,12 @@ public sealed class BlockItemBuilder : Component
     /// Health a carrot gives back.
     public const int CarrotHp = 5;
 
-    public static BlockItemBuilder? instance;
+    /// The running scene's BlockItemBuilder: kept by the runtime that made it, so it goes with that runtime.
+    public static BlockItemBuilder? instance
+    {
+        get => SingleInstances.Current<BlockItemBuilder>();
+        set => SingleInstances.SetCurrent(value);
+    }
 
     public ObjectTemplate? itemPref;
     public ObjectTemplate? blockPf;

@@ -12,7 +12,12 @@ namespace Blockwild.Game.World;
 /// block is built.
 public sealed class GameData : Component
 {
-    public static GameData? instance;
+    /// The running scene's GameData: kept by the runtime that made it, so it goes with that runtime.
+    public static GameData? instance
+    {
+        get => SingleInstances.Current<GameData>();
+        set => SingleInstances.SetCurrent(value);
+    }
 
     public readonly Dictionary<string, BlockType> tileNameBlockTypePair = new(StringComparer.Ordinal);
     public readonly Dictionary<BlockType, BlockItemSprite> blockItemSpritePair = new();

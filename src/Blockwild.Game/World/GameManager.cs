@@ -9,7 +9,12 @@ namespace Blockwild.Game.World;
 /// this keeper leaves the time scale alone.
 public sealed class GameManager : Component
 {
-    public static GameManager? instance;
+    /// The running scene's GameManager: kept by the runtime that made it, so it goes with that runtime.
+    public static GameManager? instance
+    {
+        get => SingleInstances.Current<GameManager>();
+        set => SingleInstances.SetCurrent(value);
+    }
 
     /// How many open popups hold the time scale (the pause popup sets it to 0 and back to 1).
     public static int timeScaleOwnedByPopup;

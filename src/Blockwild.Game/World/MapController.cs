@@ -15,7 +15,12 @@ public sealed class MapController : Component
     public const string BlocksKeyFormat = "CurBlocks_{0}_{1}";
     public const string ItemsKeyFormat = "OnMapItems_{0}_{1}";
 
-    public static MapController? instance;
+    /// The running scene's MapController: kept by the runtime that made it, so it goes with that runtime.
+    public static MapController? instance
+    {
+        get => SingleInstances.Current<MapController>();
+        set => SingleInstances.SetCurrent(value);
+    }
 
     public TileMap? blockTileGrid;
     public ObjectTemplate? blockPf;

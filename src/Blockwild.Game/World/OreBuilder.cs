@@ -10,7 +10,12 @@ namespace Blockwild.Game.World;
 /// uncollected drops.
 public sealed class OreBuilder : Component
 {
-    public static OreBuilder? instance;
+    /// The running scene's OreBuilder: kept by the runtime that made it, so it goes with that runtime.
+    public static OreBuilder? instance
+    {
+        get => SingleInstances.Current<OreBuilder>();
+        set => SingleInstances.SetCurrent(value);
+    }
 
     public ObjectTemplate? blockPf;
     public readonly Dictionary<(int x, int y, int z), Block> pair = new();

@@ -214,21 +214,46 @@ public sealed class LifecycleTests
 
     sealed class Single : Component
     {
-        public static Single? instance;
-        protected internal override void OnCreate() => ClaimSingleInstance(ref instance);
+        public static Single? instance => LiveSingleInstance<Single>();
+        public bool destroyed;
+        protected internal override void OnCreate() => ClaimSingleInstance<Single>();
+        protected internal override void OnDestroy() => destroyed = true;
     }
 
     [Fact]
     public void A_second_single_instance_removes_itself()
     {
         using var host = new HeadlessHost();
-        Single.instance = null;
         var first = new SceneObject("one").AddComponent<Single>();
         var second = new SceneObject("two").AddComponent<Single>();
         host.Step();
         Assert.Same(first, Single.instance);
         Assert.True(second.SceneObject.IsDestroyed);
         Assert.False(first.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void Single_instances_belong_to_their_runtime_and_go_when_its_host_is_disposed()
+    {
+        var firstHost = new HeadlessHost();
+        var first = new SceneObject("one").AddComponent<Single>();
+        using (var secondHost = new HeadlessHost())
+        {
+            Assert.Null(Single.instance);
+            var second = new SceneObject("two").AddComponent<Single>();
+            Assert.Same(second, Single.instance);
+            Assert.False(second.SceneObject.IsDestroyed);
+            firstHost.Runtime.MakeCurrent();
+            Assert.Same(first, Single.instance);
+        }
+
+        firstHost.Runtime.MakeCurrent();
+        Assert.Same(first, Single.instance);
+        firstHost.Dispose();
+        Assert.True(first.destroyed, "disposing the host unloads its scene");
+        Assert.Equal(0, firstHost.Runtime.SingleInstances.Count);
+        Assert.False(Runtime.HasCurrent);
+        Assert.Null(Single.instance);
     }
 
     [Fact]
