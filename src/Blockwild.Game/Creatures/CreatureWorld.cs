@@ -29,9 +29,9 @@ internal static class CreatureWorld
     /// True when there is a player and it has not died.
     public static bool PlayerAlive => Player is { } p ? !p.IsDead : PlayerObject != null;
 
-    public static void HurtPlayer(int damage)
+    public static void HurtPlayer(int damage, HurtCause cause = HurtCause.Creature)
     {
-        if (Player is { } p) p.AddHp(-damage);
+        if (Player is { } p) p.AddHp(-damage, cause);
         else WorldPlayer.Current?.AddHp(-damage);
     }
 

@@ -16,8 +16,13 @@ public sealed partial class Player
     public const string PlayerDataKeyFormat = "PlayerData{0}_{1}";
     public const float LavaProbeRadius = 0.2f;
     public const float WorldBottom = -50f;
-    public static readonly Vector2 RespawnSearchSize = new(30f, 20f);
-    public const float RespawnHeight = 20f;
+    /// Seconds of game time after an attack during which HP drains at the moving rate.
+    public const float AttackDrainWindow = 0.5f;
+
+    HurtCause lastHurtCause;
+
+    /// What took HP last; after death, what killed the player.
+    public HurtCause LastHurtCause => lastHurtCause;
 
     /// True unless the player has died.
     public bool IsLive => playerState != PlayerState.Die;
@@ -31,10 +36,17 @@ public sealed partial class Player
     public void OnTutorialCompleteFirstTime(Component sender, object? payload) => AddHp(100);
 
     /// Changes HP by vl (negative is damage); dying at 0.
-    public void AddHp(int vl)
+    public void AddHp(int vl) => AddHp(vl, HurtCause.Unknown);
+
+    /// Changes HP by vl, remembering what did the damage.
+    public void AddHp(int vl, HurtCause cause)
     {
         if (isDie || ignoreHp) return;
-        if (vl < 0) feedbacks?.PlayHitFeedback();
+        if (vl < 0)
+        {
+            feedbacks?.PlayHitFeedback();
+            lastHurtCause = cause;
+        }
         curHp = Math.Clamp(curHp + vl, 0, hp);
         ShowHp();
         if (curHp <= 0) Die();
@@ -70,24 +82,28 @@ public sealed partial class Player
 
     // ----- every frame -----
 
+    /// Lava burns when it touches either side of the body or lies under the feet: every lava
+    /// collider found adds the frame time, and each full second costs 10 HP.
     void CheckLavaAndBottom()
     {
         var right = ProbeHits(checkCollideRight);
         var left = ProbeHits(checkCollideLeft);
-        if (right.Count == 0 && left.Count == 0) collideLavaTime = 0f;
+        var feet = LavaUnderFeet();
+        if (right.Count == 0 && left.Count == 0 && feet == 0) collideLavaTime = 0f;
         float dt = Clock.DeltaTime;
         foreach (var c in right) if (IsLava(c)) collideLavaTime += dt;
         foreach (var c in left) if (IsLava(c)) collideLavaTime += dt;
+        collideLavaTime += feet * dt;
         if (collideLavaTime >= 1f)
         {
-            AddHp(-10);
+            AddHp(-10, HurtCause.Lava);
             collideLavaTime = 0f;
         }
         if (Position.Y <= WorldBottom && !isDie)
         {
             // while the tutorial runs the player cannot die: put it back instead of taking HP every frame
             if (!TutorialCompleted()) PutBackForTutorial();
-            else AddHp(-hp);
+            else AddHp(-hp, HurtCause.Void);
         }
     }
 
@@ -98,6 +114,16 @@ public sealed partial class Player
         var hits = Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), LavaProbeRadius);
         hits.RemoveAll(IsOwn);
         return hits;
+    }
+
+    /// The lava colliders under the feet or in the player's lower cell.
+    int LavaUnderFeet()
+    {
+        var p = Position;
+        int count = 0;
+        foreach (var c in Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), GroundRadius))
+            if (!IsOwn(c) && IsLava(c)) count++;
+        return count;
     }
 
     static bool IsLava(Collider c) =>
@@ -123,10 +149,10 @@ public sealed partial class Player
             return;
         }
         float dt = Clock.DeltaTime;
-        if ((DateTime.Now - lastAttackTime).TotalSeconds <= 0.5)
+        if (Runtime.Clock.Time - lastAttackTime <= AttackDrainWindow)
         {
             hpTimeCnt += dt;
-            if (hpTimeCnt >= 2f) { AddHp(-1); hpTimeCnt -= 2f; }
+            if (hpTimeCnt >= 2f) { AddHp(-1, HurtCause.Hunger); hpTimeCnt -= 2f; }
         }
         else
         {
@@ -134,15 +160,15 @@ public sealed partial class Player
             hpTimeCnt += dt;
             if (playerState == PlayerState.Idle)
             {
-                if (hpTimeCnt >= 5f) { AddHp(-1); hpTimeCnt -= 5f; }
+                if (hpTimeCnt >= 5f) { AddHp(-1, HurtCause.Hunger); hpTimeCnt -= 5f; }
             }
             else if (playerState is PlayerState.Move or PlayerState.Jump)
             {
-                if (hpTimeCnt >= 2f) { AddHp(-1); hpTimeCnt -= 2f; }
+                if (hpTimeCnt >= 2f) { AddHp(-1, HurtCause.Hunger); hpTimeCnt -= 2f; }
             }
         }
         prevPlayeState = playerState;
-        if (playerState == PlayerState.Attack) lastAttackTime = DateTime.Now;
+        if (playerState == PlayerState.Attack) lastAttackTime = Runtime.Clock.Time;
     }
 
     // ----- contacts -----
@@ -150,7 +176,7 @@ public sealed partial class Player
     void BulletHit(Collider other)
     {
         var shot = other.SceneObject.GetComponent<Bullet>() ?? other.GetComponentInParent<Bullet>();
-        if (shot != null) AddHp(-shot.damage);
+        if (shot != null) AddHp(-shot.damage, HurtCause.Shot);
     }
 
     /// The bed: every step in contact with it while standing on it asks for sleep.
@@ -238,16 +264,25 @@ public sealed partial class Player
             Log.Error("Player record cannot be read: " + text);
             return;
         }
-        if (savedState == (int)PlayerState.Die)
+        var map = MapController.instance;
+        var stored = new Vector2(x, y);
+        if (map != null && !StandingPlace.InsideMap(map, stored))
         {
-            var ground = FindRespawnGround(new Vector2(x, y));
-            if (ground != null)
-            {
-                var g = ground.Position;
-                SceneObject.Position = new Vector3(g.X, g.Y + RespawnHeight, g.Z);
-            }
+            Log.Warning($"Player record puts the player outside the map at ({f[3]}, {f[4]}); starting at the spawn point");
+            if (map.playerSpawnPoint != null) SceneObject.Position = map.playerSpawnPoint.Position with { Z = 0f };
             playerState = PlayerState.Idle;
-            curHp = 100;
+            curHp = savedState == (int)PlayerState.Die ? hp : Math.Clamp(savedHp, 0, hp);
+            isFaceRight = true;
+        }
+        else if (savedState == (int)PlayerState.Die)
+        {
+            // back to life standing on the ground nearest the last place saved alive, never
+            // inside a block and never dropped from a height
+            var place = map != null ? StandingPlace.Nearest(map, stored) : null;
+            if (place is { } feet) SceneObject.Position = new Vector3(feet.X, feet.Y, 0f);
+            else Log.Warning($"No free ground near ({f[3]}, {f[4]}) to respawn on; starting at the scene's start");
+            playerState = PlayerState.Idle;
+            curHp = hp;
             isFaceRight = true;
         }
         else
@@ -257,16 +292,7 @@ public sealed partial class Player
             isFaceRight = f[2] == "1";
             SceneObject.Position = new Vector3(x, y, 0f);
         }
+        startFallPos = Vector3.Zero;
         if (rb2D != null) rb2D.Velocity = Vector2.Zero;
-    }
-
-    Block? FindRespawnGround(Vector2 centre)
-    {
-        foreach (var c in Runtime.Physics.OverlapBoxAll(centre, RespawnSearchSize, groundLayer))
-        {
-            var block = c.SceneObject.GetComponent<Block>();
-            if (block != null && BlockHelper.groundBlocks.Contains(block.blockType)) return block;
-        }
-        return null;
     }
 }

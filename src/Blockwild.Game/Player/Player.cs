@@ -60,7 +60,8 @@ public sealed partial class Player : Component
     public int jumpCnt;
     bool onBed;
     public float hpTimeCnt;
-    DateTime lastAttackTime;
+    // game time of the last frame spent attacking; the drain window after it runs on game time
+    float lastAttackTime = float.NegativeInfinity;
     public PlayerState playerState;
     PlayerState prevPlayeState;
     Direction direction;
@@ -162,6 +163,9 @@ public sealed partial class Player : Component
 
     // ----- ground -----
 
+    /// The feet stand on ground when a solid block collider, the water or anything on the
+    /// "Ground" layer lies within a small circle round them. A bed counts as ground only while it
+    /// is solid, and is the one ground that lays the player down.
     void GroundTest()
     {
         onGround = false;
@@ -172,15 +176,7 @@ public sealed partial class Player : Component
             if (IsOwn(c)) continue;
             var block = c.SceneObject.GetComponent<Block>() ?? c.GetComponentInParent<Block>();
             int layer = c.SceneObject.Layer;
-            bool isBed = block != null && block.blockType == BlockType.Bed;
-            if ((block != null && BlockHelper.groundBlocks.Contains(block.blockType)) || layer == WaterLayer || layer == GroundLayerIndex)
-            {
-                onGround = true;
-                onBed = false;
-                _groundTop = block != null ? block.Position.Y + 0.5f : p.Y;
-                break;
-            }
-            if (isBed)
+            if (block != null && block.blockType == BlockType.Bed)
             {
                 if (!c.IsTrigger)
                 {
@@ -190,6 +186,13 @@ public sealed partial class Player : Component
                     break;
                 }
                 continue;
+            }
+            if ((block != null && !c.IsTrigger) || layer == WaterLayer || layer == GroundLayerIndex)
+            {
+                onGround = true;
+                onBed = false;
+                _groundTop = block != null && !c.IsTrigger ? block.Position.Y + 0.5f : p.Y;
+                break;
             }
             onBed = false;
         }
@@ -216,6 +219,13 @@ public sealed partial class Player : Component
     protected override void OnPhysicsStep()
     {
         if (rb2D == null) return;
+        if (isDie)
+        {
+            // the body lies where it fell until the player continues or goes home
+            rb2D.Velocity = Vector2.Zero;
+            rb2D.GravityScale = 0f;
+            return;
+        }
         var bodyVel = rb2D.Velocity;
 
         // 1. jump
@@ -314,7 +324,7 @@ public sealed partial class Player : Component
             // the ground is sensed a little before the feet reach it: measure to the ground itself
             float drop = startFallPos.Y - MathF.Min(p.Y, _groundTop);
             int damage = drop >= 20f ? 80 : drop >= 16f ? 60 : drop >= 12f ? 40 : drop >= 8f ? 20 : 0;
-            if (damage > 0) AddHp(-damage);
+            if (damage > 0) AddHp(-damage, HurtCause.Fall);
             startFallPos = Vector3.Zero;
         }
         else if (!onGround && !isLadder && playerState != PlayerState.Jump && targetVel.Y < 0f && startFallPos == Vector3.Zero)

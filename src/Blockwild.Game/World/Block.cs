@@ -59,6 +59,10 @@ public class Block : Component
         Init(null, kind);
     }
 
+    /// A block the player and the creatures stand on and cannot walk into: its collider is on and
+    /// not a trigger (a bed turns solid only while the player is above it).
+    public bool IsSolid => GetComponent<BoxCollider>() is { IsActiveAndEnabled: true, IsTrigger: false };
+
     /// One hit by the player; true when this hit broke the block.
     public bool OnMine()
     {

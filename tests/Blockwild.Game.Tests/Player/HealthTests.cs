@@ -105,6 +105,40 @@ public sealed class HealthTests
     }
 
     [Fact]
+    public void Standing_on_lava_burns_as_touching_it_from_the_side_does()
+    {
+        using var w = PlayerWorld.Start(["ssssssssssvsssssssss"], 10.5f, 1f);
+        w.Player.ignoreHp = false;
+        w.Settle();
+        Assert.True(w.Player.onGround);
+        w.Seconds(2.05f);
+        Assert.InRange(100 - w.Player.CurHp, 20, 21);
+        Assert.Equal(Blockwild.Game.Player.HurtCause.Lava, w.Player.LastHurtCause);
+        // stepping off onto stone with nothing beside lets the burn go
+        w.Hold(Keys.D);
+        w.Seconds(0.5f);
+        w.Let(Keys.D);
+        w.Settle();
+        Assert.Equal(0f, w.Player.CollideLavaTime);
+    }
+
+    [Fact]
+    public void A_dead_body_stays_where_it_died()
+    {
+        using var w = PlayerWorld.Start(["...............", "ssssssssssssss."], 10.5f, 1f);
+        w.Settle();
+        w.Hold(Keys.D);
+        w.Host.StepUntil(() => !w.Player.onGround, 120);
+        w.Let(Keys.D);
+        w.Player.AddHp(-200);
+        var at = w.Feet;
+        w.Seconds(20f);
+        Assert.True(w.Player.IsDead);
+        Assert.Equal(at.Y, w.Feet.Y, 1);
+        Assert.Equal(at.X, w.Feet.X, 1);
+    }
+
+    [Fact]
     public void Standing_still_drains_one_hp_per_five_seconds_and_walking_one_per_two()
     {
         using var w = PlayerWorld.OnFloor(x: 2.5f);

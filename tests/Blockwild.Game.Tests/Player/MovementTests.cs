@@ -197,4 +197,51 @@ public sealed class MovementTests
         w.Settle();
         return w;
     }
+
+    [Theory]
+    [InlineData("jungle_planks", true)]
+    [InlineData("jungle_wood", true)]
+    [InlineData("jungle_leaves", true)]
+    [InlineData("jungle_granite", true)]
+    [InlineData("jungle_brick", true)]
+    [InlineData("jungle_glass", true)]
+    [InlineData("jungle_chest", true)]
+    [InlineData("jungle_crafting_table", true)]
+    [InlineData("jungle_bookshelf", true)]
+    [InlineData("jungle_cobblestone", true)]
+    [InlineData("jungle_tnt", true)]
+    [InlineData("jungle_grass", true)]
+    [InlineData("jungle_sapling", false)]   // walk-through kinds are no floor
+    [InlineData("jungle_torch", false)]
+    public void Any_solid_block_is_a_floor_to_jump_attack_and_land_on(string tile, bool floor)
+    {
+        // a floor of the kind at y = 2 over an empty row and stone
+        string[] rows = ["kkkkkkkkkkkkkkkkkkkk", "....................", "ssssssssssssssssssss"];
+        using var w = PlayerWorld.Start(rows, 10.5f, 3.05f, tiles: new Dictionary<char, string> { ['k'] = tile });
+        w.Player.ignoreHp = false;
+        w.Settle();
+        Assert.Equal(floor ? 3f : 1f, w.Feet.Y, 1);
+        Assert.True(w.Player.onGround);
+        Assert.Equal(Vector3.Zero, w.Player.StartFallPos);
+        Assert.Equal(0, w.Player.jumpCnt);
+        if (floor) Assert.Equal(100, w.Player.CurHp);
+
+        // three jumps from the floor: each landing clears the count, so none is refused
+        for (int i = 0; i < 3; i++)
+        {
+            w.Tap(Keys.Space);
+            Assert.Equal(PlayerState.Jump, w.Player.playerState);
+            w.Settle();
+        }
+        w.Hold(Keys.F);
+        w.Host.Step();
+        Assert.Equal(PlayerState.Attack, w.Player.playerState);
+        w.Let(Keys.F);
+        w.Settle();
+
+        // standing still drains at the standing rate: 1 HP in 5 seconds, not 2 in 4
+        int hp = w.Player.CurHp;
+        w.Seconds(4.2f);
+        Assert.Equal(hp, w.Player.CurHp);
+    }
 }

@@ -30,11 +30,12 @@ internal sealed class PlayerWorld : IDisposable
     }
 
     /// A world of rows (top row first, origin at 0, 0) from the shared legend plus 'L' for a
-    /// ladder and 'v' for lava; the player's feet start at (spawnX, spawnY).
+    /// ladder, 'v' for lava and any further tiles given; the player's feet start at (spawnX, spawnY).
     public static PlayerWorld Start(string[] rows, float spawnX, float spawnY, bool tutorialDone = true, bool newGame = true,
-        string? folder = null, Action<Engine.Storage.IPreferenceStore>? beforeLoad = null)
+        string? folder = null, Action<Engine.Storage.IPreferenceStore>? beforeLoad = null, IReadOnlyDictionary<char, string>? tiles = null)
     {
         var legend = new Dictionary<char, string>(TestWorld.Legend) { ['L'] = "jungle_ladder", ['v'] = "jungle_lava", ['B'] = "jungle_bed" };
+        foreach (var (c, tile) in tiles ?? new Dictionary<char, string>()) legend[c] = tile;
         var map = TestWorld.Paint(0, 0, legend, rows);
         map.Markers["playerSpawnPoint"] = new Vector2(spawnX, spawnY);
         map.Markers["centerMapTransform"] = new Vector2(rows[0].Length / 2f, rows.Length / 2f);

@@ -39,37 +39,27 @@ public sealed class RecordTests
     }
 
     [Theory]
-    [InlineData("55,5,0,12.5,5", 12f, 100)]       // dead: respawned 20 above a ground block near the stored place
-    [InlineData("", 3.5f, 100)]                    // no record: the scene's start, full HP
-    public void A_dead_record_respawns_above_ground_with_full_hp(string stored, float expectX, int hp)
+    [InlineData("55,5,0,12.5,5", 12.5f, 1f)]     // dead: back on the floor under the last place saved alive
+    [InlineData("55,5,0,12.5,0.5", 12.5f, 1f)]   // saved inside the floor: up to the free cells over it
+    [InlineData("", 3.5f, 1f)]                   // no record: the scene's start, full HP
+    [InlineData("0,5,1,500,500", 3.5f, 1f)]      // a place outside the map: the spawn point
+    [InlineData("40,5,1,NaN,3", 3.5f, 1f)]       // not a number: the spawn point
+    public void A_dead_record_respawns_standing_on_the_ground_with_full_hp(string stored, float expectX, float expectY)
     {
         using var dir = new TempDir();
         string[] rows = [new string('s', 30)];
         using var w = PlayerWorld.Start(rows, 3.5f, 1f, newGame: false, folder: dir.Path,
             beforeLoad: store => store.SetString(Key, stored));
+        w.Player.ignoreHp = false;
         w.Host.Step();
-        if (stored.Length > 0)
-        {
-            Assert.InRange(w.Feet.Y, 20f, 21f);
-            Assert.InRange(w.Feet.X, expectX - 15f, expectX + 16f);
-            Assert.True(w.Player.IsFaceRight);
-        }
-        else Assert.Equal(expectX, w.Feet.X, 3);
-        Assert.Equal(hp, w.Player.CurHp);
+        Assert.Equal(expectX, w.Feet.X, 3);
+        Assert.Equal(expectY, w.Feet.Y, 3);
+        Assert.Equal(100, w.Player.CurHp);
+        Assert.True(w.Player.IsFaceRight);
         Assert.Equal(PlayerState.Idle, w.Player.playerState);
-        // the respawn drop is an ordinary fall, counted by the fall table
-        w.Host.StepUntil(() => w.Player.onGround && w.Player.StartFallPos == Vector3.Zero && w.Feet.Y < 2f, 600);
-        if (stored.Length > 0) Assert.True(w.Player.CurHp <= 40, $"hp after the respawn drop {w.Player.CurHp}");
-    }
-
-    [Fact]
-    public void A_dead_record_with_no_ground_in_reach_keeps_the_scene_start()
-    {
-        using var dir = new TempDir();
-        using var w = PlayerWorld.Start([new string('s', 30)], 3.5f, 1f, newGame: false, folder: dir.Path,
-            beforeLoad: store => store.SetString(Key, "0,5,1,500,500"));
-        w.Host.Step();
-        Assert.Equal(3.5f, w.Feet.X, 3);
+        // coming back is no fall
+        w.Seconds(1f);
+        Assert.Equal(expectY, w.Feet.Y, 1);
         Assert.Equal(100, w.Player.CurHp);
     }
 
