@@ -10,6 +10,7 @@ public static class Program
         ["store"] = StoreWriteBench.Run,
         ["world"] = WorldBench.Run,
         ["draw"] = DrawBench.Run,
+        ["worlds"] = GeneratedWorldBench.Run,
         ["soak"] = SoakBench.Run,
         ["shuffle"] = BagShuffleBench.Run,
     };

@@ -1,15 +1,17 @@
 using Blockwild.Game.World;
+using Blockwild.Game.World.Generation;
 
 namespace JungleGen;
 
-/// Paints the Jungle world once; the output is kept as authored content.
+/// Paints a world to a map file with the game's own painter (the shipped Jungle was made this way
+/// and is kept as authored content).
 ///   dotnet run --project tools/JungleGen -- [output path] [--seed N] [--width W] [--height H]
 public static class Program
 {
     public static int Main(string[] args)
     {
         string output = Path.Combine("src", "Blockwild.Game", "Content", "Data", "Jungle.map");
-        var options = new JunglePainter.Options();
+        var options = new WorldPainter.Options();
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -22,7 +24,7 @@ public static class Program
             }
         }
         var blocks = BlockContent.Load(Path.Combine("src", "Blockwild.Game", "Content", "Data", BlockContent.FileName));
-        var map = JunglePainter.Paint(options);
+        var map = WorldPainter.Paint(options);
         foreach (var tile in map.TileNames)
             if (!blocks.TileNameToKind.ContainsKey(tile)) { Console.Error.WriteLine($"tile \"{tile}\" is not in {BlockContent.FileName}"); return 1; }
         File.WriteAllText(output, map.Write());

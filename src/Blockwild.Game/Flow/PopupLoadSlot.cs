@@ -25,7 +25,7 @@ public sealed class PopupLoadSlot : PopupController
         for (int i = 0; i < count; i++)
         {
             items[i].SceneObject.SetActive(true);
-            items[i].Init(this, SaveSlots.SlotName(i + 1), SaveSlots.ModeName(i + 1));
+            items[i].Init(this, SaveSlots.SlotName(i + 1), SaveSlots.Summary(i + 1));
         }
     }
 

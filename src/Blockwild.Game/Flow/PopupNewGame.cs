@@ -2,20 +2,30 @@ using Blockwild.Engine.Core;
 using Blockwild.Engine.UI;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.UI;
+using Blockwild.Game.World.Generation;
 
 namespace Blockwild.Game.Flow;
 
-/// Starts a new game with a chosen world, mode and name, once the popup has closed.
+/// Starts a new game with a chosen world, mode and name, once the popup has closed. The world is
+/// the shipped Jungle or a new one painted from a size and a seed (blank for a random seed).
 public sealed class PopupNewGame : PopupController
 {
+    public const string JungleOption = "Jungle";
+    public const string NewWorldOption = "New world";
+
     public Dropdown? seedDropDown;
     public Dropdown? modeDropdown;
+    public Dropdown? sizeDropdown;
+    public TextInput? seedInput;
+    /// The rows of the size and the seed, shown only while a new world is chosen.
+    public SceneObject? newWorldRows;
     public ButtonController? buttonContinue;
     public TextInput? nameInput;
 
     // options the template already carried sit in front of the ones added here
     int _firstMap;
     int _firstMode;
+    int _firstSize;
     bool _starting;
 
     protected override void OnFirstFrame()
@@ -29,14 +39,32 @@ public sealed class PopupNewGame : PopupController
         if (seedDropDown != null)
         {
             _firstMap = seedDropDown.Options.Count;
-            seedDropDown.AddOptions(Utils.ParseEnumToList<MapType>().Select(EnumNames<MapType>.Name));
+            seedDropDown.AddOptions([JungleOption, NewWorldOption]);
+            seedDropDown.ValueChanged += _ => ShowNewWorldRows();
         }
         if (modeDropdown != null)
         {
             _firstMode = modeDropdown.Options.Count;
             modeDropdown.AddOptions(Utils.ParseEnumToList<ModeType>().Select(EnumNames<ModeType>.Name));
         }
+        if (sizeDropdown != null)
+        {
+            _firstSize = sizeDropdown.Options.Count;
+            sizeDropdown.AddOptions(Enum.GetValues<WorldSize>().Select(SizeText));
+        }
+        ShowNewWorldRows();
     }
+
+    /// "Small (320x128)": the size and its cells, so a player knows what they choose.
+    public static string SizeText(WorldSize size)
+    {
+        var (w, h) = WorldChoice.Dimensions(size);
+        return FormattableString.Invariant($"{size} ({w}x{h})");
+    }
+
+    public bool NewWorldChosen => seedDropDown != null && seedDropDown.Value - _firstMap == 1;
+
+    void ShowNewWorldRows() => newWorldRows?.SetActive(NewWorldChosen);
 
     public void NewGame()
     {
@@ -48,9 +76,16 @@ public sealed class PopupNewGame : PopupController
 
     void StartGame()
     {
-        var map = Chosen(seedDropDown, _firstMap, MapType.Jungle);
         var mode = Chosen(modeDropdown, _firstMode, ModeType.Survival);
-        LoadingSceneController.Load(SaveSlots.StartNewGame(map, mode, nameInput?.Text));
+        LoadingSceneController.Load(SaveSlots.StartNewGame(MapType.Jungle, mode, nameInput?.Text, ChosenWorld()));
+    }
+
+    /// The world the popup stands for now: the Jungle, or a new world of the chosen size and seed.
+    public WorldChoice ChosenWorld()
+    {
+        if (!NewWorldChosen) return WorldChoice.Jungle;
+        var size = Chosen(sizeDropdown, _firstSize, WorldSize.Small);
+        return WorldChoice.Generated(size, WorldChoice.SeedFrom(seedInput?.Text));
     }
 
     /// The value the drop-down's selected option stands for, read by its position among the added options.

@@ -5,6 +5,7 @@ using Blockwild.Engine.Storage;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
 using Blockwild.Game.World;
+using Blockwild.Game.World.Generation;
 
 namespace Blockwild.Game.Flow;
 
@@ -33,6 +34,15 @@ public static class SaveSlots
     public static string MapName(int slot) => Utils.GetKeyStoreValue<string>(Key(Const.MAPTYPE, slot));
     public static string SlotName(int slot) => Utils.GetKeyStoreValue<string>(Key(Const.SLOTNAME, slot));
     public static string ModeName(int slot) => Utils.GetKeyStoreValue<string>(Key(Const.SLOTMODE, slot));
+    public static WorldChoice WorldOf(int slot) => WorldChoice.ForSlot(Store, slot);
+
+    /// The slot list's second line: the mode and, for a generated world, its size and seed.
+    public static string Summary(int slot)
+    {
+        var world = WorldOf(slot);
+        string mode = ModeName(slot);
+        return world.IsGenerated ? (mode.Length > 0 ? mode + " - " : "") + world.Describe() : mode;
+    }
 
     /// The world a stored or chosen map name stands for; a text that names no world means the Jungle.
     public static MapType MapOf(string? mapName)
@@ -64,7 +74,7 @@ public static class SaveSlots
 
     /// Makes a new game in the next slot and returns the world scene to load. The slot starts
     /// afresh: whatever an earlier game left in it is cleared, and the other slots are not touched.
-    public static string StartNewGame(MapType map, ModeType mode, string? slotName)
+    public static string StartNewGame(MapType map, ModeType mode, string? slotName, WorldChoice? world = null)
     {
         int n = NextSlot();
         Config.IsNewGame = true;
@@ -80,6 +90,8 @@ public static class SaveSlots
         Utils.SetKeyStoreValue(Key(Const.MAPTYPE, n), KeyStoreType.String, mapName);
         Utils.SetKeyStoreValue(Key(Const.SLOTNAME, n), KeyStoreType.String, CleanName(slotName));
         Utils.SetKeyStoreValue(Key(Const.SLOTMODE, n), KeyStoreType.String, EnumNames<ModeType>.Name(mode));
+        // written for every new game, so a reused slot never keeps the world of the game before
+        (world ?? WorldChoice.Jungle).Store(Store, n);
 
         int slot = Config.CurrentSlotID;
         Utils.SetKeyStoreValue(string.Format(CultureInfo.InvariantCulture, MapController.BlocksKeyFormat, slot, mapName), KeyStoreType.String, "");

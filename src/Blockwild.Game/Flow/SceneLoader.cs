@@ -2,6 +2,7 @@ using System.Collections;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.UI;
 using Blockwild.Game.Foundation;
+using Blockwild.Game.World.Generation;
 
 namespace Blockwild.Game.Flow;
 
@@ -31,6 +32,9 @@ public class SceneLoader : Component
 
     SceneLoadOperation? _operation;
     bool _completed;
+    // the share of the bar given to painting a generated world before the scene is built
+    float _paintShare;
+    const float PaintShareOfBar = 0.3f;
 
     public SceneLoadOperation? Operation => _operation;
     public float TargetFill => targetFill;
@@ -81,6 +85,19 @@ public class SceneLoader : Component
     {
         // one frame showing the empty bar before the target's building takes its time
         yield return null;
+        var world = WorldChoice.ForSlot(Runtime.Store, Config.CurrentSlotID);
+        if (targetScene.StartsWith(Const.GAMESCENE, StringComparison.Ordinal) && world.IsGenerated)
+        {
+            // a generated world is painted in the background while the bar moves, then built
+            _paintShare = PaintShareOfBar;
+            GeneratedWorlds.Prepare(world);
+            while (!GeneratedWorlds.IsReady(world))
+            {
+                targetFill = GeneratedWorlds.Progress * _paintShare;
+                yield return null;
+            }
+            targetFill = _paintShare;
+        }
         _operation = Runtime.Scenes.LoadInSteps(targetScene);
         if (_operation == null) yield break;
         _operation.AllowActivation = false;
@@ -90,10 +107,15 @@ public class SceneLoader : Component
 
     protected override void OnFrame()
     {
+        if (_completed) return;
         var op = _operation;
-        if (op == null || _completed) return;
+        if (op == null)
+        {
+            if (_paintShare > 0f) Step();
+            return;
+        }
         // the scene waits at 0.9 until it may be let in; that counts as fully loaded for the bar
-        targetFill = Math.Clamp(op.Progress / 0.9f, 0f, 1f);
+        targetFill = _paintShare + (1f - _paintShare) * Math.Clamp(op.Progress / 0.9f, 0f, 1f);
         Step();
         if (Fill >= 1f && targetFill >= 1f)
         {

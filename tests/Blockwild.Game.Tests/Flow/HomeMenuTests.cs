@@ -131,7 +131,7 @@ public sealed class HomeMenuTests
         game.Click(game.Find(HomeScene.CreateWorldButtonName));
         var popup = game.Popup<PopupNewGame>(PopUpName.PopupNewGame);
         game.Host.Step();
-        Assert.Equal(new[] { "Jungle" }, popup.seedDropDown!.Options.Select(o => o.Text));
+        Assert.Equal(new[] { "Jungle", "New world" }, popup.seedDropDown!.Options.Select(o => o.Text));
         Assert.Equal(new[] { "Survival" }, popup.modeDropdown!.Options.Select(o => o.Text));
 
         game.Click(popup.nameInput!);

@@ -1,11 +1,13 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Physics;
 using Blockwild.Engine.Rendering;
+using Blockwild.Engine.Storage;
 using Blockwild.Engine.Tiles;
 using Blockwild.Game.Content.Art;
 using Blockwild.Game.Content.Templates;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.World;
+using Blockwild.Game.World.Generation;
 using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.Content.Scenes;
@@ -47,7 +49,18 @@ public static class JungleScene
                 throw new ContentException($"{source}: marker \"{marker}\" is missing");
     }
 
-    public static void Build(Scene scene) => Build(scene, Map);
+    /// Builds the world scene for the current save slot: the shipped Jungle, or the world its seed paints.
+    public static void Build(Scene scene) => Build(scene, MapForSlot(Runtime.Current.Store, Config.CurrentSlotID));
+
+    /// The painted map a slot plays, checked like the shipped one.
+    public static PaintedMap MapForSlot(IPreferenceStore store, int slot)
+    {
+        var choice = WorldChoice.ForSlot(store, slot);
+        if (!choice.IsGenerated) return Map;
+        var map = GeneratedWorlds.Get(choice);
+        Validate(map, BlockContent.Default, choice.Describe());
+        return map;
+    }
 
     /// Builds the world scene around any painted map (the benchmark paints larger ones).
     public static void Build(Scene scene, PaintedMap map)

@@ -19,7 +19,7 @@ public static class FlowPopupTemplates
 
     public static void Register(Engine.Core.Templates templates)
     {
-        PopupTemplates.Register<PopupNewGame>(templates, PopUpName.PopupNewGame, new Vector2(1040, 700), FillNewGame);
+        PopupTemplates.Register<PopupNewGame>(templates, PopUpName.PopupNewGame, new Vector2(1040, 900), FillNewGame);
         PopupTemplates.Register<PopupLoadSlot>(templates, PopUpName.PopupLoadGame, new Vector2(1040, 760), FillLoadGame);
         PopupTemplates.Register<PopupPause>(templates, PopUpName.PopupPause, new Vector2(860, 640), FillPause);
         PopupTemplates.Register<PopupLose>(templates, PopUpName.PopupLose, new Vector2(900, 520), FillLose);
@@ -36,16 +36,25 @@ public static class FlowPopupTemplates
     {
         Title(popup, "New World");
         var p = popup.SceneObject;
-        Caption(p, "World", new Vector2(-300, -170));
-        // authored without options: the popup adds one per world and mode
-        popup.seedDropDown = UiBuild.Dropdown(p, "SeedDropDown", new Vector2(120, -170), new Vector2(520, 96));
-        Caption(p, "Mode", new Vector2(-300, -50));
-        popup.modeDropdown = UiBuild.Dropdown(p, "ModeDropdown", new Vector2(120, -50), new Vector2(520, 96));
-        Caption(p, "Name", new Vector2(-300, 70));
-        var input = UiBuild.TextInput(p, "NameInput", new Vector2(120, 70), new Vector2(520, 96), "Your world", SaveSlots.NameLimit);
+        Caption(p, "World", new Vector2(-300, -270));
+        // authored without options: the popup adds the worlds, sizes and modes
+        popup.seedDropDown = UiBuild.Dropdown(p, "SeedDropDown", new Vector2(120, -270), new Vector2(520, 96));
+        // the size and seed rows show while "New world" is chosen
+        var rows = UiBuild.Fill(p, "NewWorldRows").SceneObject;
+        Caption(rows, "Size", new Vector2(-300, -160));
+        popup.sizeDropdown = UiBuild.Dropdown(rows, "SizeDropdown", new Vector2(120, -160), new Vector2(520, 96));
+        Caption(rows, "Seed", new Vector2(-300, -50));
+        var seed = UiBuild.TextInput(rows, "SeedInput", new Vector2(120, -50), new Vector2(520, 96), "random", SaveSlots.NameLimit);
+        seed.Validator = (_, c) => SaveSlots.IsPrintable(c);
+        popup.seedInput = seed;
+        popup.newWorldRows = rows;
+        Caption(p, "Mode", new Vector2(-300, 60));
+        popup.modeDropdown = UiBuild.Dropdown(p, "ModeDropdown", new Vector2(120, 60), new Vector2(520, 96));
+        Caption(p, "Name", new Vector2(-300, 170));
+        var input = UiBuild.TextInput(p, "NameInput", new Vector2(120, 170), new Vector2(520, 96), "Your world", SaveSlots.NameLimit);
         input.Validator = (_, c) => SaveSlots.IsPrintable(c);
         popup.nameInput = input;
-        popup.buttonContinue = PopupTemplates.AddButton(p, "ButtonContinue", "Start", new Vector2(0, 230), new Vector2(360, 110), Green);
+        popup.buttonContinue = PopupTemplates.AddButton(p, "ButtonContinue", "Start", new Vector2(0, 320), new Vector2(360, 110), Green);
         PopupTemplates.AddExitButton(popup);
         PopupTemplates.AddScalePop(popup);
     }

@@ -1,20 +1,24 @@
-using Blockwild.Game.World;
 using Microsoft.Xna.Framework;
 
-namespace JungleGen;
+namespace Blockwild.Game.World.Generation;
 
-/// Paints the Jungle: an uneven grass surface with trees, dirt over stone, ores that grow rarer
-/// with depth, winding caves, ponds and flooded caves, lava near the bottom, sand by the water,
-/// and a flat start area holding the first chest and the tutorial's marks.
-public static class JunglePainter
+/// Paints a jungle world from a seed: an uneven grass surface with trees, dirt over stone, ores
+/// that grow rarer with depth, winding caves, ponds and flooded caves, lava near the bottom, sand
+/// by the water, and a flat start area holding the first chest and the tutorial's marks.
+/// Only whole-number and plain float arithmetic is used (no library trigonometry), so a seed
+/// paints the same world on every machine.
+public static class WorldPainter
 {
     public sealed class Options
     {
         public ulong Seed = 20240611;
         public int Width = 320;
         public int Height = 128;
-        /// Column of the player's start; the tutorial area is laid out around it.
-        public int SpawnX = 60;
+        /// Column of the player's start; the tutorial area is laid out around it (a sixth of the
+        /// way in by default, which is column 60 on the small map).
+        public int? SpawnX;
+        /// Called now and then with the share of the painting done, from 0 to 1.
+        public Action<float>? Progress;
     }
 
     // Tile names as authored in blocks.json.
@@ -40,7 +44,9 @@ public static class JunglePainter
         int w = o.Width, h = o.Height;
         var map = new PaintedMap(w, h);
         int baseSurface = h - 28;           // grass line, leaving sky for trees
-        int spawnX = Math.Clamp(o.SpawnX, 12, w - 20);
+        if (w < 64 || h < 64) throw new ArgumentOutOfRangeException(nameof(o), $"a world needs at least 64x64 cells, not {w}x{h}");
+        int spawnX = Math.Clamp(o.SpawnX ?? w * 3 / 16, 12, w - 20);
+        void Report(float share) => o.Progress?.Invoke(share);
 
         // ----- surface -----
         var surface = new int[w];            // highest ground cell per column
@@ -69,6 +75,7 @@ public static class JunglePainter
                 map.Set(x, y, tile);
             }
 
+        Report(0.2f);
         // ----- granite lumps in the stone -----
         for (int i = 0; i < w * h / 900; i++)
             Blob(map, rng, rng.Int(0, w), rng.Int(3, baseSurface - 12), 2.5f, c => c == Stone, Granite);
@@ -90,6 +97,7 @@ public static class JunglePainter
             }
         }
 
+        Report(0.4f);
         // ----- caves: worms that wind through the stone -----
         bool InStart(int x, int y) => x >= flatLeft - 4 && x <= flatRight + 4 && y > ground - 14;
         int worms = w * h / 1400;
@@ -103,8 +111,8 @@ public static class JunglePainter
                 float radius = 1.1f + rng.Float() * 1.4f;
                 Carve(map, x, y, radius, (cx, cy) => cy >= 3 && cy < surface[Math.Clamp(cx, 0, w - 1)] - 6 && !InStart(cx, cy));
                 angle += (rng.Float() - 0.5f) * 0.9f;
-                x += MathF.Cos(angle);
-                y += MathF.Sin(angle) * 0.6f;
+                x += FixedTrig.Cos(angle);
+                y += FixedTrig.Sin(angle) * 0.6f;
                 if (x < 0 || x >= w || y < 4 || y > baseSurface - 8) break;
             }
         }
@@ -117,6 +125,7 @@ public static class JunglePainter
                 Carve(map, cx + rng.Int(-6, 7), cy + rng.Int(-2, 3), 2.5f + rng.Float() * 1.5f, (x, y) => y >= 3 && !InStart(x, y));
         }
 
+        Report(0.7f);
         // ----- lava on the floors of the deepest caves -----
         for (int x = 0; x < w; x++)
             for (int y = 3; y < 28; y++)
@@ -154,6 +163,7 @@ public static class JunglePainter
                     if (map.Get(x, y) is Grass or Dirt) map.Set(x, y, Sand);
         }
 
+        Report(0.85f);
         // ----- trees -----
         int next = 3;
         for (int x = 3; x < w - 3; x++)
@@ -185,6 +195,7 @@ public static class JunglePainter
         map.Markers["minTf"] = new Vector2(1f, surface[1] + 2f);
         map.Markers["maxTf"] = new Vector2(w - 1f, surface[w - 2] + 2f);
         map.Markers["centerMapTransform"] = new Vector2(w / 2f, h / 2f);
+        Report(1f);
         return map;
     }
 

@@ -1,0 +1,109 @@
+using Blockwild.Engine.Storage;
+using Blockwild.Game.Content.Scenes;
+using Blockwild.Game.Flow;
+using Blockwild.Game.Foundation;
+using Blockwild.Game.Tests.World;
+using Blockwild.Game.UI;
+using Blockwild.Game.World;
+using Blockwild.Game.World.Generation;
+
+namespace Blockwild.Game.Tests.Flow;
+
+public sealed class GeneratedWorldTests
+{
+    /// Opens the list of a drop-down and clicks the option with the text, as a player does.
+    static void Choose(FlowGame game, Engine.UI.Dropdown dropdown, string text)
+    {
+        game.Click(dropdown);
+        int index = dropdown.Options.FindIndex(o => o.Text == text);
+        Assert.True(index >= 0, $"no option \"{text}\"");
+        var item = dropdown.SceneObject.Runtime.AllObjects().Single(o => o.Name == "Item " + index && o.Parent?.Name == "Options");
+        game.Click(item);
+    }
+
+    [Fact]
+    public void A_new_world_of_a_chosen_size_and_seed_is_painted_built_and_listed_with_its_seed()
+    {
+        using var dir = new TempDir();
+        string seedText = "river bend";
+        ulong seed = WorldChoice.SeedFrom(seedText);
+        using (var game = new FlowGame(dir))
+        {
+            game.Start("Home");
+            game.Ads.Disabled = true;
+            game.Click(game.Find(HomeScene.CreateWorldButtonName));
+            var popup = game.Popup<PopupNewGame>(PopUpName.PopupNewGame);
+            game.Host.Step();
+            Assert.False(popup.newWorldRows!.ActiveSelf);           // the Jungle needs no size or seed
+            Choose(game, popup.seedDropDown!, PopupNewGame.NewWorldOption);
+            Assert.True(popup.newWorldRows.ActiveSelf);
+            Choose(game, popup.sizeDropdown!, PopupNewGame.SizeText(WorldSize.Large));
+            game.Click(popup.seedInput!);
+            game.Host.Input.Type(seedText);
+            game.Host.Step();
+            Assert.Equal(WorldChoice.Generated(WorldSize.Large, seed), popup.ChosenWorld());
+            // a small one keeps the test quick
+            Choose(game, popup.sizeDropdown!, PopupNewGame.SizeText(WorldSize.Small));
+            game.Click(popup.buttonContinue!);
+            game.StepUntilScene("Game_Jungle", 600f);
+            game.Advance(0.5f);
+
+            Assert.Equal("Generated", game.Store.GetString("WorldKind_1", ""));
+            Assert.Equal("Small", game.Store.GetString("WorldSize_1", ""));
+            Assert.Equal(seed.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Store.GetString("WorldSeed_1", ""));
+            // the world standing is the one the seed paints, down to the start's chest
+            var painted = GeneratedWorlds.Paint(WorldChoice.Generated(WorldSize.Small, seed));
+            var map = MapController.instance!;
+            Assert.Equal(painted.CountTiles(), map.blockMap.Count);
+            var chest = painted.Markers["tut1"];
+            Assert.Equal(BlockType.Chest, map.GetBlock(((int)chest.X, (int)chest.Y, 0))!.blockType);
+            map.Save();
+            game.Store.Save();
+        }
+
+        // the slot list names the world so it can be shared, and loading it brings the same blocks back
+        using (var game = new FlowGame(dir))
+        {
+            game.Start("Home");
+            game.Ads.Disabled = true;
+            Assert.Equal("Survival - Small world, seed " + seed, SaveSlots.Summary(1));
+            game.Runtime.Scenes.Load(SaveSlots.LoadSlot(1));
+            game.StepUntilScene("Game_Jungle", 600f);
+            game.Host.Step();
+            var painted = GeneratedWorlds.Paint(WorldChoice.Generated(WorldSize.Small, seed));
+            Assert.Equal(painted.CountTiles(), MapController.instance!.blockMap.Count);
+        }
+    }
+
+    [Theory]
+    [InlineData(null, null, null, WorldKind.Jungle, WorldSize.Small, 0UL)]          // a save from before worlds were generated
+    [InlineData("Jungle", null, null, WorldKind.Jungle, WorldSize.Small, 0UL)]
+    [InlineData("Generated", "Large", "99", WorldKind.Generated, WorldSize.Large, 99UL)]
+    [InlineData("Painted", "Large", "99", WorldKind.Jungle, WorldSize.Small, 0UL)]     // unknown kind
+    [InlineData("Generated", "Huge", "99", WorldKind.Jungle, WorldSize.Small, 0UL)]    // unknown size
+    [InlineData("Generated", "2", "99", WorldKind.Jungle, WorldSize.Small, 0UL)]       // a number is not a size name
+    [InlineData("Generated", "Small", "-5", WorldKind.Jungle, WorldSize.Small, 0UL)]   // unreadable seed
+    [InlineData("Generated", "Small", "", WorldKind.Jungle, WorldSize.Small, 0UL)]
+    public void A_slot_reads_its_world_and_anything_unreadable_plays_the_jungle(string? kind, string? size, string? seed, WorldKind wantKind, WorldSize wantSize, ulong wantSeed)
+    {
+        var store = new MemoryPreferenceStore();
+        if (kind != null) store.SetString("WorldKind_2", kind);
+        if (size != null) store.SetString("WorldSize_2", size);
+        if (seed != null) store.SetString("WorldSeed_2", seed);
+        Assert.Equal(new WorldChoice(wantKind, wantSize, wantSeed), WorldChoice.ForSlot(store, 2));
+    }
+
+    [Fact]
+    public void A_jungle_game_on_a_slot_that_held_a_generated_world_plays_the_jungle()
+    {
+        using var game = new FlowGame(beforeStart: s =>
+        {
+            s.SetInt("Maps", 3);
+            WorldChoice.Generated(WorldSize.Large, 5).Store(s, 3);
+        });
+        game.WithSmallWorld().Start("Home");
+        SaveSlots.StartNewGame(MapType.Jungle, ModeType.Survival, "again");
+        Assert.Equal(WorldChoice.Jungle, SaveSlots.WorldOf(3));
+        Assert.Equal("Jungle", game.Store.GetString("WorldKind_3", ""));
+    }
+}
