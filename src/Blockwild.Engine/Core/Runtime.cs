@@ -139,18 +139,26 @@ public sealed class Runtime
 
     // ----- application events -----
 
+    /// The application is paused (focus lost, an ad over it) or resumed. Pausing is a save
+    /// moment: the components write what they keep, then the store commits it.
     public void NotifyPause(bool paused)
     {
         foreach (var c in LiveComponents()) Call(c, "pause", x => x.OnAppPause(paused));
+        if (paused) SaveStore();
     }
 
-    /// The application is quitting: every active component hears it once (the game saves here).
+    /// The application is quitting: every active component hears it once (the game saves here),
+    /// then the store commits.
     public void NotifyQuit()
     {
         if (QuitRequested) return;
         QuitRequested = true;
         foreach (var c in LiveComponents()) Call(c, "quit", static x => x.OnAppQuit());
+        SaveStore();
     }
+
+    /// Commits the store's held writes: the save moment's last step.
+    public void SaveStore() => Guard("saving the preferences", Store.Save);
 
     /// Asks the host to close (the quit call still runs).
     public void RequestQuit() => NotifyQuit();

@@ -109,6 +109,8 @@ public sealed class SceneManager
         var old = ActiveScene;
         foreach (var root in old.Roots.ToArray()) _runtime.DestroyObjectNow(root);
         old.IsLoaded = false;
+        // a scene change is a save moment: what the scene left behind reaches the disk now
+        _runtime.SaveStore();
         ActiveScene = scene;
         scene.IsLoaded = true;
         // The new scene's objects were built while it was not loaded; their activity is known only now.

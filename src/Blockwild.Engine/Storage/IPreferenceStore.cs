@@ -1,7 +1,8 @@
 namespace Blockwild.Engine.Storage;
 
 /// Typed values by key that outlive the game. A value keeps the type it was written with:
-/// reading it as another type gives the default, as for a missing key.
+/// reading it as another type gives the default, as for a missing key. Writes are seen by reads
+/// at once and reach the disk together at the next <see cref="Save"/>, the save moment.
 public interface IPreferenceStore
 {
     int GetInt(string key, int defaultValue = 0);
@@ -13,6 +14,6 @@ public interface IPreferenceStore
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();
-    /// Flushes anything not yet on disk (writes are committed as they happen; this is a no-op safety net).
+    /// The save moment: commits every write since the last one together, all or nothing.
     void Save();
 }

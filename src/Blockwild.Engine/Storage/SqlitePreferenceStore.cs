@@ -5,10 +5,12 @@ using Microsoft.Data.Sqlite;
 
 namespace Blockwild.Engine.Storage;
 
-/// The preference store on one SQLite file. Every write is its own committed transaction
-/// (WAL, synchronous=FULL), so a crash or power cut never leaves a torn value; reads come
-/// from a copy of the table kept in memory. A file that cannot be used is moved aside with
-/// a ".corrupt" suffix and the store starts empty. Failures are logged, never thrown.
+/// The preference store on one SQLite file (WAL, synchronous=FULL). Writes are held in memory,
+/// where reads see them at once, and <see cref="Save"/> commits everything held as one
+/// transaction: after a crash or power cut the file holds exactly what it held at one save,
+/// never part of one. A save that fails keeps the writes held for the next one. A file that
+/// cannot be used is moved aside with a ".corrupt" suffix and the store starts empty; a store
+/// without a file keeps working in memory. Failures are logged, never thrown.
 /// Meant to be used from the main thread.
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
@@ -20,16 +22,22 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     const int SqliteLocked = 6;
 
     readonly Dictionary<string, PreferenceValue> _cache = new(StringComparer.Ordinal);
+    // Written since the last save: a value, or null for a deleted key. A held "delete all" is
+    // committed before them.
+    readonly Dictionary<string, PreferenceValue?> _held = new(StringComparer.Ordinal);
+    bool _heldDeleteAll;
     SqliteConnection? _connection;
     SqliteCommand? _upsert;
     SqliteCommand? _delete;
     SqliteCommand? _deleteAll;
-    SqliteCommand? _selectOne;
 
     public string FilePath { get; }
 
-    /// False when the store runs without a file (it could not be opened or made); writes then fail and log.
+    /// False when the store runs without a file (it could not be opened or made); saves then fail and log.
     public bool IsBacked => _connection != null;
+
+    /// Whether writes are held that the next save will commit.
+    public bool HasHeldWrites => _heldDeleteAll || _held.Count > 0;
 
     public SqlitePreferenceStore(string filePath)
     {
@@ -69,48 +77,73 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         key = StoredText(key);
-        if (_delete is null)
-        {
-            Log.Error($"Preference \"{key}\" not deleted: the preference file {FilePath} is not open");
-            return;
-        }
-        try
-        {
-            _delete.Parameters["$key"].Value = key;
-            _delete.ExecuteNonQuery();
-            _cache.Remove(key);
-        }
-        catch (Exception ex)
-        {
-            Log.Error($"Preference \"{key}\" not deleted from {FilePath}: {ex.Message}");
-            RefreshKey(key);
-        }
+        _cache.Remove(key);
+        _held[key] = null;
     }
 
     public void DeleteAll()
     {
-        if (_deleteAll is null)
+        _cache.Clear();
+        _held.Clear();
+        _heldDeleteAll = true;
+    }
+
+    /// Commits every held write as one transaction. On failure nothing of it reaches the file,
+    /// the failure is logged, and the writes stay held for the next save; reads are unchanged.
+    public void Save()
+    {
+        if (!HasHeldWrites) return;
+        if (_connection is null)
         {
-            Log.Error($"Preferences not deleted: the preference file {FilePath} is not open");
+            Log.Error($"Preferences not saved: the preference file {FilePath} is not open");
             return;
         }
         try
         {
-            _deleteAll.ExecuteNonQuery();
-            _cache.Clear();
+            using var transaction = _connection.BeginTransaction();
+            _upsert!.Transaction = _delete!.Transaction = _deleteAll!.Transaction = transaction;
+            if (_heldDeleteAll) _deleteAll.ExecuteNonQuery();
+            foreach (var (key, value) in _held)
+            {
+                if (value is { } v)
+                {
+                    _upsert.Parameters["$key"].Value = key;
+                    _upsert.Parameters["$type"].Value = (int)v.Type;
+                    _upsert.Parameters["$value"].Value = v.Type switch
+                    {
+                        PreferenceType.Int => v.IntValue,
+                        // "R" text gives back the very same float, NaN and -0 included (a REAL would lose NaN).
+                        PreferenceType.Float => v.FloatValue.ToString("R", CultureInfo.InvariantCulture),
+                        _ => v.StringValue!,
+                    };
+                    _upsert.ExecuteNonQuery();
+                }
+                else
+                {
+                    _delete.Parameters["$key"].Value = key;
+                    _delete.ExecuteNonQuery();
+                }
+            }
+            transaction.Commit();
+            _held.Clear();
+            _heldDeleteAll = false;
         }
         catch (Exception ex)
         {
-            Log.Error($"Preferences not deleted from {FilePath}: {ex.Message}");
-            RefreshAll();
+            Log.Error($"Preferences not saved to {FilePath}: {ex.Message}; the changes are kept for the next save");
+        }
+        finally
+        {
+            if (_upsert != null) _upsert.Transaction = null;
+            if (_delete != null) _delete.Transaction = null;
+            if (_deleteAll != null) _deleteAll.Transaction = null;
         }
     }
 
-    /// Every write is already committed when it returns; nothing is left to flush.
-    public void Save() { }
-
+    /// Closing is a save: what is held is committed first.
     public void Dispose()
     {
+        Save();
         CloseConnection();
     }
 
@@ -118,30 +151,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         key = StoredText(key);
-        if (_upsert is null)
-        {
-            Log.Error($"Preference \"{key}\" not written: the preference file {FilePath} is not open");
-            return;
-        }
-        try
-        {
-            _upsert.Parameters["$key"].Value = key;
-            _upsert.Parameters["$type"].Value = (int)value.Type;
-            _upsert.Parameters["$value"].Value = value.Type switch
-            {
-                PreferenceType.Int => value.IntValue,
-                // "R" text gives back the very same float, NaN and -0 included (a REAL would lose NaN).
-                PreferenceType.Float => value.FloatValue.ToString("R", CultureInfo.InvariantCulture),
-                _ => value.StringValue!,
-            };
-            _upsert.ExecuteNonQuery();
-            _cache[key] = value;
-        }
-        catch (Exception ex)
-        {
-            Log.Error($"Preference \"{key}\" not written to {FilePath}: {ex.Message}");
-            RefreshKey(key);
-        }
+        _cache[key] = value;
+        _held[key] = value;
     }
 
     /// SQLite keeps text as UTF-8, so a lone surrogate comes back as U+FFFD. Keys and values
@@ -366,10 +377,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
         _deleteAll = connection.CreateCommand();
         _deleteAll.CommandText = $"DELETE FROM {Table};";
-
-        _selectOne = connection.CreateCommand();
-        _selectOne.CommandText = $"SELECT key, type, value FROM {Table} WHERE key = $key;";
-        _selectOne.Parameters.Add(new SqliteParameter { ParameterName = "$key" });
     }
 
     /// Moves the file and its WAL companions to "<name>.corrupt", or a timestamped name if that is taken.
@@ -392,57 +399,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             File.Exists(path) || File.Exists(path + "-wal") || File.Exists(path + "-shm");
     }
 
-    // ---- keeping the cache true after a failed write ----
-
-    void RefreshKey(string key)
-    {
-        try
-        {
-            _selectOne!.Parameters["$key"].Value = key;
-            using var reader = _selectOne.ExecuteReader();
-            if (!reader.Read())
-                _cache.Remove(key);
-            else if (TryReadValue(reader, out var value))
-                _cache[key] = value;
-            else
-                _cache.Remove(key);
-        }
-        catch (Exception ex)
-        {
-            Log.Error($"Preference \"{key}\" could not be read back from {FilePath}: {ex.Message}");
-        }
-    }
-
-    void RefreshAll()
-    {
-        try
-        {
-            var fresh = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-            using var select = _connection!.CreateCommand();
-            select.CommandText = $"SELECT key, type, value FROM {Table};";
-            using var reader = select.ExecuteReader();
-            while (reader.Read())
-            {
-                if (!reader.IsDBNull(0) && TryReadValue(reader, out var value))
-                    fresh[reader.GetString(0)] = value;
-            }
-            _cache.Clear();
-            foreach (var (k, v) in fresh)
-                _cache[k] = v;
-        }
-        catch (Exception ex)
-        {
-            Log.Error($"Preferences could not be read back from {FilePath}: {ex.Message}");
-        }
-    }
-
     void CloseConnection()
     {
         _upsert?.Dispose();
         _delete?.Dispose();
         _deleteAll?.Dispose();
-        _selectOne?.Dispose();
-        _upsert = _delete = _deleteAll = _selectOne = null;
+        _upsert = _delete = _deleteAll = null;
         var connection = _connection;
         _connection = null;
         connection?.Dispose();

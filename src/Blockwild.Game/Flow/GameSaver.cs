@@ -4,13 +4,28 @@ using Blockwild.Game.Foundation;
 
 namespace Blockwild.Game.Flow;
 
-/// Saves the world when the game quits, and marks a new game as begun once its world has run
-/// for two seconds, so a later visit loads the slot's records.
+/// Saves the world when the game quits or is paused (focus lost) and every 30 seconds of play,
+/// and marks a new game as begun once its world has run for two seconds, so a later visit loads
+/// the slot's records.
 public sealed class GameSaver : Component
 {
     public const float NewGameSeconds = 2f;
+    public const float AutosaveSeconds = 30f;
 
     bool _started;
+    float _played;
+
+    /// Seconds of play since the last autosave.
+    public float SincePlayed => _played;
+
+    protected override void OnFrame()
+    {
+        // game time: a pause, which is a save moment of its own, adds nothing
+        _played += Clock.DeltaTime;
+        if (_played < AutosaveSeconds) return;
+        _played = 0;
+        WorldSaves.SaveMoment();
+    }
 
     // started with the object's first activation: while a scene is being built its objects are
     // not live yet, and a routine asked for then would not run
@@ -27,9 +42,15 @@ public sealed class GameSaver : Component
         Config.IsNewGame = false;
     }
 
+    // the runtime commits the store after these calls
     protected override void OnAppQuit()
     {
         WorldSaves.SaveAll();
         Log.Info("Game saver");
+    }
+
+    protected override void OnAppPause(bool paused)
+    {
+        if (paused) WorldSaves.SaveAll();
     }
 }

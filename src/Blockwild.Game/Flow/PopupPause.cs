@@ -39,6 +39,8 @@ public sealed class PopupPause : PopupController
             GameManager.timeScaleOwnedByPopup++;
         }
         Clock.TimeScale = 0;
+        // pausing is a save moment: a game left paused and then lost loses nothing
+        WorldSaves.SaveMoment();
         switchMusic?.SetIsOnWithoutNotify(Runtime.Audio.MusicOn);
         switchSound?.SetIsOnWithoutNotify(Runtime.Audio.SoundOn);
     }

@@ -1,4 +1,5 @@
 using Blockwild.Engine.Core;
+using Blockwild.Game.Creatures;
 using Blockwild.Game.DayNight;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
@@ -7,9 +8,19 @@ using Blockwild.Game.World;
 namespace Blockwild.Game.Flow;
 
 /// The saves made when a game is left: the map with its dropped items, the chest list, the
-/// player and the clock, in that order. Each one that fails is logged and the rest still run.
+/// player, the creatures and the clock, in that order. Each one that fails is logged and the
+/// rest still run. The store holds these writes, like every other, until a save moment commits
+/// them together.
 public static class WorldSaves
 {
+    /// A save moment in play (autosave, pause, closing the inventory, the tutorial's progress):
+    /// everything the world keeps is written, then the store commits it all as one.
+    public static void SaveMoment()
+    {
+        if (MapController.instance is { IsDestroyed: false }) SaveAll();
+        Runtime.Current.SaveStore();
+    }
+
     /// Map, chests, player and clock (quitting and going home).
     public static void SaveAll() => Save(includePlayer: true);
 
@@ -21,6 +32,7 @@ public static class WorldSaves
         Run("map", () => MapController.instance?.Save());
         Run("chests", ChestData.Save);
         if (includePlayer) Run("player", () => PlayerSave());
+        Run("creatures", () => AnimalBuilder.instance?.SaveData());
         Run("clock", () => DayNightCycle.instance?.SaveData());
     }
 

@@ -31,6 +31,12 @@ public sealed class IEWCanvas : Component
 
     protected override void OnDestroy() => Runtime.Delayed.CancelAll(this);
 
+    // Closing the panel is a save moment; a panel going with its scene leaves that to the scene change.
+    protected override void OnDisable()
+    {
+        if (!SceneObject.IsDestroyed) Flow.WorldSaves.SaveMoment();
+    }
+
     /// Opens on the first tab (the bar's inventory button).
     public void Show()
     {

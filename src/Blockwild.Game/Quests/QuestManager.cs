@@ -144,7 +144,6 @@ public sealed class QuestManager : Component
         if (i + 1 >= quests.Count)
         {
             Runtime.Store.SetInt(CompleteQuestKey, 1);
-            Runtime.Store.Save();
             Post(EventID.CompletedAllQuest, null);
             return;
         }

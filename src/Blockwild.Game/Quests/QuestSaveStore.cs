@@ -4,7 +4,7 @@ using Blockwild.Engine.Storage;
 namespace Blockwild.Game.Quests;
 
 /// The save-game store of typed values by key: each value is kept as JSON text in the preference
-/// store and written to disk at once.
+/// store, which commits it with everything else at the next save moment.
 public static class QuestSaveStore
 {
     static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
@@ -14,7 +14,6 @@ public static class QuestSaveStore
     public static void Save<T>(IPreferenceStore store, string key, T value)
     {
         store.SetString(key, JsonSerializer.Serialize(value, Options));
-        store.Save();
     }
 
     /// The stored value, or the default when the key is absent; unreadable text throws.

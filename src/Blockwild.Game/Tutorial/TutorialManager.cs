@@ -38,7 +38,7 @@ public sealed class TutorialManager : Component
         get => LiveSingleInstance<TutorialManager>(forgetWhenDestroying: true);
     }
 
-    /// Read from the store at every use; each write is flushed to disk at once.
+    /// Read from the store at every use; each step reached is a save moment.
     public int CurrentStep
     {
         get
@@ -50,7 +50,7 @@ public sealed class TutorialManager : Component
         {
             currentStep = value;
             Runtime.Store.SetInt(TUTORIAL_STEP, value);
-            Runtime.Store.Save();
+            Flow.WorldSaves.SaveMoment();
         }
     }
 

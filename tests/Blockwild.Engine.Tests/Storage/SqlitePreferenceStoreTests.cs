@@ -179,13 +179,44 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_write_that_fails_is_logged_not_thrown_and_the_store_keeps_saying_what_the_file_says()
+    public void Writes_are_held_until_save_and_then_reach_the_file_together()
+    {
+        using var store = new SqlitePreferenceStore(DbPath);
+        store.SetInt("old", 1);
+        store.SetString("gone", "x");
+        store.Save();
+        Assert.False(store.HasHeldWrites);
+
+        store.SetInt("old", 2);
+        store.SetFloat("new", 0.5f);
+        store.DeleteKey("gone");
+        Assert.True(store.HasHeldWrites);
+        // reads see the held values at once, the file does not yet
+        Assert.Equal(2, store.GetInt("old"));
+        Assert.False(store.HasKey("gone"));
+        Assert.Equal(new[] { "gone=x", "old=1" }, Rows());
+
+        store.Save();
+        Assert.Equal(new[] { "new=0.5", "old=2" }, Rows());
+
+        // a held "delete all" goes before the writes made after it
+        store.DeleteAll();
+        store.SetInt("after", 3);
+        Assert.Equal(new[] { "new=0.5", "old=2" }, Rows());
+        store.Save();
+        Assert.Equal(new[] { "after=3" }, Rows());
+        Assert.Empty(_log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_save_that_fails_commits_nothing_is_logged_and_the_writes_wait_for_the_next_save()
     {
         using var store = new SqlitePreferenceStore(DbPath);
         store.SetInt("kept", 1);
         store.SetString("also", "here");
+        store.Save();
 
-        // Another connection holding the write lock makes our writes fail once the wait runs out.
+        // Another connection holding the write lock makes the save fail once the wait runs out.
         using (var blocker = OpenRaw())
         {
             using var begin = blocker.CreateCommand();
@@ -194,23 +225,35 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
             store.SetInt("kept", 2);
             store.DeleteKey("also");
+            store.SetInt("later", 3);
+            store.Save();
 
-            Assert.Equal(1, store.GetInt("kept"));
-            Assert.Equal("here", store.GetString("also"));
-            Assert.Equal(2, _log.Messages(LogLevel.Error).Count);
+            Assert.Single(_log.Messages(LogLevel.Error));
+            Assert.True(store.HasHeldWrites);
+            Assert.Equal(2, store.GetInt("kept"));
+            Assert.False(store.HasKey("also"));
         }
+        Assert.Equal(new[] { "also=here", "kept=1" }, Rows());
 
-        store.SetInt("later", 3);
-        Assert.Equal(3, store.GetInt("later"));
+        store.Save();
+        Assert.False(store.HasHeldWrites);
         store.Dispose();
         using var reopened = new SqlitePreferenceStore(DbPath);
-        Assert.Equal(1, reopened.GetInt("kept"));
-        Assert.Equal("here", reopened.GetString("also"));
+        Assert.Equal(2, reopened.GetInt("kept"));
+        Assert.False(reopened.HasKey("also"));
         Assert.Equal(3, reopened.GetInt("later"));
     }
 
     [Fact]
-    public void A_store_whose_file_cannot_be_made_reports_every_write_as_failed()
+    public void Closing_the_store_commits_what_is_held()
+    {
+        using (var store = new SqlitePreferenceStore(DbPath)) store.SetInt("a", 1);
+        using var reopened = new SqlitePreferenceStore(DbPath);
+        Assert.Equal(1, reopened.GetInt("a"));
+    }
+
+    [Fact]
+    public void A_store_whose_file_cannot_be_made_keeps_the_game_going_in_memory_and_reports_each_save()
     {
         var path = Path.Combine(_folder.Path, "no such folder", SqlitePreferenceStore.FileName);
         using var store = new SqlitePreferenceStore(path);
@@ -219,9 +262,24 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Single(_log.Messages(LogLevel.Error));
         store.SetInt("a", 1);
         store.SetString("b", "x");
-        Assert.False(store.HasKey("a"));
-        Assert.Equal("", store.GetString("b"));
-        Assert.Equal(3, _log.Messages(LogLevel.Error).Count);
+        Assert.Equal(1, store.GetInt("a"));
+        Assert.Equal("x", store.GetString("b"));
+        store.Save();
+        Assert.Equal(2, _log.Messages(LogLevel.Error).Count);
+        Assert.Contains("not saved", _log.Messages(LogLevel.Error)[1]);
+        Assert.False(File.Exists(path));
+    }
+
+    /// The rows of the file as "key=value", in key order, read past the store.
+    string[] Rows()
+    {
+        using var raw = OpenRaw();
+        using var select = raw.CreateCommand();
+        select.CommandText = "SELECT key, value FROM prefs ORDER BY key;";
+        using var reader = select.ExecuteReader();
+        var rows = new List<string>();
+        while (reader.Read()) rows.Add(reader.GetString(0) + "=" + Convert.ToString(reader.GetValue(1), System.Globalization.CultureInfo.InvariantCulture));
+        return rows.ToArray();
     }
 
     [Fact]

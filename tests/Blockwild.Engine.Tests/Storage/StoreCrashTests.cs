@@ -6,7 +6,8 @@ using Microsoft.Data.Sqlite;
 
 namespace Blockwild.Engine.Tests.Storage;
 
-/// Kills a process in the middle of writing and checks that everything it reported as written is there.
+/// Kills a process in the middle of writing and checks that the file holds every save it
+/// reported, and all of one save moment: never a part of the next.
 public sealed class StoreCrashTests : IDisposable
 {
     const int CommitsBeforeKill = 200;
@@ -15,7 +16,7 @@ public sealed class StoreCrashTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void Every_write_that_returned_survives_the_process_being_killed()
+    public void A_kill_leaves_every_reported_save_and_exactly_one_whole_step()
     {
         var dbPath = _folder.File(SqlitePreferenceStore.FileName);
         var lastCommitted = RunWriterAndKill(dbPath);
@@ -30,14 +31,18 @@ public sealed class StoreCrashTests : IDisposable
         using var store = new SqlitePreferenceStore(dbPath);
         Assert.True(store.IsBacked);
         Assert.False(File.Exists(dbPath + ".corrupt"));
-        for (var i = 0; i <= lastCommitted; i++)
-            Assert.Equal(StoreWriterValues.IntFor(i), store.GetInt("k" + i.ToString(CultureInfo.InvariantCulture), int.MinValue));
 
-        // The overwritten keys hold the last reported step or the one after it (written, not yet reported).
-        var f = store.GetFloat("f", float.NaN);
-        var s = store.GetString("s");
-        Assert.True(f == StoreWriterValues.FloatFor(lastCommitted) || f == StoreWriterValues.FloatFor(lastCommitted + 1), $"f = {f}");
-        Assert.True(s == StoreWriterValues.StringFor(lastCommitted) || s == StoreWriterValues.StringFor(lastCommitted + 1), $"s = {s}");
+        // The file is at the last reported step or the one after it (saved, not yet reported),
+        // and every key agrees on which.
+        var step = store.GetInt("step", -1);
+        Assert.True(step == lastCommitted || step == lastCommitted + 1, $"step {step} after {lastCommitted}");
+        for (var i = 0; i <= step; i++)
+            Assert.Equal(StoreWriterValues.IntFor(i), store.GetInt("k" + i.ToString(CultureInfo.InvariantCulture), int.MinValue));
+        Assert.False(store.HasKey("k" + (step + 1).ToString(CultureInfo.InvariantCulture)));
+        Assert.Equal(StoreWriterValues.FloatFor(step), store.GetFloat("f", float.NaN));
+        Assert.Equal(StoreWriterValues.StringFor(step), store.GetString("s"));
+        Assert.Equal(step, store.GetInt("k" + step.ToString(CultureInfo.InvariantCulture) + "-gone", -1));
+        Assert.False(store.HasKey("k" + (step - 1).ToString(CultureInfo.InvariantCulture) + "-gone"));
     }
 
     static int RunWriterAndKill(string dbPath)

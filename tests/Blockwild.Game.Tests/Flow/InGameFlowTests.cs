@@ -148,6 +148,8 @@ public sealed class InGameFlowTests
         ads.LoadSeconds = 0.1f;
         ads.InterstitialSeconds = 1f;
         ads.SkipAfterSeconds = 0.2f;
+        // an ad pausing the app is a save moment of its own; here only the popup's saves are watched
+        ads.PausesApp = false;
         if (ad == Interstitial.NotReady) ads.Disabled = true;
         if (ad == Interstitial.FailsToShow) ads.ShowFailRate = 1f;
         game.WithSmallWorld().Start("Home").Start("Game_Jungle");   // the ads come with the home scene
@@ -199,6 +201,7 @@ public sealed class InGameFlowTests
         ads.LoadSeconds = 0.1f;
         ads.RewardedSeconds = 1f;
         ads.SkipAfterSeconds = 0.2f;
+        ads.PausesApp = false;
         game.WithSmallWorld().Start("Home").Start("Game_Jungle");
         game.Advance(2.5f);
         Assert.True(ads.IsRewardedReady());
