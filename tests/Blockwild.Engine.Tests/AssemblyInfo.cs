@@ -1,2 +1,2 @@
-// The engine keeps one current runtime and global sinks, so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test owns its runtime, its random source and its log capture, so test classes run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

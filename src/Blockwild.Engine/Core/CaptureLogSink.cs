@@ -1,11 +1,12 @@
 namespace Blockwild.Engine.Core;
 
-/// Keeps every line in memory so tests can look for the exact messages the game writes.
+/// Keeps every line written in its flow of control in memory, so tests can look for the exact
+/// messages the game writes while other tests run beside them.
 public sealed class CaptureLogSink : ILogSink, IDisposable
 {
     readonly List<(LogLevel Level, string Message)> _entries = new();
 
-    public CaptureLogSink() => Log.AddSink(this);
+    public CaptureLogSink() => Log.AddFlowSink(this);
 
     public IReadOnlyList<(LogLevel Level, string Message)> Entries
     {
@@ -23,5 +24,5 @@ public sealed class CaptureLogSink : ILogSink, IDisposable
         lock (_entries) _entries.Add((level, message));
     }
 
-    public void Dispose() => Log.RemoveSink(this);
+    public void Dispose() => Log.RemoveFlowSink(this);
 }

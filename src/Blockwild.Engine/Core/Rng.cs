@@ -1,10 +1,19 @@
 namespace Blockwild.Engine.Core;
 
 /// Random numbers for the game: whole numbers in [min, max), reals in [min, max].
-/// `Shared` is what game code draws from; tests and --seed replace it.
+/// `Shared` is what game code draws from; tests and --seed replace it. A replacement holds for
+/// the flow of control that made it (the game's loop, or one test), so tests running side by side
+/// each draw from their own.
 public class Rng
 {
-    public static Rng Shared { get; set; } = new();
+    static readonly Rng ProcessDefault = new();
+    static readonly AsyncLocal<Rng?> _shared = new();
+
+    public static Rng Shared
+    {
+        get => _shared.Value ?? ProcessDefault;
+        set => _shared.Value = value;
+    }
 
     readonly Random _random;
 
