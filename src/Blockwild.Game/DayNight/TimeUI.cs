@@ -46,7 +46,8 @@ public sealed class TimeUI : Component
         if (timeSlider != null) timeSlider.Value = 1 - curSec / maxSec;
     }
 
-    /// The whole hour of t (seconds since midnight) as "hh:00 AM" or "hh:00 PM". Passing midnight
+    /// The whole hour of t (seconds since midnight) as "hh:00 AM" or "hh:00 PM", 12 for noon and
+    /// midnight. Passing midnight
     /// marks a new day, which is counted when the display next shows 6 o'clock.
     public string GetRealTimeFormat(float t)
     {
@@ -69,6 +70,7 @@ public sealed class TimeUI : Component
             ShowDay(days);
             isNewDay = false;
         }
+        if (h == 0) h = 12; // a 12-hour clock reads 12 at noon and at midnight
         string hours = h < 10 ? string.Format(CultureInfo.InvariantCulture, "0{0}", h) : h.ToString(CultureInfo.InvariantCulture);
         return hours + ":00 " + suffix;
     }

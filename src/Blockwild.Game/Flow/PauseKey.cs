@@ -10,7 +10,7 @@ namespace Blockwild.Game.Flow;
 public sealed class PauseKey : Component
 {
     public Keys key = Keys.Escape;
-    /// The world's pause button (it shows an interstitial first, when one is ready).
+    /// The world's pause button (it opens the menu at once and leaves its ad to the menu's close).
     public ButtonOpenPopup? pauseButton;
 
     protected override void OnFrame()

@@ -9,6 +9,7 @@ public static class Config
     public const string IsFirstDefaultChestKey = "IsFirstDefaultChest";
     public const string IsNewGameKey = "IsNewGame";
     public const string CurrentSlotKey = "CurrentSlotIndex";
+    public const string PauseWhenUnfocusedKey = "PauseWhenUnfocused";
 
     /// The saving switch; while off, the flags read as true and the savers that ask it write nothing.
     public static bool save = true;
@@ -34,6 +35,13 @@ public static class Config
     {
         get => Store.GetInt(CurrentSlotKey, 0);
         set => Store.SetInt(CurrentSlotKey, value);
+    }
+
+    /// Whether the world stops while the window is away (on unless the player turned it off).
+    public static bool PauseWhenUnfocused
+    {
+        get => Store.GetInt(PauseWhenUnfocusedKey, 1) == 1;
+        set => Store.SetInt(PauseWhenUnfocusedKey, value ? 1 : 0);
     }
 
     static bool ReadFlag(string key) => !save || Store.GetInt(key, 1) == 1;

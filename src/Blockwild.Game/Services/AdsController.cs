@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Services;
@@ -8,7 +7,8 @@ namespace Blockwild.Game.Services;
 
 /// The one door of the game to its ads. It turns the network's completion events into callbacks
 /// that run once, falls back to running the caller's action when no ad is ready, and shows the
-/// app-open ad shortly after launch and whenever the player comes back to the game.
+/// app-open ad when the player comes back after a long time away: on a desktop a window is left
+/// and found again many times an hour, so a short alt-tab and the first start show none.
 public sealed class AdsController : Component
 {
     /// The app-open ad unit of this build; a build setting, not a secret.
@@ -29,6 +29,12 @@ public sealed class AdsController : Component
     public bool isPausedByAds;
     /// Authored: the network to use; unset, the runtime's network.
     public AdsNetwork? network;
+    /// Authored: real seconds the game must have been away, and since the last app-open ad, for a
+    /// return to show one.
+    public float appOpenAwaySeconds = 240f;
+
+    float? _awaySince;
+    float? _lastAppOpenAt;
 
     public bool IsAppOpenAdAvailable => ad != null;
 
@@ -85,7 +91,6 @@ public sealed class AdsController : Component
     {
         Network.AppPausesInBackground = true;
         LoadAd();
-        StartRoutine(ShowFirstOpen());
     }
 
     // ----- app-open ad -----
@@ -103,22 +108,6 @@ public sealed class AdsController : Component
             Log.Info("Open Ads Load Success");
             ad = loaded;
         });
-    }
-
-    /// Shows the app-open ad as soon as it has loaded, if that is between 2 and 4 seconds after launch.
-    IEnumerator ShowFirstOpen()
-    {
-        yield return Wait.Seconds(2f);
-        for (int i = 0; i < 10; i++)
-        {
-            if (IsAppOpenAdAvailable)
-            {
-                ShowAppOpenAd();
-                yield break;
-            }
-            yield return Wait.Seconds(0.2f);
-        }
-        ShowAppOpenAd();
     }
 
     public void ShowAppOpenAd()
@@ -159,6 +148,7 @@ public sealed class AdsController : Component
     {
         Log.Info("Displayed app open ad");
         isShowingAppOpenAd = true;
+        _lastAppOpenAt = Clock.RealTime;
     }
 
     void HandleAdDidRecordImpression() => Log.Info("Recorded ad impression");
@@ -169,9 +159,21 @@ public sealed class AdsController : Component
     protected override void OnAppPause(bool paused)
     {
         Log.Info("App Pause " + (paused ? "True" : "False"));
-        if (paused) return;
-        if (!isPausedByAds) ShowAppOpenAd();
+        if (paused)
+        {
+            if (!isPausedByAds) _awaySince ??= Clock.RealTime;
+            return;
+        }
+        if (!isPausedByAds && LongEnoughAway()) ShowAppOpenAd();
         isPausedByAds = false;
+        _awaySince = null;
+    }
+
+    bool LongEnoughAway()
+    {
+        float now = Clock.RealTime;
+        if (_awaySince is not { } since || now - since < appOpenAwaySeconds) return false;
+        return _lastAppOpenAt is not { } last || now - last >= appOpenAwaySeconds;
     }
 
     // ----- banner -----

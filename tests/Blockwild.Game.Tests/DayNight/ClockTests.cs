@@ -39,10 +39,11 @@ public sealed class ClockTests
     [Theory]
     [InlineData(0f, "06:00 AM")]
     [InlineData(250f, "11:00 AM")]
-    [InlineData(300f, "00:00 PM")]   // noon
+    [InlineData(300f, "12:00 PM")]   // noon
+    [InlineData(350f, "01:00 PM")]
     [InlineData(600f, "06:00 PM")]
     [InlineData(700f, "08:00 PM")]
-    [InlineData(900f, "00:00 AM")]   // midnight
+    [InlineData(900f, "12:00 AM")]   // midnight
     [InlineData(1199f, "05:00 AM")]
     public void The_clock_shows_whole_hours_of_a_day_that_starts_at_six(float timeCnt, string shown)
     {

@@ -1,3 +1,4 @@
+using Blockwild.Game.Foundation;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Services;
 using Blockwild.Game.Content.Scenes;
@@ -87,19 +88,31 @@ public sealed class InGameFlowTests
         Assert.True(DayNightCycle.instance.timeCnt > before);
     }
 
-    [Fact]
-    public void The_world_stands_still_under_the_interstitial_in_front_of_the_pause_popup()
+    [Theory]
+    [InlineData(false)] // the pause button
+    [InlineData(true)]  // Esc
+    public void The_pause_popup_opens_at_once_and_its_interstitial_follows_the_resume_with_the_world_still(bool byKey)
     {
         using var game = new FlowGame(beforeStart: s => FlowGame.SlotOne(s, newGame: false));
         var ads = game.Ads;
         ads.LoadSeconds = 0.1f;
         ads.InterstitialSeconds = 2f;
         game.WithSmallWorld().Start("Home").Start("Game_Jungle");
-        game.Advance(2.5f);   // past the launch's app-open ad
+        game.Advance(2.5f);
         Assert.True(ads.IsInterstitialReady());
+        Assert.Null(ads.ShowingKind); // no app-open ad on the way in
         var player = Blockwild.Game.Player.Player.instance!;
 
-        game.Click(game.Find(FlowScenePart.PauseButtonName));
+        if (byKey) game.PressKey(Keys.Escape);
+        else game.Click(game.Find(FlowScenePart.PauseButtonName));
+        var pause = game.Popup<PopupPause>(PopUpName.PopupPause);
+        Assert.Null(ads.ShowingKind);
+        game.Host.Step();
+        Assert.Equal(0f, game.Runtime.Clock.EffectiveTimeScale);
+
+        game.Click(pause.btnExit!);
+        game.Host.Advance(0.5f);
+        Assert.False(game.Popups.IsPopupExisted(PopUpName.PopupPause));
         Assert.Equal(AdKind.Interstitial, ads.ShowingKind);
         float clock = DayNightCycle.instance!.timeCnt;
         float drain = player.hpTimeCnt;
@@ -109,10 +122,35 @@ public sealed class InGameFlowTests
         Assert.Equal(drain, player.hpTimeCnt);
         game.Host.Advance(0.2f);
         Assert.True(ads.Close());
-        game.Host.Step(2);
-        game.Popup<PopupPause>(PopUpName.PopupPause);
-        Assert.Equal(0f, game.Runtime.Clock.EffectiveTimeScale);   // the pause takes over from the ad
-        Assert.Equal(clock, DayNightCycle.instance.timeCnt, 1);
+        game.Host.Advance(0.5f);
+        Assert.Empty(game.Popups.listCurrentPopUp);
+        Assert.True(DayNightCycle.instance.timeCnt > clock);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // the player turned it off
+    public void Losing_the_window_stops_the_world_and_the_pause_menu_waits_for_the_return(bool pauseWhenAway)
+    {
+        using var game = FlowGame.InWorld(newGame: true);
+        game.Ads.Disabled = true;
+        Config.PauseWhenUnfocused = pauseWhenAway;
+        game.Host.Step();
+        float clock = DayNightCycle.instance!.timeCnt;
+
+        game.Host.Input.HasFocus = false;
+        game.Host.Advance(8f);
+        // at most the frame in which the window went away passes
+        Assert.Equal(pauseWhenAway, DayNightCycle.instance.timeCnt - clock < 0.05f);
+        game.Host.Input.HasFocus = true;
+        game.Host.Step(3);
+        Assert.Equal(pauseWhenAway, game.Popups.IsPopupExisted(PopUpName.PopupPause));
+        if (!pauseWhenAway) return;
+
+        Assert.Equal(0f, game.Runtime.Clock.EffectiveTimeScale);
+        game.Click(game.Popup<PopupPause>(PopUpName.PopupPause).btnExit!);
+        game.Host.Advance(1f);
+        Assert.True(DayNightCycle.instance.timeCnt > clock);
     }
 
     [Fact]

@@ -116,51 +116,58 @@ public sealed class AdsControllerTests
         Assert.True(stage.Ads.IsRewardedAdReady()); // a load was asked for
     }
 
-    [Theory]
-    [InlineData(0.5f, 2.0f)] // loaded by the first look: shown at once
-    [InlineData(3.0f, 3.0f)]
-    [InlineData(3.9f, 4.0f)]
-    public void App_open_ad_shows_as_soon_as_it_has_loaded_between_two_and_four_seconds(float loadSeconds, float shownBy)
+    [Fact]
+    public void No_app_open_ad_greets_the_first_start()
+    {
+        using var stage = new AdsStage();
+        stage.Host.Advance(8f);
+        Assert.True(stage.Ads.IsAppOpenAdAvailable);
+        Assert.Null(stage.Network.ShowingKind);
+    }
+
+    /// The player leaves the window for a while and comes back.
+    static void AwayFor(AdsStage stage, float seconds)
+    {
+        stage.Host.Runtime.NotifyPause(true);
+        stage.Host.Advance(seconds);
+        stage.Host.Runtime.NotifyPause(false);
+    }
+
+    [Fact]
+    public void Only_a_return_after_minutes_away_shows_the_app_open_ad_and_then_not_again_for_minutes()
     {
         using var log = new CaptureLogSink();
-        using var stage = new AdsStage(loadSeconds);
+        using var stage = new AdsStage();
+        stage.Host.Advance(1f);
 
-        stage.Host.Advance(1.9f);
+        AwayFor(stage, 1f); // an alt-tab
         Assert.Null(stage.Network.ShowingKind);
-        Assert.True(stage.Host.StepUntil(() => stage.Network.ShowingKind == AdKind.AppOpen, maxFrames: 300));
-        Assert.InRange(stage.Host.Runtime.Clock.Time, loadSeconds, shownBy + 0.25f);
+        AwayFor(stage, 120f);
+        Assert.Null(stage.Network.ShowingKind);
 
+        AwayFor(stage, stage.Ads.appOpenAwaySeconds + 1f);
+        Assert.Equal(AdKind.AppOpen, stage.Network.ShowingKind);
         Assert.True(stage.Ads.isShowingAppOpenAd);
-        Assert.True(log.Contains(LogLevel.Info, "Open Ads Load Success"));
         Assert.True(log.Contains(LogLevel.Info, "Call show Open Ads"));
         Assert.True(log.Contains(LogLevel.Info, "Displayed app open ad"));
         Assert.True(log.Contains(LogLevel.Info, "Recorded ad impression"));
         Assert.True(log.Contains(LogLevel.Info, "Received paid event. (currency: USD, value: 1200"));
-
         stage.Click(stage.Network.CloseArea);
         Assert.True(log.Contains(LogLevel.Info, "Closed app open ad"));
         Assert.False(stage.Ads.isShowingAppOpenAd);
-        Assert.Null(stage.Ads.ad);
-        stage.Host.Advance(loadSeconds + 0.1f);
+        stage.Host.Advance(0.6f);
         Assert.True(stage.Ads.IsAppOpenAdAvailable); // the next one loads at once
-    }
 
-    [Fact]
-    public void App_open_ad_that_loads_too_late_waits_for_the_next_return()
-    {
-        using var stage = new AdsStage(loadSeconds: 4.5f);
-
-        stage.Host.Advance(6f);
-        Assert.True(stage.Ads.IsAppOpenAdAvailable);
+        // the next long absence soon after: the last ad is too recent
+        stage.Host.Advance(10f);
+        AwayFor(stage, stage.Ads.appOpenAwaySeconds - 20f);
         Assert.Null(stage.Network.ShowingKind);
-
-        stage.Host.Runtime.NotifyPause(true);
-        stage.Host.Runtime.NotifyPause(false);
+        AwayFor(stage, stage.Ads.appOpenAwaySeconds + 1f);
         Assert.Equal(AdKind.AppOpen, stage.Network.ShowingKind);
     }
 
     [Fact]
-    public void Returning_from_the_games_own_ad_shows_no_app_open_ad_but_the_next_return_does()
+    public void Returning_from_the_games_own_ad_shows_no_app_open_ad_but_a_long_absence_does()
     {
         using var log = new CaptureLogSink();
         using var stage = new AdsStage();
@@ -170,7 +177,7 @@ public sealed class AdsControllerTests
 
         stage.Ads.ShowInterstitial(() => { });
         Assert.True(stage.Ads.isPausedByAds);
-        stage.Host.Advance(3.1f);
+        stage.Host.Advance(stage.Ads.appOpenAwaySeconds + 1f); // however long it is watched
         stage.Click(stage.Network.CloseArea);
 
         Assert.True(log.Contains(LogLevel.Info, "App Pause True"));
@@ -178,8 +185,7 @@ public sealed class AdsControllerTests
         Assert.Null(stage.Network.ShowingKind);
         Assert.False(stage.Ads.isPausedByAds);
 
-        stage.Host.Runtime.NotifyPause(true); // the player leaves the game and comes back
-        stage.Host.Runtime.NotifyPause(false);
+        AwayFor(stage, stage.Ads.appOpenAwaySeconds + 1f);
         Assert.Equal(AdKind.AppOpen, stage.Network.ShowingKind);
     }
 

@@ -38,7 +38,7 @@ internal sealed class AdsStage : IDisposable
         Ads = new SceneObject("AdsController").AddComponent<AdsController>();
     }
 
-    /// Lets the launch's app-open ad come and closes it, leaving the game on screen.
+    /// Lets the game start, closing any ad on screen, leaving the game on screen.
     public void PastLaunch()
     {
         Host.Advance(2.1f);

@@ -46,6 +46,7 @@ public static class FlowScenePart
 
         var pause = PauseButton(hud);
         new SceneObject("PauseKey").AddComponent(new PauseKey { pauseButton = pause });
+        new SceneObject("FocusPause").AddComponent<FocusPause>();
 
         var music = new SceneObject("BackGroundMusic");
         var day = GameSounds.DayMusic();
@@ -92,7 +93,7 @@ public static class FlowScenePart
         obj.AddComponent(new FgCanvas { img = image });
     }
 
-    /// Top right: opens the pause popup (behind an interstitial when one is ready).
+    /// Top right: opens the pause popup at once (an interstitial, when one is ready, follows its close).
     static ButtonOpenPopup PauseButton(SceneObject hud)
     {
         var image = UiBuild.Image(hud, PauseButtonName, new Vector2(-24, 24), new Vector2(104, 104), new Color(20, 18, 26, 190), anchor: new Vector2(1, 0));
@@ -100,6 +101,6 @@ public static class FlowScenePart
         var o = image.SceneObject;
         UiBuild.Image(o, "BarLeft", new Vector2(-16, 0), new Vector2(18, 56), Color.White).RaycastTarget = false;
         UiBuild.Image(o, "BarRight", new Vector2(16, 0), new Vector2(18, 56), Color.White).RaycastTarget = false;
-        return o.AddComponent(new ButtonOpenPopup { popupName = PopUpName.PopupPause });
+        return o.AddComponent(new ButtonOpenPopup { popupName = PopUpName.PopupPause, adAfterPopup = true });
     }
 }
