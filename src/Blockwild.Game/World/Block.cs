@@ -154,9 +154,11 @@ public class Block : Component
         return ((BlockType)Field(f, 0), (Field(f, 4), Field(f, 5), 0));
     }
 
-    /// Sets the block up from its record. The removed flag comes from the record alone: the
-    /// rule is only asked for the crack, so a block never restores as broken because the hand
-    /// at load time makes it need fewer hits.
+    /// Sets the block up from its record. A block always restores whole: the rule is only asked
+    /// for the crack, so the hand at load time never breaks it, and a record saved in the tenth
+    /// of a second between a block's break and its drop (removed flag 1) would otherwise stand
+    /// for ever, refusing every hit with no drop to come. Such a block keeps its hits and breaks
+    /// at the next one.
     public void InitFromJson(string text)
     {
         var f = text.Split(',');
@@ -164,11 +166,11 @@ public class Block : Component
         var kind = (BlockType)Field(f, 0);
         int chest = Field(f, 1);
         int hits = Field(f, 2);
-        int removedFlag = Field(f, 3);
+        _ = Field(f, 3);
         chestId = chest;
         Init(null, kind);
         hitted = hits;
-        removed = removedFlag == 1;
+        removed = false;
         ShowRestoredCrack();
     }
 

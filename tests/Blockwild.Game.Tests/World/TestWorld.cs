@@ -66,13 +66,17 @@ internal sealed class TestWorld : IDisposable
     /// A world 14 cells wide over a stone floor at y = 0, with these tiles added (a tile of null
     /// leaves the cell empty); the player stands still in cell (6, 1) with a copper axe in the hand,
     /// and the tutorial is over.
-    public static TestWorld StartOnFloor(string folder, params (int x, int y, string? tile)[] tiles)
+    public static TestWorld StartOnFloor(string folder, params (int x, int y, string? tile)[] tiles) =>
+        StartOnFloor(folder, newGame: true, tiles);
+
+    /// The same world, restored from what the folder's store holds when not a new game.
+    public static TestWorld StartOnFloor(string folder, bool newGame, params (int x, int y, string? tile)[] tiles)
     {
         var map = new PaintedMap(14, 8, 0, 0);
         for (int x = 0; x < 14; x++) map.Set(x, 0, "jungle_stone");
         foreach (var (x, y, tile) in tiles) map.Set(x, y, tile);
         map.Markers["playerSpawnPoint"] = new Microsoft.Xna.Framework.Vector2(PlayerX + 0.5f, PlayerY + 0.9f);
-        var world = Start(folder, map, newGame: true, store => store.SetInt(Blockwild.Game.Tutorial.TutorialManager.TUTORIAL_STEP, Blockwild.Game.Tutorial.TutorialManager.LastStep + 1), step: false);
+        var world = Start(folder, map, newGame, store => store.SetInt(Blockwild.Game.Tutorial.TutorialManager.TUTORIAL_STEP, Blockwild.Game.Tutorial.TutorialManager.LastStep + 1), step: false);
         // no advertisement covers the world while a test touches it
         Engine.Services.AdsNetwork.For(world.Runtime).Disabled = true;
         world.Host.Step();

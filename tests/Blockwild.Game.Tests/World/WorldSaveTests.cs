@@ -130,6 +130,33 @@ public sealed class WorldSaveTests : IDisposable
     }
 
     [Fact]
+    public void A_block_saved_between_its_break_and_its_drop_is_mined_again_after_reload()
+    {
+        // stone with the copper axe needs 4 hits; the save moment falls in the tenth of a second
+        // between the breaking hit and the drop
+        using (var world = TestWorld.StartOnFloor(_dir.Path, (8, 1, "jungle_stone")))
+        {
+            var stone = world.BlockAt(8, 1);
+            world.StepPointing(TestWorld.Center(8, 1), 30);
+            world.Host.Input.PointerDown(0);
+            for (int i = 0; i < 150 && !stone.removed; i++) world.StepPointing(TestWorld.Center(8, 1));
+            Assert.True(stone.removed);
+            world.Runtime.NotifyPause(true);
+            Assert.Contains("|7,0,4,", "|" + world.Runtime.Store.GetString(BlocksKey));
+        }
+        using (var world = TestWorld.StartOnFloor(_dir.Path, newGame: false))
+        {
+            var stone = world.BlockAt(8, 1);
+            Assert.False(stone.removed);
+            Assert.Empty(world.Map.onMapItems);
+            world.MineUntilGone(8, 1);
+            world.Host.Advance(0.2f);
+            var drop = Assert.Single(world.Map.onMapItems);
+            Assert.Equal(BlockType.StoneOre, drop.blockType);
+        }
+    }
+
+    [Fact]
     public void Fences_painted_become_the_first_fence_and_stored_ones_keep_their_kind()
     {
         using (var world = TestWorld.Start(_dir.Path, TestWorld.Paint(0, 0, TestWorld.Legend, "f"), newGame: true))
