@@ -98,6 +98,7 @@ public static class ChestData
         if (chestPair.TryGetValue(id, out var chest))
         {
             Runtime.Current.Store.DeleteKey(chest.Name);
+            chest.Retire();
             chestPair.Remove(id);
         }
     }

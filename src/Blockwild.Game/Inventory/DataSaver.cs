@@ -27,6 +27,19 @@ public sealed class DataSaver
     /// The preference-store key.
     public string Name => name;
 
+    /// A chest's container once the chest is gone: it refuses every change and writes nothing,
+    /// so a screen still holding it can neither swallow items nor bring the deleted key back.
+    public bool IsRetired { get; private set; }
+
+    internal void Retire() => IsRetired = true;
+
+    bool RefusedAsRetired()
+    {
+        if (!IsRetired) return false;
+        Log.Warning($"{name}: this chest is gone; nothing changed");
+        return true;
+    }
+
     public int GetItemAmount(BlockType blockType, ResourceType resourceType) =>
         itemData.TryGetValue(BlockHelper.Key(blockType, resourceType), out var item) ? item.amount : 0;
 
@@ -43,6 +56,7 @@ public sealed class DataSaver
     /// slot changes nothing; both return 0.
     public int AddData(int key, int amount)
     {
+        if (RefusedAsRetired()) return 0;
         if (itemData.TryGetValue(key, out var held))
         {
             held.amount += amount;
@@ -79,6 +93,7 @@ public sealed class DataSaver
     /// Forgets the key; the slot is left as it is (callers empty it with Set first).
     public void RemoveKey(int key)
     {
+        if (RefusedAsRetired()) return;
         itemData.Remove(key);
         Save();
     }
@@ -86,6 +101,7 @@ public sealed class DataSaver
     /// Exchanges two slots' contents; the entries keep their stored slot numbers.
     public void Swap(int slot1, int slot2)
     {
+        if (RefusedAsRetired()) return;
         if (!InRange(slot1) || !InRange(slot2))
         {
             Log.Warning($"{name}: cannot swap slots {slot1} and {slot2}");
@@ -99,6 +115,7 @@ public sealed class DataSaver
     /// one whose key another slot holds is added to that slot instead, so a key never takes two slots.
     public void Set(int slot, ItemSaver? itemSaver)
     {
+        if (RefusedAsRetired()) return;
         if (!InRange(slot))
         {
             Log.Warning($"{name}: there is no slot {slot}");
@@ -143,7 +160,7 @@ public sealed class DataSaver
     /// Writes every slot in order, "null" for an empty one, joined by "|".
     public void Save()
     {
-        if (!Config.save) return;
+        if (!Config.save || IsRetired) return;
         Runtime.Current.Store.SetString(name, StoredText());
     }
 
@@ -160,6 +177,7 @@ public sealed class DataSaver
 
     public void Clear()
     {
+        if (RefusedAsRetired()) return;
         Array.Clear(slots);
         itemData.Clear();
         Save();

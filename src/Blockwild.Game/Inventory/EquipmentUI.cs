@@ -160,6 +160,14 @@ public sealed class EquipmentUI : UIBase
 
     // ----- dragging -----
 
+    // Closing the panel in the middle of a drag returns the dragged item to its cell.
+    protected override void OnDisable()
+    {
+        FocusCurEquipment(ResourceType.None);
+        mouseFollower?.SceneObject.SetActive(false);
+        itemDrag = null;
+    }
+
     public void ItemBagBeginDragHandle(ItemUI cell)
     {
         itemDrag = cell;

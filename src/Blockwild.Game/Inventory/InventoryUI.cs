@@ -37,6 +37,31 @@ public sealed class InventoryUI : UIBase
         mouseFollower?.SceneObject.SetActive(false);
     }
 
+    // A chest mined while its page is open: the chest view closes at once (its contents have
+    // dropped into the world) and a drag in progress goes back to where it came from.
+    protected override void OnFrame()
+    {
+        if (chestDataSaver is { IsRetired: true }) CloseChestView();
+    }
+
+    // Closing the panel in the middle of a drag returns the dragged stack to its cell: nothing
+    // has moved yet, and the next gesture starts afresh.
+    protected override void OnDisable() => CancelDrag();
+
+    void CloseChestView()
+    {
+        chestDataSaver = null;
+        chestText?.SetActive(true);
+        chestContainer?.SetActive(false);
+        CancelDrag();
+    }
+
+    void CancelDrag()
+    {
+        itemDrag = null;
+        mouseFollower?.SceneObject.SetActive(false);
+    }
+
     public void ItemBeginDragHandle(ItemUI cell)
     {
         itemDrag = cell;
@@ -102,7 +127,7 @@ public sealed class InventoryUI : UIBase
 
     DataSaver? ContainerOf(ItemUIFrom from) => from switch
     {
-        ItemUIFrom.Chest => chestDataSaver,
+        ItemUIFrom.Chest => chestDataSaver is { IsRetired: false } chest ? chest : null,
         ItemUIFrom.Bag => BagData.dataSaver,
         ItemUIFrom.QuickSlot => QuickSlotData.dataSaver,
         _ => null,
