@@ -25,6 +25,10 @@ public sealed class InputState
 
     public bool HasFocus => _now.HasFocus;
 
+    /// The pointer is a mouse with a keyboard beside it (a desktop host says so), not a finger on
+    /// a touch screen; texts that tell the player what to do name buttons and keys then.
+    public bool PointerIsMouse { get; set; }
+
     public bool GetKey(Keys key) => _now.KeysDown.Contains(key);
     public bool GetKeyDown(Keys key) => _now.KeysDown.Contains(key) && !_before.KeysDown.Contains(key);
     public bool GetKeyUp(Keys key) => !_now.KeysDown.Contains(key) && _before.KeysDown.Contains(key);

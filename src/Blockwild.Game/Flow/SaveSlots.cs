@@ -4,6 +4,7 @@ using Blockwild.Engine.Core;
 using Blockwild.Engine.Storage;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
+using Blockwild.Game.Tutorial;
 using Blockwild.Game.World;
 using Blockwild.Game.World.Generation;
 
@@ -84,6 +85,8 @@ public static class SaveSlots
         BagData.ReNew();
         QuickSlotData.ReNew();
         Config.IsFirstDefaultChest = true;
+        // a new game walks the player through the tutorial again, from its first step
+        Store.SetInt(TutorialManager.TUTORIAL_STEP, 1);
 
         string mapName = EnumNames<MapType>.Name(map);
         Utils.SetKeyStoreValue(Const.MAPSCOUNT, KeyStoreType.Int, n);
@@ -100,7 +103,7 @@ public static class SaveSlots
     }
 
     /// Empties what a slot keeps besides its world: its inventories, its chests with their
-    /// contents, and its player and clock records.
+    /// contents, its player and clock records, and its quest progress.
     public static void ClearSlot(int n)
     {
         var store = Store;
@@ -120,6 +123,9 @@ public static class SaveSlots
             store.DeleteKey(string.Format(CultureInfo.InvariantCulture, PlayerRecordFormat, n, map));
         }
         store.DeleteKey(Key(Const.SLOTTIME, n));
+        // the quests begin again with the slot's new game
+        store.DeleteKey(Key(Const.USERQUEST, n));
+        store.DeleteKey(Key(Const.COMPLETEQUEST, n));
     }
 
     /// Makes a saved slot current and returns its world scene. The slot is played from its records.

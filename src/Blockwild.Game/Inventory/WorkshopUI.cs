@@ -10,7 +10,7 @@ using Microsoft.Xna.Framework;
 namespace Blockwild.Game.Inventory;
 
 /// The crafting tab: the recipes page by page, what the chosen one needs against what the player
-/// has, and crafting it next to a crafting table. Ingredients come out of the bag or the quick
+/// has, and crafting it when the player holds the ingredients and has room for the product. Ingredients come out of the bag or the quick
 /// slots; the product goes to the quick slots when they hold it, else to the bag.
 public sealed class WorkshopUI : UIBase
 {
@@ -54,8 +54,9 @@ public sealed class WorkshopUI : UIBase
 
     public override void Show()
     {
+        // the table is where the workshop is found, but crafting needs only the ingredients and room
         craftTableInView = NearbyBlocks.Find(BlockType.CraftingTable) != null;
-        if (noteTxt != null) noteTxt.Text = craftTableInView ? NoteSelect : NoteApproach;
+        if (noteTxt != null) noteTxt.Text = NoteSelect;
         if (craftBtn != null) craftBtn.Interactable = false;
         HideFullBag();
 
@@ -130,7 +131,7 @@ public sealed class WorkshopUI : UIBase
         if (cell.craftIns.Count > ingredients.Count)
             Log.Warning($"{this}: the recipe of {cell.craftOut} has {cell.craftIns.Count} ingredients, only {ingredients.Count} are shown");
         result?.Setup(cell.craftOut.blockType, cell.craftOut.resourceType, cell.craftOut.amount, ItemUIFrom.None, 0);
-        if (craftBtn != null) craftBtn.Interactable = craftTableInView && enough;
+        if (craftBtn != null) craftBtn.Interactable = enough;
 
         var tutorial = TutorialManager.Instance;
         if (cell.craftOut.resourceType == ResourceType.StonePickaxe && tutorial.CurrentStep == (int)TutorialStep.SelectStonePickaxe)
@@ -144,14 +145,7 @@ public sealed class WorkshopUI : UIBase
     {
         var cell = curSelectedItemUI;
         if (cell == null || cell.craftOut == null) return;
-        var tutorial = TutorialManager.Instance;
-        if (tutorial.CurrentStep == (int)TutorialStep.ClickCraftButton)
-        {
-            tutorial.Done((int)TutorialStep.ClickCraftButton);
-            Runtime.Delayed.After(QuickSlotUI.TutorialNextDelay, () => TutorialManager.Instance.Show((int)TutorialStep.ShowCraftStonePickaxe), this);
-        }
-        // The button is not pressable away from a table, but a press may still arrive (a key).
-        if (!craftTableInView) return;
+        // A press may arrive while the button is not pressable (a key): the checks decide.
         foreach (var need in cell.craftIns)
             if (AmountHeld(need.blockType, need.resourceType) < need.amount) return;
 
@@ -185,6 +179,35 @@ public sealed class WorkshopUI : UIBase
         }
         if (quickChanged) this.PostEvent(EventID.QuickslotChange);
         OnClickedHandle(cell);
+        // the tutorial praises the craft only once it has really happened
+        var tutorial = TutorialManager.Instance;
+        if (tutorial.CurrentStep == (int)TutorialStep.ClickCraftButton)
+        {
+            tutorial.Done((int)TutorialStep.ClickCraftButton);
+            Runtime.Delayed.After(QuickSlotUI.TutorialNextDelay, () => TutorialManager.Instance.Show((int)TutorialStep.ShowCraftStonePickaxe), this);
+        }
+    }
+
+    /// Puts into the bag (or, when the bag has no room for it, the quick slots) whatever the
+    /// recipe of the product still lacks, so that a craft the tutorial asks for can happen.
+    public void GiveMissingIngredients(ResourceType product)
+    {
+        var recipe = Recipes.FirstOrDefault(r => r.outs.Count > 0 && r.outs[0].resourceType == product);
+        if (recipe == null) return;
+        var bag = BagData.dataSaver;
+        var quick = QuickSlotData.dataSaver;
+        foreach (var need in recipe.ins)
+        {
+            int missing = need.amount - AmountHeld(need.blockType, need.resourceType);
+            if (missing <= 0) continue;
+            if (bag.ContainItem(need.Key) || (!bag.IsFull() && !quick.ContainItem(need.Key))) bag.AddData(need.Key, missing);
+            else if (quick.ContainItem(need.Key) || !quick.IsFull())
+            {
+                quick.AddData(need.Key, missing);
+                this.PostEvent(EventID.QuickslotChange);
+            }
+            else Log.Warning($"{this}: no room for the {missing} {need} the tutorial's craft needs");
+        }
     }
 
     public ItemUI? GetItemSlot(BlockType blockType, ResourceType resourceType) =>

@@ -8,8 +8,8 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Blockwild.Game.Player;
 
-/// The world camera: follows the player smoothly, stops for good once the player is over the
-/// void, and zooms out to the whole map and back in.
+/// The world camera: follows the player smoothly, stops while the player is over the void, and
+/// zooms out to the whole map and back in.
 public sealed class CameraController : Component
 {
     public static readonly Vector3 NotFollowing = new(10000f, 10000f, 0f);
@@ -82,12 +82,14 @@ public sealed class CameraController : Component
     {
         ZoomKeys();
         var player = Player.instance;
-        if (player == null || MapController.instance == null || target == NotFollowing || isZoomIng || stopFollow) return;
+        if (player == null || MapController.instance == null || target == NotFollowing || isZoomIng) return;
         var p = player.Position;
         // everything but the player itself (its body and its item zone)
         int mask = LayerMask.All & ~LayerMask.Of(player.SceneObject.Layer);
         var hit = Runtime.Physics.Raycast(new Vector2(p.X, p.Y - 0.2f), new Vector2(0f, -1f), FallOutRay, mask, includeTriggers: false);
-        if (hit == null) stopFollow = true;
+        // the camera stays put while the player falls through the void, and follows again once
+        // there is ground under it (a respawn, a block put below)
+        stopFollow = hit == null;
     }
 
     /// Ctrl with the mouse wheel zooms (the plain wheel belongs to the quick slots).

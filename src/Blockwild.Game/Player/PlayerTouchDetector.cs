@@ -30,8 +30,6 @@ public sealed class PlayerTouchDetector : Component
 
     void OnTap(Player p, Vector2 screen)
     {
-        int step = TutorialManager.Instance.CurrentStep;
-        if (step is not (5 or 6 or 11)) targetPosition = Vector3.Zero;
         var camera = CameraController.instance;
         if (camera == null) return;
         var world = camera.GetWorldPosition(screen);
@@ -39,17 +37,16 @@ public sealed class PlayerTouchDetector : Component
         var cell = map?.GetPosIntTileGrid(world) ?? MapController.CellAt(world);
         var block = map?.GetBlock(cell);
         var markAt = new Vector3(cell.x + 0.5f, cell.y + 0.5f, 0f);
-        if (block == null)
-        {
-            Mark(markAt, white: false);
-            return;
-        }
-        if (!p.GetCollectAblePostInts(true).Contains(cell))
+        bool walking = p.MoveMethod == MoveMethod.Touch;
+        if (block != null && !p.GetCollectAblePostInts(true).Contains(cell))
         {
             Mark(markAt, white: false);
             StartTouchMove(world);
+            return;
         }
-        else Mark(markAt, white: true);
+        Mark(markAt, white: block != null);
+        // a second tap during a walk sends the walk to the new point
+        if (walking) Retarget(p, world.X);
     }
 
     void Mark(Vector3 at, bool white)
@@ -67,26 +64,62 @@ public sealed class PlayerTouchDetector : Component
     {
         var p = player ?? GetComponent<Player>();
         if (p == null) return;
-        targetPosition = new Vector3(touchPosition.X, p.Position.Y, 0f);
+        Retarget(p, touchPosition.X);
         p.MoveMethod = MoveMethod.Touch;
-        p.angle = touchPosition.X > p.Position.X ? 1f : 180f;
-        TutorialManager.Instance.Hide();
+        var tutorial = TutorialManager.Instance;
+        if (!tutorial.IsCompleted)
+        {
+            tutorial.Hide();
+            _hidStep = true;
+        }
     }
 
-    /// Ends the walk on arrival and completes a walking step of the tutorial.
+    void Retarget(Player p, float x)
+    {
+        targetPosition = new Vector3(x, p.Position.Y, 0f);
+        p.angle = x > p.Position.X ? 1f : 180f;
+        _toSpotCentre = false;
+    }
+
+    /// The walk hid the tutorial's step; a walk that ends without finishing it shows it again.
+    bool _hidStep;
+    /// The walk goes on to the very centre of a tutorial spot, clear of the cell the step fills.
+    bool _toSpotCentre;
+
+    /// How close the player must come to the walk's target.
+    public float ArrivalDistance => _toSpotCentre ? SpotCentreDistance : ArriveDistance;
+    public const float SpotCentreDistance = 0.1f;
+
+    /// Ends the walk on arrival and completes a walking step of the tutorial when the walk went to
+    /// the step's marked spot.
     public void CheckPosition(Vector3 target)
     {
         var p = player ?? GetComponent<Player>();
         if (p == null) return;
-        if (MathF.Abs(p.Position.X - target.X) >= ArriveDistance) return;
-        StopTouchMove();
+        if (MathF.Abs(p.Position.X - target.X) >= ArrivalDistance) return;
         var tutorial = TutorialManager.Instance;
         int step = tutorial.CurrentStep;
         int next = step switch { 1 => 2, 5 => 6, 6 => 7, 11 => 12, _ => 0 };
-        if (next == 0) return;
+        if (next == 0 || !TutorialSite.OnSpot(step, target.X))
+        {
+            StopTouchMove();
+            return;
+        }
+        // the lava or the table must not land on the player: walk on to the spot's centre first
+        if (TutorialSite.FilledCell(step) is { } filled && TutorialSite.SpotX(step) is { } centre
+            && TutorialSite.BodyOver(filled, p.Position.X, HalfWidth(p)) && !_toSpotCentre)
+        {
+            Retarget(p, centre);
+            _toSpotCentre = true;
+            return;
+        }
+        _hidStep = false;
+        StopTouchMove();
         tutorial.Done(step);
         Runtime.Delayed.After(0.5f, () => TutorialManager.Instance.Show(next), this);
     }
+
+    static float HalfWidth(Player p) => (p.bodyCollider?.Size.X ?? 0.8f) / 2f;
 
     public void StopTouchMove()
     {
@@ -97,6 +130,12 @@ public sealed class PlayerTouchDetector : Component
             p.angle = 0f;
         }
         targetPosition = Vector3.Zero;
+        _toSpotCentre = false;
+        if (!_hidStep) return;
+        _hidStep = false;
+        var tutorial = TutorialManager.Instance;
+        int step = tutorial.CurrentStep;
+        Runtime.Delayed.After(0.5f, () => TutorialManager.Instance.Show(step), this);
     }
 
     /// An attack or a block action ends the walk.
@@ -106,18 +145,21 @@ public sealed class PlayerTouchDetector : Component
         if (p != null && p.playerState is PlayerState.Attack or PlayerState.Action) StopTouchMove();
     }
 
-    /// Walking into something at body height ends the walk; the ground underfoot does not.
+    /// Walking into something at body height ends the walk; the ground underfoot does not, nor
+    /// does a block behind the player (the lava it is stepping away from). A walk stopped right at
+    /// its goal still arrives.
     protected override void OnPhysicsStep()
     {
         var p = player ?? GetComponent<Player>();
         if (p?.Body == null || p.MoveMethod != MoveMethod.Touch) return;
+        float ahead = targetPosition.X - p.Position.X;
         foreach (var c in p.Body.Collisions)
         {
-            if (c.Other.SceneObject.Position.Y > p.Position.Y)
-            {
-                StopTouchMove();
-                return;
-            }
+            var other = c.Other.SceneObject.Position;
+            if (other.Y <= p.Position.Y || (other.X - p.Position.X) * ahead <= 0f) continue;
+            CheckPosition(targetPosition);
+            if (p.MoveMethod == MoveMethod.Touch) StopTouchMove();
+            return;
         }
     }
 }

@@ -4,8 +4,9 @@ using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tutorial;
 
-/// The authored tutorial texts (Content/Data/tutorial.json): one text for every step, a backslash
-/// and n standing for a line break. Read once; a fault names the file and the entry.
+/// The authored tutorial texts (Content/Data/tutorial.json): one text for every step, told for a
+/// touch screen, and where the words differ a "desktop" text for mouse and keyboard; a backslash
+/// and n stand for a line break. Read once; a fault names the file and the entry.
 public static class TutorialContent
 {
     public const string FileName = "tutorial.json";
@@ -46,6 +47,12 @@ public static class TutorialContent
                     throw new ContentException($"{where} (\"{stepName.GetString()}\"): expected a \"text\" string");
                 if (!data.tutData.TryAdd(step, text.GetString()!))
                     throw new ContentException($"{where} (\"{stepName.GetString()}\"): the step is listed twice");
+                if (e.TryGetProperty("desktop", out var desktop))
+                {
+                    if (desktop.ValueKind != JsonValueKind.String)
+                        throw new ContentException($"{where} (\"{stepName.GetString()}\"): \"desktop\" must be a string");
+                    data.desktopData[step] = desktop.GetString()!;
+                }
                 index++;
             }
             foreach (var step in EnumNames<TutorialStep>.Values)

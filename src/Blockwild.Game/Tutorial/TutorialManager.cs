@@ -126,11 +126,13 @@ public sealed class TutorialManager : Component
         uiTut?.HideText();
     }
 
-    /// The current step's text, or null when it has none.
+    /// The current step's text, or null when it has none: on a desktop the words for mouse and keys.
     public string? GetTutText()
     {
         if (tutTextData == null) return null;
-        return tutTextData.tutData.TryGetValue((TutorialStep)CurrentStep, out var text) ? text : null;
+        var step = (TutorialStep)CurrentStep;
+        if (Runtime.Input.PointerIsMouse && tutTextData.desktopData.TryGetValue(step, out var desktop)) return desktop;
+        return tutTextData.tutData.TryGetValue(step, out var text) ? text : null;
     }
 
     // A listener's failure ends that post, but never the tutorial's own bookkeeping.

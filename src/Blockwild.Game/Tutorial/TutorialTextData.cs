@@ -6,6 +6,8 @@ namespace Blockwild.Game.Tutorial;
 public sealed class TutorialTextData
 {
     public readonly Dictionary<TutorialStep, string> tutData = new();
+    /// The same steps told to a player with a mouse and keyboard, where the words differ.
+    public readonly Dictionary<TutorialStep, string> desktopData = new();
 
     public TutorialTextData() { }
 

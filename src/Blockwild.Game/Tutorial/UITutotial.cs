@@ -134,6 +134,9 @@ public sealed class UITutotial : Component, ITutorialDisplay
         bar.OpenInventory(IEWCanvas.WorkshopTab);
         var workshop = bar.iewPanel?.GetComponent<IEWCanvas>()?.Workshop;
         if (workshop == null) return (null, IEWCanvas.WorkshopPath);
+        // the wood and the ore met on the way are not enough for the pickaxe: the tutorial makes up
+        // the rest, so the craft it asks for can happen
+        if (step != TutorialStep.ShowCraftStonePickaxe) workshop.GiveMissingIngredients(ResourceType.StonePickaxe);
         var recipe = workshop.GetItemSlot(BlockType.None, ResourceType.StonePickaxe);
         if (step == TutorialStep.SelectStonePickaxe) return (recipe?.SceneObject, "the stone pickaxe recipe");
         if (recipe != null)

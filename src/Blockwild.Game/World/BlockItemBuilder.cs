@@ -71,13 +71,29 @@ public sealed class BlockItemBuilder : Component
         timeBetweenClick += Clock.DeltaTime;
         if (!input.GetPointer(0) || timeBetweenClick < ActionInterval) return;
         timeBetweenClick = 0;
-        if (PointerWorld() is { } p) Touch(p);
+        if (HeldPointerWorld() is { } p) Touch(p);
     }
 
     static Vector3? PointerWorld()
     {
         var camera = Runtime.Current.Rendering.MainCamera;
         return camera == null ? null : camera.ScreenToWorld(Runtime.Current.Input.PointerPosition);
+    }
+
+    Vector2 _heldScreen;
+    Vector3? _heldWorld;
+
+    /// A held pointer keeps the world point it was pressed on until it moves: the camera
+    /// following a walking player must not slide another cell under a still cursor.
+    Vector3? HeldPointerWorld()
+    {
+        var input = Runtime.Input;
+        if (input.GetPointerDown(0) || _heldWorld == null || input.PointerPosition != _heldScreen)
+        {
+            _heldScreen = input.PointerPosition;
+            _heldWorld = PointerWorld();
+        }
+        return _heldWorld;
     }
 
     /// One action at a touched world point: eat, mine or hoe, or place.
@@ -111,8 +127,7 @@ public sealed class BlockItemBuilder : Component
         }
         else if (curSelectedItemUI != null && !isMining && curSelectedItemUI.blockType != BlockType.None)
         {
-            if (!PlacingAllowed()) return;
-            GenBlock(p);
+            if (PlacingAllowed(WorldBlocks.CellOf(p))) GenBlock(p);
         }
         TutorialWalk(p);
     }
@@ -121,25 +136,35 @@ public sealed class BlockItemBuilder : Component
     void TryPlace(Vector3 p)
     {
         if (curSelectedItemUI == null || curSelectedItemUI.blockType == BlockType.None) return;
-        if (ColliderAt(new Vector2(p.X, p.Y)) != null || !PlacingAllowed()) return;
-        GenBlock(p);
+        if (ColliderAt(new Vector2(p.X, p.Y)) != null) return;
+        if (PlacingAllowed(WorldBlocks.CellOf(p))) GenBlock(p);
         TutorialWalk(p);
     }
 
-    /// Placing is open once the tutorial is over, and in its own placing steps.
-    static bool PlacingAllowed()
+    /// Placing is open once the tutorial is over. Before that the only block the player puts down
+    /// is the water, on its marked spot: the tutorial itself puts the lava and the table down
+    /// when the player reaches their spots, so a tap there never spends them elsewhere.
+    static bool PlacingAllowed((int x, int y, int z) cell)
     {
         var tutorial = TutorialManager.Instance;
         if (tutorial.IsCompleted) return true;
-        int step = tutorial.CurrentStep;
-        return step is (int)TutorialStep.PutLava or (int)TutorialStep.PutWater or (int)TutorialStep.PutCraftTable;
+        return tutorial.CurrentStep == (int)TutorialStep.PutWater && TutorialSite.WaterCell == cell;
     }
 
+    /// The tutorial's walking steps walk the player to any point touched; while the water is to be
+    /// put down, a touch on its spot out of reach brings the player within reach of it.
     void TutorialWalk(Vector3 p)
     {
-        int step = TutorialManager.Instance.CurrentStep;
-        if (step is (int)TutorialStep.PutLava or (int)TutorialStep.MoveAwayLava or (int)TutorialStep.PutCraftTable)
-            WorldPlayer.Current?.StartTouchMove(p);
+        var tutorial = TutorialManager.Instance;
+        if (tutorial.IsCompleted) return;
+        int step = tutorial.CurrentStep;
+        var player = WorldPlayer.Current;
+        if (player == null) return;
+        if (step is (int)TutorialStep.MoveToChest or (int)TutorialStep.PutLava or (int)TutorialStep.MoveAwayLava or (int)TutorialStep.PutCraftTable)
+            player.StartTouchMove(p);
+        else if (step == (int)TutorialStep.PutWater && TutorialSite.WaterCell is { } water && WorldBlocks.CellOf(p) == water
+            && !InReach(player.GetCollectAblePostInts(true), water))
+            player.StartTouchMove(p);
     }
 
     /// The collider the touch lands on: a block (solid or walk-through), the player's or a
@@ -174,6 +199,7 @@ public sealed class BlockItemBuilder : Component
         }
         if (!player.PlayerHasMine() || block.blockType == BlockType.None) return;
         if (!InReach(player.GetCollectAblePostInts(true), cell)) return;
+        if (IsTutorialChestKept(block, cell)) return;
         player.Action(block);
         if (!block.OnMine()) return;
         HandleTutorial(block);
@@ -419,7 +445,7 @@ public sealed class BlockItemBuilder : Component
         var block = NewBlock(template, kind, cell);
         if (block == null) return null;
         this.PostEvent(EventID.GenBlockFromInv, block);
-        if (kind == BlockType.StillWater && TutorialManager.Instance.CurrentStep == (int)TutorialStep.PutWater)
+        if (kind == BlockType.StillWater && TutorialManager.Instance.CurrentStep == (int)TutorialStep.PutWater && TutorialSite.WaterCell == cell)
         {
             var tutorial = TutorialManager.Instance;
             tutorial.Done((int)TutorialStep.PutWater);
@@ -467,6 +493,14 @@ public sealed class BlockItemBuilder : Component
 
     // ----- tutorial -----
 
+    /// The tutorial's chest stays whole until the step that asks to break it open.
+    static bool IsTutorialChestKept(Block block, (int x, int y, int z) cell)
+    {
+        if (block.blockType != BlockType.Chest || TutorialSite.ChestCell != cell) return false;
+        var tutorial = TutorialManager.Instance;
+        return !tutorial.IsCompleted && tutorial.CurrentStep < (int)TutorialStep.OpenChest;
+    }
+
     /// A block has just broken: the chest and wood steps of the tutorial.
     public void HandleTutorial(Block block)
     {
@@ -491,14 +525,20 @@ public sealed class BlockItemBuilder : Component
         else if (step == (int)TutorialStep.PutCraftTable) PlaceForTutorial(BlockType.CraftingTable, 1);
     }
 
-    /// The tutorial puts the block next to the player. The bar gives up a unit only when its
-    /// selected cell holds that block; otherwise the block joins the world as one the game made.
+    /// The tutorial puts the block on its own cell beside the spot the player walked to, so the
+    /// lava, the water and the ore between them always line up. The bar gives up a unit only when
+    /// its selected cell holds that block; otherwise the block joins the world as one the game made.
     void PlaceForTutorial(BlockType kind, int dx)
     {
         var player = WorldPlayer.Current;
         if (player == null) return;
-        var at = player.SceneObject.Position + new Vector3(dx, 0, 0);
-        var cell = WorldBlocks.CellOf(at);
+        var cell = (kind == BlockType.StillLava ? TutorialSite.LavaCell : TutorialSite.TableCell)
+            ?? WorldBlocks.CellOf(player.SceneObject.Position + new Vector3(dx, 0, 0));
+        if (WorldBlocks.BlockAt(cell) is { } standing)
+        {
+            Log.Warning($"The tutorial's {EnumNames<BlockType>.Name(kind)} cell {cell} holds {EnumNames<BlockType>.Name(standing.blockType)}; nothing is put there");
+            return;
+        }
         var data = GameData.instance;
         var template = kind == BlockType.StillLava ? data?.GetTemplate(kind) : blockPf;
         var block = NewBlock(template, kind, cell);

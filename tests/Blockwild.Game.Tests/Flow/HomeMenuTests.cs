@@ -29,7 +29,10 @@ public sealed class HomeMenuTests
             s.SetString($"ChestData2_{n}", "1,20000,5");
             s.SetString($"PlayerData{n}_Jungle", "80,0,1,3.5,4");
             s.SetString($"Time_{n}", "700,0,1,1,0,12,-1,1");
+            s.SetString($"UserQuest_{n}", "{\"progress\": " + n + "}");
+            s.SetInt($"CompleteQuest{n}", 1);
         }
+        s.SetInt("TUTORIAL_STEP", 17);
         s.SetInt("IsNewGame", 0);
         s.SetInt("CurrentSlotIndex", 1);
     }
@@ -38,7 +41,7 @@ public sealed class HomeMenuTests
     {
         $"MapType_{n}", $"Name_{n}", $"Mode_{n}", $"CurBlocks_{n}_Jungle", $"OnMapItems_{n}_Jungle", $"BagData_{n}",
         $"QuickSlotData_{n}", $"EquipmentData_{n}", $"Chests_{n}_Jungle", $"ChestData1_{n}", $"ChestData2_{n}",
-        $"PlayerData{n}_Jungle", $"Time_{n}",
+        $"PlayerData{n}_Jungle", $"Time_{n}", $"UserQuest_{n}",
     }.ToDictionary(k => k, k => s.HasKey(k) ? s.GetString(k, "") : "(absent)");
 
     [Fact]
@@ -119,6 +122,12 @@ public sealed class HomeMenuTests
         Assert.Equal("(absent)", keys["PlayerData3_Jungle"]);
         Assert.Equal("(absent)", keys["Time_3"]);
         Assert.Equal("User1", keys["Name_3"]);
+        // the quests and the tutorial start again with the new game; the other slots keep theirs
+        Assert.Equal("(absent)", keys["UserQuest_3"]);
+        Assert.False(reopened.HasKey("CompleteQuest3"));
+        Assert.Equal(1, reopened.GetInt("TUTORIAL_STEP", 0));
+        Assert.Equal("{\"progress\": 2}", reopened.GetString("UserQuest_2", ""));
+        Assert.Equal(1, reopened.GetInt("CompleteQuest2", 0));
         Assert.Equal("0,30001,4", reopened.GetString("BagData_2", ""));
         Assert.Equal("80,0,1,3.5,4", reopened.GetString("PlayerData2_Jungle", ""));
     }

@@ -74,24 +74,25 @@ public sealed class WorkshopTests
     [InlineData(-1.5f, true)]
     [InlineData(3.4f, true)]   // the collider's edge is 2.9 units away
     [InlineData(4.5f, false)]
-    public void The_note_and_the_button_follow_a_crafting_table_in_reach(float tableX, bool near)
+    [InlineData(null, false)]
+    public void Crafting_needs_the_ingredients_and_room_wherever_a_table_stands(float? tableX, bool near)
     {
         using var stage = new InventoryStage(Recipes());
-        stage.PlaceBlock(BlockType.CraftingTable, new Vector2(tableX, 0.5f));
+        if (tableX is { } x) stage.PlaceBlock(BlockType.CraftingTable, new Vector2(x, 0.5f));
         stage.Bag.AddData(Wood, 2);
         stage.Bag.AddData(Ore, 3);
         stage.Open(2);
 
-        Assert.Equal(near ? "Select item from list to craft" : "Approach to crafting table", stage.Workshop.noteTxt!.Text);
+        Assert.Equal("Select item from list to craft", stage.Workshop.noteTxt!.Text);
         Assert.Equal(near, stage.Workshop.craftTableInView);
         Assert.False(stage.Workshop.craftBtn!.Interactable);
         stage.Click(RecipeCell(stage, 0).SceneObject);
-        Assert.Equal(near, stage.Workshop.craftBtn.Interactable);
-
-        // walking up to the table changes nothing until the screen is shown again
-        stage.Player.Position = new Vector3(tableX, 0, 0);
-        stage.Host.Step();
-        Assert.Equal(near, stage.Workshop.craftTableInView);
+        Assert.True(stage.Workshop.craftBtn.Interactable);
+        stage.Click(stage.Workshop.craftBtn.SceneObject);
+        Assert.Equal(1, stage.Bag.GetItemAmount(BlockType.None, ResourceType.StonePickaxe));
+        Assert.False(stage.Bag.ContainItem(Wood));
+        // with the ingredients used up the button goes off again
+        Assert.False(stage.Workshop.craftBtn.Interactable);
     }
 
     [Fact]
@@ -191,10 +192,20 @@ public sealed class WorkshopTests
         stage.Host.Advance(0.6f);
         Assert.Equal(new object?[] { (int)TutorialStep.ClickCraftButton }, shown);
 
-        // the press ends the step even though nothing can be crafted
+        // a press that crafts nothing does not end the step
+        stage.Workshop.CraftClicked();
+        Assert.Equal((int)TutorialStep.ClickCraftButton, stage.TutorialStep);
+        Assert.False(stage.Bag.ContainItem(Pickaxe));
+
+        // the tutorial makes up what the recipe lacks, and the craft ends the step
+        stage.Bag.AddData(Wood, 1);
+        stage.Workshop.GiveMissingIngredients(ResourceType.StonePickaxe);
+        Assert.Equal(2, stage.Bag.GetItemAmount(BlockType.Wood, ResourceType.None));
+        Assert.Equal(3, stage.Bag.GetItemAmount(BlockType.StoneOre, ResourceType.None));
+        stage.Workshop.OnClickedHandle(RecipeCell(stage, 0));
         stage.Workshop.CraftClicked();
         Assert.Equal((int)TutorialStep.ShowCraftStonePickaxe, stage.TutorialStep);
-        Assert.False(stage.Bag.ContainItem(Pickaxe));
+        Assert.True(stage.Bag.ContainItem(Pickaxe));
         stage.Host.Advance(0.6f);
         Assert.Equal((int)TutorialStep.ShowCraftStonePickaxe, shown[^1]);
     }

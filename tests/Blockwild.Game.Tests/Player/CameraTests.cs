@@ -28,7 +28,7 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void Walking_off_the_map_edge_over_the_void_stops_the_camera_for_good()
+    public void Walking_off_the_map_edge_over_the_void_stops_the_camera_until_there_is_ground_under_the_player_again()
     {
         using var w = PlayerWorld.OnFloor(x: 27.5f);
         var cam = CameraController.instance!;
@@ -39,6 +39,14 @@ public sealed class CameraTests
         w.Seconds(1f);
         Assert.Equal(at, cam.Position);
         Assert.True(w.Feet.Y < -2f);
+
+        w.Host.Input.Release(Keys.D);
+        w.Player.SceneObject.Position = new Vector3(10.5f, 1f, 0);
+        w.Body.Velocity = Vector2.Zero;
+        w.Host.Step();
+        Assert.False(cam.StopFollow);
+        w.Seconds(1.5f);
+        Assert.InRange(cam.Position.X, 10f, 11f);
     }
 
     [Fact]

@@ -77,19 +77,55 @@ public sealed class TouchTests
     }
 
     [Fact]
-    public void Arriving_during_the_first_tutorial_step_completes_it_and_shows_the_next_half_a_second_later()
+    public void A_second_tap_during_a_walk_sends_the_walk_to_the_new_point()
+    {
+        using var w = PlayerWorld.OnFloor(x: 10.5f);
+        w.Host.Step(60);
+        Tap(w, new Vector3(18.5f, 0.5f, 0));   // a floor block out of reach: a walk to the right
+        w.Seconds(0.3f);
+        Assert.Equal(MoveMethod.Touch, w.Player.MoveMethod);
+        Tap(w, new Vector3(w.Feet.X - 3f, 4.5f, 0));   // the sky behind the player
+        Assert.True(w.Host.StepUntil(() => w.Player.MoveMethod != MoveMethod.Touch, 300));
+        Assert.Equal(180f, w.Player.angle == 0 ? 180f : w.Player.angle);
+        Assert.InRange(w.Feet.X, 8f, 11.5f);
+    }
+
+    [Fact]
+    public void A_block_behind_the_player_does_not_end_a_walk_away_from_it()
+    {
+        // the player stands pressed against a wall on its left, as against the tutorial's lava
+        string[] rows = ["........s...........", new string('s', 20)];
+        using var w = PlayerWorld.Start(rows, 9.4f, 1f);
+        w.Settle();
+        w.Player.GetComponent<PlayerTouchDetector>()!.StartTouchMove(new Vector3(15.5f, 1f, 0));
+        Assert.True(w.Host.StepUntil(() => w.Player.MoveMethod != MoveMethod.Touch, 300));
+        Assert.InRange(w.Feet.X, 14.4f, 15.6f);
+    }
+
+    [Fact]
+    public void Arriving_at_the_chest_during_the_first_tutorial_step_completes_it_and_a_walk_elsewhere_shows_it_again()
     {
         using var w = PlayerWorld.OnFloor(x: 10.5f, tutorialDone: false);
+        _ = new Blockwild.Engine.Core.SceneObject("tut1") { Position = new Vector3(16.5f, 1.5f, 0) };
         var tutorial = TutorialManager.Instance;
         Assert.Equal(1, tutorial.CurrentStep);
+        w.Seconds(1.2f);   // past the first showing at the start
         var shown = new List<object?>();
         w.Player.RegisterListener(EventID.OnTutorialShow, (_, p) => shown.Add(p));
-        w.Player.GetComponent<PlayerTouchDetector>()!.StartTouchMove(new Vector3(13f, 1f, 0));
+        var touch = w.Player.GetComponent<PlayerTouchDetector>()!;
+        w.Runtime.Clock.TimeScale = 0f;   // the delays run on real time
+        touch.StartTouchMove(new Vector3(13f, 1f, 0));
+        w.Runtime.Clock.TimeScale = 1f;
+        Assert.True(w.Host.StepUntil(() => w.Player.MoveMethod != MoveMethod.Touch, 300));
+        Assert.Equal(1, tutorial.CurrentStep);
+        w.Seconds(0.55f);
+        Assert.Equal([(object?)1], shown);
+
+        touch.StartTouchMove(new Vector3(16.2f, 1f, 0));
         Assert.True(w.Host.StepUntil(() => w.Player.MoveMethod != MoveMethod.Touch, 300));
         Assert.Equal(2, tutorial.CurrentStep);
-        Assert.Empty(shown);
-        w.Runtime.Clock.TimeScale = 0f;   // the delay runs on real time
+        w.Runtime.Clock.TimeScale = 0f;
         w.Seconds(0.55f);
-        Assert.Equal([(object?)2], shown);
+        Assert.Equal([(object?)1, 2], shown);
     }
 }

@@ -12,6 +12,38 @@ public sealed class BuilderMiningTests : IDisposable
     public void Dispose() => _dir.Dispose();
 
     [Fact]
+    public void A_held_still_pointer_keeps_mining_the_block_it_was_pressed_on_while_the_camera_moves()
+    {
+        using var world = StartOnFloor(_dir.Path, (7, 1, "jungle_stone"), (8, 1, "jungle_stone"));
+        var pressed = world.BlockAt(8, 1);
+        var neighbour = world.BlockAt(7, 1);
+        var camera = world.Runtime.Rendering.MainCamera!.SceneObject;
+        world.StepPointing(Center(8, 1), 30);
+        world.Host.Input.PointerDown(0);
+        world.Host.Step();
+        Assert.Equal(1, pressed.hitted);
+        // the view slides one cell to the left while the pointer stays put on the screen
+        var slid = camera.Position - new Microsoft.Xna.Framework.Vector3(1f, 0f, 0f);
+        for (int i = 0; i < 54; i++)
+        {
+            camera.Position = slid;
+            world.Host.Step();
+        }
+        Assert.Equal(3, pressed.hitted);
+        Assert.Equal(0, neighbour.hitted);
+
+        // once the pointer moves, it works on what is under it now
+        camera.Position = slid;
+        world.Host.Input.PointerPosition += new Microsoft.Xna.Framework.Vector2(2f, 0f);
+        for (int i = 0; i < 27; i++)
+        {
+            camera.Position = slid;
+            world.Host.Step();
+        }
+        Assert.Equal(1, neighbour.hitted);
+    }
+
+    [Fact]
     public void Holding_the_pointer_hits_every_0_4_s_and_the_drop_follows_0_1_s_after_the_breaking_hit()
     {
         // stone (hardness 5) with a copper axe in the axe hand needs 4 hits

@@ -80,24 +80,32 @@ public sealed class BuilderPlacingTests : IDisposable
         Assert.Equal(0, TestBar.Amount(selected));
     }
 
+    /// The tutorial's water spot.
+    static void WaterMarker(int x) => _ = new SceneObject("tut8") { Position = Center(x, 1) };
+
     [Theory]
     [InlineData(TutorialStep.CollectOre, BlockType.StoneOre, false)]
     [InlineData(TutorialStep.MoveToChest, BlockType.StoneOre, false)]
     [InlineData(TutorialStep.PutWater, BlockType.StillWater, true)]
-    [InlineData(TutorialStep.PutCraftTable, BlockType.CraftingTable, true)]
-    public void During_the_tutorial_only_its_placing_steps_place(TutorialStep step, BlockType kind, bool placed)
+    [InlineData(TutorialStep.PutWater, BlockType.StillWater, false, 7)]   // not on the marked spot
+    [InlineData(TutorialStep.PutLava, BlockType.StillLava, false)]        // the tutorial pours it itself
+    [InlineData(TutorialStep.PutCraftTable, BlockType.CraftingTable, false)]
+    public void During_the_tutorial_only_the_water_is_put_and_only_on_its_spot(TutorialStep step, BlockType kind, bool placed, int waterSpot = 8)
     {
         using var world = StartOnFloor(_dir.Path);
+        WaterMarker(waterSpot);
         world.SetTutorialStep(step);
         TestBar.Hold(world.Runtime, (kind, ResourceType.None, 1));
         world.Tap(Center(8, 1));
         Assert.Equal(placed, world.Map.GetBlock((8, 1, 0)) != null);
+        Assert.Equal(placed ? 0 : 1, TestBar.Amount(kind));
     }
 
     [Fact]
     public void Putting_water_in_its_step_ends_the_step_and_shows_the_ore_step_half_a_second_later()
     {
         using var world = StartOnFloor(_dir.Path);
+        WaterMarker(8);
         world.SetTutorialStep(TutorialStep.PutWater);
         var shown = new List<int>();
         EventDispatcher.Instance.RegisterListener(EventID.OnTutorialShow, (_, p) => shown.Add((int)p!));
