@@ -37,13 +37,15 @@ public sealed class RespawnTests
     public void Coming_back_after_dying_in_a_cave_of_the_shipped_map_stands_on_its_floor_unhurt(int below)
     {
         var (cx, cy) = CaveNearSpawn();
-        using var game = new FlowGame(beforeStart: s => s.SetInt(TutorialManager.TUTORIAL_STEP, TutorialManager.LastStep + 1));
+        using var game = new FlowGame();
         var ads = game.Ads;
         ads.LoadSeconds = 0.1f;
         ads.RewardedSeconds = 0.5f;
         game.Start("Home");
         game.Click(game.Find(HomeScene.NewGameButtonName));
         game.StepUntilScene("Game_Jungle");
+        // a new game starts the tutorial again, during which the player cannot die: this one is done
+        game.Store.SetInt(TutorialManager.TUTORIAL_STEP, TutorialManager.LastStep + 1);
         game.Advance(2.5f);
 
         // the last place saved alive is in the cave; then the player dies
