@@ -56,10 +56,32 @@ public sealed class WorldContentTests
     }
 
     [Theory]
+    [InlineData("10a", 10, 0, "jungle_dirt")]
+    [InlineData("a10.b", 12, 10, "jungle_stone")]
+    [InlineData("20.", 20, 20, null)]
+    [InlineData("b100a", 101, 0, "jungle_dirt")]
+    public void A_run_count_with_a_nought_digit_covers_that_many_cells(string row, int width, int emptyCells, string? last)
+    {
+        string text = $"blockwild-map 1\nsize {width} 1\norigin 0 0\ntile a jungle_dirt\ntile b jungle_stone\nrows\n{row}\n";
+
+        var map = PaintedMap.Parse(text, "t.map");
+
+        Assert.Equal(width, map.Width);
+        Assert.Equal(emptyCells, Enumerable.Range(0, width).Count(x => map.Get(x, 0) == null));
+        Assert.Equal(last, map.Get(width - 1, 0));
+        Assert.EndsWith("\n" + row + "\n", map.Write());
+    }
+
+    [Theory]
     [InlineData("blockwild-map 1\nsize 2 1\norigin 0 0\ntile a x\nrows\n3a\n", "line 6: a run is longer than the row")]
     [InlineData("blockwild-map 1\nsize 2 1\norigin 0 0\ntile a x\nrows\nab\n", "line 6: symbol 'b' has no tile")]
     [InlineData("blockwild-map 1\nsize 2 2\norigin 0 0\nrows\n2.\n", "line 6: the row has 0 cells, not 2")]
     [InlineData("map\n", "line 1: expected \"blockwild-map 1\"")]
+    [InlineData("blockwild-map 1\nsize 2 1\norigin 0 0\ntile a x\nrows\naaa\n", "line 6: the row is longer than 2 cells")]
+    [InlineData("blockwild-map 1\nsize 3 1\norigin 0 0\ntile a x\nrows\n2a2.\n", "line 6: the row is longer than 3 cells")]
+    [InlineData("blockwild-map 1\nsize 0 1\norigin 0 0\nrows\n\n", "line 2: expected \"size WIDTH HEIGHT\"")]
+    [InlineData("blockwild-map 1\nsize 4 0\norigin 0 0\nrows\n", "line 2: expected \"size WIDTH HEIGHT\"")]
+    [InlineData("blockwild-map 1\nsize 2 1\norigin 0 0\ntile a x\nrows\na2\n", "line 6: the row ends with a count")]
     public void A_bad_painted_map_names_the_file_and_line(string text, string expected)
     {
         var ex = Assert.Throws<ContentException>(() => PaintedMap.Parse(text, "bad.map"));
