@@ -9,12 +9,19 @@ using Microsoft.Xna.Framework.Input;
 namespace Blockwild.Game.Player;
 
 /// The world camera: follows the player smoothly, stops while the player is over the void, and
-/// zooms out to the whole map and back in.
+/// zooms in and out in steps while keeping the player in the middle: all the way out it shows the
+/// whole width of the map, all the way in a few blocks around the player.
 public sealed class CameraController : Component
 {
     public static readonly Vector3 NotFollowing = new(10000f, 10000f, 0f);
     public const float FollowRate = 5f;
     public const float FallOutRay = 1000f;
+    /// Each zoom step changes the view's size by this factor.
+    public const float ZoomStep = 1.25f;
+    /// The closest view: this many world units above and below the camera.
+    public const float MinOrthographicZoom = 5f;
+    /// World units the widest view shows beyond each side of the map.
+    const float MapMargin = 2f;
 
     /// The running scene's CameraController: kept by the runtime that made it, so it goes with that runtime.
     public static CameraController? instance
@@ -27,8 +34,8 @@ public sealed class CameraController : Component
     float height;
     public Vector3 target = NotFollowing;
     bool stopFollow;
-    bool isZoomIng;
     float _currentZoom;
+    /// The size the zoom is heading to (set to the start size on the first frame).
     public float targetOrthographicZoom = 10f;
     public float orthographicZoomSpeed = 0.4f;
     public float initialOrthographicZoom;
@@ -37,7 +44,8 @@ public sealed class CameraController : Component
     Camera? _camera;
 
     public Camera? Camera => _camera;
-    public bool IsZoomedOut => isZoomIng;
+    /// Showing more of the world than at the start.
+    public bool IsZoomedOut => targetOrthographicZoom > initialOrthographicZoom + 0.001f;
     public bool StopFollow => stopFollow;
     public float CurrentZoom => _currentZoom;
     public float ViewWidth => width;
@@ -67,6 +75,20 @@ public sealed class CameraController : Component
         if (_camera == null) return;
         _currentZoom = _camera.OrthographicSize;
         initialOrthographicZoom = _camera.OrthographicSize;
+        targetOrthographicZoom = _camera.OrthographicSize;
+    }
+
+    /// The widest view: the whole map's width across the window, and at least twice the start's.
+    public float MaxOrthographicZoom
+    {
+        get
+        {
+            float aspect = _camera?.Aspect ?? 16f / 9f;
+            var map = MapController.instance;
+            float mapWidth = map?.blockTileGrid?.Grid.CellBounds.Width ?? 0;
+            if (mapWidth == 0 && map is { minTf: { } min, maxTf: { } max }) mapWidth = MathF.Abs(max.Position.X - min.Position.X);
+            return MathF.Max(2f * initialOrthographicZoom, (mapWidth + 2f * MapMargin) / (2f * MathF.Max(aspect, 0.1f)));
+        }
     }
 
     public Vector3 GetWorldPosition(Vector2 screenPos) =>
@@ -82,7 +104,7 @@ public sealed class CameraController : Component
     {
         ZoomKeys();
         var player = Player.instance;
-        if (player == null || MapController.instance == null || target == NotFollowing || isZoomIng) return;
+        if (player == null || MapController.instance == null || target == NotFollowing) return;
         var p = player.Position;
         // everything but the player itself (its body and its item zone)
         int mask = LayerMask.All & ~LayerMask.Of(player.SceneObject.Layer);
@@ -106,30 +128,25 @@ public sealed class CameraController : Component
         var player = Player.instance;
         if (player == null || MapController.instance == null || stopFollow) return;
         var pos = Position;
-        if (!isZoomIng) target = new Vector3(player.Position.X, player.Position.Y, pos.Z);
+        target = new Vector3(player.Position.X, player.Position.Y, pos.Z);
         float f = Math.Clamp(FollowRate * Clock.DeltaTime, 0f, 1f);
         SceneObject.Position = pos + (target - pos) * f;
     }
 
-    public void ZoomOut()
-    {
-        if (isZoomIng) return;
-        isZoomIng = true;
-        Tween.Float(_currentZoom, targetOrthographicZoom, orthographicZoomSpeed, SetZoom)
-            .SetRealTime()
-            .SetTarget(this)
-            .OnStart(() =>
-            {
-                var c = centerMapTransform?.Position ?? Position;
-                target = new Vector3(c.X, c.Y, Position.Z);
-            });
-    }
+    /// One step out: more of the world, up to the whole map's width.
+    public void ZoomOut() => ZoomTo(MathF.Min(MaxOrthographicZoom, targetOrthographicZoom * ZoomStep));
 
-    public void ZoomIn()
+    /// One step in: less of the world, down to the closest view.
+    public void ZoomIn() => ZoomTo(MathF.Max(MathF.Min(MinOrthographicZoom, initialOrthographicZoom), targetOrthographicZoom / ZoomStep));
+
+    /// Glides from the size reached so far to the new one, in real time (a paused game zooms too).
+    void ZoomTo(float size)
     {
-        if (!isZoomIng) return;
-        isZoomIng = false;
-        Tween.Float(_currentZoom, initialOrthographicZoom, orthographicZoomSpeed, SetZoom)
+        if (MathF.Abs(size - targetOrthographicZoom) < 0.001f) return;
+        targetOrthographicZoom = size;
+        Runtime.Tweens.KillTarget(this);
+        float from = _currentZoom > 0f ? _currentZoom : _camera?.OrthographicSize ?? size;
+        Tween.Float(from, size, orthographicZoomSpeed, SetZoom)
             .SetRealTime()
             .SetTarget(this);
     }

@@ -1,3 +1,4 @@
+using Blockwild.Game.Content.Scenes;
 using Blockwild.Game.Player;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
@@ -49,29 +50,85 @@ public sealed class CameraTests
         Assert.InRange(cam.Position.X, 10f, 11f);
     }
 
-    [Fact]
-    public void Zooming_out_shows_the_map_centre_and_a_zoom_in_midway_starts_from_the_size_reached()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void From_the_start_a_zoom_out_shows_more_of_the_world_and_a_zoom_in_less(bool outward)
     {
         using var w = PlayerWorld.OnFloor(x: 10.5f);
         var cam = CameraController.instance!;
-        float initial = cam.initialOrthographicZoom;
-        Assert.Equal(w.Runtime.Rendering.MainCamera!.OrthographicSize, initial);
-        cam.ZoomIn();          // nothing to zoom in from
-        Assert.False(cam.IsZoomedOut);
-        w.Runtime.Clock.TimeScale = 0f;   // the zoom runs on real time
-        cam.ZoomOut();
-        w.Seconds(0.2f);
-        float mid = cam.CurrentZoom;
-        Assert.InRange(mid, MathF.Min(initial, 10f) + 0.01f, MathF.Max(initial, 10f) - 0.01f);
-        Assert.Equal(new Vector2(15f, 0.5f), new Vector2(cam.target.X, cam.target.Y));
-        cam.ZoomIn();
-        Assert.False(cam.IsZoomedOut);
+        var main = w.Runtime.Rendering.MainCamera!;
+        float start = main.OrthographicSize;
+        Assert.Equal(start, cam.initialOrthographicZoom);
+        float widthBefore = main.HalfWidth * 2f;
+
+        if (outward) cam.ZoomOut();
+        else cam.ZoomIn();
+        w.Seconds(0.1f);
+        float midway = main.OrthographicSize;
         w.Seconds(0.5f);
-        Assert.Equal(initial, cam.CurrentZoom, 3);
+
+        float expected = outward ? start * CameraController.ZoomStep : start / CameraController.ZoomStep;
+        Assert.Equal(expected, main.OrthographicSize, 3);
+        Assert.Equal(outward, main.HalfWidth * 2f > widthBefore);
+        Assert.Equal(outward, midway > start); // the first step already goes the right way
+        Assert.Equal(outward, cam.IsZoomedOut);
+    }
+
+    [Fact]
+    public void All_the_way_out_shows_the_whole_map_width_and_the_camera_stays_on_the_player()
+    {
+        using var w = PlayerWorld.OnFloor(x: 4.5f);
+        var cam = CameraController.instance!;
+        var main = w.Runtime.Rendering.MainCamera!;
+        w.Runtime.Clock.TimeScale = 0f; // zooming runs on real time, a paused game zooms too
+        for (int i = 0; i < 20; i++) cam.ZoomOut();
+        w.Seconds(1f);
         w.Runtime.Clock.TimeScale = 1f;
-        cam.ZoomOut();
-        w.Seconds(0.5f);
-        Assert.Equal(10f, w.Runtime.Rendering.MainCamera!.OrthographicSize, 3);
+        w.Seconds(1f);
+        Assert.True(main.HalfWidth * 2f >= 30f, $"the view is {main.HalfWidth * 2f} wide, the map 30");
+        Assert.Equal(cam.MaxOrthographicZoom, main.OrthographicSize, 3);
+        Assert.Equal(w.Player.Position.X, cam.Position.X, 1);
+        Assert.Equal(w.Player.Position.Y, cam.Position.Y, 1);
+
+        for (int i = 0; i < 40; i++) cam.ZoomIn();
+        w.Seconds(1f);
+        Assert.Equal(CameraController.MinOrthographicZoom, main.OrthographicSize, 3);
+        Assert.Equal(w.Player.Position.X, cam.Position.X, 1);
+    }
+
+    [Fact]
+    public void Ctrl_and_the_wheel_and_the_on_screen_buttons_zoom_visibly()
+    {
+        using var w = PlayerWorld.OnFloor(x: 10.5f);
+        var main = w.Runtime.Rendering.MainCamera!;
+        float start = main.OrthographicSize;
+
+        w.Hold(Keys.LeftControl);
+        w.Host.Input.Scroll(-1); // toward the player: out
+        w.Seconds(0.6f);
+        Assert.True(main.OrthographicSize > start * 1.2f, $"size {main.OrthographicSize}");
+        w.Host.Input.Scroll(1);
+        w.Seconds(0.6f);
+        Assert.Equal(start, main.OrthographicSize, 3);
+        w.Let(Keys.LeftControl);
+
+        ClickButton(w, PlayerScenePart.ZoomInName);
+        Assert.True(main.OrthographicSize < start * 0.9f, $"size {main.OrthographicSize}");
+        ClickButton(w, PlayerScenePart.ZoomOutName);
+        ClickButton(w, PlayerScenePart.ZoomOutName);
+        Assert.True(main.OrthographicSize > start * 1.2f, $"size {main.OrthographicSize}");
+    }
+
+    static void ClickButton(PlayerWorld w, string name)
+    {
+        var rect = w.Runtime.FindObject(name)!.GetComponent<Engine.UI.UiRect>()!;
+        w.Host.Input.PointerPosition = rect.Canvas!.CanvasToScreen(rect.Rect.Center);
+        w.Host.Step();
+        w.Host.Input.PointerDown();
+        w.Host.Step();
+        w.Host.Input.PointerUp();
+        w.Seconds(0.6f);
     }
 
     [Fact]

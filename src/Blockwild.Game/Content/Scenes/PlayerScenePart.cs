@@ -107,7 +107,7 @@ public static class PlayerScenePart
 
     delegate Engine.Audio.AudioClip AudioClipSource();
 
-    /// The camera follows the player and zooms between its own size and the whole map.
+    /// The camera follows the player and zooms in steps from a close view out to the whole map's width.
     public static void AddCamera(WorldSceneContext context)
     {
         var controller = context.Camera.SceneObject.AddComponent<CameraController>();
