@@ -29,7 +29,10 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
     readonly List<double> _benchStep = new();
     readonly List<double> _benchBuild = new();
     readonly List<double> _benchBatch = new();
-    double _stepMs, _buildMs, _batchMs;
+    readonly ZoomBench? _zoomBench;
+    FrameLog? _frameLog;
+    double _stepMs, _buildMs, _batchMs, _updateMs, _drawMs;
+    long _allocatedAtFrameStart;
     IInputSource? _input;
     SpriteAtlas? _atlas;
     DrawListRenderer? _renderer;
@@ -44,7 +47,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
     public int ExitCode { get; private set; }
 
     /// Each frame advances exactly 1/60 s (scripted, counted and measured runs are repeatable).
-    bool FixedFrames => _options.Frames.HasValue || _script != null || _options.BenchSprites.HasValue;
+    bool FixedFrames => _options.Frames.HasValue || _script != null || _options.BenchSprites.HasValue || _options.BenchZoom.HasValue;
 
     public BlockwildGame(Runtime runtime, CommandLine options, InputScript? script, string startScene)
     {
@@ -52,6 +55,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         _options = options;
         _script = script;
         _startScene = startScene;
+        if (options.BenchZoom is { } zoomFrames) _zoomBench = new ZoomBench(zoomFrames);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 1280,
@@ -108,6 +112,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         _atlas = new SpriteAtlas(GraphicsDevice);
         _renderer = new DrawListRenderer(GraphicsDevice);
         UpdateScreenSize();
+        if (_options.FrameLog != null) _frameLog = FrameLog.Open(_options.FrameLog);
         _runtime.Scenes.Load(_startScene);
         Log.Info($"Blockwild started: scene \"{_startScene}\", {_runtime.ScreenWidth}x{_runtime.ScreenHeight}");
     }
@@ -122,6 +127,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         _frameWatch.Restart();
+        _allocatedAtFrameStart = GC.GetAllocatedBytesForCurrentThread();
         if (_closeAsked)
         {
             _closeAsked = false;
@@ -136,11 +142,14 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         HostKeys(input);
         _lastInput = input;
         long t0 = Stopwatch.GetTimestamp();
+        _zoomBench?.BeforeStep(_runtime);
         try { _runtime.Step(delta, input); }
         catch (Exception ex) { Log.Exception("frame", ex); }
+        _zoomBench?.AfterStep(_runtime);
         _stepMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         if (_runtime.QuitRequested || _script?.QuitRequested == true) Exit();
         base.Update(gameTime);
+        _updateMs = _frameWatch.Elapsed.TotalMilliseconds;
     }
 
     void HostKeys(InputFrame input)
@@ -176,6 +185,8 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         _lastFrameStart = now;
         _frame++;
         bool last = _options.Frames.HasValue && _frame >= _options.Frames.Value;
+        long drawStart = Stopwatch.GetTimestamp();
+        int spritesDrawn = 0;
 
         try
         {
@@ -183,25 +194,36 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
             long t0 = Stopwatch.GetTimestamp();
             _runtime.Rendering.BuildDrawList();
             _buildMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            int sprites = _runtime.Rendering.DrawList.World.Count + _runtime.Rendering.DrawList.Interface.Count;
-            _overlay.Write(_runtime, _runtime.Rendering.DrawList, _lastDrawCalls, sprites);
+            _overlay.Write(_runtime, _runtime.Rendering.DrawList, _lastDrawCalls, _renderer!.LastSpriteCount);
             _atlas.Refresh(); // writers may have made sprites (text, the white square)
             if (last && _options.Screenshot != null) SaveScreenshot(_options.Screenshot);
             long callsBefore = GraphicsDevice.Metrics.DrawCount;
             t0 = Stopwatch.GetTimestamp();
-            _renderer!.Draw(_runtime.Rendering, _atlas.Texture!);
+            _renderer!.Draw(_runtime.Rendering, _atlas);
             _batchMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             _lastDrawCalls = (int)(GraphicsDevice.Metrics.DrawCount - callsBefore);
+            spritesDrawn = _renderer.LastSpriteCount;
         }
         catch (Exception ex)
         {
             Log.Exception("drawing", ex);
         }
         base.Draw(gameTime);
+        _drawMs = Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
 
         double cpu = _frameWatch.Elapsed.TotalMilliseconds;
         _overlay.NoteFrame(interval > 0 ? interval : cpu);
+        _frameLog?.Write(_frame, _updateMs, _drawMs, _lastDrawCalls, spritesDrawn);
         if (_options.BenchSprites.HasValue) Bench(cpu, interval);
+        if (_zoomBench != null)
+        {
+            _zoomBench.Note(interval, cpu, _drawMs, _buildMs, _batchMs, GC.GetAllocatedBytesForCurrentThread() - _allocatedAtFrameStart, _lastDrawCalls, spritesDrawn, _renderer!.ChunkBuilds);
+            if (_zoomBench.Done)
+            {
+                _zoomBench.Report(Console.Out, _runtime.ScreenWidth, _runtime.ScreenHeight);
+                Exit();
+            }
+        }
         if (last) Exit();
     }
 
@@ -212,7 +234,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         {
             using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
             GraphicsDevice.SetRenderTarget(target);
-            _renderer!.Draw(_runtime.Rendering, _atlas!.Texture!);
+            _renderer!.Draw(_runtime.Rendering, _atlas!);
             GraphicsDevice.SetRenderTarget(null);
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
@@ -246,7 +268,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         var ci = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Format(ci,
             "bench-sprites {0}: {1}x{2}, world sprites drawn {3}, frame {4:0.00} ms median / {5:0.00} ms p95 (update+draw on the CPU {6:0.00} / {7:0.00}; medians: runtime step {11:0.00}, draw list {12:0.00}, sprite batch {13:0.00}), draw calls {8}, atlas build {9:0.0} ms over {10} builds",
-            _options.BenchSprites, _runtime.ScreenWidth, _runtime.ScreenHeight, _runtime.Rendering.DrawList.World.Count,
+            _options.BenchSprites, _runtime.ScreenWidth, _runtime.ScreenHeight, _renderer!.LastSpriteCount,
             P(_benchFrame, 0.5), P(_benchFrame, 0.95), P(_benchCpu, 0.5), P(_benchCpu, 0.95),
             _benchCalls.Max(), _atlas!.LastBuildMilliseconds, _atlas.Builds, P(_benchStep, 0.5), P(_benchBuild, 0.5), P(_benchBatch, 0.5)));
         Exit();
@@ -255,6 +277,8 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         (_input as IDisposable)?.Dispose();
+        _frameLog?.Dispose();
+        _frameLog = null;
         _renderer?.Dispose();
         _atlas?.Dispose();
         (_runtime.Audio.Backend as IDisposable)?.Dispose();

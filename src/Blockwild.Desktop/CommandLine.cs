@@ -13,6 +13,8 @@ public sealed class CommandLine
     public string? InputScript { get; private set; }
     public int? Seed { get; private set; }
     public int? BenchSprites { get; private set; }
+    public int? BenchZoom { get; private set; }
+    public string? FrameLog { get; private set; }
     public bool Help { get; private set; }
     public string? Error { get; private set; }
 
@@ -24,7 +26,9 @@ public sealed class CommandLine
         "  --screenshot FILE    save the last frame as PNG (needs --frames)\n" +
         "  --input-script FILE  replay timed input from FILE instead of the devices\n" +
         "  --seed N             seed the shared random numbers\n" +
+        "  --frame-log FILE     write one CSV line per frame (frame, update ms, draw ms, draw calls, sprites)\n" +
         "  --bench-sprites N    draw N sprites for 300 frames and print timings\n" +
+        "  --bench-zoom N       time N frames at the start zoom and N with the whole world's width in view\n" +
         "  --help               show this text";
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -51,6 +55,7 @@ public sealed class CommandLine
                 case "--scene": result.Scene = value; break;
                 case "--screenshot": result.Screenshot = value; break;
                 case "--input-script": result.InputScript = value; break;
+                case "--frame-log": result.FrameLog = value; break;
                 case "--frames":
                     if (!PositiveInt(value, out int frames)) return result.Fail($"--frames needs a whole number above 0, not \"{value}\"");
                     result.Frames = frames;
@@ -58,6 +63,10 @@ public sealed class CommandLine
                 case "--bench-sprites":
                     if (!PositiveInt(value, out int sprites)) return result.Fail($"--bench-sprites needs a whole number above 0, not \"{value}\"");
                     result.BenchSprites = sprites;
+                    break;
+                case "--bench-zoom":
+                    if (!PositiveInt(value, out int zoomFrames)) return result.Fail($"--bench-zoom needs a whole number above 0, not \"{value}\"");
+                    result.BenchZoom = zoomFrames;
                     break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
@@ -72,7 +81,7 @@ public sealed class CommandLine
     }
 
     static bool Takes(string option) => option is "--data-dir" or "--scene" or "--frames" or "--screenshot"
-        or "--input-script" or "--seed" or "--bench-sprites";
+        or "--input-script" or "--seed" or "--bench-sprites" or "--bench-zoom" or "--frame-log";
 
     static bool PositiveInt(string text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;

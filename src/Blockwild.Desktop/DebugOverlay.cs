@@ -5,17 +5,23 @@ using Microsoft.Xna.Framework;
 
 namespace Blockwild.Desktop;
 
-/// The F3 overlay: frame time, draw calls, sprites drawn and the world point under the pointer.
+/// The F3 overlay: frame time (smoothed, and the median and 95th percentile of the last three
+/// seconds), draw calls, sprites drawn and the world point under the pointer.
 public sealed class DebugOverlay
 {
     const float Scale = 2f;
     static readonly Color Panel = new(0, 0, 0, 170);
 
     double _smoothedMs = 16.7;
+    readonly FrameTimes _recent = new(180);
 
     public bool Visible { get; set; }
 
-    public void NoteFrame(double milliseconds) => _smoothedMs += (milliseconds - _smoothedMs) * 0.1;
+    public void NoteFrame(double milliseconds)
+    {
+        _smoothedMs += (milliseconds - _smoothedMs) * 0.1;
+        _recent.Add(milliseconds);
+    }
 
     public void Write(Runtime runtime, DrawList list, int drawCalls, int spritesDrawn)
     {
@@ -24,6 +30,7 @@ public sealed class DebugOverlay
         var lines = new List<string>
         {
             string.Create(CultureInfo.InvariantCulture, $"frame {_smoothedMs:0.0} ms"),
+            string.Create(CultureInfo.InvariantCulture, $"last 3 s: median {_recent.Median:0.0} ms, p95 {_recent.P95:0.0} ms"),
             $"draw calls {drawCalls}",
             $"sprites {spritesDrawn}",
         };

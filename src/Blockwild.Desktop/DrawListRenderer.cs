@@ -4,58 +4,101 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Blockwild.Desktop;
 
-/// Turns a frame's draw list into sprite-batch calls: the world through the camera, darkened by
-/// the global light, then the interface in window pixels at full brightness.
+/// Turns a frame's draw list into GPU calls: the world through the camera, darkened by the
+/// global light, then the interface in window pixels at full brightness. In the world pass the
+/// static chunks' cached quads and the moving sprites are drawn in one sorting-key order: each
+/// static layer goes in before the first moving sprite that sorts after it.
 public sealed class DrawListRenderer : IDisposable
 {
     readonly GraphicsDevice _device;
     readonly SpriteBatch _batch;
-    int[] _order = Array.Empty<int>();
-    long[] _keys = Array.Empty<long>();
+    readonly ChunkMeshes _chunks;
+    readonly DrawOrder _order = new();
+    bool _batchOpen;
 
     public DrawListRenderer(GraphicsDevice device)
     {
         _device = device;
         _batch = new SpriteBatch(device);
+        _chunks = new ChunkMeshes(device);
     }
 
+    /// Sprites the last frame drew: moving and interface ones plus the static chunks' quads.
     public int LastSpriteCount { get; private set; }
+    /// Static chunks built so far (first sight or a change).
+    public int ChunkBuilds => _chunks.Builds;
 
-    public void Draw(RenderWorld world, Texture2D atlas)
+    public void Draw(RenderWorld world, SpriteAtlas atlas)
     {
+        var texture = atlas.Texture!;
         var camera = world.MainCamera;
+        bool hasCamera = camera is { IsActiveAndEnabled: true };
         float light = Math.Clamp(world.Light.Intensity, 0f, 1f);
-        var background = camera is { IsActiveAndEnabled: true } ? camera.Background : Color.Black;
-        _device.Clear(Scale(background, light));
+        var background = hasCamera ? camera!.Background : Color.Black;
         var list = world.DrawList;
-        LastSpriteCount = list.World.Count + list.Interface.Count;
+        // first: far off, chunk images are rendered off screen
+        _chunks.Prepare(list.StaticChunks, atlas, world.CellTint, hasCamera ? camera!.PixelsPerUnit : ChunkMeshes.DirectDensity);
+        _device.Clear(Scale(background, light));
+        LastSpriteCount = list.World.Count + list.Interface.Count + _chunks.QuadsInView;
 
-        if (camera is { IsActiveAndEnabled: true } && list.World.Count > 0)
+        if (hasCamera && (list.World.Count > 0 || list.StaticChunks.Count > 0))
         {
-            float ppu = camera.PixelsPerUnit;
+            float ppu = camera!.PixelsPerUnit;
             var center = camera.Center;
             float halfW = world.Runtime.ScreenWidth / 2f, halfH = world.Runtime.ScreenHeight / 2f;
-            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-            foreach (int i in Sorted(list.World))
+            var worldToScreen = camera.WorldToScreenMatrix();
+            _order.Sort(list.World);
+            int next = 0;
+            foreach (long layer in _chunks.Layers)
             {
-                var c = list.World[i];
-                // the world is y up; the window is y down, so positions and turns are mirrored here
-                var screen = new Vector2(halfW + (c.Position.X - center.X) * ppu, halfH - (c.Position.Y - center.Y) * ppu);
-                DrawOne(atlas, c, screen, c.Size * ppu, light);
+                long firstKey = layer << 20;
+                for (; next < list.World.Count; next++)
+                {
+                    var c = list.World[_order[next]];
+                    if (c.SortKey >= firstKey) break;
+                    DrawWorldSprite(texture, c, center, ppu, halfW, halfH, light);
+                }
+                EndBatch();
+                _chunks.DrawLayer(layer, worldToScreen, light);
             }
-            _batch.End();
+            for (; next < list.World.Count; next++)
+                DrawWorldSprite(texture, list.World[_order[next]], center, ppu, halfW, halfH, light);
+            EndBatch();
         }
 
         if (list.Interface.Count > 0)
         {
-            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-            foreach (int i in Sorted(list.Interface))
+            _order.Sort(list.Interface);
+            for (int i = 0; i < list.Interface.Count; i++)
             {
-                var c = list.Interface[i];
-                DrawOne(atlas, c, c.Position, c.Size, 1f);
+                var c = list.Interface[_order[i]];
+                BeginBatch();
+                DrawOne(texture, c, c.Position, c.Size, 1f);
             }
-            _batch.End();
+            EndBatch();
         }
+    }
+
+    void DrawWorldSprite(Texture2D atlas, in DrawCommand c, Vector2 center, float ppu, float halfW, float halfH, float light)
+    {
+        BeginBatch();
+        // the world is y up; the window is y down, so positions and turns are mirrored here
+        var screen = new Vector2(halfW + (c.Position.X - center.X) * ppu, halfH - (c.Position.Y - center.Y) * ppu);
+        DrawOne(atlas, c, screen, c.Size * ppu, light);
+    }
+
+    void BeginBatch()
+    {
+        if (_batchOpen) return;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batchOpen = true;
+    }
+
+    void EndBatch()
+    {
+        if (!_batchOpen) return;
+        _batch.End();
+        _batchOpen = false;
     }
 
     void DrawOne(Texture2D atlas, in DrawCommand c, Vector2 position, Vector2 size, float light)
@@ -78,31 +121,9 @@ public sealed class DrawListRenderer : IDisposable
 
     static Color Scale(Color c, float f) => new((int)(c.R * f), (int)(c.G * f), (int)(c.B * f), 255);
 
-    /// Indices in SortKey order, keeping list order for equal keys.
-    int[] Sorted(List<DrawCommand> commands)
+    public void Dispose()
     {
-        int n = commands.Count;
-        if (_order.Length < n)
-        {
-            _order = new int[Math.Max(n, _order.Length * 2)];
-            _keys = new long[_order.Length];
-        }
-        bool sorted = true;
-        for (int i = 0; i < n; i++)
-        {
-            _order[i] = i;
-            _keys[i] = commands[i].SortKey;
-            if (i > 0 && _keys[i] < _keys[i - 1]) sorted = false;
-        }
-        var order = new int[n];
-        Array.Copy(_order, order, n);
-        if (!sorted)
-        {
-            var keys = _keys;
-            Array.Sort(order, (a, b) => keys[a] != keys[b] ? keys[a].CompareTo(keys[b]) : a.CompareTo(b));
-        }
-        return order;
+        _chunks.Dispose();
+        _batch.Dispose();
     }
-
-    public void Dispose() => _batch.Dispose();
 }

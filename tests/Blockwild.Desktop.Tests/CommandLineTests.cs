@@ -8,10 +8,10 @@ public sealed class CommandLineTests
     public void Every_option_is_read()
     {
         var c = CommandLine.Parse(new[] { "--data-dir", "/tmp/x", "--scene", "Demo", "--frames", "300", "--screenshot", "a.png",
-            "--input-script", "s.txt", "--seed", "-7", "--bench-sprites", "2000" });
+            "--input-script", "s.txt", "--seed", "-7", "--bench-sprites", "2000", "--bench-zoom", "120", "--frame-log", "f.csv" });
         Assert.Null(c.Error);
-        Assert.Equal(("/tmp/x", "Demo", 300, "a.png", "s.txt", -7, 2000),
-            (c.DataDir, c.Scene, c.Frames, c.Screenshot, c.InputScript, c.Seed, c.BenchSprites));
+        Assert.Equal(("/tmp/x", "Demo", 300, "a.png", "s.txt", -7, 2000, 120, "f.csv"),
+            (c.DataDir, c.Scene, c.Frames, c.Screenshot, c.InputScript, c.Seed, c.BenchSprites, c.BenchZoom, c.FrameLog));
         Assert.False(c.Help);
         Assert.True(CommandLine.Parse(new[] { "--help" }).Help);
         Assert.Null(CommandLine.Parse(Array.Empty<string>()).Error);
@@ -25,6 +25,8 @@ public sealed class CommandLineTests
     [InlineData("--frames needs a whole number above 0, not \"0\"", "--frames", "0")]
     [InlineData("--frames needs a whole number above 0, not \"ten\"", "--frames", "ten")]
     [InlineData("--seed needs a whole number, not \"1.5\"", "--seed", "1.5")]
+    [InlineData("--bench-zoom needs a whole number above 0, not \"-3\"", "--bench-zoom", "-3")]
+    [InlineData("--frame-log needs a value", "--frame-log")]
     [InlineData("--seed is given twice", "--seed", "1", "--seed", "2")]
     [InlineData("--screenshot needs --frames (the screenshot is the last frame)", "--screenshot", "a.png")]
     public void Bad_command_lines_are_reported(string error, params string[] args)

@@ -66,11 +66,12 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     [Fact]
-    public void The_game_runs_300_frames_and_draws_a_picture()
+    public void The_game_runs_300_frames_draws_a_picture_and_logs_each_frame()
     {
         var shot = Path.Combine(_temp, "shot.png");
         var data = Path.Combine(_temp, "data");
-        var (code, output) = Run("--frames", "300", "--screenshot", shot, "--data-dir", data);
+        var frameLog = Path.Combine(_temp, "frames.csv");
+        var (code, output) = Run("--frames", "300", "--screenshot", shot, "--data-dir", data, "--frame-log", frameLog);
 
         Assert.True(code == 0, $"exit code {code}:\n{output}");
         var png = PngImage.Read(shot);
@@ -82,6 +83,15 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.True(colours.Count >= 16, $"the screenshot has only {colours.Count} colours");
         Assert.True(File.Exists(Path.Combine(data, "blockwild.log")));
         Assert.True(File.Exists(Path.Combine(data, "prefs.db")));
+
+        var lines = File.ReadAllLines(frameLog);
+        Assert.Equal("frame,update_ms,draw_ms,draw_calls,sprites", lines[0]);
+        Assert.Equal(301, lines.Length);
+        var rows = lines.Skip(1).Select(l => l.Split(',')).ToList();
+        Assert.Equal(Enumerable.Range(1, 300).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), rows.Select(r => r[0]));
+        Assert.All(rows, r => Assert.True(r.Length == 5 && double.Parse(r[1], System.Globalization.CultureInfo.InvariantCulture) >= 0
+                                          && double.Parse(r[2], System.Globalization.CultureInfo.InvariantCulture) > 0));
+        Assert.Contains(rows, r => int.Parse(r[3], System.Globalization.CultureInfo.InvariantCulture) > 0 && int.Parse(r[4], System.Globalization.CultureInfo.InvariantCulture) > 100);
     }
 
     [Theory]

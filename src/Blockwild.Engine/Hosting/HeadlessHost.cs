@@ -20,7 +20,16 @@ public sealed class HeadlessHost : IDisposable
         Runtime = new Runtime();
     }
 
-    public void Step() => Runtime.Step(FrameSeconds, InputSource.Poll());
+    /// Stands in for a window's drawing: when set, each frame ends by building the draw list and handing it over.
+    public Action<Rendering.RenderWorld>? Draw { get; set; }
+
+    public void Step()
+    {
+        Runtime.Step(FrameSeconds, InputSource.Poll());
+        if (Draw == null) return;
+        Runtime.Rendering.BuildDrawList();
+        Draw(Runtime.Rendering);
+    }
 
     public void Step(int frames)
     {

@@ -3,19 +3,21 @@ using Blockwild.Engine.Core;
 namespace Blockwild.Engine.Rendering;
 
 /// The renderers of the world and the camera that looks at them. Static renderers are filed in
-/// a grid of buckets so a frame only visits the buckets in view; moving ones sit in a list.
+/// chunks the host draws from caches, so a frame's cost follows the chunks in view, not the
+/// blocks; moving ones sit in a list and are drawn one by one.
 public sealed class RenderWorld
 {
-    /// World units per side of a grid bucket.
-    public const int BucketSize = 16;
     /// World units beyond the view that are still drawn, so sprites don't pop in at the edges.
     public const float ViewMargin = 1f;
 
     readonly Runtime _runtime;
-    readonly Dictionary<(int, int), List<SpriteRenderer>> _buckets = new();
+    readonly Dictionary<(int, int), StaticChunk> _chunks = new();
     readonly List<SpriteRenderer> _dynamic = new();
+    readonly List<Action<DrawList>> _running = new();
+    ICellTint? _cellTint;
+    /// How far any chunk's pictures reach past its square, so the view query looks far enough.
+    float _overhang;
     int _nextSerial;
-    int _stamp;
 
     internal RenderWorld(Runtime runtime) => _runtime = runtime;
 
@@ -32,8 +34,36 @@ public sealed class RenderWorld
 
     public int StaticCount { get; private set; }
     public int DynamicCount => _dynamic.Count;
-    /// Renderers looked at by the last BuildDrawList (the cost that must follow the view).
+    /// Chunks and moving renderers looked at by the last BuildDrawList (the cost that must follow the view).
     public int LastVisited { get; private set; }
+    /// The rectangle every static renderer filed so far lies in: left, bottom, right, top (empty until one is).
+    public (float Left, float Bottom, float Right, float Top) StaticExtent { get; private set; }
+
+    /// A colour laid over the static sprites of each cell; null leaves them as they are.
+    public ICellTint? CellTint
+    {
+        get => _cellTint;
+        set
+        {
+            _cellTint = value;
+            foreach (var chunk in _chunks.Values) chunk.Changed();
+        }
+    }
+
+    /// The static chunks touching a world rectangle are drawn afresh (their cells' tint changed).
+    public void InvalidateStatic(float left, float bottom, float right, float top)
+    {
+        int o = (int)MathF.Ceiling(_overhang);
+        for (int x = ChunkOf(left - o); x <= ChunkOf(right + o); x++)
+            for (int y = ChunkOf(bottom - o); y <= ChunkOf(top + o); y++)
+                if (_chunks.TryGetValue((x, y), out var chunk)) chunk.Changed();
+    }
+
+    /// The chunk at a place in chunk units, if any static renderer was ever filed there.
+    public StaticChunk? ChunkAt(int chunkX, int chunkY) => _chunks.GetValueOrDefault((chunkX, chunkY));
+
+    /// The chunk a world point lies in, if any.
+    public StaticChunk? ChunkAtPoint(float x, float y) => ChunkAt(ChunkOf(x), ChunkOf(y));
 
     internal void Register(SpriteRenderer r)
     {
@@ -66,40 +96,42 @@ public sealed class RenderWorld
         r.RegisteredIn = null;
     }
 
+    /// A static renderer's picture or place changed: it may belong to another chunk now.
     internal void Refile(SpriteRenderer r)
     {
         Unfile(r);
         File(r);
     }
 
-    static int Cell(float v) => (int)MathF.Floor(v / BucketSize);
+    /// A static renderer changed how it looks but not where it is.
+    internal static void Repaint(SpriteRenderer r) => r.Chunk?.Changed();
+
+    static int ChunkOf(float v) => (int)MathF.Floor(v / StaticChunk.Size);
 
     void File(SpriteRenderer r)
     {
         var b = r.WorldBounds();
-        r.Buckets = (Cell(b.Left), Cell(b.Bottom), Cell(b.Right), Cell(b.Top));
-        for (int x = r.Buckets.MinX; x <= r.Buckets.MaxX; x++)
-            for (int y = r.Buckets.MinY; y <= r.Buckets.MaxY; y++)
-            {
-                if (!_buckets.TryGetValue((x, y), out var list)) _buckets[(x, y)] = list = new List<SpriteRenderer>();
-                list.Add(r);
-            }
+        var e = StaticExtent;
+        StaticExtent = StaticCount == 0 && e.Right <= e.Left ? b
+            : (MathF.Min(e.Left, b.Left), MathF.Min(e.Bottom, b.Bottom), MathF.Max(e.Right, b.Right), MathF.Max(e.Top, b.Top));
+        int cx = ChunkOf((b.Left + b.Right) / 2f), cy = ChunkOf((b.Bottom + b.Top) / 2f);
+        if (!_chunks.TryGetValue((cx, cy), out var chunk)) _chunks[(cx, cy)] = chunk = new StaticChunk(cx, cy);
+        chunk.Add(r);
+        float reach = MathF.Max(MathF.Max(cx * StaticChunk.Size - b.Left, b.Right - (cx + 1) * StaticChunk.Size),
+                                MathF.Max(cy * StaticChunk.Size - b.Bottom, b.Top - (cy + 1) * StaticChunk.Size));
+        if (reach > _overhang) _overhang = reach;
         StaticCount++;
     }
 
     void Unfile(SpriteRenderer r)
     {
-        for (int x = r.Buckets.MinX; x <= r.Buckets.MaxX; x++)
-            for (int y = r.Buckets.MinY; y <= r.Buckets.MaxY; y++)
-                if (_buckets.TryGetValue((x, y), out var list))
-                {
-                    list.Remove(r);
-                    if (list.Count == 0) _buckets.Remove((x, y));
-                }
+        if (r.Chunk == null) return;
+        r.Chunk.Remove(r);
         StaticCount--;
     }
 
-    /// Fills the draw list: renderers the main camera sees, the world writers, then the interface writers.
+    /// Fills the draw list: the chunks and moving renderers the main camera sees, the world
+    /// writers, then the interface writers.
     public void BuildDrawList()
     {
         DrawList.Clear();
@@ -109,18 +141,15 @@ public sealed class RenderWorld
         {
             var v = camera.ViewBounds;
             float left = v.Left - ViewMargin, bottom = v.Bottom - ViewMargin, right = v.Right + ViewMargin, top = v.Top + ViewMargin;
-            int stamp = ++_stamp;
-            for (int bx = Cell(left); bx <= Cell(right); bx++)
-                for (int by = Cell(bottom); by <= Cell(top); by++)
+            int o = (int)MathF.Ceiling(_overhang);
+            for (int cx = ChunkOf(left - o); cx <= ChunkOf(right + o); cx++)
+                for (int cy = ChunkOf(bottom - o); cy <= ChunkOf(top + o); cy++)
                 {
-                    if (!_buckets.TryGetValue((bx, by), out var list)) continue;
-                    foreach (var r in list)
-                    {
-                        visited++;
-                        if (r.SeenStamp == stamp) continue; // filed in several buckets
-                        r.SeenStamp = stamp;
-                        AddIfVisible(r, left, bottom, right, top);
-                    }
+                    if (!_chunks.TryGetValue((cx, cy), out var chunk) || chunk.Count == 0) continue;
+                    visited++;
+                    var b = chunk.Bounds;
+                    if (b.Right < left || b.Left > right || b.Top < bottom || b.Bottom > top) continue;
+                    DrawList.StaticChunks.Add(chunk);
                 }
             foreach (var r in _dynamic)
             {
@@ -143,10 +172,14 @@ public sealed class RenderWorld
 
     void RunWriters(List<Action<DrawList>> writers, string pass)
     {
-        foreach (var w in writers.ToArray())
+        // a writer may add or remove writers while it runs; they take effect next frame
+        _running.Clear();
+        _running.AddRange(writers);
+        foreach (var w in _running)
         {
             try { w(DrawList); }
             catch (Exception ex) { Log.Exception($"a {pass} draw writer failed", ex); }
         }
+        _running.Clear();
     }
 }

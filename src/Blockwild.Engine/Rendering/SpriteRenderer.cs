@@ -9,32 +9,59 @@ public sealed class SpriteRenderer : Component
 {
     Sprite? _sprite;
     Vector2? _size;
+    Color _color = Color.White;
+    bool _flipX, _flipY;
+    int _sortingLayer, _sortingOrder;
 
     internal RenderWorld? RegisteredIn;
     internal bool RegisteredStatic;
     internal int Serial;
-    /// The grid buckets a static renderer was filed under.
-    internal (int MinX, int MinY, int MaxX, int MaxY) Buckets;
+    /// The chunk a static renderer was filed under, and its place in the chunk's list.
+    internal StaticChunk? Chunk;
+    internal int ChunkSlot = -1;
     internal int DynamicSlot = -1;
-    internal int SeenStamp;
 
     public Sprite? Sprite
     {
         get => _sprite;
-        set { _sprite = value; BoundsChanged(); }
+        set { if (_sprite != value) { _sprite = value; BoundsChanged(); } }
     }
 
-    public Color Color { get; set; } = Color.White;
-    public bool FlipX { get; set; }
-    public bool FlipY { get; set; }
-    public int SortingLayer { get; set; }
-    public int SortingOrder { get; set; }
+    public Color Color
+    {
+        get => _color;
+        set { if (_color != value) { _color = value; RenderWorld.Repaint(this); } }
+    }
+
+    public bool FlipX
+    {
+        get => _flipX;
+        set { if (_flipX != value) { _flipX = value; BoundsChanged(); } }
+    }
+
+    public bool FlipY
+    {
+        get => _flipY;
+        set { if (_flipY != value) { _flipY = value; BoundsChanged(); } }
+    }
+
+    public int SortingLayer
+    {
+        get => _sortingLayer;
+        set { if (_sortingLayer != value) { _sortingLayer = value; RenderWorld.Repaint(this); } }
+    }
+
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set { if (_sortingOrder != value) { _sortingOrder = value; RenderWorld.Repaint(this); } }
+    }
 
     /// The drawn size in world units; null uses the sprite's size times the object's scale.
     public Vector2? Size
     {
         get => _size;
-        set { _size = value; BoundsChanged(); }
+        set { if (_size != value) { _size = value; BoundsChanged(); } }
     }
 
     public string SortingLayerName

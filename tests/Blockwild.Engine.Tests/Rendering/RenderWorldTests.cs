@@ -26,10 +26,13 @@ public sealed class RenderWorldTests
         return r;
     }
 
+    /// Where the sprites drawn this frame stand: the moving ones and those of the static chunks in view.
     static HashSet<Vector2> Drawn(RenderWorld w)
     {
         w.BuildDrawList();
-        return w.DrawList.World.Select(c => c.Position).ToHashSet();
+        var commands = new List<DrawCommand>(w.DrawList.World);
+        foreach (var chunk in w.DrawList.StaticChunks) chunk.Fill(commands, w.CellTint);
+        return commands.Select(c => c.Position).ToHashSet();
     }
 
     [Fact]
@@ -46,12 +49,16 @@ public sealed class RenderWorldTests
 
         var drawn = Drawn(w);
         var v = cam.ViewBounds;
-        Assert.All(drawn, p => Assert.InRange(p.X, v.Left - 2, v.Right + 2));
-        Assert.All(drawn, p => Assert.InRange(p.Y, v.Bottom - 2, v.Top + 2));
+        // whole chunks are drawn: nothing farther than a chunk beyond the view
+        Assert.All(drawn, p => Assert.InRange(p.X, v.Left - StaticChunk.Size, v.Right + StaticChunk.Size));
+        Assert.All(drawn, p => Assert.InRange(p.Y, v.Bottom - StaticChunk.Size, v.Top + StaticChunk.Size));
+        Assert.All(w.DrawList.StaticChunks, c => Assert.True(c.Bounds.Right >= v.Left - 1 && c.Bounds.Left <= v.Right + 1
+                                                            && c.Bounds.Top >= v.Bottom - 1 && c.Bounds.Bottom <= v.Top + 1));
         Assert.Contains(new Vector2(0, 0), drawn);
         Assert.Contains(new Vector2(-19, 10), drawn);
-        // 80,000 static tiles; a view of about 40x22 touches a handful of 16x16 buckets
-        Assert.InRange(w.LastVisited, drawn.Count, 16 * 16 * 12);
+        // 80,000 static tiles; a view of about 40x22 touches a handful of 32x32 chunks
+        Assert.InRange(w.DrawList.StaticChunks.Count, 4, 9);
+        Assert.InRange(w.LastVisited, 4, 16);
 
         cam.SceneObject.Position = new Vector3(150, -80, 0);
         drawn = Drawn(w);

@@ -1,0 +1,95 @@
+using System.Globalization;
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Rendering;
+using Microsoft.Xna.Framework;
+
+namespace Blockwild.Desktop;
+
+/// Measures a world frame at the camera's own zoom against the whole world's width in view, in
+/// one run: after a warm-up the camera takes turns between the two, a few dozen frames each, and
+/// every frame is filed under the zoom it showed. The game never sees the zoomed-out camera: it is
+/// put back before each step.
+public sealed class ZoomBench
+{
+    const int WarmupFrames = 180;
+    const int TurnFrames = 30;
+    /// Frames at the start of a turn left out (the first frame after a zoom change may build caches).
+    const int SettleFrames = 3;
+
+    readonly int _samplesPerZoom;
+    readonly Sample[] _zooms = { new("start zoom"), new("whole width") };
+    int _frame;
+    int _lastChunkBuilds;
+    bool _overridden;
+    Vector3 _gamePosition;
+    float _gameSize;
+
+    public ZoomBench(int samplesPerZoom) => _samplesPerZoom = samplesPerZoom;
+
+    public bool Done => _zooms[0].Frame.Count >= _samplesPerZoom && _zooms[1].Frame.Count >= _samplesPerZoom;
+
+    int Turn => _frame < WarmupFrames ? -1 : (_frame - WarmupFrames) / TurnFrames % 2;
+    bool Settling => _frame < WarmupFrames || (_frame - WarmupFrames) % TurnFrames < SettleFrames;
+
+    /// Before the step: the game gets its own camera back.
+    public void BeforeStep(Runtime runtime)
+    {
+        var camera = runtime.Rendering.MainCamera;
+        if (!_overridden || camera == null) return;
+        camera.SceneObject.Position = _gamePosition;
+        camera.OrthographicSize = _gameSize;
+        _overridden = false;
+    }
+
+    /// After the step: on a zoomed-out turn the camera shows the whole width of the static world.
+    public void AfterStep(Runtime runtime)
+    {
+        _frame++;
+        var camera = runtime.Rendering.MainCamera;
+        if (Turn != 1 || camera == null) return;
+        var e = runtime.Rendering.StaticExtent;
+        if (e.Right <= e.Left) return;
+        _gamePosition = camera.SceneObject.Position;
+        _gameSize = camera.OrthographicSize;
+        _overridden = true;
+        camera.OrthographicSize = (e.Right - e.Left) / (2f * camera.Aspect);
+        camera.SceneObject.Position = new Vector3((e.Left + e.Right) / 2f, (e.Bottom + e.Top) / 2f, _gamePosition.Z);
+    }
+
+    public void Note(double intervalMs, double cpuMs, double drawMs, double buildMs, double renderMs, long allocatedBytes, int drawCalls, int sprites, int chunkBuilds)
+    {
+        if (Settling || intervalMs <= 0) return;
+        var s = _zooms[Turn];
+        if (s.Frame.Count > 0) s.ChunkBuilds += chunkBuilds - _lastChunkBuilds;
+        _lastChunkBuilds = chunkBuilds;
+        if (s.Frame.Count >= _samplesPerZoom) return;
+        s.Frame.Add(intervalMs);
+        s.Cpu.Add(cpuMs);
+        s.Draw.Add(drawMs);
+        s.Build.Add(buildMs);
+        s.Render.Add(renderMs);
+        s.Allocated.Add(allocatedBytes);
+        s.DrawCalls = drawCalls;
+        s.Sprites = sprites;
+    }
+
+    public void Report(TextWriter output, int width, int height)
+    {
+        var ci = CultureInfo.InvariantCulture;
+        foreach (var s in _zooms)
+            output.WriteLine(string.Format(ci,
+                "bench-zoom {0}: {1}x{2}, frame {3:0.00} ms median / {4:0.00} ms p95 (update+draw on the CPU {5:0.00}, drawing {6:0.00}: draw list {12:0.00}, GPU calls {13:0.00}), " +
+                "draw calls {7}, sprites {8}, allocated {9:0} bytes per frame (median), {10:0} max, static chunks built while measured {11}",
+                s.Name, width, height, s.Frame.Median, s.Frame.P95, s.Cpu.Median, s.Draw.Median, s.DrawCalls, s.Sprites,
+                s.Allocated.Median, s.Allocated.Percentile(1), s.ChunkBuilds, s.Build.Median, s.Render.Median));
+        output.WriteLine(string.Format(ci, "bench-zoom: whole width / start zoom frame = {0:0.00} median, {1:0.00} p95",
+            _zooms[1].Frame.Median / _zooms[0].Frame.Median, _zooms[1].Frame.P95 / _zooms[0].Frame.P95));
+    }
+
+    sealed class Sample(string name)
+    {
+        public readonly string Name = name;
+        public readonly FrameTimes Frame = new(4096), Cpu = new(4096), Draw = new(4096), Build = new(4096), Render = new(4096), Allocated = new(4096);
+        public int DrawCalls, Sprites, ChunkBuilds;
+    }
+}
