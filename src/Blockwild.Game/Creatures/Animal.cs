@@ -5,13 +5,14 @@ using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.Creatures;
 
-/// A passive creature: it stands still, flees from whoever hurt it until it is far enough away,
-/// turns back at the world's edges and stays inside fences.
+/// A passive creature: it grazes and wanders about on its own timer, flees from whoever hurt it
+/// until it is far enough away, turns back at the world's edges, at walls and drops, and stays
+/// inside fences.
 public class Animal : AnimalBase
 {
     protected override void OnFrame()
     {
-        if (!DieAnimPlaying && animalState != AnimalState.Die)
+        if (!DieAnimPlaying && !TimeStandsStill && animalState != AnimalState.Die)
         {
             KeepInsideWorld();
             KeepInsideFence();
@@ -29,7 +30,9 @@ public class Animal : AnimalBase
 
     void KeepInsideFence()
     {
-        if (!AtFenceEdge() || animalState != AnimalState.RunAway) return;
+        if (!AtFenceEdge()) return;
+        if (animalState == AnimalState.Partrol) Partrol(!isFaceRight);
+        if (animalState != AnimalState.RunAway) return;
         if (Rng.Shared.Range(0, 2) == 0) RunAway(!isFaceRight);
         else Idle(0);
     }
@@ -44,9 +47,32 @@ public class Animal : AnimalBase
                 if (player == null || MathF.Abs(player.Position.X - X) >= safeRange) Idle(0);
                 break;
             case AnimalState.Idle:
+                // grazing; when its time is up it wanders off or grazes on, one chance in two
                 targetVel.X = 0;
+                countTime += Clock.DeltaTime;
+                if (countTime < maxTime) break;
+                if (Rng.Shared.Range(0, 2) == 0) Partrol(Rng.Shared.Range(0, 2) == 0);
+                else Idle(0);
+                break;
+            case AnimalState.Partrol:
+                // a stroll at walking pace that turns back short of walls and drops
+                if (!WayAheadWalkable()) isFaceRight = !isFaceRight;
+                targetVel.X = isFaceRight ? walkSpeed : -walkSpeed;
+                countTime += Clock.DeltaTime;
+                if (countTime >= maxTime) Idle(0);
                 break;
         }
+    }
+
+    /// No wall at body height just ahead, and ground within one cell down.
+    bool WayAheadWalkable()
+    {
+        var map = MapController.instance;
+        if (map == null) return true;
+        var p = SceneObject.Position;
+        var (cx, cy, _) = map.GetPosIntTileGrid(new Vector3(p.X + (isFaceRight ? 0.7f : -0.7f), p.Y + 0.1f, 0));
+        if (map.GetBlock((cx, cy, 0)) is { IsSolid: true }) return false;
+        return StandingPlace.IsFloor(map, cx, cy - 1) || StandingPlace.IsFloor(map, cx, cy - 2);
     }
 
     public override void Attacked(int hp, Vector3 attackerPos)

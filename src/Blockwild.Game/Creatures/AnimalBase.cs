@@ -40,7 +40,7 @@ public class AnimalBase : Component
     public bool isLockedUp;
     public AnimalFeedback? feedback;
 
-    /// The wall clock that attack delays and deaths are timed by; tests replace it.
+    /// The wall clock that the spawner times deaths by; tests replace it.
     public static Func<DateTime> Now = () => DateTime.Now;
 
     static readonly List<AnimalBase> _active = new();
@@ -116,9 +116,16 @@ public class AnimalBase : Component
 
     protected virtual void AnimEventHandle(TrackEntry entry, SkeletonEvent e) { }
 
+    /// While the game is paused or time is held no creature thinks, turns or strikes.
+    protected bool TimeStandsStill => Clock.EffectiveTimeScale <= 0f;
+
+    /// Game time in seconds: attack delays and fuses are measured on it, so they stand still
+    /// with the game.
+    protected float GameTime => Clock.Time;
+
     protected override void OnFrame()
     {
-        if (DieAnimPlaying) return;
+        if (DieAnimPlaying || TimeStandsStill) return;
         if (animalState != AnimalState.Die) ProcessState();
         ProcessAnim();
         ShowHpUI();

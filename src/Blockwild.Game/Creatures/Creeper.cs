@@ -47,7 +47,7 @@ public class Creeper : Enemy
             else
             {
                 // the fuse starts again whenever the player leaves melee range
-                lastAttackTime = Now();
+                lastAttackTime = GameTime;
                 if (d <= safeRange && !isLockedUp)
                 {
                     if (animalState != AnimalState.RunAway && WayAheadClear()) RunAway(player.Position.X > X);
@@ -64,7 +64,7 @@ public class Creeper : Enemy
     {
         prepareExplosion = true;
         if (exploded) return;
-        if ((Now() - lastAttackTime).TotalSeconds <= attackSpeed)
+        if (GameTime - lastAttackTime <= attackSpeed)
         {
             Idle(100);
             fuseBurning = true;

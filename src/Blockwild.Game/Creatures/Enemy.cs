@@ -27,14 +27,15 @@ public class Enemy : AnimalBase
     protected internal int rangeDmg = 8;
     protected internal float attackMeleeWidth = 0.6f;
     protected internal ObjectTemplate? bulletPref;
-    protected internal DateTime lastAttackTime = DateTime.MinValue;
+    /// Game time when the last attack began (the creeper's fuse starts from it).
+    protected internal float lastAttackTime = float.NegativeInfinity;
 
     /// Face the target point.
     public void TurnTo(Vector3 target) => isFaceRight = target.X > X;
 
     protected override void OnFrame()
     {
-        if (DieAnimPlaying) return;
+        if (DieAnimPlaying || TimeStandsStill) return;
         if (animalState != AnimalState.Die)
         {
             var map = MapController.instance;
@@ -65,8 +66,8 @@ public class Enemy : AnimalBase
     void TryAttack(Vector3 target, AnimalState attack)
     {
         TurnTo(target);
-        var now = Now();
-        if ((now - lastAttackTime).TotalSeconds > attackSpeed)
+        float now = GameTime;
+        if (now - lastAttackTime > attackSpeed)
         {
             animalState = attack;
             lastAttackTime = now;

@@ -64,16 +64,27 @@ public sealed partial class Player
 
     public bool PlayerHasHoe() => playerHand == PlayerHand.hoe;
 
+    // the attack button is down; a held button strikes again each time the attack ends
+    bool _attackHeld;
+    // the blow of the running attack has been struck
+    bool _blowStruck;
+
     /// The attack button: only on the ground.
     public void AttackClickedUI()
     {
-        if (onGround) playerState = PlayerState.Attack;
+        if (!onGround) return;
+        _attackHeld = true;
+        if (playerState == PlayerState.Attack) return;
+        playerState = PlayerState.Attack;
+        _blowStruck = false;
     }
 
-    /// The attack button let go on the ground ends the attack (and a blow not yet struck).
+    /// The attack button let go on the ground ends the attack once its blow has been struck, so
+    /// a quick tap still lands one blow; it also stops a held button from striking again.
     public void AttackRelease()
     {
-        if (onGround && playerState == PlayerState.Attack) playerState = PlayerState.Idle;
+        _attackHeld = false;
+        if (onGround && playerState == PlayerState.Attack && _blowStruck) playerState = PlayerState.Idle;
     }
 
     /// The mining or hoeing code works a block: the work sound, the work animation, facing the block.
@@ -90,7 +101,7 @@ public sealed partial class Player
 
     void AnimEventHandle(TrackEntry entry, SkeletonEvent e)
     {
-        if (e.Name != ShootEvent) return;
+        if (e.Name != ShootEvent || playerState != PlayerState.Attack) return;
         Strike();
     }
 
@@ -98,6 +109,7 @@ public sealed partial class Player
     /// on every creature in the hand's box.
     public void Strike()
     {
+        _blowStruck = true;
         int damage = CurrentDamage;
         if (playerHand is PlayerHand.bow or PlayerHand.crossbow)
         {
@@ -223,6 +235,7 @@ public sealed partial class Player
             // without a rig there is no animation to end these states: strike at once and stand
             if (playerState == PlayerState.Attack) Strike();
             playerState = PlayerState.Idle;
+            _attackHeld = false;
         }
         if (anim != null)
         {
@@ -262,6 +275,12 @@ public sealed partial class Player
             PlayAnim(GetAnimName(jumpAnimName_2), false);
             feedbacks?.StopMoveFeedback();
             feedbacks?.PlayJumpFeedback();
+        }
+        else if (name == GetAnimName(attackAnim) && playerState == PlayerState.Attack && _attackHeld && onGround)
+        {
+            // the button is still down: the next blow
+            _blowStruck = false;
+            PlayAnim(name, false);
         }
         else if (name == GetAnimName(attackAnim) || name == GetAnimName(actionAnim))
             playerState = PlayerState.Idle;

@@ -31,6 +31,8 @@ public sealed class BlockItemBuilder : Component
     public ItemUI? curSelectedItemUI;
     public float timeBetweenClick;
     public bool isMining;
+    /// Shown over a cell where the selected block cannot be placed.
+    public RefusedCellMark? refusedMark;
 
     protected override void OnCreate()
     {
@@ -388,9 +390,9 @@ public sealed class BlockItemBuilder : Component
         var player = WorldPlayer.Current;
         if (selected == null || player == null) return null;
         var cell = WorldBlocks.CellOf(p);
-        if (WorldBlocks.BlockAt(cell) != null || !InReach(player.GetCollectAblePostInts(true), cell)) return null;
         var s = selected.blockType;
-        if (s == BlockType.None) return null;
+        if (WorldBlocks.BlockAt(cell) != null || s == BlockType.None) return null;
+        if (!InReach(player.GetCollectAblePostInts(true), cell)) return Refuse(cell);
         var below = WorldBlocks.BlockAt((cell.x, cell.y - 1, 0));
         var data = GameData.instance;
         if (data == null) return null;
@@ -442,6 +444,8 @@ public sealed class BlockItemBuilder : Component
                 template = blockPf;
                 break;
         }
+        // a solid block never goes where it would stand inside the player or a creature
+        if (GameData.IsSolidKind(kind) && BodyIn(cell)) return Refuse(cell);
         var block = NewBlock(template, kind, cell);
         if (block == null) return null;
         this.PostEvent(EventID.GenBlockFromInv, block);
@@ -452,6 +456,21 @@ public sealed class BlockItemBuilder : Component
             Runtime.Delayed.After(TutorialNextDelay, () => TutorialManager.Instance.Show((int)TutorialStep.CollectOre), this);
         }
         return block;
+    }
+
+    Block? Refuse((int x, int y, int z) cell)
+    {
+        refusedMark?.Show(cell);
+        return null;
+    }
+
+    /// Whether the body of the player or of a creature reaches into the cell.
+    bool BodyIn((int x, int y, int z) cell)
+    {
+        var centre = WorldBlocks.Center(cell);
+        foreach (var c in Runtime.Physics.OverlapBoxAll(new Vector2(centre.X, centre.Y), new Vector2(0.98f, 0.98f)))
+            if (!c.IsTrigger && c.SceneObject.Tag is "Player" or "Animal") return true;
+        return false;
     }
 
     Block? NewBlock(ObjectTemplate? template, BlockType kind, (int x, int y, int z) cell)

@@ -85,6 +85,9 @@ public sealed class GameData : Component
     public float GetBlockHardness(BlockType blockType) =>
         blockHardnessPair.TryGetValue(blockType, out var h) ? h : 0f;
 
+    /// Whether a placed block of the kind would stand in a body's way.
+    public static bool IsSolidKind(BlockType blockType) => !BlockTemplates.WalkThrough.Contains(blockType);
+
     public BlockClassType GetBlockClass(BlockType blockType) =>
         blockClass.TryGetValue(blockType, out var c) ? c : BlockClassType.None;
 }

@@ -8,7 +8,7 @@ namespace Blockwild.Game.Tests.Creatures;
 public sealed class AnimalTests
 {
     [Fact]
-    public void A_fresh_animal_lands_on_the_floor_and_stays_idle_without_a_timer()
+    public void A_fresh_animal_grazes_then_strolls_off_and_stops_again()
     {
         using var stage = new CreatureStage();
         stage.PlacePlayer(35.5f);
@@ -17,13 +17,50 @@ public sealed class AnimalTests
         Assert.True(cow.isFaceRight);                   // the scripted draw 0 faces right
         Assert.Equal(2f, cow.maxTime);
         Assert.Equal(cow.hp, cow.curHp);
-        stage.Advance(6f);
-        // well past any drawn time: a passive animal has no timer of its own
-        Assert.Equal(AnimalState.Idle, cow.animalState);
-        Assert.Equal(0f, cow.countTime);
+        stage.Advance(1.5f);
         Assert.InRange(cow.Position.Y, 0.99f, 1.05f);   // its feet on the floor's top
         Assert.Equal(10.5f, cow.Position.X, 3);
         Assert.Equal("Idle", cow.anim!.AnimationName);
+
+        // its grazing time is up: the scripted draws send it walking to the right
+        Assert.True(stage.StepUntil(() => cow.animalState == AnimalState.Partrol, 1f));
+        stage.Advance(1f);
+        Assert.Equal("Walk", cow.anim.AnimationName);
+        Assert.True(cow.Position.X > 11.5f, $"walked to {cow.Position.X}");
+        Assert.Equal(cow.walkSpeed, cow.GetComponent<Engine.Physics.RigidBody>()!.Velocity.X, 2);
+        Assert.True(stage.StepUntil(() => cow.animalState == AnimalState.Idle, 1.5f));
+        float x = cow.Position.X;
+        Assert.InRange(x, 10.5f + cow.walkSpeed * 1.8f, 10.5f + cow.walkSpeed * 2.2f);
+        stage.Advance(1f);
+        Assert.Equal(x, cow.Position.X, 2);
+    }
+
+    [Theory]
+    [InlineData(true)]    // a wall two cells high ahead
+    [InlineData(false)]   // the end of a raised floor, three cells above the ground
+    public void A_strolling_animal_turns_back_short_of_a_wall_or_a_drop(bool wall)
+    {
+        var tiles = wall
+            ? new[] { (14, 1, "jungle_stone"), (14, 2, "jungle_stone") }
+            : Enumerable.Range(5, 9).Select(x => (x, 3, "jungle_stone")).ToArray();
+        using var stage = new CreatureStage(tiles: tiles);
+        stage.PlacePlayer(35.5f);
+        float floor = wall ? 1f : 4f;
+        var pig = stage.Spawn<Animal>(AnimalEnum.Pig, 11.5f, floor);
+        stage.Advance(0.3f);
+        pig.Partrol(true);
+        pig.maxTime = 6f;
+        float furthest = 0;
+        bool turned = false;
+        for (int i = 0; i < 240; i++)
+        {
+            stage.Step();
+            furthest = MathF.Max(furthest, pig.Position.X);
+            turned |= !pig.isFaceRight;
+        }
+        Assert.True(turned, "it turned back");
+        Assert.InRange(furthest, 12f, wall ? 13.6f : 13.9f);
+        Assert.InRange(pig.Position.Y, floor - 0.01f, floor + 0.05f);
     }
 
     [Fact]

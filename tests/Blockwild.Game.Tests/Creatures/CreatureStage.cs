@@ -42,16 +42,18 @@ internal sealed class CreatureStage : IDisposable
     public MapController Map => World.Map;
     public GamePlayer Player => GamePlayer.instance!;
 
+    /// With a ground depth above 1 the floor is that many rows of stone, its top row at depth - 1.
     public CreatureStage(int width = 40, float minX = 1, float maxX = 38, bool keepSpawners = false, bool newGame = true,
-        Action<Engine.Storage.IPreferenceStore>? beforeLoad = null, params (int x, int y, string tile)[] tiles)
+        Action<Engine.Storage.IPreferenceStore>? beforeLoad = null, int groundDepth = 1, params (int x, int y, string tile)[] tiles)
     {
         Engine.Core.Rng.Shared = Rng;
-        var map = new PaintedMap(width, 12, 0, 0);
-        for (int x = 0; x < width; x++) map.Set(x, 0, "jungle_stone");
+        var map = new PaintedMap(width, groundDepth + 11, 0, 0);
+        for (int y = 0; y < groundDepth; y++)
+            for (int x = 0; x < width; x++) map.Set(x, y, "jungle_stone");
         foreach (var (x, y, tile) in tiles) map.Set(x, y, tile);
-        map.Markers["playerSpawnPoint"] = new Vector2(width - 3.5f, 1f);
-        map.Markers["minTf"] = new Vector2(minX, 1);
-        map.Markers["maxTf"] = new Vector2(maxX, 1);
+        map.Markers["playerSpawnPoint"] = new Vector2(width - 3.5f, groundDepth);
+        map.Markers["minTf"] = new Vector2(minX, groundDepth);
+        map.Markers["maxTf"] = new Vector2(maxX, groundDepth);
         World = TestWorld.Start(_dir.Path, map, newGame, store =>
         {
             store.SetInt(TutorialManager.TUTORIAL_STEP, TutorialManager.LastStep + 1);

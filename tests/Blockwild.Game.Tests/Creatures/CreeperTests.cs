@@ -1,6 +1,7 @@
 using Blockwild.Game.Creatures;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
+using Blockwild.Game.Player;
 using Blockwild.Game.World;
 using Microsoft.Xna.Framework;
 
@@ -104,10 +105,63 @@ public sealed class CreeperTests
         // the player out of range in the air first, so the blast waits for the fuse
         var creeper = Primed(stage, x: 20.5f, y: 7f, playerY: 7f);
         creeper.SceneObject.Position = new Vector3(20.5f, 7f, 0);
-        creeper.lastAttackTime = DateTime.MinValue;   // no fuse left
+        creeper.lastAttackTime = float.NegativeInfinity;   // no fuse left
         stage.Step();
         Assert.True(creeper.IsDie);
         Assert.Equal(0, Blasts(stage));
         Assert.NotNull(stage.Map.GetBlock((20, 0, 0)));
+    }
+
+    [Fact]
+    public void A_creeper_chases_the_player_in_sight_and_blows_up_once_it_has_stood_beside_it_long_enough()
+    {
+        using var stage = new CreatureStage();
+        var creeper = stage.Spawn<Creeper>(AnimalEnum.Creeper, 10.5f);
+        stage.PlacePlayer(16.5f);
+        int hp = stage.Player.CurHp;
+        stage.Step();
+        Assert.Equal(AnimalState.RunAway, creeper.animalState);
+        Assert.True(creeper.isFaceRight);
+        Assert.True(stage.StepUntil(() => creeper.PrepareExplosion, 4f), "it caught up");
+        Assert.InRange(16.5f - creeper.Position.X, 0f, creeper.attackMeleeRange);
+        Assert.False(creeper.IsDie);
+        Assert.True(stage.StepUntil(() => creeper.IsDie, creeper.attackSpeed + 0.2f));
+        Assert.Equal(hp - creeper.meleeDmg, stage.Player.CurHp);
+        Assert.Equal(HurtCause.Blast, stage.Player.LastHurtCause);
+    }
+
+    [Fact]
+    public void No_fuse_burns_while_the_game_is_paused()
+    {
+        using var stage = new CreatureStage();
+        Engine.Services.AdsNetwork.For(stage.Runtime).Disabled = true;
+        var creeper = Primed(stage);
+        stage.Advance(1f);
+        Assert.True(creeper.PrepareExplosion);
+        int hp = stage.Player.CurHp;
+        Press(stage, Microsoft.Xna.Framework.Input.Keys.Escape);
+        Assert.Equal(0f, stage.Runtime.Clock.EffectiveTimeScale);
+        stage.Advance(5f);
+        Assert.False(creeper.IsDie);
+        Assert.Equal(0, Blasts(stage));
+        Assert.Equal(hp, stage.Player.CurHp);
+
+        // the hold of a full-screen ad stops it just the same
+        Press(stage, Microsoft.Xna.Framework.Input.Keys.Escape);
+        stage.Advance(0.3f);
+        stage.Runtime.Clock.Hold();
+        stage.Advance(5f);
+        Assert.False(creeper.IsDie);
+        stage.Runtime.Clock.Release();
+        // the fuse had about 0.2 s left: it burns down in game time
+        Assert.True(stage.StepUntil(() => creeper.IsDie, 1f));
+    }
+
+    internal static void Press(CreatureStage stage, Microsoft.Xna.Framework.Input.Keys key)
+    {
+        stage.World.Host.Input.Press(key);
+        stage.Step();
+        stage.World.Host.Input.Release(key);
+        stage.Step();
     }
 }

@@ -49,7 +49,7 @@ public sealed class EnemyTests
         // the next blow waits for the attack delay, counted from the last one's start
         var struck = zombie.lastAttackTime;
         Assert.True(stage.StepUntil(() => zombie.animalState == AnimalState.Attack1, 5f));
-        Assert.True((zombie.lastAttackTime - struck).TotalSeconds > zombie.attackSpeed);
+        Assert.True(zombie.lastAttackTime - struck > zombie.attackSpeed);
     }
 
     [Fact]
@@ -121,5 +121,55 @@ public sealed class EnemyTests
         stage.Step();
         Assert.Equal(AnimalState.Partrol, enderman.animalState);
         Assert.False(enderman.isFaceRight);
+    }
+
+    [Fact]
+    public void While_the_game_is_paused_no_enemy_moves_turns_or_strikes()
+    {
+        using var stage = new CreatureStage();
+        Engine.Services.AdsNetwork.For(stage.Runtime).Disabled = true;
+        var zombie = stage.Spawn<Enemy>(AnimalEnum.Zoombie, 12.5f);
+        var skeleton = stage.Spawn<Enemy>(AnimalEnum.Skeleton, 20.5f);
+        stage.PlacePlayer(25.5f);
+        stage.Step();
+        CreeperTests.Press(stage, Microsoft.Xna.Framework.Input.Keys.Escape);
+        var states = (zombie.animalState, skeleton.animalState);
+        var at = (zombie.Position, skeleton.Position);
+        int hp = stage.Player.CurHp;
+        // the player walks up to the zombie in the frozen world
+        stage.PlacePlayer(13.2f);
+        stage.Advance(6f);
+        Assert.Equal(states, (zombie.animalState, skeleton.animalState));
+        Assert.Equal(at, (zombie.Position, skeleton.Position));
+        Assert.Equal(hp, stage.Player.CurHp);
+        Assert.DoesNotContain(stage.Runtime.FindComponents<Bullet>(), b => b.SceneObject.ActiveSelf && !b.isDie);
+
+        CreeperTests.Press(stage, Microsoft.Xna.Framework.Input.Keys.Escape);
+        Assert.True(stage.StepUntil(() => stage.Player.CurHp < hp - 1, 3f), "the zombie strikes once the game goes on");
+    }
+
+    [Theory]
+    [InlineData(AnimalState.Partrol)]
+    [InlineData(AnimalState.RunAway)]
+    public void At_the_inner_edge_of_a_fence_an_enemy_stops_and_stays_locked_in(AnimalState walking)
+    {
+        using var stage = new CreatureStage();
+        var zombie = stage.Spawn<Enemy>(AnimalEnum.Zoombie, 10.75f);
+        stage.PlacePlayer(30.5f);
+        stage.Step();
+        // a fence across its body: its position is in the fence, its head (in front) is out
+        stage.FenceAt(10, 1);
+        zombie.SceneObject.Position = new Vector3(10.75f, 1f, 0);
+        if (walking == AnimalState.Partrol) zombie.Partrol(true); else zombie.RunAway(true);
+        Assert.True(zombie.head!.Position.X > 11f);
+        stage.Step();
+        Assert.Equal(AnimalState.Idle, zombie.animalState);
+        Assert.True(zombie.isLockedUp);
+
+        // the player in chasing range on the far side: a locked-in enemy does not run out
+        stage.PlacePlayer(16.5f);
+        stage.Advance(1f);
+        Assert.NotEqual(AnimalState.RunAway, zombie.animalState);
+        Assert.InRange(zombie.Position.X, 10.4f, 11.2f);
     }
 }

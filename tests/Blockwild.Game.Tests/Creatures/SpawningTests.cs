@@ -46,6 +46,21 @@ public sealed class SpawningTests
     }
 
     [Fact]
+    public void On_a_map_taller_than_the_rays_first_height_animals_are_placed_on_top_of_the_ground()
+    {
+        // forty rows of rock: a ray started at a fixed 20 would start inside it and find nothing above
+        using var stage = new CreatureStage(width: 160, minX: 1, maxX: 158, groundDepth: 40);
+        stage.PlacePlayer(80f, 40f);
+        stage.Advance(3f);
+        Builder(stage, (AnimalEnum.Pig, 3));
+        stage.Advance(2.5f);
+        var pigs = Alive(AnimalEnum.Pig);
+        Assert.Equal(3, pigs.Count);
+        stage.Advance(1f);
+        foreach (var pig in pigs) Assert.InRange(pig.Position.Y, 39.99f, 40.05f);
+    }
+
+    [Fact]
     public void A_dead_creature_comes_back_a_minute_after_its_death_and_counts_grow_from_live_records()
     {
         using var stage = new CreatureStage(width: 160, minX: 1, maxX: 158);

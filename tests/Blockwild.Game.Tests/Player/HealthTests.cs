@@ -152,5 +152,20 @@ public sealed class HealthTests
         Assert.Equal(hp - 2, w.Player.CurHp);
     }
 
+    [Fact]
+    public void Attacking_drains_at_the_moving_rate_for_half_a_second_of_game_time_after_it()
+    {
+        using var w = PlayerWorld.OnFloor(x: 2.5f);
+        w.Player.hpTimeCnt = 0f;
+        w.Hold(Keys.F);
+        w.Seconds(3f);
+        w.Let(Keys.F);
+        Assert.Equal(99, w.Player.CurHp);
+        // then standing: the slow rate again, however fast the frames run
+        w.Settle();
+        w.Seconds(3f);
+        Assert.Equal(99, w.Player.CurHp);
+    }
+
     static string GamePlayerKey() => Blockwild.Game.Player.Player.PlayerDataKey();
 }

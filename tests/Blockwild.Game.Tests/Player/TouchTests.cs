@@ -42,6 +42,45 @@ public sealed class TouchTests
         Assert.False(mark.SceneObject.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(false)]   // the attack key
+    [InlineData(true)]    // working a block in reach with a pickaxe
+    public void An_attack_or_a_block_action_ends_a_walk_at_once(bool mine)
+    {
+        string[] rows = ["...........s........", "....................", "....................", new string('s', 20)];
+        using var w = PlayerWorld.Start(rows, 10.5f, 1f);
+        w.Settle();
+        w.World.Hold(ResourceType.StonePickaxe);
+        w.Host.Step(60);
+        var touch = w.Player.GetComponent<PlayerTouchDetector>()!;
+        touch.StartTouchMove(new Vector3(2.5f, 1f, 0));
+        w.Seconds(0.1f);
+        Assert.Equal(MoveMethod.Touch, w.Player.MoveMethod);
+        if (mine)
+        {
+            // the block at (11, 3) is in reach, above and behind the walker
+            w.World.PointAt(new Vector3(11.5f, 3.5f, 0));
+            w.Host.Input.PointerDown(0);
+            Assert.True(w.Host.StepUntil(() => w.Player.playerState == PlayerState.Action, 30), "the pickaxe works the block");
+        }
+        else
+        {
+            w.Hold(Microsoft.Xna.Framework.Input.Keys.F);
+            w.Host.Step();
+            Assert.Equal(PlayerState.Attack, w.Player.playerState);
+        }
+        w.Host.Step();
+        Assert.Equal(MoveMethod.None, w.Player.MoveMethod);
+        Assert.Equal(0f, w.Player.angle);
+        w.Host.Input.PointerUp(0);
+        w.Let(Microsoft.Xna.Framework.Input.Keys.F);
+        w.Settle();
+        float x = w.Feet.X;
+        w.Seconds(0.5f);
+        Assert.Equal(x, w.Feet.X, 2);
+        Assert.True(x > 9f, $"the walk stopped near its start, at {x}");
+    }
+
     [Fact]
     public void A_walk_goes_at_full_speed_and_ends_within_one_unit_of_the_tap()
     {

@@ -85,13 +85,42 @@ public sealed class WeaponTests
         Equip(w, held);
         var pig = Creature(w, new Vector3(10.5f + distance + Math.Sign(distance) * 0.4f, 1f, 0));
         int hp = pig.curHp;
+        // a quick tap, let go long before the blow's moment, still lands one blow
         w.Hold(Keys.F);
         w.Host.Step();
         Assert.Equal(PlayerState.Attack, w.Player.playerState);
         Assert.Equal(0f, w.Body.Velocity.X);
-        Assert.True(w.Host.StepUntil(() => w.Player.playerState == PlayerState.Idle, 180), "the attack ends with its animation");
+        w.Host.Step(5);
         w.Let(Keys.F);
+        w.Host.Step();
+        Assert.Equal(PlayerState.Attack, w.Player.playerState);
+        Assert.True(w.Host.StepUntil(() => w.Player.playerState == PlayerState.Idle, 180), "the attack ends with its animation");
         Assert.Equal(hp - damage, pig.curHp);
+        w.Seconds(1f);
+        Assert.Equal(hp - damage, pig.curHp);
+    }
+
+    [Fact]
+    public void Holding_the_attack_strikes_again_and_again_and_letting_go_after_a_blow_stops_at_once()
+    {
+        using var w = PlayerWorld.OnFloor(x: 10.5f);
+        var pig = Creature(w, new Vector3(11.9f, 1f, 0));
+        int hp = pig.curHp;
+        w.Hold(Keys.F);
+        w.Seconds(2.5f);
+        int blows = (hp - pig.curHp) / 2;
+        Assert.InRange(blows, 3, 10);
+        Assert.Equal(PlayerState.Attack, w.Player.playerState);
+
+        // let go just after a blow: the attack ends that frame, and no blow follows
+        int before = pig.curHp;
+        Assert.True(w.Host.StepUntil(() => pig.curHp < before, 120), "another blow while held");
+        w.Let(Keys.F);
+        w.Host.Step();
+        Assert.Equal(PlayerState.Idle, w.Player.playerState);
+        int after = pig.curHp;
+        w.Seconds(1.5f);
+        Assert.Equal(after, pig.curHp);
     }
 
     [Fact]

@@ -17,6 +17,7 @@ public static class GameSprites
     public const string Sun = "misc/sun";
     public const string Moon = "misc/moon";
     public const string TapMark = "misc/tap_mark";
+    public const string CellFrame = "misc/cell_frame";
 
     static readonly object Gate = new();
     static bool _registered;
@@ -54,6 +55,7 @@ public static class GameSprites
         SpriteLibrary.Add(Sun, MiscArt.Sun());
         SpriteLibrary.Add(Moon, MiscArt.Moon());
         SpriteLibrary.Add(TapMark, MiscArt.TapMark());
+        SpriteLibrary.Add(CellFrame, MiscArt.CellFrame());
         SpriteLibrary.Add(PlayerPlaceholder, PlaceholderFigure(), new Vector2(0.5f, 0.5f));
     }
 

@@ -56,6 +56,19 @@ public static class MiscArt
         return img;
     }
 
+    /// A white frame round the edge of a cell, heavier at the corners; the world code tints it.
+    public static PixelImage CellFrame()
+    {
+        var img = Blank();
+        for (int i = 0; i < 16; i++)
+        {
+            img[i, 0] = img[i, 15] = img[0, i] = img[15, i] = Color.White;
+            bool corner = i < 4 || i > 11;
+            if (corner) img[i, 1] = img[i, 14] = img[1, i] = img[14, i] = Color.White;
+        }
+        return img;
+    }
+
     public static PixelImage White()
     {
         var img = new PixelImage(4, 4);

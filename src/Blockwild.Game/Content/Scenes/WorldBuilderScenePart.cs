@@ -1,10 +1,14 @@
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Rendering;
+using Blockwild.Game.Content.Art;
+using Blockwild.Game.Content.Sound;
 using Blockwild.Game.Content.Templates;
 using Blockwild.Game.World;
 
 namespace Blockwild.Game.Content.Scenes;
 
-/// The world scene's block and item builder, with the item and plain block templates it drops and places.
+/// The world scene's block and item builder, with the item and plain block templates it drops and
+/// places and the mark it shows over a cell where a block cannot go.
 public static class WorldBuilderScenePart
 {
     public static BlockItemBuilder AddTo(WorldSceneContext context)
@@ -12,6 +16,19 @@ public static class WorldBuilderScenePart
         var builder = new SceneObject("BlockItemBuilder").AddComponent<BlockItemBuilder>();
         builder.itemPref = context.MapController.itemPref ?? context.Runtime.Templates.Find(ItemTemplates.ItemPath);
         builder.blockPf = context.MapController.blockPf ?? context.Runtime.Templates.Find(BlockTemplates.PlainPath);
+        builder.refusedMark = RefusedMark();
         return builder;
+    }
+
+    static RefusedCellMark RefusedMark()
+    {
+        var obj = new SceneObject("RefusedCellMark");
+        var frame = obj.AddComponent<SpriteRenderer>();
+        frame.Sprite = SpriteLibrary.Find(GameSprites.CellFrame);
+        frame.SortingLayer = SortingLayers.Effects;
+        var mark = obj.AddComponent<RefusedCellMark>();
+        mark.frame = frame;
+        mark.refuseSound = GameSounds.Refuse();
+        return mark;
     }
 }

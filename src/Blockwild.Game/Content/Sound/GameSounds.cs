@@ -68,6 +68,9 @@ public static class GameSounds
         ["door-close"] = ([new(Noise, 0, 0, 0.15, Attack: 0.001, Decay: 0.05, Band0: 300, Q: 6), new(Sine, 150, 110, 0.15, Decay: 0.05, Gain: 0.7),
             new(Noise, 0, 0, 0.03, At: 0.04, Decay: 0.004, LowCut: 2500, Gain: 0.4)], -8),
         ["ui-click"] = ([new(Sine, 1500, 1100, 0.06, Attack: 0.001, Decay: 0.012), new(Noise, 0, 0, 0.02, Decay: 0.004, Band0: 3000, Q: 2, Gain: 0.4)], -10),
+        // A dull double buzz: this cannot be done here.
+        ["refuse"] = ([new(Square, 150, 140, 0.08, Attack: 0.002, Decay: 0.03, HighCut: 1200, Gain: 0.8),
+            new(Square, 120, 110, 0.1, At: 0.1, Attack: 0.002, Decay: 0.04, HighCut: 1000, Gain: 0.8)], UiDb),
         ["tab-tick"] = ([new(Sine, 3000, 3000, 0.06, Attack: 0.0005, Decay: 0.006), new(Noise, 0, 0, 0.05, Decay: 0.002, LowCut: 4000, Gain: 0.5)], UiDb),
     };
 
@@ -134,6 +137,7 @@ public static class GameSounds
     public static AudioClip DoorClose() => Get("door-close");
     public static AudioClip UiClick() => Get("ui-click");
     public static AudioClip TabTick() => Get("tab-tick");
+    public static AudioClip Refuse() => Get("refuse");
 
     /// The attack source for a weapon kind: 0 bow/crossbow, 1 axe/pickaxe/shovel/hoe, 2 spear, 3 sword.
     public static AudioClip Swing(int kind)

@@ -27,6 +27,14 @@ public static class BlockTemplates
         BlockType.WoodenSlab, BlockType.Bed, BlockType.Window, BlockType.IronIngots, BlockType.TNT, BlockType.WoodenFence1,
     };
 
+    /// Kinds a body walks through: their collider is a trigger. The bed is solid only under a
+    /// player lying on it, so it never stands in anyone's way either.
+    public static readonly IReadOnlySet<BlockType> WalkThrough = new HashSet<BlockType>
+    {
+        BlockType.Carrots, BlockType.Wheet, BlockType.Sapling, BlockType.Torch, BlockType.Ladder,
+        BlockType.StillWater, BlockType.Door, BlockType.Bed,
+    };
+
     public static string PathOf(BlockType kind) => "Block/" + EnumNames<BlockType>.Name(kind);
 
     public static void Register(Engine.Core.Templates templates)
