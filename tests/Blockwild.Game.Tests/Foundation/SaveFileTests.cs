@@ -92,6 +92,11 @@ public class SaveFileTests : IDisposable
     [InlineData("sub/file")]
     [InlineData("sub\\file")]
     [InlineData("/tmp/abs")]
+    [InlineData("/abs")]
+    [InlineData("\\abs")]
+    [InlineData("\\")]
+    [InlineData("/")]
+    [InlineData(" ")]
     public void Names_that_could_leave_the_data_folder_are_refused(string name)
     {
         using var log = new CaptureLogSink();
@@ -103,5 +108,25 @@ public class SaveFileTests : IDisposable
         Assert.Equal(new[] { _folder }, Directory.EnumerateFileSystemEntries(_root, "*", SearchOption.AllDirectories));
         foreach (var op in new[] { "SaveData", "LoadData", "DeleteData", "ExistsFile" })
             Assert.True(log.Contains(LogLevel.Error, $"[{op}] Refused: \"{name}\" is not a plain file name"), op);
+    }
+
+    [Fact]
+    public void A_write_or_delete_that_fails_is_logged_and_never_reported_done()
+    {
+        using var log = new CaptureLogSink();
+        Utils.SaveData("kept", new Record { name = "first", count = 1 });
+        // a folder standing where the file would go: the write and the delete both fail
+        Directory.CreateDirectory(Path.Combine(_folder, "blocked.gd"));
+        Directory.CreateDirectory(Path.Combine(_folder, "blocked.gd", "inside"));
+
+        Utils.SaveData("blocked", new Record { count = 2 });
+        Utils.DeleteData("blocked");
+
+        Assert.Contains(log.Messages(LogLevel.Info), m => m.StartsWith("[SaveData] Done: kept", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Messages(LogLevel.Info), m => m.StartsWith("[SaveData] Done: blocked", StringComparison.Ordinal));
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.StartsWith("[SaveData] Exception: ", StringComparison.Ordinal));
+        Assert.Null(Utils.LoadData<Record>("blocked"));
+        Assert.True(Directory.Exists(Path.Combine(_folder, "blocked.gd", "inside")));
+        Assert.Equal("first", Utils.LoadData<Record>("kept")!.name); // the other file is untouched
     }
 }

@@ -36,4 +36,34 @@ public class SerializeProviderTests
         json.isView = true;
         Assert.Contains("\n", json.Convert(target));
     }
+
+    /// A store on a disk that has filled up: every write fails.
+    sealed class FullDiskStore : Engine.Storage.IPreferenceStore
+    {
+        public int GetInt(string key, int defaultValue = 0) => defaultValue;
+        public float GetFloat(string key, float defaultValue = 0f) => defaultValue;
+        public string GetString(string key, string defaultValue = "") => defaultValue;
+        public void SetInt(string key, int value) => throw new IOException("disk full");
+        public void SetFloat(string key, float value) => throw new IOException("disk full");
+        public void SetString(string key, string value) => throw new IOException("disk full");
+        public bool HasKey(string key) => false;
+        public void DeleteKey(string key) => throw new IOException("disk full");
+        public void DeleteAll() => throw new IOException("disk full");
+        public void Save() { }
+    }
+
+    [Fact]
+    public void A_write_the_store_refuses_is_reported_as_not_done_with_the_stores_message()
+    {
+        using var game = new TempStoreGame();
+        game.Host.Runtime.Store = new FullDiskStore();
+        var provider = new KeyStoreSerializeProvider();
+        var reported = new List<bool>();
+
+        var ex = Assert.ThrowsAny<Exception>(() => provider.Write("{}", "settings", reported.Add));
+
+        Assert.Equal(new[] { false }, reported);
+        Assert.Equal("disk full", ex.Message);
+        Assert.Equal("", provider.Read("settings"));
+    }
 }
