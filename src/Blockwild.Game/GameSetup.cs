@@ -20,6 +20,7 @@ public static class GameSetup
         runtime.Scenes.Register(JungleScene.SceneName, JungleScene.Build);
         // subsystem registrations (templates, scenes), one line each
         TutorialScenePart.Register(runtime);
+        QuestScenePart.Register(runtime);
         InventoryScenePart.Register(runtime);
         FlowContent.Register(runtime);
         PlayerContent.Register(runtime);

@@ -182,8 +182,10 @@ public class AnimalBase : Component
     /// Takes a change of HP (negative for damage) from a blow, shot or blast at attackerPos.
     public virtual void Attacked(int hp, Vector3 attackerPos)
     {
+        bool wasAlive = !IsDie;
         AddHp(hp);
         feedback?.PlayHitFeedback();
+        if (wasAlive && IsDie) this.PostEvent(EventID.CreatureSlain, this);
     }
 
     public void AddHp(int vl)

@@ -4,6 +4,7 @@ using Blockwild.Engine.Core;
 using Blockwild.Engine.Storage;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
+using Blockwild.Game.Quests;
 using Blockwild.Game.Tutorial;
 using Blockwild.Game.World;
 using Blockwild.Game.World.Generation;
@@ -124,8 +125,7 @@ public static class SaveSlots
         }
         store.DeleteKey(Key(Const.SLOTTIME, n));
         // the quests begin again with the slot's new game
-        store.DeleteKey(Key(Const.USERQUEST, n));
-        store.DeleteKey(Key(Const.COMPLETEQUEST, n));
+        QuestManager.ClearSlot(store, n);
     }
 
     /// Makes a saved slot current and returns its world scene. The slot is played from its records.

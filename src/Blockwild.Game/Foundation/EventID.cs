@@ -26,4 +26,8 @@ public enum EventID
     OnTutorialDone = 21,
     OnTutorialComplete = 22,
     OnTutorialCompleteFirstTime = 23,
+    /// A craft made its product; the payload is the recipe's first product (CraftInOut).
+    ItemCrafted = 24,
+    /// A creature fell to the player's blow, shot or trap; the payload is the creature.
+    CreatureSlain = 25,
 }

@@ -60,7 +60,9 @@ public sealed class WorkshopData
         }
     }
 
-    static List<CraftInOut> Items(JsonElement recipe, string name, string where)
+    /// The list of items under <paramref name="name"/>: at least one, each naming a block or a
+    /// resource kind and a positive amount, none twice. Quest rewards are read the same way.
+    internal static List<CraftInOut> Items(JsonElement recipe, string name, string where)
     {
         if (!recipe.TryGetProperty(name, out var list) || list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
             throw new ContentException($"{where}: \"{name}\" must be a list of at least one item");

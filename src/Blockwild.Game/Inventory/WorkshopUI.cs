@@ -178,6 +178,7 @@ public sealed class WorkshopUI : UIBase
             bag.AddData(productKey, product.amount);
         }
         if (quickChanged) this.PostEvent(EventID.QuickslotChange);
+        this.PostEvent(EventID.ItemCrafted, product);
         OnClickedHandle(cell);
         // the tutorial praises the craft only once it has really happened
         var tutorial = TutorialManager.Instance;

@@ -1,13 +1,20 @@
 using System.Globalization;
 using System.Text.Json;
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Storage;
+using Blockwild.Game.Content.Templates;
+using Blockwild.Game.Creatures;
 using Blockwild.Game.Foundation;
+using Blockwild.Game.Inventory;
+using Blockwild.Game.Tutorial;
+using Blockwild.Game.World;
 
 namespace Blockwild.Game.Quests;
 
 /// The quest list's progress for the current save slot: one entry per quest reached so far, the
-/// current quest being the one numbered by the list's length. Nothing in the game reports
-/// progress yet; the update and set calls are the entry points for the code that will.
+/// current quest being the one numbered by the list's length. Once the tutorial is over it hears
+/// what the player does (an item picked up, a block put, a craft, a creature slain), counts it
+/// for the current quest, gives the reward of a quest that is done and moves on to the next.
 public sealed class QuestManager : Component
 {
 
@@ -28,6 +35,9 @@ public sealed class QuestManager : Component
         }
     }
 
+    /// The scene's quest keeper when it has one; never makes one.
+    public static QuestManager? Current => Existing;
+
     // One left over from another run or a finished scene does not count.
     static QuestManager? Existing
     {
@@ -35,19 +45,52 @@ public sealed class QuestManager : Component
     }
 
     /// The save-game key of the current slot's progress.
-    public static string UserQuestKey => string.Format(CultureInfo.InvariantCulture, "{0}{1}", Const.USERQUEST, Config.CurrentSlotID);
-    public static string CompleteQuestKey => string.Format(CultureInfo.InvariantCulture, "{0}{1}", Const.COMPLETEQUEST, Config.CurrentSlotID);
+    public static string UserQuestKey => SlotKey(Const.USERQUEST, Config.CurrentSlotID);
+    public static string CompleteQuestKey => SlotKey(Const.COMPLETEQUEST, Config.CurrentSlotID);
+    /// 1 while the current quest has not been looked at in the popup.
+    public static string UnreadKey => SlotKey(UnreadPrefix, Config.CurrentSlotID);
+    const string UnreadPrefix = "QuestUnread_";
 
-    List<QuestModel> Quests => (gameQuestData ??= QuestData.Default).questModels;
+    static string SlotKey(string prefix, int slot) => string.Format(CultureInfo.InvariantCulture, "{0}{1}", prefix, slot);
+
+    List<QuestModel> Quests => Data.questModels;
+    public QuestData Data => gameQuestData ??= QuestData.Default;
+
+    /// True when the last quest of the list is done.
+    public bool AllCompleted => Runtime.Store.GetInt(CompleteQuestKey, 0) == 1;
+
+    /// True while the current quest (or the closing words) has not been seen in the popup.
+    public bool HasUnread => Runtime.Store.GetInt(UnreadKey, 0) == 1;
+
+    /// The quests count only once the tutorial is over.
+    public static bool IsOpen => TutorialManager.Instance.IsCompleted;
+
+    /// Forgets a slot's quests, so a new game there starts the list afresh.
+    public static void ClearSlot(IPreferenceStore store, int slot)
+    {
+        store.DeleteKey(SlotKey(Const.USERQUEST, slot));
+        store.DeleteKey(SlotKey(Const.COMPLETEQUEST, slot));
+        store.DeleteKey(SlotKey(UnreadPrefix, slot));
+    }
 
     protected override void OnCreate()
     {
         if (!ClaimSingleInstance<QuestManager>()) return;
         GetUserData();
+        this.RegisterListener(EventID.AddItemToMainInventory, ItemPickedUp);
+        this.RegisterListener(EventID.GenBlockFromInv, BlockPut);
+        this.RegisterListener(EventID.ItemCrafted, ItemCrafted);
+        this.RegisterListener(EventID.CreatureSlain, CreatureSlain);
+        this.RegisterListener(EventID.NotiNewQuest, NewQuestNoticed);
     }
 
     protected override void OnDestroy()
     {
+        this.RemoveListener(EventID.AddItemToMainInventory, ItemPickedUp);
+        this.RemoveListener(EventID.GenBlockFromInv, BlockPut);
+        this.RemoveListener(EventID.ItemCrafted, ItemCrafted);
+        this.RemoveListener(EventID.CreatureSlain, CreatureSlain);
+        this.RemoveListener(EventID.NotiNewQuest, NewQuestNoticed);
         ReleaseSingleInstance<QuestManager>();
     }
 
@@ -64,6 +107,8 @@ public sealed class QuestManager : Component
         else
         {
             userQuestData = new List<UserQuestData> { new("1") };
+            // the first quest is new to the player
+            Runtime.Store.SetInt(UnreadKey, 1);
             SaveUserData();
         }
         string number = userQuestData.Count.ToString(CultureInfo.InvariantCulture);
@@ -74,6 +119,9 @@ public sealed class QuestManager : Component
 
     public QuestModel? GetCurrentQuest() => currentQuest;
 
+    /// The stored progress of the current quest, or none.
+    public UserQuestData? CurrentProgress => currentQuest == null ? null : userQuestData.FirstOrDefault(q => q.questID == currentQuest.questID);
+
     public bool IsQuestCompeleted(string questID)
     {
         if (userQuestData == null || userQuestData.Count == 0) return false;
@@ -82,36 +130,46 @@ public sealed class QuestManager : Component
 
     public void UpdateUserQuest(QuestType questType, BlockType blockType)
     {
-        if (Matches(questType) && currentQuest!.blockType == blockType) UpdateQuestAmount(1);
+        if (Matches(questType, TargetQuest.Block) && currentQuest!.blockType == blockType) UpdateQuestAmount(1);
     }
 
     public void UpdateUserQuest(QuestType questType, ResourceType resourceType)
     {
-        if (Matches(questType) && currentQuest!.resourceType == resourceType) UpdateQuestAmount(1);
+        if (Matches(questType, TargetQuest.Resource) && currentQuest!.resourceType == resourceType) UpdateQuestAmount(1);
     }
 
     public void UpdateUserQuest(QuestType questType, string enemyID)
     {
-        if (Matches(questType) && string.Equals(currentQuest!.enemyID, enemyID, StringComparison.Ordinal)) UpdateQuestAmount(1);
+        if (Matches(questType, TargetQuest.Enemy) && string.Equals(currentQuest!.enemyID, enemyID, StringComparison.Ordinal)) UpdateQuestAmount(1);
     }
 
     public void SetUserQuest(QuestType questType, BlockType blockType, int amount)
     {
-        if (Matches(questType) && currentQuest!.blockType == blockType) SetQuestAmount(amount);
+        if (Matches(questType, TargetQuest.Block) && currentQuest!.blockType == blockType) SetQuestAmount(amount);
     }
 
     public void SetUserQuest(QuestType questType, ResourceType resourceType, int amount)
     {
-        if (Matches(questType) && currentQuest!.resourceType == resourceType) SetQuestAmount(amount);
+        if (Matches(questType, TargetQuest.Resource) && currentQuest!.resourceType == resourceType) SetQuestAmount(amount);
     }
 
     public void SetUserQuest(QuestType questType, string enemyID, int amount)
     {
-        if (Matches(questType) && string.Equals(currentQuest!.enemyID, enemyID, StringComparison.Ordinal)) SetQuestAmount(amount);
+        if (Matches(questType, TargetQuest.Enemy) && string.Equals(currentQuest!.enemyID, enemyID, StringComparison.Ordinal)) SetQuestAmount(amount);
     }
 
-    // Without a current quest there is nothing to compare with, so nothing counts.
-    bool Matches(QuestType questType) => currentQuest != null && currentQuest.questType == questType;
+    // Without a current quest there is nothing to compare with, so nothing counts. The target
+    // kind must match too: a resource quest has no block kind, and a block report of "no block"
+    // must not count for it.
+    bool Matches(QuestType questType, TargetQuest target) =>
+        currentQuest != null && currentQuest.questType == questType && currentQuest.questTarget == target;
+
+    /// Reports an item kind (a block item or a resource) for the current quest.
+    public void Report(QuestType questType, BlockType blockType, ResourceType resourceType)
+    {
+        if (blockType != BlockType.None) UpdateUserQuest(questType, blockType);
+        else if (resourceType != ResourceType.None) UpdateUserQuest(questType, resourceType);
+    }
 
     public void UpdateQuestAmount(int amount) => ChangeAmount(amount, add: true);
 
@@ -127,11 +185,15 @@ public sealed class QuestManager : Component
             entry = new UserQuestData(quest.questID);
             userQuestData.Add(entry);
         }
+        // A done quest stays done: the last one, which stays current, is not done (and
+        // rewarded) again by every later report.
+        if (entry.isCompleted) return;
         entry.currentAmount = add ? entry.currentAmount + amount : amount;
         var model = Quests.FirstOrDefault(q => q.questID == entry.questID);
         if (model != null && entry.currentAmount >= model.amountRequires)
         {
             entry.isCompleted = true;
+            QuestReward.Give(this, model.reward);
             NextQuest();
         }
         SaveUserData();
@@ -144,12 +206,45 @@ public sealed class QuestManager : Component
         if (i + 1 >= quests.Count)
         {
             Runtime.Store.SetInt(CompleteQuestKey, 1);
+            Runtime.Store.SetInt(UnreadKey, 1);
             Post(EventID.CompletedAllQuest, null);
             return;
         }
         currentQuest = quests[i + 1];
         userQuestData.Add(new UserQuestData(currentQuest.questID));
+        Runtime.Store.SetInt(UnreadKey, 1);
         Post(EventID.NotiNewQuest, true);
+    }
+
+    // ----- what the player does -----
+
+    // Every pick-up into the containers is posted once by the item itself, however it reached
+    // the player (magnet or touch), so counting here counts each item once.
+    void ItemPickedUp(Component sender, object? payload)
+    {
+        if (payload is Item item && IsOpen) Report(QuestType.Collect, item.blockType, item.resourceType);
+    }
+
+    void BlockPut(Component sender, object? payload)
+    {
+        // a fence or roof counts as the first of its family, the kind its item carries
+        if (payload is Block block && IsOpen) UpdateUserQuest(QuestType.Put, BlockItemBuilder.DropKind(block.blockType));
+    }
+
+    void ItemCrafted(Component sender, object? payload)
+    {
+        if (payload is CraftInOut product && IsOpen) Report(QuestType.Craft, product.blockType, product.resourceType);
+    }
+
+    void CreatureSlain(Component sender, object? payload)
+    {
+        if (payload is Enemy enemy && IsOpen) UpdateUserQuest(QuestType.Slay, CreatureTemplates.ObjectName(enemy.animalType));
+    }
+
+    void NewQuestNoticed(Component sender, object? payload)
+    {
+        // shown in the popup: read (a new quest marks itself unread as it becomes current)
+        if (payload is false) Runtime.Store.SetInt(UnreadKey, 0);
     }
 
     // A listener's failure never stops the progress being kept.

@@ -1,4 +1,5 @@
 using Blockwild.Game.Foundation;
+using Blockwild.Game.Inventory;
 
 namespace Blockwild.Game.Quests;
 
@@ -14,4 +15,6 @@ public sealed class QuestModel
     /// A backslash and n stand for a line break.
     public string description = "";
     public int amountRequires;
+    /// What the player is given when the quest is done.
+    public List<CraftInOut> reward = new();
 }

@@ -64,7 +64,7 @@ public class BlockHelperTests
     {
         Assert.Equal(Enumerable.Range(0, 54), Enum.GetValues<BlockType>().Select(v => (int)v));
         Assert.Equal(Enumerable.Range(0, 66), Enum.GetValues<ResourceType>().Select(v => (int)v));
-        Assert.Equal(Enumerable.Range(0, 24).Where(v => v != 9), Enum.GetValues<EventID>().Select(v => (int)v));
+        Assert.Equal(Enumerable.Range(0, 26).Where(v => v != 9), Enum.GetValues<EventID>().Select(v => (int)v));
     }
 
     [Fact]

@@ -12,10 +12,13 @@ public class QuestManagerTests
 {
     /// Coal, then torches, then zombies.
     static QuestData ThreeQuests() => QuestData.Parse("""
-        { "quests": [
-          { "questID": "1", "questType": "Collect", "questTarget": "Resource", "resourceType": "Coal", "description": "Collect\\ncoal", "amountRequires": 3 },
-          { "questID": "2", "questType": "Put", "questTarget": "Block", "blockType": "Torch", "description": "Torches", "amountRequires": 2 },
-          { "questID": "3", "questType": "Slay", "questTarget": "Enemy", "enemyID": "Zombie", "description": "Zombies", "amountRequires": 2 }
+        { "closing": "All done", "quests": [
+          { "questID": "1", "questType": "Collect", "questTarget": "Resource", "resourceType": "Coal", "description": "Collect\\ncoal", "amountRequires": 3,
+            "reward": [ { "resource": "Apple", "amount": 2 } ] },
+          { "questID": "2", "questType": "Put", "questTarget": "Block", "blockType": "Torch", "description": "Torches", "amountRequires": 2,
+            "reward": [ { "block": "Wood", "amount": 1 } ] },
+          { "questID": "3", "questType": "Slay", "questTarget": "Enemy", "enemyID": "Zombie", "description": "Zombies", "amountRequires": 2,
+            "reward": [ { "resource": "Bread", "amount": 1 } ] }
         ] }
         """, "test quests");
 
@@ -180,13 +183,30 @@ public class QuestManagerTests
         Assert.Equal(expected, popup.titleText!.Text);
     }
 
+    /// One quest whose fields are given, with a reward and the closing words around it.
+    static string OneQuest(string fields, string reward = "\"reward\":[{\"resource\":\"Apple\",\"amount\":1}]") =>
+        "{\"closing\":\"done\",\"quests\":[{" + fields + (reward.Length > 0 ? "," + reward : "") + "}]}";
+
+    const string Wood = "\"questID\":\"1\",\"questType\":\"Collect\",\"questTarget\":\"Block\",\"blockType\":\"Wood\",\"description\":\"x\",\"amountRequires\":1";
+
     public static TheoryData<string, string> Faults => new()
     {
-        { """{"quests":[{"questID":"2","questType":"Collect","questTarget":"Resource","resourceType":"Coal","description":"x","amountRequires":1}]}""", "quests[0]: questID \"2\" should be \"1\"" },
-        { """{"quests":[{"questID":"1","questType":"Gather","questTarget":"Resource","resourceType":"Coal","description":"x","amountRequires":1}]}""", "quests[0]: \"questType\" must name a QuestType" },
-        { """{"quests":[{"questID":"1","questType":"Collect","questTarget":"Resource","description":"x","amountRequires":1}]}""", "the target \"Resource\" needs its kind named" },
-        { """{"quests":[{"questID":"1","questType":"Collect","questTarget":"Block","blockType":"Wood","description":"x","amountRequires":0}]}""", "expected an \"amountRequires\" of 1 or more" },
-        { """{"quests":[{"questID":"1","questType":"Collect","questTarget":"Block","blockType":"Wood","amountRequires":2}]}""", "quests[0]: expected a \"description\" string" },
+        { OneQuest(Wood.Replace("\"questID\":\"1\"", "\"questID\":\"2\"")), "quests[0]: questID \"2\" should be \"1\"" },
+        { OneQuest(Wood.Replace("Collect", "Gather")), "quests[0]: \"questType\" must name a QuestType" },
+        { OneQuest(Wood.Replace("\"blockType\":\"Wood\",", "")), "the target \"Block\" needs its kind named" },
+        { OneQuest(Wood.Replace("\"amountRequires\":1", "\"amountRequires\":0")), "(\"1\"): expected an \"amountRequires\" of 1 or more" },
+        { OneQuest(Wood.Replace("\"description\":\"x\",", "")), "quests[0]: expected a \"description\" string" },
+        { OneQuest(Wood.Replace("\"questType\":\"Collect\"", "\"questType\":\"Put\"").Replace("Block", "Resource").Replace("blockType\":\"Wood", "resourceType\":\"Coal")),
+            "a \"Put\" quest cannot have the target \"Resource\"" },
+        { OneQuest(Wood.Replace("\"questType\":\"Collect\"", "\"questType\":\"DontKnow\"")), "a \"DontKnow\" quest cannot have the target \"Block\"" },
+        { OneQuest("\"questID\":\"1\",\"questType\":\"Slay\",\"questTarget\":\"Enemy\",\"enemyID\":\"Zoombie\",\"description\":\"x\",\"amountRequires\":1"),
+            "\"Zoombie\" is no enemy (expected one of Creeper, Enderman, Skeleton, Zombie, Spider)" },
+        { OneQuest("\"questID\":\"1\",\"questType\":\"Craft\",\"questTarget\":\"Resource\",\"resourceType\":\"Diamond\",\"description\":\"x\",\"amountRequires\":1"),
+            "(\"1\"): no recipe makes Diamond" },
+        { OneQuest(Wood, reward: ""), "(\"1\"): \"reward\" must be a list of at least one item" },
+        { OneQuest(Wood, reward: "\"reward\":[{\"block\":\"Wood\",\"amount\":0}]"), "reward[0]: \"amount\" must be a whole number above 0" },
+        { OneQuest(Wood).Replace("\"closing\":\"done\",", ""), "quests.json: expected a \"closing\" string" },
+        { "{\"closing\":\"done\",\"quests\":[]}", "quests.json: the \"quests\" list is empty" },
     };
 
     [Theory]

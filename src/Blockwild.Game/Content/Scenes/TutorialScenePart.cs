@@ -2,15 +2,13 @@ using Blockwild.Engine.Core;
 using Blockwild.Engine.Rendering;
 using Blockwild.Engine.UI;
 using Blockwild.Game.Content.Art;
-using Blockwild.Game.Quests;
 using Blockwild.Game.Tutorial;
 using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.Content.Scenes;
 
 /// The world's tutorial: the manager with the authored texts, the spotlight overlay with its text
-/// box on a canvas of its own above the HUD and the inventory panel, and the blocker; and the
-/// quest keeper with the authored quest list.
+/// box on a canvas of its own above the HUD and the inventory panel, and the blocker.
 public static class TutorialScenePart
 {
     /// Above the HUD and the inventory panel, below the sleep fade and the popups.
@@ -22,13 +20,12 @@ public static class TutorialScenePart
     public static readonly Color FrameColor = new(255, 226, 90);
     public static readonly Vector2 BlockerSize = new(170, 290);
 
-    /// The texts and the quest list, read and checked at start-up, and the quest popup's template.
+    /// The texts, read and checked at start-up.
     public static void Register(Runtime runtime)
     {
+        _ = runtime;
         TutorialArt.Register();
         _ = TutorialContent.Default;
-        _ = QuestData.Default;
-        QuestPopupTemplate.Register(runtime);
     }
 
     public static void AddTo(WorldSceneContext context)
@@ -37,7 +34,6 @@ public static class TutorialScenePart
         var manager = TutorialManager.Instance;
         manager.uiTut = display;
         manager.tutTextData = TutorialContent.Default;
-        new SceneObject(nameof(QuestManager)).AddComponent(new QuestManager { gameQuestData = QuestData.Default });
     }
 
     /// The overlay canvas with the spotlight (hidden), the text box (hidden) and the blocker.

@@ -23,6 +23,7 @@ public static class WorldSceneParts
         _ = context;
         // scene parts (one line per subsystem, in build order)
         TutorialScenePart.AddTo(context);
+        QuestScenePart.AddTo(context);
         InventoryScenePart.AddTo(context);
         PlayerScenePart.AddTo(context);
         FlowScenePart.AddTo(context);

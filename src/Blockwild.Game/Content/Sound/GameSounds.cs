@@ -71,6 +71,9 @@ public static class GameSounds
         // A dull double buzz: this cannot be done here.
         ["refuse"] = ([new(Square, 150, 140, 0.08, Attack: 0.002, Decay: 0.03, HighCut: 1200, Gain: 0.8),
             new(Square, 120, 110, 0.1, At: 0.1, Attack: 0.002, Decay: 0.04, HighCut: 1000, Gain: 0.8)], UiDb),
+        // A quest done: three rising bell-like notes of the pentatonic scale and a sparkle on top.
+        ["quest-done"] = ([new(Triangle, 784, 784, 0.22, Attack: 0.004, Decay: 0.12), new(Triangle, 988, 988, 0.22, At: 0.1, Attack: 0.004, Decay: 0.12),
+            new(Triangle, 1175, 1175, 0.5, At: 0.2, Attack: 0.004, Decay: 0.3), new(Sine, 2350, 2350, 0.4, At: 0.2, Attack: 0.004, Decay: 0.2, Gain: 0.3)], -9),
         ["tab-tick"] = ([new(Sine, 3000, 3000, 0.06, Attack: 0.0005, Decay: 0.006), new(Noise, 0, 0, 0.05, Decay: 0.002, LowCut: 4000, Gain: 0.5)], UiDb),
     };
 
@@ -138,6 +141,7 @@ public static class GameSounds
     public static AudioClip UiClick() => Get("ui-click");
     public static AudioClip TabTick() => Get("tab-tick");
     public static AudioClip Refuse() => Get("refuse");
+    public static AudioClip QuestDone() => Get("quest-done");
 
     /// The attack source for a weapon kind: 0 bow/crossbow, 1 axe/pickaxe/shovel/hoe, 2 spear, 3 sword.
     public static AudioClip Swing(int kind)

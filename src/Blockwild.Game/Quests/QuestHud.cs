@@ -1,0 +1,93 @@
+using Blockwild.Engine.Audio;
+using Blockwild.Engine.Core;
+using Blockwild.Game.Foundation;
+using Blockwild.Game.UI;
+
+namespace Blockwild.Game.Quests;
+
+/// The quests on the HUD: the button that opens the quest popup, shown once the tutorial is
+/// over, with its mark while the current quest is unread, and the notice with its chime when a
+/// quest is done and the next one begins.
+public sealed class QuestHud : Component
+{
+    public const string DoneHeading = "Quest done!";
+    public const string FirstHeading = "Your first quest";
+    public const string AllDoneHeading = "Every quest done!";
+
+    public ButtonController? button;
+    public SceneObject? unreadMark;
+    public QuestToast? toast;
+    public AudioClip? doneSound;
+
+    protected override void OnCreate()
+    {
+        button?.OnClick?.AddListener(OpenPopup);
+        this.RegisterListener(EventID.NotiNewQuest, NewQuestHandler);
+        this.RegisterListener(EventID.CompletedAllQuest, AllDoneHandler);
+        this.RegisterListener(EventID.OnTutorialDone, TutorialDoneHandler);
+    }
+
+    protected override void OnDestroy()
+    {
+        button?.OnClick?.RemoveListener(OpenPopup);
+        this.RemoveListener(EventID.NotiNewQuest, NewQuestHandler);
+        this.RemoveListener(EventID.CompletedAllQuest, AllDoneHandler);
+        this.RemoveListener(EventID.OnTutorialDone, TutorialDoneHandler);
+        Runtime.Delayed.CancelAll(this);
+    }
+
+    protected override void OnFirstFrame() => Refresh();
+
+    /// The button shows once the tutorial is over; its mark while there is something unread.
+    public void Refresh()
+    {
+        bool open = QuestManager.IsOpen;
+        button?.SceneObject.SetActive(open);
+        unreadMark?.SetActive(open && QuestManager.Instance.HasUnread);
+    }
+
+    public void OpenPopup()
+    {
+        var popups = PopupManager.Instance;
+        if (popups == null)
+        {
+            Log.Warning($"{this}: no popup manager to open the quests");
+            return;
+        }
+        popups.ShowPopUp<PopupQuest>(QuestPopupTemplate.PopUpName);
+    }
+
+    void NewQuestHandler(Component sender, object? payload)
+    {
+        if (payload is true)
+        {
+            var quest = QuestManager.Instance.GetCurrentQuest();
+            Announce(DoneHeading, quest == null ? "" : "Next: " + quest.description);
+        }
+        else Refresh();
+    }
+
+    void AllDoneHandler(Component sender, object? payload) => Announce(AllDoneHeading, QuestManager.Instance.Data.closingText);
+
+    // The last step of the tutorial done: the quests begin once the step has moved past it.
+    void TutorialDoneHandler(Component sender, object? payload)
+    {
+        Refresh();
+        if (payload is int step && step == Tutorial.TutorialManager.LastStep)
+            Runtime.Delayed.After(0f, AnnounceFirst, this);
+    }
+
+    void AnnounceFirst()
+    {
+        if (!QuestManager.IsOpen) return;
+        var quest = QuestManager.Instance.GetCurrentQuest();
+        if (quest != null) Announce(FirstHeading, quest.description, chime: false);
+    }
+
+    void Announce(string heading, string text, bool chime = true)
+    {
+        Refresh();
+        toast?.Show(heading, text);
+        if (chime && doneSound != null) Runtime.Audio.PlayEffect(doneSound);
+    }
+}
