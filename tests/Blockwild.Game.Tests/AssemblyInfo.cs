@@ -1,2 +1,3 @@
-// The engine keeps one current runtime and global sinks, so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test owns its runtime (and with it the game's single instances and running state), its
+// random source, wall clock, data folder and log capture, so test classes run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

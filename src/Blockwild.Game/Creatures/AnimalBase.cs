@@ -41,17 +41,24 @@ public class AnimalBase : Component
     public AnimalFeedback? feedback;
 
     /// The wall clock that the spawner times deaths by; tests replace it.
-    public static Func<DateTime> Now = () => DateTime.Now;
+    public static Func<DateTime> Now
+    {
+        get => _now.Value;
+        set => _now.Value = value;
+    }
 
-    static readonly List<AnimalBase> _active = new();
+    static readonly FlowLocal<Func<DateTime>> _now = new(static () => DateTime.Now);
+
+    static readonly RuntimeLocal<List<AnimalBase>> _active = new(() => new List<AnimalBase>());
 
     /// Every creature active in the running world.
     public static IReadOnlyList<AnimalBase> Active
     {
         get
         {
-            _active.RemoveAll(a => a.IsDestroyed || !Runtime.HasCurrent || a.Runtime != Runtime.Current);
-            return _active;
+            var active = _active.Value;
+            active.RemoveAll(a => a.IsDestroyed);
+            return active;
         }
     }
 
@@ -83,12 +90,13 @@ public class AnimalBase : Component
 
     protected override void OnEnable()
     {
-        if (!_active.Contains(this)) _active.Add(this);
+        var active = _active.For(Runtime);
+        if (!active.Contains(this)) active.Add(this);
     }
 
-    protected override void OnDisable() => _active.Remove(this);
+    protected override void OnDisable() => _active.For(Runtime).Remove(this);
 
-    protected override void OnDestroy() => _active.Remove(this);
+    protected override void OnDestroy() => _active.For(Runtime).Remove(this);
 
     /// Makes a pooled creature fresh.
     public virtual void Init()

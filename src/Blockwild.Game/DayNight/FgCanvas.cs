@@ -10,7 +10,11 @@ namespace Blockwild.Game.DayNight;
 public sealed class FgCanvas : Component
 {
     /// Run when the fade has ended (the clock wakes the player here).
-    public static Action? FadeComplete;
+    public static Action? FadeComplete
+    {
+        get => _fadeComplete.Value;
+        set => _fadeComplete.Value = value;
+    }
     /// The running scene's FgCanvas: kept by the runtime that made it, so it goes with that runtime.
     public static FgCanvas? instance
     {
@@ -18,7 +22,13 @@ public sealed class FgCanvas : Component
         set => SingleInstances.SetCurrent(value);
     }
     /// Run when the fade begins (the clock moves to the morning here).
-    public static Action? FadeStart;
+    public static Action? FadeStart
+    {
+        get => _fadeStart.Value;
+        set => _fadeStart.Value = value;
+    }
+
+    static readonly RuntimeLocal<Action?> _fadeComplete = new(() => null), _fadeStart = new(() => null);
 
     /// The overlay image that fades.
     public UiImage? img;

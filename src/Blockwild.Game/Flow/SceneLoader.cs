@@ -12,10 +12,21 @@ namespace Blockwild.Game.Flow;
 public class SceneLoader : Component
 {
     /// The scene the loading scene loads next.
-    public static string? PendingTarget { get; private set; }
+    public static string? PendingTarget
+    {
+        get => _pendingTarget.Value;
+        private set => _pendingTarget.Value = value;
+    }
+
+    static readonly RuntimeLocal<string?> _pendingTarget = new(() => null);
+    static readonly RuntimeLocal<Action<string, LoadingStatus>?> _loading = new(() => null);
 
     /// Raised at each stage with the target scene's name.
-    public static event Action<string, LoadingStatus>? Loading;
+    public static event Action<string, LoadingStatus>? Loading
+    {
+        add => _loading.Value += value;
+        remove => _loading.Value -= value;
+    }
 
     /// The bar, filled from 0 to 1.
     public UiImage? fillImage;
@@ -57,7 +68,7 @@ public class SceneLoader : Component
 
     protected static void RaiseLoading(string scene, LoadingStatus status)
     {
-        try { Loading?.Invoke(scene, status); }
+        try { _loading.Value?.Invoke(scene, status); }
         catch (Exception ex) { Log.Exception("a loading listener failed", ex); }
     }
 

@@ -12,7 +12,14 @@ public static class Config
     public const string PauseWhenUnfocusedKey = "PauseWhenUnfocused";
 
     /// The saving switch; while off, the flags read as true and the savers that ask it write nothing.
-    public static bool save = true;
+    public static bool save
+    {
+        get => _save.Value;
+        set => _save.Value = value;
+    }
+
+    // A switch a test turns off for its own flow of control.
+    static readonly FlowLocal<bool> _save = new(true);
 
     static IPreferenceStore Store => Runtime.Current.Store;
 

@@ -14,7 +14,8 @@ public static class Utils
 {
     public const string DataFileEnding = ".gd";
 
-    static string? _dataFolder;
+    // Set once by the desktop; each test sets its own folder for its flow.
+    static readonly FlowLocal<string?> _dataFolder = new(null);
     static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
 
     static IPreferenceStore Store => Runtime.Current.Store;
@@ -101,8 +102,8 @@ public static class Utils
     /// The folder of the ".gd" files; the desktop sets it from its data-folder option.
     public static string DataFolder
     {
-        get => _dataFolder ??= Blockwild.Engine.Storage.DataFolder.Resolve(null);
-        set => _dataFolder = value;
+        get => _dataFolder.Value ??= Blockwild.Engine.Storage.DataFolder.Resolve(null);
+        set => _dataFolder.Value = value;
     }
 
     /// The data folder joined with the file name. A name that could reach outside the folder is refused with an error.

@@ -11,13 +11,24 @@ public static class ChestData
     public const string Name = "ChestData";
     public const string ChestsKeyFormat = "Chests_{0}_{1}";
 
+    // Each runtime (each game in the process) has its own chests.
+    static readonly RuntimeLocal<Chests> _chests = new(() => new Chests());
+
+    sealed class Chests
+    {
+        public readonly Dictionary<int, DataSaver> pair = new();
+        public int count;
+    }
+
     /// Chest id to its container.
-    public static readonly Dictionary<int, DataSaver> chestPair = new();
+    public static Dictionary<int, DataSaver> chestPair => _chests.Value.pair;
 
     /// The counter new chest ids are taken from.
-    public static int chestCnt;
-
-    static Runtime? _madeFor;
+    public static int chestCnt
+    {
+        get => _chests.Value.count;
+        set => _chests.Value.count = value;
+    }
 
     /// The key of the chest list of the current save slot and world.
     public static string ChestsKey
@@ -33,7 +44,6 @@ public static class ChestData
     /// Rebuilds the chests of the current world from the store (at the start of the world scene).
     public static void LoadChests()
     {
-        _madeFor = Runtime.Current;
         chestCnt = 0;
         var parts = Runtime.Current.Store.GetString(ChestsKey, "").Split(',');
         chestPair.Clear();
@@ -58,7 +68,6 @@ public static class ChestData
     /// Registers a chest and returns its id; 0 asks for a new id, which is never one a standing chest holds.
     public static int AddChest(int id)
     {
-        EnsureCurrent();
         if (id < 0)
         {
             Log.Warning($"Chest id {id} is not valid, a new id is given");
@@ -86,14 +95,12 @@ public static class ChestData
 
     public static DataSaver? GetChest(int id)
     {
-        EnsureCurrent();
         return chestPair.TryGetValue(id, out var chest) ? chest : null;
     }
 
     /// Forgets a broken chest and deletes its contents from the store; the list is rewritten by Save.
     public static void Remove(int id)
     {
-        EnsureCurrent();
         if (id == 1 && Config.IsFirstDefaultChest) Config.IsFirstDefaultChest = false;
         if (chestPair.TryGetValue(id, out var chest))
         {
@@ -106,19 +113,9 @@ public static class ChestData
     /// Writes the ids of the registered chests joined by ",".
     public static void Save()
     {
-        EnsureCurrent();
         if (!Config.save) return;
         Runtime.Current.Store.SetString(ChestsKey, string.Join(",", chestPair.Keys.Select(k => k.ToString(CultureInfo.InvariantCulture))));
     }
 
     static DataSaver NewContainer(int id) => new(MaxSlot, Name + id.ToString(CultureInfo.InvariantCulture));
-
-    // Chests held for an earlier runtime (another game in the same process) are not this game's.
-    static void EnsureCurrent()
-    {
-        if (_madeFor == Runtime.Current) return;
-        _madeFor = Runtime.Current;
-        chestPair.Clear();
-        chestCnt = 0;
-    }
 }

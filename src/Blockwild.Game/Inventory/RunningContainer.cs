@@ -2,25 +2,13 @@ using Blockwild.Engine.Core;
 
 namespace Blockwild.Game.Inventory;
 
-/// One of the player's containers as the running game sees it: read from the store on first
-/// use, read afresh by <see cref="ReNew"/> (a new save slot) or when another runtime is running.
+/// One of the player's containers as the running game sees it: each runtime reads its own from
+/// the store on first use, and reads it afresh on <see cref="ReNew"/> (a new save slot).
 internal sealed class RunningContainer(int maxSlot, string name)
 {
-    DataSaver? _container;
-    Runtime? _madeFor;
+    readonly RuntimeLocal<DataSaver?> _container = new(() => null);
 
-    public DataSaver Current
-    {
-        get
-        {
-            if (_container == null || _madeFor != Runtime.Current) ReNew();
-            return _container!;
-        }
-    }
+    public DataSaver Current => _container.Value ?? ReNew();
 
-    public void ReNew()
-    {
-        _madeFor = Runtime.Current;
-        _container = new DataSaver(maxSlot, name);
-    }
+    public DataSaver ReNew() => _container.Value = new DataSaver(maxSlot, name);
 }

@@ -1,3 +1,4 @@
+using Blockwild.Engine.Core;
 using Blockwild.Engine.Rendering;
 using Microsoft.Xna.Framework;
 using static Blockwild.Game.Content.Art.ArtKit;
@@ -9,16 +10,12 @@ public static class TutorialArt
 {
     public const string Hand = "ui/tutorial_hand";
 
-    static readonly object Gate = new();
-    static bool _registered;
+    static readonly RunOnce Registration = new();
 
-    public static void Register()
+    public static void Register() => Registration.Run(() => RegisterAll());
+
+    static void RegisterAll()
     {
-        lock (Gate)
-        {
-            if (_registered) return;
-            _registered = true;
-        }
         SpriteLibrary.Add(Hand, DrawHand());
     }
 

@@ -24,7 +24,13 @@ public class Block : Component
 
     /// What the player holds in the hand for the mining rule. The player sets it; until then
     /// the hand counts as holding nothing particular.
-    public static Func<PlayerHand> PlayerHandSource = () => PlayerHand.None;
+    public static Func<PlayerHand> PlayerHandSource
+    {
+        get => _playerHandSource.Value;
+        set => _playerHandSource.Value = value;
+    }
+
+    static readonly RuntimeLocal<Func<PlayerHand>> _playerHandSource = new(() => static () => PlayerHand.None);
 
     static int _triggerLayer = -2, _obstacleLayer, _groundLayer, _blockLayer;
 

@@ -17,7 +17,13 @@ public sealed class GameManager : Component
     }
 
     /// How many open popups hold the time scale (the pause popup sets it to 0 and back to 1).
-    public static int timeScaleOwnedByPopup;
+    public static int timeScaleOwnedByPopup
+    {
+        get => _timeScaleOwnedByPopup.Value;
+        set => _timeScaleOwnedByPopup.Value = value;
+    }
+
+    static readonly RuntimeLocal<int> _timeScaleOwnedByPopup = new(() => 0);
 
     public readonly List<Block> leaves = new();
     public float timeScale = 0.2f;

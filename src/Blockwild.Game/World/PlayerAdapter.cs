@@ -8,7 +8,7 @@ namespace Blockwild.Game.World;
 /// The player component as the world sees it: reach, hand, eating and the tap walk.
 public sealed class PlayerAdapter : IWorldPlayer
 {
-    static PlayerAdapter? _last;
+    static readonly RuntimeLocal<PlayerAdapter?> _last = new(() => null);
 
     readonly GamePlayer _player;
     PlayerTouchDetector? _touch;
@@ -20,8 +20,9 @@ public sealed class PlayerAdapter : IWorldPlayer
     {
         var p = GamePlayer.instance;
         if (p == null || p.IsDestroyed || !SceneObject.IsAlive(p.SceneObject)) return null;
-        if (_last == null || _last._player != p) _last = new PlayerAdapter(p);
-        return _last;
+        var last = _last.Value;
+        if (last == null || last._player != p) _last.Value = last = new PlayerAdapter(p);
+        return last;
     }
 
     public SceneObject SceneObject => _player.SceneObject;

@@ -10,7 +10,13 @@ namespace Blockwild.Game.World;
 public static class WorldPlayer
 {
     /// Where the player comes from; the player component unless replaced.
-    public static Func<IWorldPlayer?> Source = PlayerAdapter.Current;
+    public static Func<IWorldPlayer?> Source
+    {
+        get => _source.Value;
+        set => _source.Value = value;
+    }
+
+    static readonly RuntimeLocal<Func<IWorldPlayer?>> _source = new(() => PlayerAdapter.Current);
 
     public static IWorldPlayer? Current
     {
@@ -47,15 +53,16 @@ public static class WorldPlayer
     /// source says, and has no health, animation or walk of its own.
     sealed class BodyPlayer : IWorldPlayer
     {
-        static BodyPlayer? _last;
+        static readonly RuntimeLocal<BodyPlayer?> _last = new(() => null);
 
         public SceneObject SceneObject { get; }
         BodyPlayer(SceneObject obj) => SceneObject = obj;
 
         public static BodyPlayer For(SceneObject obj)
         {
-            if (_last == null || _last.SceneObject != obj) _last = new BodyPlayer(obj);
-            return _last;
+            var last = _last.Value;
+            if (last == null || last.SceneObject != obj) _last.Value = last = new BodyPlayer(obj);
+            return last;
         }
 
         public bool IsFaceRight => true;

@@ -1,3 +1,4 @@
+using Blockwild.Engine.Core;
 using Blockwild.Engine.Rendering;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.World;
@@ -19,8 +20,7 @@ public static class GameSprites
     public const string TapMark = "misc/tap_mark";
     public const string CellFrame = "misc/cell_frame";
 
-    static readonly object Gate = new();
-    static bool _registered;
+    static readonly RunOnce Registration = new();
 
     public static string BlockName(BlockType kind) => "block/" + EnumNames<BlockType>.Name(kind);
     public static string ItemName(ResourceType kind) => "item/" + EnumNames<ResourceType>.Name(kind);
@@ -28,13 +28,10 @@ public static class GameSprites
     public static string CropPhaseName(BlockType crop, int phase) => $"{BlockName(crop)}_{phase}";
 
     /// Registers every picture once per program; later calls do nothing.
-    public static void Register(BlockContent blocks)
+    public static void Register(BlockContent blocks) => Registration.Run(() => RegisterAll(blocks));
+
+    static void RegisterAll(BlockContent blocks)
     {
-        lock (Gate)
-        {
-            if (_registered) return;
-            _registered = true;
-        }
         var byName = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         foreach (var name in BlockArt.Names)
             byName[name] = SpriteLibrary.Add("block/" + name, BlockArt.Draw(name));

@@ -1,3 +1,4 @@
+using Blockwild.Engine.Core;
 using Blockwild.Engine.Rendering;
 using Microsoft.Xna.Framework;
 using static Blockwild.Game.Content.Art.ArtKit;
@@ -26,16 +27,12 @@ public static class InterfaceArt
     public const int TabBorder = 4;
     public const int ButtonBorder = 4;
 
-    static readonly object Gate = new();
-    static bool _registered;
+    static readonly RunOnce Registration = new();
 
-    public static void Register()
+    public static void Register() => Registration.Run(() => RegisterAll());
+
+    static void RegisterAll()
     {
-        lock (Gate)
-        {
-            if (_registered) return;
-            _registered = true;
-        }
         SpriteLibrary.Add(Cell, DrawCell());
         SpriteLibrary.Add(CellSelected, DrawSelected());
         SpriteLibrary.Add(PanelWood, DrawWoodPanel());
