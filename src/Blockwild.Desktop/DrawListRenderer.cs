@@ -5,7 +5,7 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Blockwild.Desktop;
 
 /// Turns a frame's draw list into GPU calls: the world through the camera, darkened by the
-/// global light, then the interface in window pixels at full brightness. In the world pass the
+/// global light (or, where the scene has one, by the light of each cell laid over it), then the interface in window pixels at full brightness. In the world pass the
 /// static chunks' cached quads and the moving sprites are drawn in one sorting-key order: each
 /// static layer goes in before the first moving sprite that sorts after it.
 public sealed class DrawListRenderer : IDisposable
@@ -13,6 +13,7 @@ public sealed class DrawListRenderer : IDisposable
     readonly GraphicsDevice _device;
     readonly SpriteBatch _batch;
     readonly ChunkMeshes _chunks;
+    readonly LightOverlay _lightOverlay;
     readonly DrawOrder _order = new();
     bool _batchOpen;
 
@@ -21,6 +22,7 @@ public sealed class DrawListRenderer : IDisposable
         _device = device;
         _batch = new SpriteBatch(device);
         _chunks = new ChunkMeshes(device);
+        _lightOverlay = new LightOverlay(device);
     }
 
     /// Sprites the last frame drew: moving and interface ones plus the static chunks' quads.
@@ -33,7 +35,9 @@ public sealed class DrawListRenderer : IDisposable
         var texture = atlas.Texture!;
         var camera = world.MainCamera;
         bool hasCamera = camera is { IsActiveAndEnabled: true };
-        float light = Math.Clamp(world.Light.Intensity, 0f, 1f);
+        // a cell light carries the day's brightness itself, laid over the world once it is drawn
+        var cellLight = world.CellLight;
+        float light = cellLight != null ? 1f : Math.Clamp(world.Light.Intensity, 0f, 1f);
         var background = hasCamera ? camera!.Background : Color.Black;
         var list = world.DrawList;
         // first: far off, chunk images are rendered off screen
@@ -64,6 +68,7 @@ public sealed class DrawListRenderer : IDisposable
             for (; next < list.World.Count; next++)
                 DrawWorldSprite(texture, list.World[_order[next]], center, ppu, halfW, halfH, light);
             EndBatch();
+            if (cellLight != null) _lightOverlay.Draw(_batch, cellLight, camera, halfW, halfH);
         }
 
         if (list.Interface.Count > 0)
@@ -124,6 +129,7 @@ public sealed class DrawListRenderer : IDisposable
     public void Dispose()
     {
         _chunks.Dispose();
+        _lightOverlay.Dispose();
         _batch.Dispose();
     }
 }

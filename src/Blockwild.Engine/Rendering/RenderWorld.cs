@@ -24,6 +24,8 @@ public sealed class RenderWorld
     public Runtime Runtime => _runtime;
     public Camera? MainCamera { get; set; }
     public GlobalLight Light { get; } = new();
+    /// Light per cell of the world, when the scene has one (it then carries the day's brightness).
+    public ICellLight? CellLight { get; set; }
     /// Filled by BuildDrawList each frame before the host draws.
     public DrawList DrawList { get; } = new();
 

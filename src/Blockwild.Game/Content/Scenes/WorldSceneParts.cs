@@ -29,6 +29,7 @@ public static class WorldSceneParts
         FlowScenePart.AddTo(context);
         WorldBuilderScenePart.AddTo(context);
         CreatureScenePart.AddTo(context);
+        LightScenePart.AddTo(context);
     }
 
     /// A simple standing figure with the player's body, tag and layer, until the player exists.

@@ -192,11 +192,41 @@ public static class WorldPainter
         Vein(map, rng, spawnX + 3, ground - 8, 5, "jungle_copper");
         Vein(map, rng, spawnX + 11, ground - 7, 6, "jungle_coal");
         Vein(map, rng, spawnX - 14, ground - 9, 5, "jungle_iron");
+        Torches(map, surface, spawnX, ground);
         map.Markers["minTf"] = new Vector2(1f, surface[1] + 2f);
         map.Markers["maxTf"] = new Vector2(w - 1f, surface[w - 2] + 2f);
         map.Markers["centerMapTransform"] = new Vector2(w / 2f, h / 2f);
         Report(1f);
         return map;
+    }
+
+    /// A few torches on cave floors near the start, one on each side and one deeper, so a new
+    /// player going down finds lit caves beside dark ones.
+    static void Torches(PaintedMap map, int[] surface, int spawnX, int ground)
+    {
+        const string Torch = "jungle_torch";
+        int w = map.Width;
+        // a torch stands in air on a floor of stone, well under the ground, away from water and lava
+        bool Spot(int x, int y) => map.Get(x, y) == null && map.Get(x, y - 1) == Stone && map.Get(x, y + 1) == null &&
+            y < surface[x] - 6 && map.Get(x - 1, y) != Water && map.Get(x + 1, y) != Water &&
+            map.Get(x - 1, y) != Lava && map.Get(x + 1, y) != Lava;
+        var wanted = new (int fromX, int toX, int fromY, int toY)[]
+        {
+            (spawnX - 45, spawnX - 12, ground - 30, ground - 8),
+            (spawnX + 18, spawnX + 55, ground - 30, ground - 8),
+            (spawnX - 30, spawnX + 40, ground - 60, ground - 30),
+        };
+        foreach (var (fromX, toX, fromY, toY) in wanted)
+        {
+            bool placed = false;
+            for (int y = Math.Min(toY, map.Height - 2); y >= Math.Max(fromY, 2) && !placed; y--)
+                for (int x = Math.Max(fromX, 1); x <= Math.Min(toX, w - 2) && !placed; x++)
+                    if (Spot(x, y))
+                    {
+                        map.Set(x, y, Torch);
+                        placed = true;
+                    }
+        }
     }
 
     static bool NoiseGate(int x, int y, float chance) => (Hash(x / 6, y / 4) & 0xFFFF) / 65535f < chance;
