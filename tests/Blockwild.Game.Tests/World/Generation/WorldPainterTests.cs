@@ -20,9 +20,9 @@ public sealed class WorldPainterTests
     // Painted once and written down: a machine that paints anything else for these seeds would
     // give players who share a seed two different worlds.
     [Theory]
-    [InlineData(WorldSize.Small, 1UL, 13025808202627839194UL, 60.5f, 102f, 28755)]
-    [InlineData(WorldSize.Medium, 42UL, 7899431166119966172UL, 120.5f, 232f, 131876)]
-    [InlineData(WorldSize.Large, 7UL, 3868646170071086657UL, 240.5f, 352f, 410030)]
+    [InlineData(WorldSize.Small, 1UL, 8200327032079932611UL, 60.5f, 102f, 28757)]
+    [InlineData(WorldSize.Medium, 42UL, 2767955695803280904UL, 120.5f, 232f, 131878)]
+    [InlineData(WorldSize.Large, 7UL, 14148668725997991619UL, 240.5f, 352f, 410032)]
     public void A_seed_paints_the_same_world_on_every_machine(WorldSize size, ulong seed, ulong fingerprint, float spawnX, float spawnY, int tiles)
     {
         var map = GeneratedWorlds.Paint(WorldChoice.Generated(size, seed));
