@@ -51,7 +51,11 @@ public sealed class CommandLine
             string value = args[++i];
             switch (option)
             {
-                case "--data-dir": result.DataDir = value; break;
+                case "--data-dir":
+                    // an empty folder name would quietly mean the real data folder
+                    if (string.IsNullOrWhiteSpace(value)) return result.Fail("--data-dir needs a folder, not an empty name");
+                    result.DataDir = value;
+                    break;
                 case "--scene": result.Scene = value; break;
                 case "--screenshot": result.Screenshot = value; break;
                 case "--input-script": result.InputScript = value; break;

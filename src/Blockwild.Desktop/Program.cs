@@ -34,12 +34,14 @@ public static class Program
             }
         }
 
-        Log.AddSink(new ConsoleLogSink());
+        // the same warning over and over is told a few times and then counted
+        var console = new RepeatLimitedSink(new ConsoleLogSink());
+        Log.AddSink(console);
         var dataFolder = DataFolder.Resolve(options.DataDir);
-        FileLogSink? fileLog = null;
+        RepeatLimitedSink? fileLog = null;
         try
         {
-            fileLog = new FileLogSink(Path.Combine(dataFolder, "blockwild.log"));
+            fileLog = new RepeatLimitedSink(new FileLogSink(Path.Combine(dataFolder, "blockwild.log")));
             Log.AddSink(fileLog);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -95,6 +97,8 @@ public static class Program
             Log.RemoveSink(fileLog);
             fileLog.Dispose();
         }
+        Log.RemoveSink(console);
+        console.Dispose();
         return exitCode;
     }
 }

@@ -28,6 +28,8 @@ public sealed class CommandLineTests
     [InlineData("--bench-zoom needs a whole number above 0, not \"-3\"", "--bench-zoom", "-3")]
     [InlineData("--frame-log needs a value", "--frame-log")]
     [InlineData("--seed is given twice", "--seed", "1", "--seed", "2")]
+    [InlineData("--data-dir needs a folder, not an empty name", "--data-dir", "")]
+    [InlineData("--data-dir needs a folder, not an empty name", "--data-dir", "  ")]
     [InlineData("--screenshot needs --frames (the screenshot is the last frame)", "--screenshot", "a.png")]
     public void Bad_command_lines_are_reported(string error, params string[] args)
     {

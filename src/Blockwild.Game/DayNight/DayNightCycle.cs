@@ -17,6 +17,8 @@ public sealed class DayNightCycle : Component
     public const float SunSet = 600f;
     public const float MoonRise = 628f;
     public const float WakeUpTime = 50f;
+    /// The largest arc offset a clock record may hold.
+    public const float OffsetLimit = 100000f;
     const float LightBoost = 0.2f;
 
     /// The running scene's DayNightCycle: kept by the runtime that made it, so it goes with that runtime.
@@ -96,6 +98,19 @@ public sealed class DayNightCycle : Component
             Log.Error($"Clock record \"{record}\" under {RecordKey} cannot be read; the day starts afresh");
             return;
         }
+        // a value past what a day or the sky's arc can hold is clamped, once told, so the record
+        // is written back readable at the next save
+        bool clamped = false;
+        for (int i = 0; i < 8; i++)
+        {
+            if (i == 1) continue;
+            float limit = i == 0 ? DayLength : OffsetLimit;
+            float low = i == 0 ? 0f : -OffsetLimit;
+            float kept = Math.Clamp(values[i], low, limit);
+            clamped |= kept != values[i];
+            values[i] = kept;
+        }
+        if (clamped) Log.Warning($"Clock record \"{record}\" under {RecordKey} holds values out of range; they are clamped");
         timeCnt = values[0];
         playerSleep = false;
         p0_offset = new Vector3(values[2], values[3], 0);
@@ -244,5 +259,6 @@ public sealed class DayNightCycle : Component
     }
 
     /// Plain decimal text with "." as the point, never an exponent.
-    static string Plain(float value) => float.IsFinite(value) ? ((decimal)value).ToString(CultureInfo.InvariantCulture) : "0";
+    static string Plain(float value) =>
+        float.IsFinite(value) ? ((decimal)Math.Clamp(value, -1e9f, 1e9f)).ToString(CultureInfo.InvariantCulture) : "0";
 }

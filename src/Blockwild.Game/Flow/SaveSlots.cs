@@ -29,7 +29,8 @@ public static class SaveSlots
     /// The slot a new game takes: the next free one, or the last one again once all are used.
     public static int NextSlot()
     {
-        int maps = Count;
+        // a stored count below zero is bad data: the first slot, not a slot numbered 0 or less
+        int maps = Math.Max(0, Count);
         return maps > Const.maxSlotSave - 1 ? Const.maxSlotSave : maps + 1;
     }
 

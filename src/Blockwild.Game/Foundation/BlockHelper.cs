@@ -42,6 +42,18 @@ public static class BlockHelper
     /// Block kind times 10000 plus resource kind.
     public static int Key(BlockType blockType, ResourceType resourceType) => (int)blockType * BlockFactor + (int)resourceType;
 
+    /// Whether the pair names an item of the game: both kinds known and not both none.
+    public static bool IsItem(BlockType blockType, ResourceType resourceType) =>
+        Enum.IsDefined(blockType) && Enum.IsDefined(resourceType) && (blockType != BlockType.None || resourceType != ResourceType.None);
+
+    /// Whether a stored key names an item of the game.
+    public static bool IsItemKey(int key)
+    {
+        if (key <= 0) return false;
+        var (blockType, resourceType) = From(key);
+        return IsItem(blockType, resourceType);
+    }
+
     /// The pair a key names; division truncates toward zero and the remainder keeps the key's sign.
     public static (BlockType blockType, ResourceType resourceType) From(int key) =>
         ((BlockType)(key / BlockFactor), (ResourceType)(key % BlockFactor));

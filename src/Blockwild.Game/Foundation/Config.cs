@@ -37,12 +37,29 @@ public static class Config
         set => WriteFlag(IsNewGameKey, value);
     }
 
-    /// The current save slot (1 to 3 once a game was started, 0 before).
+    /// The current save slot (1 to 3 once a game was started, 0 before). A stored number out of
+    /// that range is told once and read as the highest slot in use (0 when none), and is left
+    /// as it is in the store: no slot's save is written over because of it.
     public static int CurrentSlotID
     {
-        get => Store.GetInt(CurrentSlotKey, 0);
+        get
+        {
+            int stored = Store.GetInt(CurrentSlotKey, 0);
+            if (stored >= 0 && stored <= Const.maxSlotSave) return stored;
+            int fallback = Math.Clamp(Store.GetInt(Const.MAPSCOUNT, 0), 0, Const.maxSlotSave);
+            if (_reportedStore != Store || _reportedSlot != stored)
+            {
+                _reportedStore = Store;
+                _reportedSlot = stored;
+                Log.Warning($"Stored current slot {stored} under \"{CurrentSlotKey}\" is not a slot; playing slot {fallback}");
+            }
+            return fallback;
+        }
         set => Store.SetInt(CurrentSlotKey, value);
     }
+
+    static IPreferenceStore? _reportedStore;
+    static int _reportedSlot;
 
     /// Whether the world stops while the window is away (on unless the player turned it off).
     public static bool PauseWhenUnfocused

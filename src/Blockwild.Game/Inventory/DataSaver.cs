@@ -57,6 +57,11 @@ public sealed class DataSaver
     public int AddData(int key, int amount)
     {
         if (RefusedAsRetired()) return 0;
+        if (!BlockHelper.IsItemKey(key))
+        {
+            Log.Warning($"{name}: item key {key} is no item of the game; not added");
+            return 0;
+        }
         if (itemData.TryGetValue(key, out var held))
         {
             held.amount += amount;
@@ -198,7 +203,12 @@ public sealed class DataSaver
                 Log.Error($"{name}: slot {i} entry \"{part}\" cannot be read, skipped");
                 continue;
             }
-            if (item!.amount <= 0)
+            if (!BlockHelper.IsItemKey(item!.key))
+            {
+                Log.Error($"{name}: slot {i} entry \"{part}\" names item key {item.key}, which is no item of the game; skipped");
+                continue;
+            }
+            if (item.amount <= 0)
             {
                 Log.Error($"{name}: slot {i} entry \"{part}\" holds no amount, skipped");
                 continue;

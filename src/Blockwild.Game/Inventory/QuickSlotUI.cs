@@ -139,34 +139,35 @@ public sealed class QuickSlotUI : Component
         else Log.Warning($"{this}: picked-up payload {payload ?? "null"} is not an item");
     }
 
-    public void AddItem(Item item) => AddItem(item.blockType, item.resourceType);
+    /// A dropped stack goes in whole.
+    public void AddItem(Item item) => AddItem(item.blockType, item.resourceType, item.amount);
 
-    /// Stores one unit: in the bag when the bag holds the key, else in the bar when it holds it,
+    /// Stores the units: in the bag when the bag holds the key, else in the bar when it holds it,
     /// else in the bar's first empty cell, else in the bag; nowhere when both are full.
-    public void AddItem(BlockType blockType, ResourceType resourceType)
+    public void AddItem(BlockType blockType, ResourceType resourceType, int units = 1)
     {
         int key = BlockHelper.Key(blockType, resourceType);
         var bag = BagData.dataSaver;
         var quick = QuickSlotData.dataSaver;
         if (bag.ContainItem(key))
         {
-            bag.AddData(key, 1);
+            bag.AddData(key, units);
             return;
         }
         if (quick.ContainItem(key))
         {
-            int amount = quick.AddData(key, 1);
+            int amount = quick.AddData(key, units);
             if (cache.TryGetValue(key, out var shown)) shown.SetAmount(amount);
             return;
         }
         if (quick.IsFull())
         {
-            if (!bag.IsFull()) bag.AddData(blockType, resourceType, 1);
+            if (!bag.IsFull()) bag.AddData(blockType, resourceType, units);
             return;
         }
         if (_cells.Count == 0) CollectCells();
         var cell = _cells.FirstOrDefault(c => c.isEmpty);
-        int added = quick.AddData(key, 1);
+        int added = quick.AddData(key, units);
         if (cell == null || added <= 0) return;
         cell.Setup(blockType, resourceType, added, ItemUIFrom.QuickSlot, cell.slotUI);
         cache[key] = cell;

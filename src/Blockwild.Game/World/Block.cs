@@ -157,7 +157,9 @@ public class Block : Component
     {
         var f = text.Split(',');
         if (f.Length < 6) throw new FormatException($"a block record needs 6 fields, this one has {f.Length}");
-        return ((BlockType)Field(f, 0), (Field(f, 4), Field(f, 5), 0));
+        var kind = (BlockType)Field(f, 0);
+        if (!Enum.IsDefined(kind) || kind == BlockType.None) throw new FormatException($"field 0 \"{f[0]}\" is no block kind");
+        return (kind, (Field(f, 4), Field(f, 5), 0));
     }
 
     /// Sets the block up from its record. A block always restores whole: the rule is only asked

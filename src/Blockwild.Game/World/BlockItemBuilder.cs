@@ -310,20 +310,18 @@ public sealed class BlockItemBuilder : Component
         var cell = WorldBlocks.CellOf(block);
         var kind = DropKind(block.blockType);
         int id = block.SceneObject.Id;
-        for (int i = 0; i < nItem; i++) DropItem(kind, ResourceType.None, WorldBlocks.Center(cell), id);
+        if (nItem > 0) DropItem(kind, ResourceType.None, WorldBlocks.Center(cell), id, nItem);
         if (kind == BlockType.Chest)
         {
             var chest = ChestData.GetChest(block.chestId);
             if (chest != null)
             {
+                // each entry spills as one stack
                 foreach (var entry in chest.GetItems())
                 {
-                    for (int u = 0; u < entry.amount; u++)
-                    {
-                        Log.Info("Item from chest:" + EnumNames<BlockType>.Name(entry.blockType) + " " + EnumNames<ResourceType>.Name(entry.resourceType));
-                        var at = new Vector3(cell.x + Rng.Shared.Range(0.1f, 0.9f), cell.y + Rng.Shared.Range(0.5f, 0.9f), cell.z);
-                        DropItem(entry.blockType, entry.resourceType, at, id);
-                    }
+                    Log.Info("Item from chest:" + EnumNames<BlockType>.Name(entry.blockType) + " " + EnumNames<ResourceType>.Name(entry.resourceType));
+                    var at = new Vector3(cell.x + Rng.Shared.Range(0.1f, 0.9f), cell.y + Rng.Shared.Range(0.5f, 0.9f), cell.z);
+                    DropItem(entry.blockType, entry.resourceType, at, id, entry.amount);
                 }
                 chest.Clear();
                 ChestData.Remove(block.chestId);
@@ -337,7 +335,7 @@ public sealed class BlockItemBuilder : Component
     public void GenItemFromBlockType(Block block, BlockType blockType, int nItem)
     {
         var cell = WorldBlocks.CellOf(block);
-        for (int i = 0; i < nItem; i++) DropItem(blockType, ResourceType.None, WorldBlocks.Center(cell), block.SceneObject.Id);
+        if (nItem > 0) DropItem(blockType, ResourceType.None, WorldBlocks.Center(cell), block.SceneObject.Id, nItem);
         WorldBlocks.Remove(this, block);
     }
 
@@ -347,7 +345,7 @@ public sealed class BlockItemBuilder : Component
         var block = message.block;
         var cell = WorldBlocks.CellOf(block);
         foreach (var (resource, amount) in message.resourceAmountPair)
-            for (int i = 0; i < amount; i++) DropItem(BlockType.None, resource, WorldBlocks.Center(cell), block.SceneObject.Id);
+            if (amount > 0) DropItem(BlockType.None, resource, WorldBlocks.Center(cell), block.SceneObject.Id, amount);
         WorldBlocks.Remove(this, block);
     }
 
@@ -356,29 +354,16 @@ public sealed class BlockItemBuilder : Component
     {
         var center = WorldBlocks.Center(WorldBlocks.CellOf(message.position));
         foreach (var (pair, amount) in message.resourceAmountPair)
-            for (int i = 0; i < amount; i++) DropItem(pair.blockType, pair.resourceType, center, 0);
+            if (amount > 0) DropItem(pair.blockType, pair.resourceType, center, 0, amount);
     }
 
-    /// One dropped item from the pool.
-    public Item? DropItem(BlockType blockType, ResourceType resourceType, Vector3 position, int blockId)
+    /// Units of an item dropped at a point: the world puts them into a stack of the same kind
+    /// lying near, or makes a new dropped item.
+    public Item? DropItem(BlockType blockType, ResourceType resourceType, Vector3 position, int blockId, int amount = 1)
     {
-        var template = itemPref ?? MapController.instance?.itemPref;
-        var pool = ObjectPool.Instance;
-        if (template == null || pool == null)
-        {
-            Log.Error("BlockItemBuilder: no item template or pool for a drop");
-            return null;
-        }
-        var obj = pool.GetSceneObject(template, position, 0f);
-        var item = obj.GetComponentInChildren<Item>();
-        if (item == null)
-        {
-            Log.Error($"BlockItemBuilder: template \"{template.Path}\" has no Item");
-            pool.ReleaseObject(obj);
-            return null;
-        }
-        item.Init(blockType, resourceType, blockId);
-        return item;
+        if (MapController.instance is { IsDestroyed: false } map) return map.PutItem(blockType, resourceType, position, blockId, amount);
+        Log.Error("BlockItemBuilder: no world to drop an item in");
+        return null;
     }
 
     // ----- placing -----

@@ -16,6 +16,9 @@ public sealed class Item : Component
     public BlockType blockType;
     public ResourceType resourceType;
     public int blockId;
+    /// How many units this dropped stack holds: drops of one kind lying together merge into one
+    /// stack, which goes into the containers whole.
+    public int amount = 1;
 
     /// Set once the item has been handed to the containers, so a second contact in the same
     /// moment (trigger and collision, or two colliders) never adds it twice. Cleared by Init.
@@ -29,7 +32,9 @@ public sealed class Item : Component
         spriteRenderer = GetComponent<SpriteRenderer>();
     }
 
-    public void Init(BlockType blockType, ResourceType resourceType, int blockId)
+    public void Init(BlockType blockType, ResourceType resourceType, int blockId) => Init(blockType, resourceType, blockId, 1);
+
+    public void Init(BlockType blockType, ResourceType resourceType, int blockId, int amount)
     {
         // a reused holder may have carried its body away from it in an earlier life
         if (SceneObject.Parent != null) SceneObject.LocalPosition = Vector3.Zero;
@@ -41,6 +46,7 @@ public sealed class Item : Component
         this.blockType = blockType;
         this.resourceType = resourceType;
         this.blockId = blockId;
+        this.amount = Math.Max(1, amount);
         _taken = false;
         this.PostEvent(EventID.CreateItem, this);
     }
@@ -72,26 +78,49 @@ public sealed class Item : Component
         return true;
     }
 
-    // ----- saved record: block kind, resource kind, block id, x, y -----
+    // ----- saved record: block kind, resource kind, block id, x, y, and the amount of a stack -----
 
+    /// A single unit keeps the five-field record; a stack adds its amount as a sixth field.
     public string ToJson()
     {
         var p = Position;
-        return string.Format(CultureInfo.InvariantCulture, "{0},{1},{2},{3},{4}",
+        var record = string.Format(CultureInfo.InvariantCulture, "{0},{1},{2},{3},{4}",
             (int)blockType, (int)resourceType, blockId, p.X.ToString("G7", CultureInfo.InvariantCulture), p.Y.ToString("G7", CultureInfo.InvariantCulture));
+        return amount > 1 ? record + "," + amount.ToString(CultureInfo.InvariantCulture) : record;
+    }
+
+    /// Everything a record says, read in one go; fails on a record it cannot read.
+    public static (BlockType blockType, ResourceType resourceType, int blockId, Vector3 position, int amount) Read(string text)
+    {
+        var f = Fields(text);
+        var (blockType, resourceType) = Kinds(f);
+        int amount = f.Length > 5 ? Int(f, 5) : 1;
+        if (amount < 1) throw new FormatException($"field 5 \"{f[5]}\" is not an amount");
+        return (blockType, resourceType, Int(f, 2), new Vector3(Float(f, 3), Float(f, 4), 0), amount);
     }
 
     /// The block kind and position of a record; fails on a record it cannot read.
+    /// A record whose kinds name no item of the game fails too.
     public static (BlockType blockType, Vector3 position) FromJson(string text)
     {
         var f = Fields(text);
-        return ((BlockType)Int(f, 0), new Vector3(Float(f, 3), Float(f, 4), 0));
+        var (blockType, _) = Kinds(f);
+        return (blockType, new Vector3(Float(f, 3), Float(f, 4), 0));
+    }
+
+    static (BlockType blockType, ResourceType resourceType) Kinds(string[] f)
+    {
+        var blockType = (BlockType)Int(f, 0);
+        var resourceType = (ResourceType)Int(f, 1);
+        if (!BlockHelper.IsItem(blockType, resourceType))
+            throw new FormatException($"block kind {f[0]} with resource kind {f[1]} is no item of the game");
+        return (blockType, resourceType);
     }
 
     public void InitFromJson(string text)
     {
-        var f = Fields(text);
-        Init((BlockType)Int(f, 0), (ResourceType)Int(f, 1), Int(f, 2));
+        var r = Read(text);
+        Init(r.blockType, r.resourceType, r.blockId, r.amount);
     }
 
     static string[] Fields(string text)

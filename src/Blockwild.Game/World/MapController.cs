@@ -32,6 +32,15 @@ public sealed class MapController : Component
     public SceneObject? player;
     public SceneObject? playerSpawnPoint;
 
+    /// How near sideways a stack of the same kind must lie for a new drop to join it.
+    public const float StackRadius = 1.5f;
+    /// How many cells below a drop a stack may lie for the drop to join it, as if it fell there.
+    public const int StackFallCells = 3;
+
+    // The stack each cell, kind and source block last made, so a drop finds the stack to join
+    // without walking every item in the world. A stack that has moved on is checked by distance.
+    readonly Dictionary<(int x, int y, int key, int blockId), Item> _stacks = new();
+
     protected override void OnCreate()
     {
         this.RegisterListener(EventID.RemoveBlock, RemoveBlockEvent);
@@ -204,47 +213,105 @@ public sealed class MapController : Component
         Runtime.Store.SetString(ItemsKey(), sb.ToString());
     }
 
-    /// Rebuilds the saved world. A record that cannot be read or built is logged and skipped,
-    /// so one bad record never costs the rest of the world at the next save.
+    /// Rebuilds the saved world. A record that cannot be read or built is logged with the key
+    /// it came from and skipped, so one bad record never costs the rest of the world at the next save.
     public void Load()
     {
-        foreach (var part in Runtime.Store.GetString(BlocksKey(), "").Split('|'))
+        string blocksKey = BlocksKey();
+        foreach (var part in Runtime.Store.GetString(blocksKey, "").Split('|'))
         {
             if (part.Length == 0) continue;
-            (BlockType kind, (int x, int y, int z) cell) parsed;
-            try { parsed = Block.FromJson(part); }
-            catch (Exception ex)
-            {
-                Log.Error(ex.ToString() + " dt:" + part);
-                continue;
-            }
-            try { InitBlock(parsed.kind, parsed.cell, true, part); }
-            catch (Exception ex) { Log.Error(ex.ToString() + " dt:" + part); }
-        }
-        var pool = ObjectPool.Instance;
-        foreach (var part in Runtime.Store.GetString(ItemsKey(), "").Split('|'))
-        {
-            if (part.Length == 0) continue;
-            (BlockType kind, Vector3 position) parsed;
-            try { parsed = Item.FromJson(part); }
-            catch (Exception ex)
-            {
-                Log.Error(ex.ToString() + " dt:" + part);
-                continue;
-            }
-            if (pool == null || itemPref == null) { Log.Error("MapController: no pool or item template for the dropped items"); return; }
-            var obj = pool.GetSceneObject(itemPref, parsed.position, 0f);
             try
             {
-                var item = obj.GetComponentInChildren<Item>() ?? throw new InvalidOperationException($"template \"{itemPref.Path}\" has no Item");
-                item.InitFromJson(part);
+                var (kind, cell) = Block.FromJson(part);
+                InitBlock(kind, cell, true, part);
             }
-            catch (Exception ex)
-            {
-                Log.Error(ex.ToString() + " dt:" + part);
-                pool.ReleaseObject(obj);
-            }
+            catch (Exception ex) { Skipped(blocksKey, ex, part); }
         }
+        string itemsKey = ItemsKey();
+        foreach (var part in Runtime.Store.GetString(itemsKey, "").Split('|'))
+        {
+            if (part.Length == 0) continue;
+            try
+            {
+                var r = Item.Read(part);
+                if (PutItem(r.blockType, r.resourceType, r.position, r.blockId, r.amount) == null) return;
+            }
+            catch (Exception ex) { Skipped(itemsKey, ex, part); }
+        }
+    }
+
+    // A record the game cannot read is bad data, told in one line; anything else keeps its trace.
+    static void Skipped(string key, Exception ex, string part) =>
+        Log.Error($"{key}: record skipped: {(ex is FormatException ? ex.Message : ex.ToString())} dt:{part}");
+
+    // ----- dropped items -----
+
+    /// Puts units of an item into the world at a point: they join a stack of the same kind from
+    /// the same source lying near, or make a new dropped item. Null when no item can be made.
+    public Item? PutItem(BlockType blockType, ResourceType resourceType, Vector3 position, int blockId, int amount = 1)
+    {
+        if (amount < 1) return null;
+        var stack = StackNear(BlockHelper.Key(blockType, resourceType), blockId, position);
+        if (stack != null)
+        {
+            stack.amount += amount;
+            return stack;
+        }
+        var pool = ObjectPool.Instance;
+        if (pool == null || itemPref == null)
+        {
+            Log.Error("MapController: no pool or item template for the dropped items");
+            return null;
+        }
+        var obj = pool.GetSceneObject(itemPref, position, 0f);
+        var item = obj.GetComponentInChildren<Item>();
+        if (item == null)
+        {
+            Log.Error($"MapController: template \"{itemPref.Path}\" has no Item");
+            pool.ReleaseObject(obj);
+            return null;
+        }
+        item.Init(blockType, resourceType, blockId, amount);
+        return item;
+    }
+
+    static (int x, int y, int key, int blockId) StackSlot(Item item, Vector3 at)
+    {
+        var (x, y, _) = CellAt(at);
+        return (x, y, item.Key, item.blockId);
+    }
+
+    /// The stack a drop at this point joins: one of its kind and source lying in the drop's cell,
+    /// or below it where the drop would fall (up to <see cref="StackFallCells"/> cells, not through
+    /// a block), and within <see cref="StackRadius"/> sideways.
+    Item? StackNear(int key, int blockId, Vector3 position)
+    {
+        var (x, y, _) = CellAt(position);
+        for (int dy = 0; dy <= StackFallCells; dy++)
+        {
+            int cy = y - dy;
+            // a block between the drop and this cell stops the fall
+            if (dy > 1 && blockMap.ContainsKey((x, cy + 1, 0))) break;
+            var slot = (x, cy, key, blockId);
+            if (!_stacks.TryGetValue(slot, out var stack)) continue;
+            if (!stack.IsActiveAndEnabled || stack.IsTaken || stack.Key != key || stack.blockId != blockId)
+            {
+                _stacks.Remove(slot);
+                continue;
+            }
+            var p = stack.Position;
+            var (sx, sy, _) = CellAt(p);
+            if (sx != x || sy != cy)
+            {
+                // it has moved on: file it where it lies now, for the drops that come there
+                _stacks.Remove(slot);
+                _stacks.TryAdd(StackSlot(stack, p), stack);
+                continue;
+            }
+            if (MathF.Abs(p.X - position.X) <= StackRadius && p.Y <= position.Y + StackRadius) return stack;
+        }
+        return null;
     }
 
     // ----- events -----
@@ -271,11 +338,16 @@ public sealed class MapController : Component
 
     void CreatItemEvent(Component sender, object? payload)
     {
-        if (payload is Item item && !onMapItems.Contains(item)) onMapItems.Add(item);
+        if (payload is not Item item) return;
+        if (!onMapItems.Contains(item)) onMapItems.Add(item);
+        _stacks[StackSlot(item, item.Position)] = item;
     }
 
     void AddItemToMainInventory(Component sender, object? payload)
     {
-        if (payload is Item item) onMapItems.Remove(item);
+        if (payload is not Item item) return;
+        onMapItems.Remove(item);
+        var slot = StackSlot(item, item.Position);
+        if (_stacks.TryGetValue(slot, out var filed) && filed == item) _stacks.Remove(slot);
     }
 }

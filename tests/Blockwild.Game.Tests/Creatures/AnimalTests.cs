@@ -149,7 +149,7 @@ public sealed class AnimalTests
         Assert.Same(chicken, Assert.Single(deaths));
         Assert.False(chicken.SceneObject.ActiveSelf);  // back in the pool
         // the builder of the world made the items where it died
-        Assert.Equal(2, stage.Map.onMapItems.Count(i => i.resourceType == ResourceType.LegChicken));
+        Assert.Equal(2, stage.Map.onMapItems.Where(i => i.resourceType == ResourceType.LegChicken).Sum(i => i.amount));
 
         // taken out again it is made fresh
         var again = stage.Spawn<Animal>(AnimalEnum.Chicken, 20.5f);

@@ -172,8 +172,10 @@ internal sealed class TestWorld : IDisposable
 
     public void SetTutorialStep(TutorialStep step) => Runtime.Store.SetInt(Blockwild.Game.Tutorial.TutorialManager.TUTORIAL_STEP, (int)step);
 
-    /// The kinds of the dropped items lying in the world, in the order they appeared.
-    public List<(BlockType, ResourceType)> Drops() => Map.onMapItems.Select(i => (i.blockType, i.resourceType)).ToList();
+    /// The kinds of the dropped units lying in the world, in the order their stacks appeared
+    /// (a stack of three gives its kind three times).
+    public List<(BlockType, ResourceType)> Drops() =>
+        Map.onMapItems.SelectMany(i => Enumerable.Repeat((i.blockType, i.resourceType), i.amount)).ToList();
 
     public Block BlockAt(int x, int y) => Map.GetBlock((x, y, 0)) ?? throw new Xunit.Sdk.XunitException($"no block at ({x}, {y})");
 
