@@ -55,6 +55,8 @@ public sealed class CraftingRuleTests
 
         stage.Click(RecipeCell(stage, 0).SceneObject);
         Assert.Equal(enabled, stage.Workshop.craftBtn!.Interactable);
+        var button = stage.Workshop.craftBtn;
+        Assert.Equal(enabled ? Color.White : button.DisabledTint, button.TargetGraphic!.StateTint); // greyed out when it cannot be pressed
 
         stage.Click(stage.Workshop.craftBtn.SceneObject);
         Assert.Equal(enabled ? 1 : 0, stage.Bag.GetItemAmount(BlockType.None, ResourceType.StonePickaxe));

@@ -1,0 +1,93 @@
+using Blockwild.Game.Content.Scenes;
+using Blockwild.Game.Flow;
+using Blockwild.Game.Foundation;
+using Blockwild.Game.Inventory;
+using Blockwild.Game.Tutorial;
+using Blockwild.Game.UI;
+using Blockwild.Game.World;
+using Microsoft.Xna.Framework;
+using GamePlayer = Blockwild.Game.Player.Player;
+
+namespace Blockwild.Game.Tests.Flow;
+
+/// The shipped Jungle, reached from Home the way a player reaches it, played with the pointer.
+public sealed class JunglePlayTests
+{
+    static (int x, int y) FeetCell() =>
+        ((int)MathF.Floor(GamePlayer.instance!.Position.X), (int)MathF.Floor(GamePlayer.instance.Position.Y + 0.05f));
+
+    static void PointAt(FlowGame game, (int x, int y) cell) =>
+        game.Host.Input.PointerPosition = game.Runtime.Rendering.MainCamera!.WorldToScreen(new Vector3(cell.x + 0.5f, cell.y + 0.5f, 0));
+
+    static void EnterJungle(FlowGame game)
+    {
+        game.Start("Home");
+        game.Click(game.Find(HomeScene.ContinueButtonName));
+        game.StepUntilScene("Game_Jungle", 30f);
+        game.Ads.Disabled = true;
+        game.Advance(2.5f); // the player lands
+    }
+
+    [Fact]
+    public void A_block_mined_and_a_block_placed_in_the_jungle_are_still_so_after_going_home_and_back()
+    {
+        using var game = new FlowGame(beforeStart: store =>
+        {
+            FlowGame.SlotOne(store, newGame: false);
+            store.SetInt(TutorialManager.TUTORIAL_STEP, TutorialManager.LastStep + 1);
+            store.SetString("EquipmentData_1", "18-1-0|null|null|null|null");   // a copper axe in the hand
+            store.SetString("QuickSlotData_1", "20000-3-0|null|null|null|null|null"); // three wood in the bar
+        });
+        EnterJungle(game);
+        var map = MapController.instance!;
+        var feet = FeetCell();
+        var ground = (x: feet.x + 1, y: feet.y - 1);
+        var groundBlock = map.GetBlock((ground.x, ground.y, 0));
+        Assert.NotNull(groundBlock); // the spawn stands on solid ground
+        var place = (x: feet.x - 1, y: feet.y + 1);
+        Assert.Null(map.GetBlock((place.x, place.y, 0)));
+
+        // key 1 takes up the wood; a right click places it in the empty cell up and to the left
+        game.PressKey(Microsoft.Xna.Framework.Input.Keys.D1);
+        PointAt(game, place);
+        game.Host.Step(20);
+        game.Host.Input.PointerDown(1);
+        game.Host.Step();
+        game.Host.Input.PointerUp(1);
+        game.Host.Step();
+        Assert.Equal(BlockType.Wood, map.GetBlock((place.x, place.y, 0))?.blockType);
+
+        // holding the left button on the ground beside the feet mines it away
+        PointAt(game, ground);
+        game.Host.Step(20);
+        game.Host.Input.PointerDown(0);
+        for (int i = 0; i < 600 && map.GetBlock((ground.x, ground.y, 0)) != null; i++)
+        {
+            PointAt(game, ground);
+            game.Host.Step();
+        }
+        game.Host.Input.PointerUp(0);
+        Assert.Null(map.GetBlock((ground.x, ground.y, 0)));
+        var minedKind = BlockItemBuilder.DropKind(groundBlock!.blockType);
+        // its item is drawn to the player and taken
+        Assert.True(game.Host.StepUntil(() => map.onMapItems.Count == 0, maxFrames: 300));
+        int heldAfterMining = QuickSlotData.dataSaver.GetItemAmount(minedKind, ResourceType.None)
+            + BagData.dataSaver.GetItemAmount(minedKind, ResourceType.None);
+        Assert.True(heldAfterMining >= 1);
+
+        game.Click(game.Find(FlowScenePart.PauseButtonName));
+        game.Click(game.Popup<PopupPause>(PopUpName.PopupPause).btnHome!);
+        game.StepUntilScene("Home", 10f);
+        game.Click(game.Find(HomeScene.ContinueButtonName));
+        game.StepUntilScene("Game_Jungle", 30f);
+        game.Host.Step(3);
+
+        map = MapController.instance!;
+        Assert.Equal(BlockType.Wood, map.GetBlock((place.x, place.y, 0))?.blockType);
+        Assert.Null(map.GetBlock((ground.x, ground.y, 0)));
+        Assert.Equal(minedKind == BlockType.Wood ? 3 : 2, QuickSlotData.dataSaver.GetItemAmount(BlockType.Wood, ResourceType.None));
+        Assert.Equal(heldAfterMining, QuickSlotData.dataSaver.GetItemAmount(minedKind, ResourceType.None)
+            + BagData.dataSaver.GetItemAmount(minedKind, ResourceType.None));
+        Assert.Equal(BlockType.Wood, QuickSlotData.dataSaver.GetItem(0)!.blockType);
+    }
+}
