@@ -4,6 +4,7 @@ using Blockwild.Game.Content.Scenes;
 using Blockwild.Game.Content.Templates;
 using Blockwild.Game.Creatures;
 using Blockwild.Game.Foundation;
+using Blockwild.Game.Tests.Foundation;
 using Blockwild.Game.Tests.World;
 using Blockwild.Game.Tutorial;
 using Blockwild.Game.World;
@@ -11,18 +12,6 @@ using Microsoft.Xna.Framework;
 using GamePlayer = Blockwild.Game.Player.Player;
 
 namespace Blockwild.Game.Tests.Creatures;
-
-/// Random draws from a script: queued whole numbers and reals are handed out in order; once a
-/// queue is empty every draw gives the range's minimum (facing right, the shortest state time).
-internal sealed class ScriptedRng : Rng
-{
-    public readonly Queue<int> Ints = new();
-    public readonly Queue<float> Floats = new();
-
-    public override int Range(int min, int max) => Ints.Count > 0 ? Ints.Dequeue() : min;
-    public override float Range(float min, float max) => Floats.Count > 0 ? Floats.Dequeue() : min;
-    public override float Value() => 0f;
-}
 
 /// A flat world for creatures: a stone floor along row 0 from x = 0 to width - 1 with the
 /// world's edge markers, the real player standing still, and the scene's own spawners removed so
@@ -33,11 +22,10 @@ internal sealed class CreatureStage : IDisposable
     public static readonly DateTime Epoch = new(2026, 1, 1, 12, 0, 0);
 
     readonly TempDir _dir = new();
-    readonly Engine.Core.Rng _savedRng = Engine.Core.Rng.Shared;
     readonly Func<DateTime> _savedNow = AnimalBase.Now;
 
     public TestWorld World { get; }
-    public ScriptedRng Rng { get; } = new();
+    public ScriptedRng Rng { get; } = ScriptedRng.Lowest();
     public Runtime Runtime => World.Runtime;
     public MapController Map => World.Map;
     public GamePlayer Player => GamePlayer.instance!;
@@ -46,7 +34,6 @@ internal sealed class CreatureStage : IDisposable
     public CreatureStage(int width = 40, float minX = 1, float maxX = 38, bool keepSpawners = false, bool newGame = true,
         Action<Engine.Storage.IPreferenceStore>? beforeLoad = null, int groundDepth = 1, params (int x, int y, string tile)[] tiles)
     {
-        Engine.Core.Rng.Shared = Rng;
         var map = new PaintedMap(width, groundDepth + 11, 0, 0);
         for (int y = 0; y < groundDepth; y++)
             for (int x = 0; x < width; x++) map.Set(x, y, "jungle_stone");
@@ -104,7 +91,7 @@ internal sealed class CreatureStage : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        Engine.Core.Rng.Shared = _savedRng;
+        Rng.Dispose();
         AnimalBase.Now = _savedNow;
         _dir.Dispose();
     }

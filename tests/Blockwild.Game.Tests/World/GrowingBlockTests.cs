@@ -2,6 +2,7 @@ using Blockwild.Engine.Core;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
 using Blockwild.Game.World;
+using Blockwild.Game.Tests.Foundation;
 using static Blockwild.Game.Tests.World.TestWorld;
 
 namespace Blockwild.Game.Tests.World;

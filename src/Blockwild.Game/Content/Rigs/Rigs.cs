@@ -23,7 +23,7 @@ public static class Rigs
     public static IReadOnlyList<string> PlayerAnimationBases { get; } = ["idle", "run", "jump_1", "jump_2", "attack", "action"];
     /// Hand suffixes of the player's animation names, the empty hand first.
     public static IReadOnlyList<string> HandSuffixes { get; } = ["", "_mine", "_bow", "_crossbow", "_hoe", "_spear", "_sword"];
-    public static IReadOnlyList<string> CreatureKinds { get; } = ["Chicken", "Pig", "Cow", "Sheep", "Creeper", "Enderman", "Skeleton", "Zoombie", "Spider"];
+    public static IReadOnlyList<string> CreatureKinds => Foundation.CreatureKinds.Names;
     public static IReadOnlyList<string> EnemyKinds { get; } = ["Enderman", "Skeleton", "Zoombie", "Spider"];
 
     static readonly object Gate = new();

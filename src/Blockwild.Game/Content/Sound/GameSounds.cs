@@ -13,7 +13,7 @@ public static class GameSounds
     public const int MiningVariants = 3;
 
     public static IReadOnlyList<string> Materials { get; } = ["Dirt", "Sand", "Snow", "Stone", "Wood"];
-    public static IReadOnlyList<string> CreatureKinds { get; } = ["Chicken", "Pig", "Cow", "Sheep", "Creeper", "Enderman", "Skeleton", "Zoombie", "Spider"];
+    public static IReadOnlyList<string> CreatureKinds => Foundation.CreatureKinds.Names;
     public static IReadOnlyList<string> CreatureActions { get; } = ["idle", "hit", "die", "run", "attack1", "attack2"];
 
     // Peak levels: effects never above -6 dBFS; frequent, small sounds sit lower so they don't tire the ear.
