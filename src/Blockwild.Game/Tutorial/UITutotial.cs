@@ -41,7 +41,8 @@ public sealed class UITutotial : Component, ITutorialDisplay
         [TutorialStep.OpenCraftUI] = (true, "", 180),
         [TutorialStep.SelectStonePickaxe] = (true, "", 200),
         [TutorialStep.ClickCraftButton] = (true, "", 200),
-        [TutorialStep.ShowCraftStonePickaxe] = (true, "", 400),
+        // the last step frames the OK that ends the tutorial, beside the pickaxe just made
+        [TutorialStep.ShowCraftStonePickaxe] = (true, "", 300),
     };
 
     /// The hole's side for a step, 0 for a number that is no step.
@@ -149,7 +150,7 @@ public sealed class UITutotial : Component, ITutorialDisplay
             if (workshop.craftBtn != null) workshop.craftBtn.Interactable = true;
             return (workshop.craftBtn?.SceneObject, "the craft button");
         }
-        return (workshop.SceneObject.FindByPath("Craft/Bg"), "Craft/Bg");
+        return (workshop.SceneObject.FindByPath(IEWCanvas.TutorialButtonPath), IEWCanvas.TutorialButtonPath);
     }
 
     /// Selects the bar's cell holding the block; the placing steps after it also announce the choice.

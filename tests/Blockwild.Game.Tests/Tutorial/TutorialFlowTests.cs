@@ -142,7 +142,12 @@ public class TutorialFlowTests
                     Assert.True(workshop.craftBtn!.Interactable);
                     expected = workshop.craftBtn.SceneObject;
                 }
-                else expected = workshop.SceneObject.FindByPath("Craft/Bg")!;
+                else
+                {
+                    // the OK that ends the tutorial, shown beside the pickaxe
+                    expected = workshop.SceneObject.FindByPath(IEWCanvas.TutorialButtonPath)!;
+                    Assert.True(expected.ActiveInHierarchy);
+                }
                 break;
         }
         Assert.NotNull(expected);

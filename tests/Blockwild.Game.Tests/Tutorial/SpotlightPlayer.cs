@@ -1,0 +1,169 @@
+using Blockwild.Engine.UI;
+using Blockwild.Game.Content.Scenes;
+using Blockwild.Game.Foundation;
+using Blockwild.Game.Inventory;
+using Blockwild.Game.Tests.Flow;
+using Blockwild.Game.Tutorial;
+using Microsoft.Xna.Framework;
+
+namespace Blockwild.Game.Tests.Tutorial;
+
+/// A new player on the shipped Jungle who does only what the tutorial shows: waits for the
+/// spotlight to open, reads its text, and clicks (or, when the text says hold, holds) the middle
+/// of the hole it sees on the screen. Everything it aims at comes from the screen: the spotlight's
+/// hole and the text box.
+internal sealed class SpotlightPlayer : IDisposable
+{
+    /// Game seconds any one step may take, walking included.
+    public const float StepBound = 12f;
+    public const float FrameSeconds = 1f / 10f;
+
+    public FlowGame Game { get; }
+
+    public SpotlightPlayer(bool mouse = true, int width = 1280, int height = 720, World.TempDir? dir = null)
+    {
+        Game = new FlowGame(dir);
+        // a coarse fixed step keeps the sixteen steps quick; physics still runs at its own rate
+        Game.Host.FrameSeconds = FrameSeconds;
+        Game.Runtime.ScreenWidth = width;
+        Game.Runtime.ScreenHeight = height;
+        Game.Runtime.Input.PointerIsMouse = mouse;
+    }
+
+    /// Home, New Game, into the world.
+    public SpotlightPlayer StartNewGame()
+    {
+        Game.Start("Home");
+        Game.Click(Game.Find(HomeScene.NewGameButtonName));
+        Game.StepUntilScene(JungleScene.SceneName);
+        return this;
+    }
+
+    public int Step => TutorialManager.Instance.CurrentStep;
+    UITutotial Display => (UITutotial)TutorialManager.Instance.uiTut!;
+    UiRect Hole => Display.maskRect!.center!;
+    Canvas Canvas => Display.maskRect!.canvas!;
+
+    /// What the text box says, or null while it is hidden.
+    public string? Text
+    {
+        get
+        {
+            var box = Display.tutTextController!;
+            return box.SceneObject.ActiveInHierarchy ? box.text!.Text : null;
+        }
+    }
+
+    /// The spotlight's hole in window pixels, or null while the mask is hidden or the hole closed.
+    public (Vector2 min, Vector2 max)? HoleOnScreen
+    {
+        get
+        {
+            if (!Display.maskRect!.SceneObject.ActiveInHierarchy) return null;
+            var r = Hole.Rect;
+            if (r.Width < 1f) return null;
+            return (Canvas.CanvasToScreen(r.Position), Canvas.CanvasToScreen(r.Position + r.Size));
+        }
+    }
+
+    /// The text box in window pixels.
+    public (Vector2 min, Vector2 max) TextOnScreen
+    {
+        get
+        {
+            var r = Display.tutTextController!.GetComponent<UiRect>()!.Rect;
+            return (Canvas.CanvasToScreen(r.Position), Canvas.CanvasToScreen(r.Position + r.Size));
+        }
+    }
+
+    /// Steps until the spotlight is open and still with its text shown; false after the bound.
+    public bool WaitForSpotlight(float seconds = 5f)
+    {
+        Vector2? last = null;
+        int still = 0;
+        for (int i = 0; i < seconds / FrameSeconds; i++)
+        {
+            Frame();
+            var hole = HoleOnScreen;
+            if (hole == null || Text == null) { still = 0; last = null; continue; }
+            var size = hole.Value.max - hole.Value.min;
+            still = last == size ? still + 1 : 0;
+            last = size;
+            if (still >= 3) return true;
+        }
+        return false;
+    }
+
+    /// Does what the shown step asks at the middle of the hole and steps until the step is done;
+    /// returns the game seconds it took, or null when it never finished within the bound.
+    public float? DoShownStep()
+    {
+        int step = Step;
+        var hole = HoleOnScreen ?? throw new Xunit.Sdk.XunitException($"step {step} shows no spotlight");
+        var at = (hole.min + hole.max) / 2f;
+        bool hold = Text!.Contains("Hold", StringComparison.Ordinal);
+        var input = Game.Host.Input;
+        float start = Game.Runtime.Clock.RealTime;
+        input.PointerPosition = at;
+        for (int i = 0; i < 0.4f / FrameSeconds; i++) Frame();   // the pointer rests a moment before the press
+        input.PointerDown();
+        Frame();
+        if (!hold)
+        {
+            input.PointerUp();
+            Frame();
+        }
+        for (int i = 0; i < StepBound / FrameSeconds && Step == step; i++) Frame();
+        input.PointerUp();
+        Frame();
+        return Step == step ? null : Game.Runtime.Clock.RealTime - start;
+    }
+
+    /// Plays from the current step to the end of the tutorial; the seconds each step took. Before
+    /// each step is done, <paramref name="beforeStep"/> may do something else first.
+    public List<(int step, float seconds)> PlayToTheEnd(Action<int>? beforeStep = null)
+    {
+        var took = new List<(int, float)>();
+        while (Step <= TutorialManager.LastStep)
+        {
+            int step = Step;
+            Assert.True(WaitForSpotlight(), $"step {step}: no open spotlight with its text within 5 s");
+            AssertTextLeavesHoleFree();
+            if (beforeStep != null)
+            {
+                beforeStep(step);
+                Assert.Equal(step, Step);
+                Assert.True(WaitForSpotlight(), $"step {step}: no open spotlight with its text within 5 s of coming back");
+            }
+            var seconds = DoShownStep();
+            Assert.True(seconds != null, $"step {step} (\"{Text}\") was not done within {StepBound} s of doing what it shows");
+            took.Add((step, seconds!.Value));
+        }
+        return took;
+    }
+
+    /// The text box never lies over the spotlight's hole.
+    public void AssertTextLeavesHoleFree()
+    {
+        var (hMin, hMax) = HoleOnScreen!.Value;
+        var (tMin, tMax) = TextOnScreen;
+        bool overlap = hMin.X < tMax.X && tMin.X < hMax.X && hMin.Y < tMax.Y && tMin.Y < hMax.Y;
+        Assert.False(overlap, $"step {Step} at {Game.Runtime.ScreenWidth}x{Game.Runtime.ScreenHeight}: the text box {tMin}-{tMax} covers the spotlight {hMin}-{hMax}");
+        var c = (hMin + hMax) / 2f;
+        Assert.True(c.X >= 0 && c.Y >= 0 && c.X < Game.Runtime.ScreenWidth && c.Y < Game.Runtime.ScreenHeight,
+            $"step {Step} at {Game.Runtime.ScreenWidth}x{Game.Runtime.ScreenHeight}: the spotlight {hMin}-{hMax} is off the screen");
+    }
+
+    /// One frame; a welcome-back ad is closed as a player would.
+    public void Frame()
+    {
+        Game.Host.Step();
+        if (Game.Ads.ShowingKind == Engine.Services.AdKind.AppOpen) Game.Ads.Close();
+    }
+
+    public bool HoldsStonePickaxe =>
+        BagData.dataSaver.GetItemAmount(BlockType.None, ResourceType.StonePickaxe) > 0
+        || QuickSlotData.dataSaver.GetItemAmount(BlockType.None, ResourceType.StonePickaxe) > 0;
+
+    public void Dispose() => Game.Dispose();
+}
