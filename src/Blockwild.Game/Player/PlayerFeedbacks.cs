@@ -23,9 +23,6 @@ public sealed class PlayerFeedbacks : Component
     /// By material: 0 dirt, 1 sand, 2 snow, 3 stone, 4 wood.
     public AudioClip?[] moveSources = new AudioClip?[5];
     public AudioClip?[] actionSource = new AudioClip?[5];
-#pragma warning disable CS0169 // kept for the authored data; the logic never reads it
-    AudioClip? currentMoveSource;
-#pragma warning restore CS0169
     BlockClassType previousBlockClass = BlockClassType.None;
     IReadOnlyDictionary<BlockType, BlockClassType>? blockClassData;
 

@@ -31,19 +31,4 @@ public static class WorldSceneParts
         CreatureScenePart.AddTo(context);
         LightScenePart.AddTo(context);
     }
-
-    /// A simple standing figure with the player's body, tag and layer, until the player exists.
-    static SceneObject BuildPlaceholderPlayer(Vector3 position)
-    {
-        var player = new SceneObject("Player") { Tag = "Player", Layer = PhysicsLayers.NameToLayer("Player"), Position = position };
-        var body = player.AddComponent<RigidBody>();
-        body.GravityScale = 10f;
-        var box = player.AddComponent<BoxCollider>();
-        box.Size = new Vector2(0.8f, 1.8f);
-        var renderer = player.AddComponent<SpriteRenderer>();
-        renderer.Sprite = SpriteLibrary.Find(GameSprites.PlayerPlaceholder);
-        renderer.SortingLayer = SortingLayers.Character;
-        ItemTemplates.AddPlayerMagnet(player);
-        return player;
-    }
 }
