@@ -17,7 +17,7 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     /// The executable built next to the sources, in the configuration this test was built in.
-    static string ExecutablePath()
+    internal static string ExecutablePath()
     {
         var here = AppContext.BaseDirectory;
         string configuration = new DirectoryInfo(here).Parent?.Name ?? "Debug";
@@ -31,7 +31,7 @@ public sealed class DesktopSmokeTests : IDisposable
         throw new DirectoryNotFoundException($"no Blockwild.sln above {here}");
     }
 
-    static bool OnPath(string program) =>
+    internal static bool OnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, program)));
 
     static (int Code, string Output) Run(params string[] args)
