@@ -77,15 +77,18 @@ public sealed class RealMouseTests : IDisposable
 
     static bool Available() => DesktopSmokeTests.OnPath("xvfb-run") && DesktopSmokeTests.OnPath("xdotool") && DesktopSmokeTests.OnPath("import");
 
-    /// Horizontal colour changes over the lower half of a screenshot: more blocks on screen, more changes.
-    static int Detail(string png)
+    /// How well the middle of the first picture matches the second one shrunk by a factor toward
+    /// the middle of the window: a view zoomed out by k shows the same world k times smaller.
+    static double MatchShrunk(PngImage first, PngImage second, double k)
     {
-        var image = PngImage.Read(png);
-        int changes = 0;
-        for (int y = image.Height / 2; y < image.Height; y += 4)
-            for (int x = 1; x < image.Width; x++)
-                if (image[x, y] != image[x - 1, y]) changes++;
-        return changes;
+        int cx = first.Width / 2, cy = first.Height / 2, same = 0, all = 0;
+        for (int dy = -150; dy <= 150; dy += 3)
+            for (int dx = -240; dx <= 240; dx += 3, all++)
+            {
+                int x = cx + (int)Math.Round(dx / k), y = cy + (int)Math.Round(dy / k);
+                if (first[cx + dx, cy + dy] == second[x, y]) same++;
+            }
+        return same / (double)all;
     }
 
     /// The share of pixels in the rectangle that differ between two screenshots.
@@ -133,9 +136,12 @@ public sealed class RealMouseTests : IDisposable
         Assert.True(quick.Split('|')[0] == "null", $"quick slots after the drag: {quick}\n{output}");
         Assert.StartsWith($"{DirtKey}-7-", bag.Split('|')[0]);
 
-        int before = Detail(Path.Combine(_temp, "before.png"));
-        int zoomed = Detail(Path.Combine(_temp, "zoomed.png"));
-        Assert.True(zoomed > before * 1.3, $"colour changes before {before}, after zooming out {zoomed}");
+        // three notches toward the player: the world looks three zoom steps smaller, around the player
+        var before = PngImage.Read(Path.Combine(_temp, "before.png"));
+        var zoomed = PngImage.Read(Path.Combine(_temp, "zoomed.png"));
+        double unchanged = MatchShrunk(before, zoomed, 1);
+        double shrunk = MatchShrunk(before, zoomed, Math.Pow(Blockwild.Game.Player.CameraController.ZoomStep, 3));
+        Assert.True(shrunk > unchanged + 0.05, $"the zoomed picture matches the first one shrunk {shrunk:P0}, unchanged {unchanged:P0}");
         // the panel's bottom strip was the inventory's own colour until its X was clicked
         Assert.True(Changed(Path.Combine(_temp, "dropped.png"), Path.Combine(_temp, "closed.png"), 130, 600, 1150, 660) > 0.5,
             "the inventory stayed open after a click on its close button");
