@@ -35,9 +35,12 @@ public sealed class DrawListRenderer : IDisposable
         var texture = atlas.Texture!;
         var camera = world.MainCamera;
         bool hasCamera = camera is { IsActiveAndEnabled: true };
-        // a cell light carries the day's brightness itself, laid over the world once it is drawn
+        // a cell light carries the day's brightness itself, up to full daylight, laid over the
+        // world once it is drawn; the brighter noon above that lifts the world pass itself
         var cellLight = world.CellLight;
-        float light = cellLight != null ? 1f : Math.Clamp(world.Light.Intensity, 0f, 1f);
+        float light = cellLight != null
+            ? Math.Clamp(world.Light.Intensity, 1f, GlobalLight.Brightest)
+            : Math.Clamp(world.Light.Intensity, 0f, GlobalLight.Brightest);
         var background = hasCamera ? camera!.Background : Color.Black;
         var list = world.DrawList;
         // first: far off, chunk images are rendered off screen

@@ -20,6 +20,10 @@ public sealed class DayNightCycle : Component
     /// The largest arc offset a clock record may hold.
     public const float OffsetLimit = 100000f;
     const float LightBoost = 0.2f;
+    /// The sky bodies rise and set this part of a view width either side of the camera, over
+    /// the player's head rather than in the ground it stands on, and top out five units above
+    /// the camera, clear of the view's top edge.
+    public const float ArcReach = 0.45f, HorizonHeight = 2.5f, ArcControlHeight = 7.5f;
 
     /// The running scene's DayNightCycle: kept by the runtime that made it, so it goes with that runtime.
     public static DayNightCycle? instance
@@ -140,9 +144,9 @@ public sealed class DayNightCycle : Component
         if (!SceneObject.IsAlive(player)) return;
         if (!(isCameraFollowing ?? CameraFollows)()) return;
         float z = player!.Position.Z;
-        p0_offset = new Vector3(width / 4f, -1f, -z);
-        p1_offset = new Vector3(0f, 12f, -z);
-        p2_offset = new Vector3(-width / 4f, -1f, -z);
+        p0_offset = new Vector3(width * ArcReach, HorizonHeight, -z);
+        p1_offset = new Vector3(0f, ArcControlHeight, -z);
+        p2_offset = new Vector3(-width * ArcReach, HorizonHeight, -z);
     }
 
     static bool CameraFollows()

@@ -35,7 +35,7 @@ public static class SkyColors
     /// colour keeps its hue and is as bright as it can be.
     public static Color UnderLight(Color seen, float intensity)
     {
-        float k = 1f / Math.Clamp(intensity, 0.05f, 1f);
+        float k = 1f / Math.Clamp(intensity, 0.05f, Engine.Rendering.GlobalLight.Brightest);
         int max = Math.Max(seen.R, Math.Max(seen.G, seen.B));
         if (max * k > 255f) k = 255f / Math.Max(1, max);
         return new Color((int)(seen.R * k), (int)(seen.G * k), (int)(seen.B * k));

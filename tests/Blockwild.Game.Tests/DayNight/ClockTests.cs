@@ -99,9 +99,9 @@ public sealed class ClockTests
         foreach (var c in camera.SceneObject.GetComponents<Component>())
             if (c != camera) c.Enabled = false;   // the camera stays put while we look
         game.Host.Step();
-        Assert.Equal(new Vector3(clock.ViewWidth / 4f, -1f, 0f), clock.p0_offset);
-        Assert.Equal(new Vector3(0f, 12f, 0f), clock.p1_offset);
-        Assert.Equal(new Vector3(-clock.ViewWidth / 4f, -1f, 0f), clock.p2_offset);
+        Assert.Equal(new Vector3(clock.ViewWidth * 0.45f, 2.5f, 0f), clock.p0_offset);
+        Assert.Equal(new Vector3(0f, 7.5f, 0f), clock.p1_offset);
+        Assert.Equal(new Vector3(-clock.ViewWidth * 0.45f, 2.5f, 0f), clock.p2_offset);
 
         clock.timeCnt = timeCnt;
         game.Host.Step();
@@ -145,8 +145,8 @@ public sealed class ClockTests
         var camera = game.Runtime.Rendering.MainCamera!;
         clock.timeCnt = timeCnt;
         game.Host.Step();
-        // the drawing dims the clear colour by the light as well
-        float light = Math.Min(1f, game.Runtime.Rendering.Light.Intensity);
+        // the drawing dims (or at noon brightens) the clear colour by the light as well
+        float light = Math.Min(Engine.Rendering.GlobalLight.Brightest, game.Runtime.Rendering.Light.Intensity);
         var seen = new Color((int)(camera.Background.R * light), (int)(camera.Background.G * light), (int)(camera.Background.B * light));
         var expected = new Color(r, g, b);
         Assert.InRange(seen.R, expected.R - 8, expected.R + 8);

@@ -17,7 +17,18 @@ public static class WorldBuilderScenePart
         builder.itemPref = context.MapController.itemPref ?? context.Runtime.Templates.Find(ItemTemplates.ItemPath);
         builder.blockPf = context.MapController.blockPf ?? context.Runtime.Templates.Find(BlockTemplates.PlainPath);
         builder.refusedMark = RefusedMark();
+        AddBackWall(context);
         return builder;
+    }
+
+    /// The dark wall behind the open cells under the painted map's surface.
+    static void AddBackWall(WorldSceneContext context)
+    {
+        var wall = new SceneObject("BackWall") { IsStatic = true }.AddComponent<BackWall>();
+        wall.surface = BackWall.SurfaceOf(context.Map, BlockContent.Default.TileNameToKind);
+        wall.FirstColumn = context.Map.OriginX;
+        wall.earth = SpriteLibrary.Find(GameSprites.BlockName(Foundation.BlockType.Dirt));
+        wall.rock = SpriteLibrary.Find(GameSprites.BlockName(Foundation.BlockType.StoneOre));
     }
 
     static RefusedCellMark RefusedMark()
