@@ -13,6 +13,7 @@ public static class Program
         ["worlds"] = GeneratedWorldBench.Run,
         ["soak"] = SoakBench.Run,
         ["shuffle"] = BagShuffleBench.Run,
+        ["drops"] = DropsBench.Run,
     };
 
     public static int Main(string[] args)
