@@ -14,6 +14,7 @@ public static class Program
         ["soak"] = SoakBench.Run,
         ["shuffle"] = BagShuffleBench.Run,
         ["drops"] = DropsBench.Run,
+        ["crash"] = CrashBench.Run,
     };
 
     public static int Main(string[] args)
@@ -24,7 +25,7 @@ public static class Program
             if (args.Length > 0 && args[0] == "all")
             {
                 // the soak runs for minutes; it is asked for by name only
-                foreach (var (name, g) in Groups) if (name is not ("soak" or "shuffle")) g(Console.Out);
+                foreach (var (name, g) in Groups) if (name is not ("soak" or "shuffle" or "crash")) g(Console.Out);
                 return 0;
             }
             return 2;

@@ -1,0 +1,260 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Blockwild.Engine.Storage;
+using Blockwild.Game.Foundation;
+using Microsoft.Data.Sqlite;
+
+namespace Blockwild.Bench;
+
+/// The desktop game killed at random moments while a scripted player mines and places earth in
+/// the Jungle, under Xvfb: after each kill the file is checked and every unit of earth (dirt and
+/// grass, which turn into each other) is counted across the world's blocks, the dropped items and
+/// all containers. The count must never change, and a kill must lose no more play than one
+/// autosave interval. Each chain of trials restarts the game on what the last kill left.
+///   CRASH_TRIALS (default 100) kills, CRASH_CHAINS (default 8) chains side by side,
+///   CRASH_MAX_SECONDS (default 45) the latest kill after the world has loaded.
+public static class CrashBench
+{
+    static readonly int Grass = (int)BlockType.Grass, Dirt = (int)BlockType.Dirt;
+
+    sealed record Trial(int Chain, double KillAfter, int Before, int After, bool Intact, double LostWall, double? Ratio);
+
+    public static void Run(TextWriter output)
+    {
+        int trials = EnvInt("CRASH_TRIALS", 100);
+        int chains = Math.Min(EnvInt("CRASH_CHAINS", 8), trials);
+        double maxSeconds = EnvInt("CRASH_MAX_SECONDS", 45);
+        string game = BuildGame(output);
+        using var scratch = new BenchScratch("crash", output);
+        string script = Path.Combine(scratch.Folder, "session.txt");
+        File.WriteAllText(script, Session(240));
+        using var xvfb = StartXvfb(out string display);
+        output.WriteLine($"crash: game {game}, display {display}, {trials} kills in {chains} chains");
+
+        var results = new List<Trial>();
+        var rng = new Random(EnvInt("CRASH_SEED", 11));
+        var plans = Enumerable.Range(0, chains)
+            .Select(c => Enumerable.Range(0, trials / chains + (c < trials % chains ? 1 : 0)).Select(_ => 1 + rng.NextDouble() * (maxSeconds - 1)).ToList())
+            .ToList();
+        var tasks = plans.Select((plan, c) => Task.Run(() =>
+        {
+            string dir = Path.Combine(scratch.Folder, "chain" + c);
+            Prepare(dir, game, display);
+            foreach (var killAfter in plan)
+            {
+                var t = RunTrial(c, dir, game, display, script, killAfter);
+                lock (results) results.Add(t);
+                lock (output) output.WriteLine($"crash: chain {c} kill at {killAfter,5:0.0} s: earth {t.Before} -> {t.After}, " +
+                                               $"{(t.Intact ? "intact" : "INTEGRITY FAILED")}, lost {t.LostWall:0.0} s");
+            }
+        })).ToArray();
+        Task.WaitAll(tasks);
+
+        double meanRatio = results.Where(r => r.Ratio.HasValue).Select(r => r.Ratio!.Value).DefaultIfEmpty(1).Average();
+        var lostPlay = results.Select(r => r.LostWall * (r.Ratio ?? meanRatio)).Order().ToList();
+        var lostWall = results.Select(r => r.LostWall).Order().ToList();
+        output.WriteLine($"crash: trials {results.Count}, duplicated {results.Count(r => r.After > r.Before)}, " +
+                         $"vanished {results.Count(r => r.After < r.Before)}, integrity failures {results.Count(r => !r.Intact)}");
+        output.WriteLine($"crash: play lost median {Median(lostPlay):0.0} s, worst {lostPlay[^1]:0.0} s " +
+                         $"(wall clock median {Median(lostWall):0.0} s, worst {lostWall[^1]:0.0} s; {meanRatio:0.00} play seconds per wall second); " +
+                         $"goal: worst no more than {Blockwild.Game.Flow.GameSaver.AutosaveSeconds + 1:0} s");
+    }
+
+    // ----- one kill -----
+
+    static Trial RunTrial(int chain, string dir, string game, string display, string script, double killAfter)
+    {
+        var (before, clockBefore) = Count(dir);
+        var start = GameProcess(game, display, dir, "--scene", "Game_Jungle", "--input-script", script);
+        var loaded = new TaskCompletionSource<DateTime>();
+        start.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data != null && e.Data.Contains("Scene \"Game_Jungle\" loaded", StringComparison.Ordinal)) loaded.TrySetResult(DateTime.UtcNow);
+        };
+        start.ErrorDataReceived += (_, _) => { };
+        start.Start();
+        start.BeginOutputReadLine();
+        start.BeginErrorReadLine();
+        if (!loaded.Task.Wait(TimeSpan.FromSeconds(60)))
+        {
+            start.Kill(entireProcessTree: true);
+            throw new InvalidOperationException($"chain {chain}: the world did not load");
+        }
+        var playFrom = loaded.Task.Result;
+        Thread.Sleep(TimeSpan.FromSeconds(killAfter));
+        var killedAt = DateTime.UtcNow;
+        start.Kill(entireProcessTree: true);   // SIGKILL: nothing of the game runs after this
+        start.WaitForExit();
+        start.Dispose();
+
+        var lastWrite = new[] { "prefs.db", "prefs.db-wal" }
+            .Select(f => Path.Combine(dir, f)).Where(File.Exists).Select(File.GetLastWriteTimeUtc).DefaultIfEmpty(DateTime.MinValue).Max();
+        bool intact = IntegrityOk(Path.Combine(dir, SqlitePreferenceStore.FileName));
+        var (after, clockAfter) = Count(dir);
+        var savedFrom = lastWrite > playFrom ? lastWrite : playFrom;
+        double lostWall = Math.Max(0, (killedAt - savedFrom).TotalSeconds);
+        // the clock record says how much play the last save of this run had seen
+        double? ratio = null;
+        if (lastWrite > playFrom && clockBefore.HasValue && clockAfter.HasValue)
+        {
+            double played = (clockAfter.Value - clockBefore.Value + Blockwild.Game.DayNight.DayNightCycle.DayLength) % Blockwild.Game.DayNight.DayNightCycle.DayLength;
+            double wall = (lastWrite - playFrom).TotalSeconds;
+            if (wall > 5) ratio = played / wall;
+        }
+        return new Trial(chain, killAfter, before, after, intact, lostWall, ratio);
+    }
+
+    static bool IntegrityOk(string db)
+    {
+        try
+        {
+            using var c = new SqliteConnection($"Data Source={db};Pooling=False");
+            c.Open();
+            using var check = c.CreateCommand();
+            check.CommandText = "PRAGMA integrity_check;";
+            return check.ExecuteScalar() as string == "ok";
+        }
+        catch (SqliteException) { return false; }
+    }
+
+    /// Every unit of earth the slot keeps, and the clock's time of day.
+    static (int earth, double? clock) Count(string dir)
+    {
+        using var store = SqlitePreferenceStore.OpenInFolder(dir);
+        int n = 0;
+        foreach (var r in Records(store.GetString("CurBlocks_1_Jungle")))
+            if (IsEarth(Field(r, 0))) n++;
+        foreach (var r in Records(store.GetString("OnMapItems_1_Jungle")))
+        {
+            var f = r.Split(',');
+            if (IsEarth(Field(r, 0)) && Field(r, 1) == 0) n += f.Length > 5 ? int.Parse(f[5], CultureInfo.InvariantCulture) : 1;
+        }
+        var containers = new List<string> { "BagData_1", "QuickSlotData_1", "EquipmentData_1" };
+        foreach (var id in store.GetString("Chests_1_Jungle").Split(',', StringSplitOptions.RemoveEmptyEntries))
+            containers.Add($"ChestData{id}_1");
+        foreach (var name in containers)
+            foreach (var entry in store.GetString(name).Split('|'))
+            {
+                var f = entry.Split('-');
+                if (f.Length < 3 || !int.TryParse(f[0], CultureInfo.InvariantCulture, out int key)) continue;
+                if (key == Grass * 10000 || key == Dirt * 10000) n += int.Parse(f[1], CultureInfo.InvariantCulture);
+            }
+        double? clock = null;
+        var time = store.GetString("Time_1").Split(',');
+        if (time.Length > 0 && double.TryParse(time[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var t)) clock = t;
+        return (n, clock);
+    }
+
+    static IEnumerable<string> Records(string text) => text.Split('|', StringSplitOptions.RemoveEmptyEntries);
+    static int Field(string record, int i) => int.Parse(record.Split(',')[i], CultureInfo.InvariantCulture);
+    static bool IsEarth(int kind) => kind == Grass || kind == Dirt;
+
+    // ----- the game -----
+
+    /// A fresh slot 1 of the Jungle with the tutorial done and 40 dirt in the bar, played once
+    /// for a few seconds and quit, so the world is saved before the first kill.
+    static void Prepare(string dir, string game, string display)
+    {
+        Directory.CreateDirectory(dir);
+        using (var store = SqlitePreferenceStore.OpenInFolder(dir))
+        {
+            store.SetInt("CurrentSlotIndex", 1);
+            store.SetInt("Maps", 1);
+            store.SetString("MapType_1", "Jungle");
+            store.SetString("Name_1", "Crash");
+            store.SetString("Mode_1", "Survival");
+            store.SetInt("IsNewGame", 1);
+            store.SetInt("IsFirstDefaultChest", 0);
+            store.SetInt(Blockwild.Game.Tutorial.TutorialManager.TUTORIAL_STEP, Blockwild.Game.Tutorial.TutorialManager.LastStep + 1);
+            store.SetString("QuickSlotData_1", "40000-40-0|null|null|null|null|null");
+        }
+        using var first = GameProcess(game, display, dir, "--scene", "Game_Jungle", "--frames", "240");
+        first.Start();
+        first.BeginOutputReadLine();
+        first.BeginErrorReadLine();
+        if (!first.WaitForExit(TimeSpan.FromSeconds(120)) || first.ExitCode != 0)
+            throw new InvalidOperationException("the first run of the game did not end well");
+    }
+
+    static Process GameProcess(string game, string display, string dir, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(game);
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(dir);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        info.Environment["ALSOFT_DRIVERS"] = "null";
+        var p = new Process { StartInfo = info };
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        return p;
+    }
+
+    /// A player standing still who digs the cell below on the right, puts dirt back into it,
+    /// then does the same on the left, every five seconds.
+    static string Session(int seconds)
+    {
+        var s = new StringBuilder("# dig and refill beside the player\n0.5 key down D1\n0.6 key up D1\n");
+        for (double t = 1; t < seconds; t += 5)
+        {
+            foreach (var (x, at) in new[] { (672, t), (608, t + 2.5) })
+            {
+                Line(s, at, $"pointer {x} 378");
+                Line(s, at + 0.05, "pointer down");
+                Line(s, at + 1.4, "pointer up");
+                Line(s, at + 1.9, "key down D1");
+                Line(s, at + 1.95, "key up D1");
+                Line(s, at + 2.0, "pointer down right");
+                Line(s, at + 2.1, "pointer up right");
+            }
+        }
+        return s.ToString();
+
+        static void Line(StringBuilder s, double t, string e) => s.Append(t.ToString("0.00", CultureInfo.InvariantCulture)).Append(' ').Append(e).Append('\n');
+    }
+
+    static string BuildGame(TextWriter output)
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Blockwild.sln"))) root = root.Parent;
+        if (root == null) throw new InvalidOperationException("no Blockwild.sln above the bench");
+        var build = Process.Start(new ProcessStartInfo("dotnet", ["build", "-c", "Release", "-v", "q", Path.Combine(root.FullName, "src", "Blockwild.Desktop")])
+            { RedirectStandardOutput = true, UseShellExecute = false })!;
+        string log = build.StandardOutput.ReadToEnd();
+        build.WaitForExit();
+        if (build.ExitCode != 0)
+        {
+            output.WriteLine(log);
+            throw new InvalidOperationException("the desktop game did not build");
+        }
+        return Path.Combine(root.FullName, "src", "Blockwild.Desktop", "bin", "Release", "net10.0", "Blockwild.dll");
+    }
+
+    sealed class Server(Process process) : IDisposable
+    {
+        public void Dispose()
+        {
+            try { process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            process.Dispose();
+        }
+    }
+
+    /// One X server for every game window, on a display it picks itself.
+    static IDisposable StartXvfb(out string display)
+    {
+        var xvfb = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
+            { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false })!;
+        xvfb.ErrorDataReceived += (_, _) => { };
+        xvfb.BeginErrorReadLine();
+        var line = xvfb.StandardOutput.ReadLine() ?? throw new InvalidOperationException("Xvfb gave no display");
+        display = ":" + line.Trim();
+        return new Server(xvfb);
+    }
+
+    static int EnvInt(string name, int fallback) =>
+        int.TryParse(Environment.GetEnvironmentVariable(name), CultureInfo.InvariantCulture, out int v) && v > 0 ? v : fallback;
+
+    static double Median(List<double> sorted) => sorted.Count == 0 ? 0 : sorted[sorted.Count / 2];
+}
