@@ -153,7 +153,13 @@ public sealed class WorkshopUI : UIBase
         var quick = QuickSlotData.dataSaver;
         var product = cell.craftOut;
         int productKey = product.Key;
-        if (bag.IsFull() && !bag.ContainItem(productKey) && !quick.ContainItem(productKey))
+        // Room, as for an item picked up: the bag when it has a free slot, holds the product, or
+        // has a slot that the ingredients empty; else the quick slots when they hold the product
+        // or have a free slot.
+        bool bagTakes = !bag.IsFull() || bag.ContainItem(productKey)
+            || cell.craftIns.Any(need => bag.GetItemAmount(need.blockType, need.resourceType) == need.amount);
+        bool quickTakes = quick.ContainItem(productKey) || (!bagTakes && !quick.IsFull());
+        if (!bagTakes && !quickTakes)
         {
             ShowFullBag();
             return;
@@ -168,7 +174,7 @@ public sealed class WorkshopUI : UIBase
                 quickChanged = true;
             }
         }
-        if (quick.ContainItem(productKey))
+        if (quickTakes)
         {
             quick.AddData(productKey, product.amount);
             quickChanged = true;

@@ -77,7 +77,8 @@ public sealed class OreBuilder : Component
     {
         if (payload is not Block block) return;
         if (IsLiquid(block.blockType)) RemoveBlock(block);
-        if (block == blockSpawned && TutorialStepIs(TutorialStep.CollectOre))
+        // the ore step also counts the ore standing in its cell when a saved game came back with it
+        if ((block == blockSpawned || CellOf(block) == TutorialSite.OreCell) && TutorialStepIs(TutorialStep.CollectOre))
         {
             var tutorial = TutorialManager.Instance;
             tutorial.Done((int)TutorialStep.CollectOre);

@@ -155,25 +155,31 @@ public sealed class WorkshopTests
     }
 
     [Theory]
-    [InlineData(true, true)]    // the bar holds the product: it is crafted into the bar
-    [InlineData(false, false)]  // neither holds it: the notice, even with room in the bar
-    public void A_full_bag_crafts_only_a_product_the_bar_already_holds(bool barHoldsProduct, bool crafted)
+    [InlineData(3, true, false, "bar")]    // the bar holds the product: it is crafted into the bar
+    [InlineData(2, false, false, "bag")]   // the wood used up empties a bag slot for the product
+    [InlineData(3, false, false, "bar")]   // no bag slot: a free bar slot takes it, as for a pick-up
+    [InlineData(3, false, true, "none")]   // no room anywhere: the notice
+    public void A_full_bag_crafts_where_a_picked_up_item_would_go(int wood, bool barHoldsProduct, bool barFull, string into)
     {
         using var stage = AtTable();
-        stage.Bag.AddData(Wood, 2);
-        stage.Bag.AddData(Ore, 3);
+        stage.Bag.AddData(Wood, wood);
+        stage.Bag.AddData(Ore, wood == 2 ? 3 : 4);   // only a used-up stack frees its slot
         for (int i = 0; i < 18; i++) stage.Bag.AddData(BlockHelper.Key(BlockType.Sand, (ResourceType)i), 1);
         if (barHoldsProduct) stage.Quick.AddData(Pickaxe, 1);
+        if (barFull)
+            for (int i = 0; i < QuickSlotData.MaxSlot; i++) stage.Quick.AddData(BlockHelper.Key(BlockType.Dirt, (ResourceType)i), 1);
         stage.Bar.Reload();
         stage.Workshop.Show();
         stage.Click(RecipeCell(stage, 0).SceneObject);
 
         stage.Click(stage.Workshop.craftBtn!.SceneObject);
 
-        Assert.Equal(crafted ? 2 : 0, stage.Quick.GetItemAmount(BlockType.None, ResourceType.StonePickaxe));
-        Assert.Equal(crafted ? 0 : 2, stage.Bag.GetItemAmount(BlockType.Wood, ResourceType.None));
-        Assert.Equal(!crafted, stage.Workshop.IsFullBagShown);
-        if (crafted) Assert.Equal(2, stage.BarCell(0).mAmount);
+        int inBar = stage.Quick.GetItemAmount(BlockType.None, ResourceType.StonePickaxe) - (barHoldsProduct ? 1 : 0);
+        int inBag = stage.Bag.GetItemAmount(BlockType.None, ResourceType.StonePickaxe);
+        Assert.Equal(into == "bar" ? 1 : 0, inBar);
+        Assert.Equal(into == "bag" ? 1 : 0, inBag);
+        Assert.Equal(into == "none" ? wood : wood - 2, stage.Bag.GetItemAmount(BlockType.Wood, ResourceType.None));
+        Assert.Equal(into == "none", stage.Workshop.IsFullBagShown);
         stage.Runtime.Clock.TimeScale = 0f; // the notice runs on real time
         stage.Host.Advance(WorkshopUI.FullBagSeconds + 0.1f);
         Assert.False(stage.Workshop.IsFullBagShown);

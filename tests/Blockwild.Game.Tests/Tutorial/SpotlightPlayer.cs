@@ -142,6 +142,23 @@ internal sealed class SpotlightPlayer : IDisposable
         return took;
     }
 
+    /// Esc, the pause menu's Home, then Continue at home, back into the world.
+    public void QuitAndContinue()
+    {
+        Game.PressKey(Microsoft.Xna.Framework.Input.Keys.Escape);
+        var pause = Game.Popup<Blockwild.Game.Flow.PopupPause>(Blockwild.Game.UI.PopUpName.PopupPause);
+        Game.Click(pause.btnHome!);
+        FramesUntilScene("Home");
+        Game.Click(Game.Find(HomeScene.ContinueButtonName));
+        FramesUntilScene(JungleScene.SceneName);
+    }
+
+    void FramesUntilScene(string scene)
+    {
+        for (int i = 0; i < 30f / FrameSeconds && Game.SceneName != scene; i++) Frame();
+        Assert.Equal(scene, Game.SceneName);
+    }
+
     /// The text box never lies over the spotlight's hole.
     public void AssertTextLeavesHoleFree()
     {
@@ -154,11 +171,14 @@ internal sealed class SpotlightPlayer : IDisposable
             $"step {Step} at {Game.Runtime.ScreenWidth}x{Game.Runtime.ScreenHeight}: the spotlight {hMin}-{hMax} is off the screen");
     }
 
-    /// One frame; a welcome-back ad is closed as a player would.
+    /// One frame, as a player lives it.
     public void Frame()
     {
         Game.Host.Step();
-        if (Game.Ads.ShowingKind == Engine.Services.AdKind.AppOpen) Game.Ads.Close();
+        // a full-screen ad is closed, or skipped, as soon as it lets the player
+        var ads = Game.Ads;
+        if (ads.IsShowingFullScreen && (ads.CanClose || ads.ShowingKind == Engine.Services.AdKind.AppOpen)) ads.Close();
+        else if (ads.IsShowingFullScreen && ads.CanSkip) ads.Skip();
     }
 
     public bool HoldsStonePickaxe =>
