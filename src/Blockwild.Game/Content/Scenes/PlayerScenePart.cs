@@ -4,6 +4,7 @@ using Blockwild.Engine.Effects;
 using Blockwild.Engine.Physics;
 using Blockwild.Engine.Rendering;
 using Blockwild.Engine.UI;
+using Blockwild.Game.Content.Art;
 using Blockwild.Game.Content.Rigs;
 using Blockwild.Game.Content.Sound;
 using Blockwild.Game.Content.Templates;
@@ -152,9 +153,22 @@ public static class PlayerScenePart
         Corner(zoomIn, new Vector2(1, 0.5f));
         _ = camera;
 
+        AddCursorOutline();
+
         if (player == null) return;
         player.variableJoystick = stick;
         player.hpSlider = slider;
+    }
+
+    /// The frame over the cell under the mouse pointer.
+    static void AddCursorOutline()
+    {
+        var obj = new SceneObject("CursorOutline");
+        var frame = obj.AddComponent<SpriteRenderer>();
+        frame.Sprite = SpriteLibrary.Find(GameSprites.CellFrame);
+        frame.SortingLayer = SortingLayers.Effects;
+        frame.Enabled = false;
+        obj.AddComponent(new CursorOutline { frame = frame });
     }
 
     static void Corner(Component widget, Vector2 anchor)
