@@ -38,6 +38,13 @@ public sealed class QuestHud : Component
 
     protected override void OnFirstFrame() => Refresh();
 
+    // The tutorial may end without a step being done here (a finished tutorial read from the
+    // store), so the button also shows the first frame it finds the quests open.
+    protected override void OnFrame()
+    {
+        if (button != null && !button.SceneObject.ActiveSelf && QuestManager.IsOpen) Refresh();
+    }
+
     /// The button shows once the tutorial is over; its mark while there is something unread.
     public void Refresh()
     {

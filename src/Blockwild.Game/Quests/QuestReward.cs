@@ -7,8 +7,8 @@ using Microsoft.Xna.Framework;
 namespace Blockwild.Game.Quests;
 
 /// Hands a done quest's reward to the player: into the quick slot that already holds the item,
-/// else into the bag, and when the bag has no room for it, dropped where the player stands so
-/// it is picked up once there is room.
+/// else into the bag, else into a free quick slot, and when neither has room for it, dropped
+/// where the player stands so it is picked up once there is room.
 public static class QuestReward
 {
     /// How far above the player's feet a reward that does not fit is dropped.
@@ -29,6 +29,11 @@ public static class QuestReward
                 quickChanged = true;
             }
             else if (bag.ContainItem(key) || !bag.IsFull()) bag.AddData(key, item.amount);
+            else if (!quick.IsFull())
+            {
+                quick.AddData(key, item.amount);
+                quickChanged = true;
+            }
             else Drop(item);
         }
         if (quickChanged) sender.PostEvent(EventID.QuickslotChange);
