@@ -164,11 +164,13 @@ public sealed class QuestManager : Component
     bool Matches(QuestType questType, TargetQuest target) =>
         currentQuest != null && currentQuest.questType == questType && currentQuest.questTarget == target;
 
-    /// Reports an item kind (a block item or a resource) for the current quest.
-    public void Report(QuestType questType, BlockType blockType, ResourceType resourceType)
+    /// Reports units of an item kind (a block item or a resource) for the current quest.
+    public void Report(QuestType questType, BlockType blockType, ResourceType resourceType, int amount = 1)
     {
-        if (blockType != BlockType.None) UpdateUserQuest(questType, blockType);
-        else if (resourceType != ResourceType.None) UpdateUserQuest(questType, resourceType);
+        bool counts = blockType != BlockType.None
+            ? Matches(questType, TargetQuest.Block) && currentQuest!.blockType == blockType
+            : resourceType != ResourceType.None && Matches(questType, TargetQuest.Resource) && currentQuest!.resourceType == resourceType;
+        if (counts && amount > 0) UpdateQuestAmount(amount);
     }
 
     public void UpdateQuestAmount(int amount) => ChangeAmount(amount, add: true);
@@ -219,10 +221,10 @@ public sealed class QuestManager : Component
     // ----- what the player does -----
 
     // Every pick-up into the containers is posted once by the item itself, however it reached
-    // the player (magnet or touch), so counting here counts each item once.
+    // the player (magnet or touch), so counting here counts each unit of it once.
     void ItemPickedUp(Component sender, object? payload)
     {
-        if (payload is Item item && IsOpen) Report(QuestType.Collect, item.blockType, item.resourceType);
+        if (payload is Item item && IsOpen) Report(QuestType.Collect, item.blockType, item.resourceType, item.amount);
     }
 
     void BlockPut(Component sender, object? payload)

@@ -105,6 +105,19 @@ public sealed class QuestReportTests
             Assert.Empty(s.Map.onMapItems);
             return s;
         }, 1),
+        ["a stack of three apples walked into"] = ("Collect", "Resource", "Apple", () =>
+        {
+            var s = Stage("Collect", "Resource", "Apple");
+            var at = s.World.Player.Position + new Vector3(1.5f, 0.6f, 0);
+            for (int i = 0; i < 3; i++) BlockItemBuilder.instance!.DropItem(BlockType.None, ResourceType.Apple, at, 0);
+            s.Step(5);
+            s.PlacePlayer(PlayerX + 1.5f);
+            s.World.Player.GetComponent<Engine.Physics.RigidBody>()!.BodyType = Engine.Physics.BodyType.Dynamic;
+            s.Advance(1f);
+            Assert.Empty(s.Map.onMapItems);
+            Assert.Equal(3, QuickSlotData.dataSaver.GetItemAmount(BlockType.None, ResourceType.Apple) + BagData.dataSaver.GetItemAmount(BlockType.None, ResourceType.Apple));
+            return s;
+        }, 3),
         ["a plank put with a tap"] = ("Put", "Block", "WoodPlank", () =>
         {
             var s = Stage("Put", "Block", "WoodPlank");

@@ -56,9 +56,9 @@ public sealed class QuestRewardTests : IDisposable
 
         Assert.True(inBag == Bag(BlockType.None, ResourceType.Apple), where);
         Assert.Equal(inQuick + (inQuick > 0 ? 1 : 0), QuickSlotData.dataSaver.GetItemAmount(BlockType.None, ResourceType.Apple));
-        Assert.Equal(dropped, world.Map.onMapItems.Count(i => i.resourceType == ResourceType.Apple));
+        Assert.Equal(dropped, world.Map.onMapItems.Where(i => i.resourceType == ResourceType.Apple).Sum(i => i.amount));
         Assert.Equal(dropped > 0 ? 0 : 2, Bag(BlockType.Wood));
-        Assert.Equal(dropped > 0 ? 2 : 0, world.Map.onMapItems.Count(i => i.blockType == BlockType.Wood));
+        Assert.Equal(dropped > 0 ? 2 : 0, world.Map.onMapItems.Where(i => i.blockType == BlockType.Wood).Sum(i => i.amount));
         foreach (var item in world.Map.onMapItems)
             Assert.InRange(Microsoft.Xna.Framework.Vector3.Distance(item.Position, world.Player.Position), 0f, 1.5f);
     }
