@@ -12,8 +12,8 @@ namespace Blockwild.Bench;
 /// grass, which turn into each other) is counted across the world's blocks, the dropped items and
 /// all containers. The count must never change, and a kill must lose no more play than one
 /// autosave interval. Each chain of trials restarts the game on what the last kill left.
-///   CRASH_TRIALS (default 100) kills, CRASH_CHAINS (default 8) chains side by side,
-///   CRASH_MAX_SECONDS (default 45) the latest kill after the world has loaded.
+///   CRASH_TRIALS (default 100) kills, CRASH_CHAINS (default 6) chains side by side,
+///   CRASH_MAX_SECONDS (default 50) the latest kill after the world has loaded.
 public static class CrashBench
 {
     static readonly int Grass = (int)BlockType.Grass, Dirt = (int)BlockType.Dirt;
@@ -23,8 +23,8 @@ public static class CrashBench
     public static void Run(TextWriter output)
     {
         int trials = EnvInt("CRASH_TRIALS", 100);
-        int chains = Math.Min(EnvInt("CRASH_CHAINS", 8), trials);
-        double maxSeconds = EnvInt("CRASH_MAX_SECONDS", 45);
+        int chains = Math.Min(EnvInt("CRASH_CHAINS", 6), trials);
+        double maxSeconds = EnvInt("CRASH_MAX_SECONDS", 50);
         string game = BuildGame(output);
         using var scratch = new BenchScratch("crash", output);
         string script = Path.Combine(scratch.Folder, "session.txt");
@@ -65,7 +65,7 @@ public static class CrashBench
 
     static Trial RunTrial(int chain, string dir, string game, string display, string script, double killAfter)
     {
-        var (before, clockBefore) = Count(dir);
+        int before = Count(dir);
         var start = GameProcess(game, display, dir, "--scene", "Game_Jungle", "--input-script", script);
         var loaded = new TaskCompletionSource<DateTime>();
         start.OutputDataReceived += (_, e) =>
@@ -82,28 +82,35 @@ public static class CrashBench
             throw new InvalidOperationException($"chain {chain}: the world did not load");
         }
         var playFrom = loaded.Task.Result;
-        Thread.Sleep(TimeSpan.FromSeconds(killAfter));
+        // watch the file while the game plays: each change of its time is a save moment committed
+        var commits = new List<DateTime>();
+        var killAt = playFrom + TimeSpan.FromSeconds(killAfter);
+        DateTime seen = LastWrite(dir);
+        while (DateTime.UtcNow < killAt)
+        {
+            Thread.Sleep(20);
+            var now = LastWrite(dir);
+            if (now != seen) commits.Add(now);
+            seen = now;
+        }
         var killedAt = DateTime.UtcNow;
         start.Kill(entireProcessTree: true);   // SIGKILL: nothing of the game runs after this
         start.WaitForExit();
         start.Dispose();
 
-        var lastWrite = new[] { "prefs.db", "prefs.db-wal" }
-            .Select(f => Path.Combine(dir, f)).Where(File.Exists).Select(File.GetLastWriteTimeUtc).DefaultIfEmpty(DateTime.MinValue).Max();
+        var lastWrite = LastWrite(dir);
         bool intact = IntegrityOk(Path.Combine(dir, SqlitePreferenceStore.FileName));
-        var (after, clockAfter) = Count(dir);
+        int after = Count(dir);
         var savedFrom = lastWrite > playFrom ? lastWrite : playFrom;
         double lostWall = Math.Max(0, (killedAt - savedFrom).TotalSeconds);
-        // the clock record says how much play the last save of this run had seen
-        double? ratio = null;
-        if (lastWrite > playFrom && clockBefore.HasValue && clockAfter.HasValue)
-        {
-            double played = (clockAfter.Value - clockBefore.Value + Blockwild.Game.DayNight.DayNightCycle.DayLength) % Blockwild.Game.DayNight.DayNightCycle.DayLength;
-            double wall = (lastWrite - playFrom).TotalSeconds;
-            if (wall > 5) ratio = played / wall;
-        }
+        // autosaves come every 30 s of play: the wall time between two of them says how fast play ran
+        var gaps = commits.Zip(commits.Skip(1), (x, y) => (y - x).TotalSeconds).Where(g => g > 5).ToList();
+        double? ratio = gaps.Count > 0 ? Blockwild.Game.Flow.GameSaver.AutosaveSeconds / gaps.Average() : null;
         return new Trial(chain, killAfter, before, after, intact, lostWall, ratio);
     }
+
+    static DateTime LastWrite(string dir) => new[] { "prefs.db", "prefs.db-wal" }
+        .Select(f => Path.Combine(dir, f)).Where(File.Exists).Select(File.GetLastWriteTimeUtc).DefaultIfEmpty(DateTime.MinValue).Max();
 
     static bool IntegrityOk(string db)
     {
@@ -118,8 +125,8 @@ public static class CrashBench
         catch (SqliteException) { return false; }
     }
 
-    /// Every unit of earth the slot keeps, and the clock's time of day.
-    static (int earth, double? clock) Count(string dir)
+    /// Every unit of earth the slot keeps.
+    static int Count(string dir)
     {
         using var store = SqlitePreferenceStore.OpenInFolder(dir);
         int n = 0;
@@ -140,10 +147,7 @@ public static class CrashBench
                 if (f.Length < 3 || !int.TryParse(f[0], CultureInfo.InvariantCulture, out int key)) continue;
                 if (key == Grass * 10000 || key == Dirt * 10000) n += int.Parse(f[1], CultureInfo.InvariantCulture);
             }
-        double? clock = null;
-        var time = store.GetString("Time_1").Split(',');
-        if (time.Length > 0 && double.TryParse(time[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var t)) clock = t;
-        return (n, clock);
+        return n;
     }
 
     static IEnumerable<string> Records(string text) => text.Split('|', StringSplitOptions.RemoveEmptyEntries);
