@@ -15,6 +15,7 @@ public static class Program
         ["shuffle"] = BagShuffleBench.Run,
         ["drops"] = DropsBench.Run,
         ["crash"] = CrashBench.Run,
+        ["startup"] = StartupBench.Run,
     };
 
     public static int Main(string[] args)
@@ -24,8 +25,8 @@ public static class Program
             Console.WriteLine("usage: Blockwild.Bench <group>   groups: " + string.Join(", ", Groups.Keys.Order()) + ", all");
             if (args.Length > 0 && args[0] == "all")
             {
-                // the soak runs for minutes; it is asked for by name only
-                foreach (var (name, g) in Groups) if (name is not ("soak" or "shuffle" or "crash")) g(Console.Out);
+                // the soak runs for minutes, and the start-up is only cold in a process of its own: they are asked for by name only
+                foreach (var (name, g) in Groups) if (name is not ("soak" or "shuffle" or "crash" or "startup")) g(Console.Out);
                 return 0;
             }
             return 2;

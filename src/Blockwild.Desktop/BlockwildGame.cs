@@ -68,7 +68,11 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         Window.Title = "Blockwild";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
-        Exiting += (_, _) => NotifyQuitOnce();
+        Exiting += (_, _) =>
+        {
+            StartupClock.Closing();
+            NotifyQuitOnce();
+        };
         // A desktop window losing focus is what a phone calls going to the background.
         Activated += (_, _) => NotifyPause(false);
         Deactivated += (_, _) => NotifyPause(true);
@@ -113,7 +117,9 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         _renderer = new DrawListRenderer(GraphicsDevice);
         UpdateScreenSize();
         if (_options.FrameLog != null) _frameLog = FrameLog.Open(_options.FrameLog);
+        StartupClock.Mark("window, sound and atlas");
         _runtime.Scenes.Load(_startScene);
+        StartupClock.Mark("scene loaded");
         Log.Info($"Blockwild started: scene \"{_startScene}\", {_runtime.ScreenWidth}x{_runtime.ScreenHeight}");
     }
 
@@ -147,6 +153,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         catch (Exception ex) { Log.Exception("frame", ex); }
         _zoomBench?.AfterStep(_runtime);
         _stepMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        if (_frame == 0) StartupClock.Mark("first update");
         if (_runtime.QuitRequested || _script?.QuitRequested == true) Exit();
         base.Update(gameTime);
         _updateMs = _frameWatch.Elapsed.TotalMilliseconds;
@@ -210,6 +217,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         }
         base.Draw(gameTime);
         _drawMs = Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
+        if (_frame == 1) StartupClock.FirstFrameShown();
 
         double cpu = _frameWatch.Elapsed.TotalMilliseconds;
         _overlay.NoteFrame(interval > 0 ? interval : cpu);

@@ -10,6 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupClock.Start();
         var options = CommandLine.Parse(args);
         if (options.Error != null)
         {
@@ -49,6 +50,10 @@ public static class Program
             Log.Warning($"No log file in {dataFolder}: {ex.Message}");
         }
         if (options.Seed.HasValue) Rng.Shared = new Rng(options.Seed.Value);
+        // the music takes long to synthesise: it is read from the data folder when kept there, and
+        // made on a worker meanwhile, so the menu seldom waits for it
+        Blockwild.Game.Content.Sound.GameSounds.KeepMusicIn(Path.Combine(dataFolder, "sounds"));
+        _ = Blockwild.Game.Content.Sound.GameSounds.PrepareMusicInBackground();
 
         var runtime = new Runtime();
         var store = SqlitePreferenceStore.OpenInFolder(dataFolder);
@@ -83,6 +88,7 @@ public static class Program
             return 2;
         }
 
+        StartupClock.Mark("content and scenes registered");
         int exitCode;
         using (var game = new BlockwildGame(runtime, options, script, scene))
         using (QuitSignals.Listen(game.CloseSoon))
@@ -91,6 +97,7 @@ public static class Program
             exitCode = game.ExitCode;
         }
         store.Dispose();
+        StartupClock.Closed();
         Log.Info("Blockwild closed");
         if (fileLog != null)
         {

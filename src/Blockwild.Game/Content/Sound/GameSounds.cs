@@ -1,3 +1,4 @@
+using Blockwild.Engine.Core;
 using Blockwild.Engine.Audio;
 using Blockwild.Game.Foundation;
 using static Blockwild.Game.Content.Sound.Wave;
@@ -19,8 +20,25 @@ public static class GameSounds
     // Peak levels: effects never above -6 dBFS; frequent, small sounds sit lower so they don't tire the ear.
     const double StepDb = -12, MiningDb = -9, UiDb = -12, CreatureDb = -8, LoudDb = Synth.EffectPeakDb;
 
-    static readonly Dictionary<string, AudioClip> _cache = new();
+    static readonly Dictionary<string, Lazy<AudioClip>> _cache = new();
     static readonly object _gate = new();
+    static ClipFileCache? _files;
+
+    /// The music tracks: long to synthesise, so they are kept on disk and can be made ahead.
+    public static IReadOnlyList<string> MusicNames { get; } = ["music-day", "music-night"];
+
+    /// A folder where the music is kept between runs (the data folder's "sounds"); null keeps nothing.
+    public static void KeepMusicIn(string? folder) => _files = folder == null ? null : new ClipFileCache(folder);
+
+    /// Starts making the music on a worker thread, so a scene that asks for it later waits less or not at all.
+    public static Task PrepareMusicInBackground() => Task.Run(() =>
+    {
+        foreach (var name in MusicNames)
+        {
+            try { Get(name); }
+            catch (Exception ex) { Log.Exception($"making the sound {name}", ex); }
+        }
+    });
 
     /// Footfalls per material, as the table of layers a variant is made from.
     static readonly Layer[][] _steps =
@@ -164,19 +182,26 @@ public static class GameSounds
     /// The name of every clip this class makes, music last.
     public static IReadOnlyList<string> Names { get; } = BuildNames();
 
-    /// A clip by name, made on first use.
+    /// A clip by name, made on first use; a second caller asking while it is made waits for the same clip.
     public static AudioClip Get(string name)
     {
+        Lazy<AudioClip>? clip;
         lock (_gate)
         {
-            if (_cache.TryGetValue(name, out var clip)) return clip;
+            if (!_cache.TryGetValue(name, out clip)) _cache[name] = clip = new Lazy<AudioClip>(() => Make(name));
         }
-        // Made outside the lock, so a long music render doesn't hold up effects; a rare double render is harmless.
+        // made outside the lock, so a long music render doesn't hold up the effects
+        return clip.Value;
+    }
+
+    static AudioClip Make(string name)
+    {
+        var files = MusicNames.Contains(name) ? _files : null;
+        var kept = files?.Load(name);
+        if (kept != null) return kept;
         var made = Generate(name);
-        lock (_gate)
-        {
-            return _cache.TryAdd(name, made) ? made : _cache[name];
-        }
+        files?.Save(made);
+        return made;
     }
 
     /// Renders a clip afresh, without the cache.
