@@ -45,6 +45,9 @@ public sealed class GeneratedWorldTests
             // a small one keeps the test quick
             Choose(game, popup.sizeDropdown!, PopupNewGame.SizeText(WorldSize.Small));
             game.Click(popup.buttonContinue!);
+            // the painting runs on a worker in real time, which headless frames can outrun on a busy machine
+            game.Host.Step();
+            GeneratedWorlds.Get(WorldChoice.Generated(WorldSize.Small, seed));
             game.StepUntilScene("Game_Jungle", 600f);
             game.Advance(0.5f);
 
