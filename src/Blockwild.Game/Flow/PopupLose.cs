@@ -10,12 +10,16 @@ namespace Blockwild.Game.Flow;
 public sealed class PopupLose : PopupController
 {
     public ButtonController? btnContinue;
+    /// Says what killed the player.
+    public Engine.UI.UiText? causeTxt;
 
     bool _hidden;
     bool _leaving;
 
     protected override void OnEnable()
     {
+        if (causeTxt != null && Player.Player.instance is { IsDestroyed: false } player)
+            causeTxt.Text = Player.HealthWarnings.DeathCause(player.LastHurtCause);
         btnExit?.OnClick?.AddListener(GoHome);
         btnContinue?.OnClick?.AddListener(Continue);
         onHideComplete?.AddListener(MarkHidden);

@@ -131,7 +131,11 @@ public sealed class WorkshopUI : UIBase
         if (cell.craftIns.Count > ingredients.Count)
             Log.Warning($"{this}: the recipe of {cell.craftOut} has {cell.craftIns.Count} ingredients, only {ingredients.Count} are shown");
         result?.Setup(cell.craftOut.blockType, cell.craftOut.resourceType, cell.craftOut.amount, ItemUIFrom.None, 0);
-        if (craftBtn != null) craftBtn.Interactable = enough;
+        // the button is pressable only when the craft can happen, and the note says what it lacks
+        var (bagRoom, quickRoom) = Room(cell.craftIns, cell.craftOut);
+        bool room = bagRoom || quickRoom;
+        if (craftBtn != null) craftBtn.Interactable = enough && room;
+        if (noteTxt != null) noteTxt.Text = !enough ? MissingNote(cell.craftIns) : !room ? NoRoomNote(cell.craftOut) : NoteSelect;
 
         var tutorial = TutorialManager.Instance;
         if (cell.craftOut.resourceType == ResourceType.StonePickaxe && tutorial.CurrentStep == (int)TutorialStep.SelectStonePickaxe)
@@ -139,6 +143,47 @@ public sealed class WorkshopUI : UIBase
             tutorial.Done((int)TutorialStep.SelectStonePickaxe);
             Runtime.Delayed.After(QuickSlotUI.TutorialNextDelay, () => TutorialManager.Instance.Show((int)TutorialStep.ClickCraftButton), this);
         }
+    }
+
+    /// Room for the product, as for an item picked up: the bag when it has a free slot, holds the
+    /// product, or has a slot that the ingredients empty; else the quick slots when they hold the
+    /// product or have a free slot.
+    static (bool bag, bool quick) Room(IEnumerable<CraftInOut> ingredients, CraftInOut product)
+    {
+        var bag = BagData.dataSaver;
+        var quick = QuickSlotData.dataSaver;
+        bool bagTakes = !bag.IsFull() || bag.ContainItem(product.Key)
+            || ingredients.Any(need => bag.GetItemAmount(need.blockType, need.resourceType) == need.amount);
+        bool quickTakes = quick.ContainItem(product.Key) || (!bagTakes && !quick.IsFull());
+        return (bagTakes, quickTakes);
+    }
+
+    /// "Missing: 1 Wood, 2 Stone Ore": what the player lacks of each short ingredient.
+    static string MissingNote(IEnumerable<CraftInOut> needs)
+    {
+        var parts = new List<string>();
+        foreach (var need in needs)
+        {
+            int lacking = need.amount - AmountHeld(need.blockType, need.resourceType);
+            if (lacking > 0) parts.Add(lacking.ToString(CultureInfo.InvariantCulture) + " " + ItemName(need.blockType, need.resourceType));
+        }
+        return "Missing: " + string.Join(", ", parts);
+    }
+
+    static string NoRoomNote(CraftInOut product) => "No room in the bag for " + ItemName(product.blockType, product.resourceType);
+
+    /// An item's name in words: "StoneOre" reads "Stone Ore".
+    public static string ItemName(BlockType blockType, ResourceType resourceType)
+    {
+        string name = resourceType != ResourceType.None ? EnumNames<ResourceType>.Name(resourceType) : EnumNames<BlockType>.Name(blockType);
+        var sb = new System.Text.StringBuilder(name.Length + 4);
+        for (int i = 0; i < name.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(name[i]) && !char.IsUpper(name[i - 1])) sb.Append(' ');
+            else if (i > 0 && char.IsDigit(name[i]) && !char.IsDigit(name[i - 1])) sb.Append(' ');
+            sb.Append(name[i]);
+        }
+        return sb.ToString();
     }
 
     public void CraftClicked()
@@ -153,12 +198,7 @@ public sealed class WorkshopUI : UIBase
         var quick = QuickSlotData.dataSaver;
         var product = cell.craftOut;
         int productKey = product.Key;
-        // Room, as for an item picked up: the bag when it has a free slot, holds the product, or
-        // has a slot that the ingredients empty; else the quick slots when they hold the product
-        // or have a free slot.
-        bool bagTakes = !bag.IsFull() || bag.ContainItem(productKey)
-            || cell.craftIns.Any(need => bag.GetItemAmount(need.blockType, need.resourceType) == need.amount);
-        bool quickTakes = quick.ContainItem(productKey) || (!bagTakes && !quick.IsFull());
+        var (bagTakes, quickTakes) = Room(cell.craftIns, product);
         if (!bagTakes && !quickTakes)
         {
             ShowFullBag();

@@ -154,7 +154,7 @@ public sealed class AdsController : Component
     void HandleAdDidRecordImpression() => Log.Info("Recorded ad impression");
 
     void HandlePaidEvent(AdValue value) =>
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "Received paid event. (currency: {0}, value: {1}", value.CurrencyCode, value.Value));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Received paid event. (currency: {0}, value: {1})", value.CurrencyCode, value.Value));
 
     protected override void OnAppPause(bool paused)
     {

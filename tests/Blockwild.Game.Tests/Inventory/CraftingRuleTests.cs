@@ -37,15 +37,15 @@ public sealed class CraftingRuleTests
 
     [Theory]
     // wood, ore, sand held in the bag against 2, 3, 1 needed
-    [InlineData(2, 3, 1, true)]
-    [InlineData(9, 9, 9, true)]
-    [InlineData(1, 3, 1, false)]
-    [InlineData(2, 2, 1, false)]
-    [InlineData(2, 3, 0, false)]
-    [InlineData(1, 2, 1, false)]  // two short, one enough
-    [InlineData(0, 0, 0, false)]  // all short
-    [InlineData(1, 2, 0, false)]
-    public void Craft_can_be_pressed_only_when_every_ingredient_is_held(int wood, int ore, int sand, bool enabled)
+    [InlineData(2, 3, 1, true, "Select item from list to craft")]
+    [InlineData(9, 9, 9, true, "Select item from list to craft")]
+    [InlineData(1, 3, 1, false, "Missing: 1 Wood")]
+    [InlineData(2, 2, 1, false, "Missing: 1 Stone Ore")]
+    [InlineData(2, 3, 0, false, "Missing: 1 Sand")]
+    [InlineData(1, 2, 1, false, "Missing: 1 Wood, 1 Stone Ore")]  // two short, one enough
+    [InlineData(0, 0, 0, false, "Missing: 2 Wood, 3 Stone Ore, 1 Sand")]  // all short
+    [InlineData(1, 2, 0, false, "Missing: 1 Wood, 1 Stone Ore, 1 Sand")]
+    public void Craft_can_be_pressed_only_when_every_ingredient_is_held_and_the_note_says_what_is_missing(int wood, int ore, int sand, bool enabled, string note)
     {
         using var stage = AtTable(Pickaxe);
         stage.Bag.AddData(Wood, wood);
@@ -55,6 +55,7 @@ public sealed class CraftingRuleTests
 
         stage.Click(RecipeCell(stage, 0).SceneObject);
         Assert.Equal(enabled, stage.Workshop.craftBtn!.Interactable);
+        Assert.Equal(note, stage.Workshop.noteTxt!.Text);
         var button = stage.Workshop.craftBtn;
         Assert.Equal(enabled ? Color.White : button.DisabledTint, button.TargetGraphic!.StateTint); // greyed out when it cannot be pressed
 

@@ -171,8 +171,12 @@ public sealed class WorkshopTests
         stage.Bar.Reload();
         stage.Workshop.Show();
         stage.Click(RecipeCell(stage, 0).SceneObject);
+        // without room the button is greyed out and the note says why
+        Assert.Equal(crafted, stage.Workshop.craftBtn!.Interactable);
+        if (!crafted) Assert.Equal("No room in the bag for Stone Pickaxe", stage.Workshop.noteTxt!.Text);
 
-        stage.Click(stage.Workshop.craftBtn!.SceneObject);
+        stage.Click(stage.Workshop.craftBtn.SceneObject);
+        if (!crafted) stage.Workshop.CraftClicked();   // a press that reaches it anyway (a key)
 
         int inBar = stage.Quick.GetItemAmount(BlockType.None, ResourceType.StonePickaxe) - (barHoldsProduct ? 1 : 0);
         int inBag = stage.Bag.GetItemAmount(BlockType.None, ResourceType.StonePickaxe);

@@ -1,5 +1,6 @@
 using Blockwild.Engine.Core;
 using Blockwild.Game.Foundation;
+using Blockwild.Game.Player;
 using Blockwild.Game.Tutorial;
 using Blockwild.Game.UI;
 using Microsoft.Xna.Framework;
@@ -113,7 +114,7 @@ public sealed class HealthTests
         Assert.True(w.Player.onGround);
         w.Seconds(2.05f);
         Assert.InRange(100 - w.Player.CurHp, 20, 21);
-        Assert.Equal(Blockwild.Game.Player.HurtCause.Lava, w.Player.LastHurtCause);
+        Assert.Equal(HurtCause.Lava, w.Player.LastHurtCause);
         // stepping off onto stone with nothing beside lets the burn go
         w.Hold(Keys.D);
         w.Seconds(0.5f);
@@ -165,6 +166,75 @@ public sealed class HealthTests
         w.Settle();
         w.Seconds(3f);
         Assert.Equal(99, w.Player.CurHp);
+    }
+
+    static HealthWarnings Warnings(PlayerWorld w) => w.Runtime.FindComponent<HealthWarnings>()!;
+
+    [Fact]
+    public void The_first_time_hunger_takes_health_below_half_a_hint_says_to_eat()
+    {
+        using var w = PlayerWorld.OnFloor(x: 2.5f);
+        var warnings = Warnings(w);
+        w.Player.AddHp(-50);
+        w.Host.Step();
+        Assert.False(warnings.HintShowing);
+        Assert.False(warnings.hintPanel!.ActiveInHierarchy);
+        // standing, the drain takes the next HP within five seconds
+        Assert.True(w.Host.StepUntil(() => w.Player.CurHp < 50, 6 * 60));
+        w.Host.Step();
+        Assert.True(warnings.hintPanel.ActiveInHierarchy);
+        Assert.Equal("You are hungry: eat something", warnings.hint!.Text);
+        w.Seconds(HealthWarnings.HintSeconds + 0.1f);
+        Assert.False(warnings.hintPanel.ActiveInHierarchy);
+        // once is enough
+        w.Player.AddHp(30);
+        w.Host.Step();
+        w.Player.AddHp(-40);
+        w.Seconds(0.5f);
+        Assert.False(warnings.hintPanel.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Low_health_blinks_the_bar_and_says_so_until_health_is_back()
+    {
+        using var w = PlayerWorld.OnFloor(x: 2.5f);
+        var warnings = Warnings(w);
+        w.Player.AddHp(-79);
+        w.Host.Step();
+        Assert.False(warnings.WarningShowing);
+        w.Player.AddHp(-1);
+        var colours = new HashSet<Color>();
+        for (int i = 0; i < 40; i++)
+        {
+            w.Host.Step();
+            colours.Add(warnings.hpFill!.Color);
+        }
+        Assert.True(warnings.WarningShowing);
+        Assert.True(colours.Count > 5, "the bar blinks");
+        w.Player.AddHp(30);
+        w.Host.Step();
+        Assert.False(warnings.WarningShowing);
+        Assert.Equal(warnings.fillColor, warnings.hpFill!.Color);
+    }
+
+    [Theory]
+    [InlineData(false)]   // starved standing still
+    [InlineData(true)]    // walked off a ledge
+    public void The_death_screen_says_what_killed_the_player(bool fall)
+    {
+        string[] rows = ["sss...........", "sss...........", "sss...........", "sss...........", "sss...........",
+            "sss...........", "sss...........", "sss...........", "ssssssssssssss"];
+        using var w = PlayerWorld.Start(rows, 1.5f, 9f);
+        w.Player.ignoreHp = false;
+        w.Settle();
+        w.Player.AddHp(fall ? -85 : -99);
+        if (fall) w.Hold(Keys.D);
+        Assert.True(w.Host.StepUntil(() => w.Player.IsDead, 8 * 60), "died");
+        w.Let(Keys.D);
+        w.Host.Step(3);
+        var lose = (Blockwild.Game.Flow.PopupLose)PopupManager.Instance!.GetPopup(PopUpName.PopupLose)!;
+        Assert.Equal(fall ? HurtCause.Fall : HurtCause.Hunger, w.Player.LastHurtCause);
+        Assert.Contains(fall ? "fell" : "starved", lose.causeTxt!.Text, StringComparison.Ordinal);
     }
 
     static string GamePlayerKey() => Blockwild.Game.Player.Player.PlayerDataKey();

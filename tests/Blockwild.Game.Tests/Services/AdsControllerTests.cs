@@ -151,7 +151,7 @@ public sealed class AdsControllerTests
         Assert.True(log.Contains(LogLevel.Info, "Call show Open Ads"));
         Assert.True(log.Contains(LogLevel.Info, "Displayed app open ad"));
         Assert.True(log.Contains(LogLevel.Info, "Recorded ad impression"));
-        Assert.True(log.Contains(LogLevel.Info, "Received paid event. (currency: USD, value: 1200"));
+        Assert.True(log.Contains(LogLevel.Info, "Received paid event. (currency: USD, value: 1200)"));
         stage.Click(stage.Network.CloseArea);
         Assert.True(log.Contains(LogLevel.Info, "Closed app open ad"));
         Assert.False(stage.Ads.isShowingAppOpenAd);

@@ -158,6 +158,21 @@ public static class PlayerScenePart
         if (player == null) return;
         player.variableJoystick = stick;
         player.hpSlider = slider;
+        AddHealthWarnings(hud, hpFrame.SceneObject, slider, player);
+    }
+
+    /// The hunger hint under the HP bar and the low-health warning beside it.
+    static void AddHealthWarnings(SceneObject hud, SceneObject hpFrame, Slider slider, GamePlayer player)
+    {
+        var warnings = new SceneObject("HealthWarnings", hud).AddComponent<HealthWarnings>();
+        var hintFrame = UiBuild.Image(hud, "HungerHint", new Vector2(24, 96), new Vector2(760, 64), new Color(20, 18, 26, 215));
+        Corner(hintFrame, new Vector2(0, 0));
+        hintFrame.RaycastTarget = false;
+        warnings.hintPanel = hintFrame.SceneObject;
+        warnings.hint = UiBuild.Text(hintFrame.SceneObject, "Text", HealthWarnings.HungerHint, Vector2.Zero, new Vector2(740, 56), 3f, color: new Color(255, 214, 120));
+        warnings.lowHealth = UiBuild.Text(hpFrame, "LowHealth", HealthWarnings.LowHealthText, new Vector2(330, 0), new Vector2(200, 40), 3f, color: new Color(255, 96, 96));
+        warnings.hpFill = slider.Fill;
+        warnings.player = player;
     }
 
     /// The frame over the cell under the mouse pointer.
