@@ -172,11 +172,12 @@ public sealed class WorkshopTests
         stage.Workshop.Show();
         stage.Click(RecipeCell(stage, 0).SceneObject);
         // without room the button is greyed out and the note says why
-        Assert.Equal(crafted, stage.Workshop.craftBtn!.Interactable);
-        if (!crafted) Assert.Equal("No room in the bag for Stone Pickaxe", stage.Workshop.noteTxt!.Text);
+        bool room = into != "none";
+        Assert.Equal(room, stage.Workshop.craftBtn!.Interactable);
+        if (!room) Assert.Equal("No room in the bag for Stone Pickaxe", stage.Workshop.noteTxt!.Text);
 
         stage.Click(stage.Workshop.craftBtn.SceneObject);
-        if (!crafted) stage.Workshop.CraftClicked();   // a press that reaches it anyway (a key)
+        if (!room) stage.Workshop.CraftClicked();   // a press that reaches it anyway (a key)
 
         int inBar = stage.Quick.GetItemAmount(BlockType.None, ResourceType.StonePickaxe) - (barHoldsProduct ? 1 : 0);
         int inBag = stage.Bag.GetItemAmount(BlockType.None, ResourceType.StonePickaxe);
