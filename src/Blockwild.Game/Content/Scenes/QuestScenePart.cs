@@ -10,14 +10,14 @@ using Microsoft.Xna.Framework;
 namespace Blockwild.Game.Content.Scenes;
 
 /// The world's quests: the keeper with the authored list, and on the HUD, under the HP bar, the
-/// scroll button that opens the quest popup, its unread mark and the notice beside it.
+/// scroll button that opens the quest popup, its unread mark and the notice below it.
 public static class QuestScenePart
 {
     public const string ButtonName = "QuestButton";
     public const string UnreadName = "Unread";
     public const string ToastName = "QuestToast";
     static readonly Vector2 ButtonAt = new(24, 100), ButtonSize = new(104, 104);
-    static readonly Vector2 ToastAt = new(148, 100), ToastSize = new(720, 150);
+    static readonly Vector2 ToastAt = new(24, 220), ToastSize = new(760, 150);
 
     /// The quest list, read and checked at start-up, the pictures and the popup's template.
     public static void Register(Runtime runtime)
