@@ -26,7 +26,8 @@ public static class PhysicsBench
     {
         // Both worlds are stepped in turn, so a busy machine slows them alike and the ratio holds.
         using var small = BuildWorld(400, 100);
-        using var large = BuildWorld(800, 200);
+        // the same width, four times as deep: worlds grow downwards, and the walkers see the same surface
+        using var large = BuildWorld(400, 400);
         for (int i = 0; i < 300; i++) { small.Step(); large.Step(); } // lets the JIT settle
         const int runs = 500;
         var smallSamples = new double[runs];

@@ -20,6 +20,12 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // one world size measured in a process of its own, started by the "world" group
+        if (args is ["world-one", var side])
+        {
+            WorldBench.RunOne(Console.Out, int.Parse(side, System.Globalization.CultureInfo.InvariantCulture));
+            return 0;
+        }
         if (args.Length == 0 || !Groups.TryGetValue(args[0], out var run))
         {
             Console.WriteLine("usage: Blockwild.Bench <group>   groups: " + string.Join(", ", Groups.Keys.Order()) + ", all");

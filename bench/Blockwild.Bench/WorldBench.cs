@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Blockwild.Engine.Hosting;
 using Blockwild.Engine.Physics;
 using Blockwild.Engine.Storage;
@@ -13,19 +14,50 @@ namespace Blockwild.Bench;
 /// and for worlds of 4 and 16 times its area (the Jungle repeated 2x2 and 4x4).
 public static class WorldBench
 {
+    /// Each size runs in a process of its own, so its build is as cold as a player's start, its
+    /// heap holds nothing of another world, and no size is measured on code another one warmed up.
     public static void Run(TextWriter output)
     {
-        var jungle = JungleScene.Map;
-        // a first pass settles the JIT so the Jungle's figures are not its warm-up
-        Measure(jungle, 1, TextWriter.Null);
-        double baseFrame = 0;
+        var results = new Dictionary<int, (int Blocks, long Heap, double Frame)>();
         foreach (int side in new[] { 1, 2, 4 })
         {
-            var map = side == 1 ? jungle : Tile(jungle, side);
-            double frame = Measure(map, side * side, output);
-            if (side == 1) baseFrame = frame;
-            else output.WriteLine($"world: idle frame ratio {side * side}x / 1x = {frame / baseFrame:0.00}");
+            foreach (var line in RunChild(side))
+            {
+                var f = line.Split(' ');
+                if (f[0] == "world-result")
+                    results[side] = (int.Parse(f[1], CultureInfo.InvariantCulture), long.Parse(f[2], CultureInfo.InvariantCulture), double.Parse(f[3], CultureInfo.InvariantCulture));
+                else output.WriteLine(line);
+            }
         }
+        if (!results.TryGetValue(1, out var one)) return;
+        foreach (int side in new[] { 2, 4 })
+        {
+            if (!results.TryGetValue(side, out var r)) continue;
+            // the heap a block adds: the scene's fixed part cancels out between two sizes
+            double perBlock = (r.Heap - one.Heap) / (double)(r.Blocks - one.Blocks);
+            output.WriteLine($"world: {side * side}x / 1x idle frame ratio {r.Frame / one.Frame:0.00}; heap per added block {perBlock:0} bytes");
+        }
+    }
+
+    /// The measure of one size, in this process (the child's side of <see cref="Run"/>).
+    public static void RunOne(TextWriter output, int side)
+    {
+        var jungle = JungleScene.Map;
+        Measure(side == 1 ? jungle : Tile(jungle, side), side * side, output);
+    }
+
+    static List<string> RunChild(int side)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(WorldBench).Assembly.Location);
+        start.ArgumentList.Add("world-one");
+        start.ArgumentList.Add(side.ToString(CultureInfo.InvariantCulture));
+        using var child = Process.Start(start)!;
+        var lines = new List<string>();
+        while (child.StandardOutput.ReadLine() is { } line) lines.Add(line);
+        child.WaitForExit();
+        if (child.ExitCode != 0) lines.Add($"world {side * side}x: the measuring process failed with code {child.ExitCode}");
+        return lines;
     }
 
     static PaintedMap Tile(PaintedMap source, int side)
@@ -50,29 +82,39 @@ public static class WorldBench
         try
         {
             string label = $"world {scale,2}x ({map.Width}x{map.Height})";
-            double build, save, load, perBlock, frame;
+            double build, save, load, frame;
+            long heap;
             int blocks;
             using (var host = Start(dir, map, newGame: true, out build, out long memBefore))
             {
                 blocks = MapController.instance!.blockMap.Count;
-                perBlock = (GC.GetTotalMemory(true) - memBefore) / (double)blocks;
+                heap = GC.GetTotalMemory(true) - memBefore;
                 var sw = Stopwatch.StartNew();
                 MapController.instance.Save();
                 save = sw.Elapsed.TotalMilliseconds;
-                // a frame as the window runs it: the step, then the draw list from the camera's view
-                var samples = Stats.Time(300, () => { host.Step(); host.Runtime.Rendering.BuildDrawList(); }, warmup: 60);
+                // a frame as the window runs it: the step, then the draw list from the camera's view;
+                // two seconds of frames first let the runtime finish compiling the hot code
+                var warm = Stopwatch.StartNew();
+                while (warm.Elapsed.TotalSeconds < 2) { host.Step(); host.Runtime.Rendering.BuildDrawList(); }
+                long allocated = GC.GetAllocatedBytesForCurrentThread();
+                var samples = Stats.Time(300, () => { host.Step(); host.Runtime.Rendering.BuildDrawList(); }, warmup: 0);
+                allocated = (GC.GetAllocatedBytesForCurrentThread() - allocated) / 300;
                 frame = Stats.Percentile(samples, 50);
-                int statics = host.Runtime.Physics.StaticColliderCount, drawn = host.Runtime.Rendering.DrawList.World.Count;
+                var list = host.Runtime.Rendering.DrawList;
+                int statics = host.Runtime.Physics.StaticColliderCount;
                 Teardown(host);
-                output.WriteLine($"{label}: {blocks} blocks; build {build:0} ms; save {save:0.0} ms; {perBlock:0} bytes/block; " +
-                                 $"idle frame {Stats.Summary(samples)}; physics statics {statics}, drawn {drawn}");
+                output.WriteLine($"{label}: {blocks} blocks; build (cold, as a player starts) {build:0} ms; save {save:0.0} ms; " +
+                                 $"heap of the world scene {heap / 1048576.0:0.0} MB ({heap / (double)blocks:0} bytes per block, all in); " +
+                                 $"idle frame {Stats.Summary(samples)}, {allocated} bytes allocated per frame; physics statics {statics}; " +
+                                 $"drawn: {list.StaticChunks.Count} static chunks, {list.World.Count} moving sprites");
             }
             using (var host = Start(dir, map, newGame: false, out load, out _))
             {
                 int restored = MapController.instance!.blockMap.Count;
-                output.WriteLine($"{label}: load {load:0} ms ({restored} blocks restored)");
+                output.WriteLine($"{label}: load {load:0} ms ({restored} blocks restored); peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} MB");
                 Teardown(host);
             }
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"world-result {blocks} {heap} {frame}"));
             return frame;
         }
         finally
