@@ -112,6 +112,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         base.Initialize();
         _input = _script ?? (IInputSource)new DesktopInputSource(this);
         _runtime.Input.PointerIsMouse = true;
+        _runtime.Rendering.CellLightEnabled = _options.Light;
         _runtime.Audio.Backend = MonoGameAudioBackend.Create();
         _atlas = new SpriteAtlas(GraphicsDevice);
         _renderer = new DrawListRenderer(GraphicsDevice);

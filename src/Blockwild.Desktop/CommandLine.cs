@@ -15,6 +15,8 @@ public sealed class CommandLine
     public int? BenchSprites { get; private set; }
     public int? BenchZoom { get; private set; }
     public string? FrameLog { get; private set; }
+    /// False for "--light off": the world is drawn under the day's light alone, without the cells' light.
+    public bool Light { get; private set; } = true;
     public bool Help { get; private set; }
     public string? Error { get; private set; }
 
@@ -29,6 +31,7 @@ public sealed class CommandLine
         "  --frame-log FILE     write one CSV line per frame (frame, update ms, draw ms, draw calls, sprites)\n" +
         "  --bench-sprites N    draw N sprites for 300 frames and print timings\n" +
         "  --bench-zoom N       time N frames at the start zoom and N with the whole world's width in view\n" +
+        "  --light on|off       light each cell from the sky, torches and lava (on), or the day's light alone\n" +
         "  --help               show this text";
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -60,6 +63,10 @@ public sealed class CommandLine
                 case "--screenshot": result.Screenshot = value; break;
                 case "--input-script": result.InputScript = value; break;
                 case "--frame-log": result.FrameLog = value; break;
+                case "--light":
+                    if (value is not ("on" or "off")) return result.Fail($"--light needs on or off, not \"{value}\"");
+                    result.Light = value == "on";
+                    break;
                 case "--frames":
                     if (!PositiveInt(value, out int frames)) return result.Fail($"--frames needs a whole number above 0, not \"{value}\"");
                     result.Frames = frames;
@@ -85,7 +92,7 @@ public sealed class CommandLine
     }
 
     static bool Takes(string option) => option is "--data-dir" or "--scene" or "--frames" or "--screenshot"
-        or "--input-script" or "--seed" or "--bench-sprites" or "--bench-zoom" or "--frame-log";
+        or "--input-script" or "--seed" or "--bench-sprites" or "--bench-zoom" or "--frame-log" or "--light";
 
     static bool PositiveInt(string text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;

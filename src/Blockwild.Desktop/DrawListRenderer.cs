@@ -37,7 +37,7 @@ public sealed class DrawListRenderer : IDisposable
         bool hasCamera = camera is { IsActiveAndEnabled: true };
         // a cell light carries the day's brightness itself, up to full daylight, laid over the
         // world once it is drawn; the brighter noon above that lifts the world pass itself
-        var cellLight = world.CellLight;
+        var cellLight = world.CellLightEnabled ? world.CellLight : null;
         float light = cellLight != null
             ? Math.Clamp(world.Light.Intensity, 1f, GlobalLight.Brightest)
             : Math.Clamp(world.Light.Intensity, 0f, GlobalLight.Brightest);
@@ -71,7 +71,7 @@ public sealed class DrawListRenderer : IDisposable
             for (; next < list.World.Count; next++)
                 DrawWorldSprite(texture, list.World[_order[next]], center, ppu, halfW, halfH, light);
             EndBatch();
-            if (cellLight != null) _lightOverlay.Draw(_batch, cellLight, camera, halfW, halfH);
+            if (cellLight != null) _lightOverlay.Draw(cellLight, camera, world.Runtime.ScreenWidth, world.Runtime.ScreenHeight);
         }
 
         if (list.Interface.Count > 0)

@@ -26,6 +26,8 @@ public sealed class RenderWorld
     public GlobalLight Light { get; } = new();
     /// Light per cell of the world, when the scene has one (it then carries the day's brightness).
     public ICellLight? CellLight { get; set; }
+    /// Off, the world is drawn under the global light alone even where the scene has a cell light.
+    public bool CellLightEnabled { get; set; } = true;
     /// Filled by BuildDrawList each frame before the host draws.
     public DrawList DrawList { get; } = new();
 

@@ -18,6 +18,7 @@ public sealed class LightKeeper : Component, ICellLight
 
     LightMap? _map;
     readonly HashSet<(int x, int y)> _changed = new();
+    Rectangle? _unsent;
 
     public LightMap? Map => _map;
 
@@ -53,50 +54,53 @@ public sealed class LightKeeper : Component, ICellLight
             _map = new LightMap(originX, originY, width, height, KindAt);
             _map.Build();
             _changed.Clear();
+            _unsent = Cells;
             return;
         }
-        foreach (var (x, y) in _changed) _map.Changed(x, y);
+        foreach (var (x, y) in _changed)
+        {
+            var touched = _map.Changed(x, y);
+            if (touched.Width > 0) _unsent = _unsent is { } r ? Rectangle.Union(r, touched) : touched;
+        }
         _changed.Clear();
     }
 
-    public void Fill(int minX, int minY, int w, int h, Color[] into)
+    public Rectangle Cells => new(originX, originY, width, height);
+
+    public float Daylight => Runtime.Rendering.Light.Intensity;
+
+    public (Vector2 Center, float Radius, Color Color) Glow
     {
-        float daylight = Runtime.Rendering.Light.Intensity;
-        var player = MapController.instance?.player;
-        Vector2? glowAt = player != null && !player.IsDestroyed ? new Vector2(player.Position.X, player.Position.Y) : null;
-        // the glow shows where the player stands in the dark: at night, and underground at any hour
-        float glow = 0f;
-        if (glowAt is { } at)
+        get
         {
-            var here = _map?.ColorAt((int)MathF.Floor(at.X), (int)MathF.Floor(at.Y), daylight) ?? Daylight(daylight);
-            glow = glowStrength * (1f - MathF.Max(here.R, MathF.Max(here.G, here.B)) / 255f);
-        }
-        if (glow <= 0.01f) glowAt = null;
-        for (int row = 0; row < h; row++)
-        {
-            int y = minY + h - 1 - row;
-            for (int col = 0; col < w; col++)
-            {
-                int x = minX + col;
-                var c = _map?.ColorAt(x, y, daylight) ?? Daylight(daylight);
-                if (glowAt is { } p)
-                {
-                    float d = Vector2.Distance(p, new Vector2(x + 0.5f, y + 0.5f));
-                    if (d < glowRadius)
-                    {
-                        float g = glow * (1f - d / glowRadius);
-                        var v = c.ToVector3();
-                        c = new Color(MathF.Max(v.X, g), MathF.Max(v.Y, g * 0.9f), MathF.Max(v.Z, g * 0.75f));
-                    }
-                }
-                into[row * w + col] = c;
-            }
+            var player = MapController.instance?.player;
+            if (player == null || player.IsDestroyed || _map == null) return (Vector2.Zero, 0f, Color.Black);
+            var at = new Vector2(player.Position.X, player.Position.Y);
+            // the glow shows where the player stands in the dark: at night, and underground at any hour
+            var here = _map.ColorAt((int)MathF.Floor(at.X), (int)MathF.Floor(at.Y), Daylight);
+            float g = glowStrength * (1f - MathF.Max(here.R, MathF.Max(here.G, here.B)) / 255f);
+            return g <= 0.01f ? (at, 0f, Color.Black) : (at, glowRadius, new Color(g, g * 0.9f, g * 0.75f));
         }
     }
 
-    static Color Daylight(float daylight)
+    public bool TakeChanged(out Rectangle cells)
     {
-        float d = Math.Clamp(daylight, 0f, 1f);
-        return new Color(d, d, d);
+        cells = _unsent ?? Rectangle.Empty;
+        _unsent = null;
+        return cells.Width > 0;
+    }
+
+    public void Fill(Rectangle cells, Color[] sky, Color[] block)
+    {
+        int i = 0;
+        for (int y = cells.Y + cells.Height - 1; y >= cells.Y; y--)
+            for (int x = cells.X; x < cells.X + cells.Width; x++, i++)
+            {
+                int s = _map?.SkyAt(x, y) ?? LightEmission.Full;
+                int b = _map?.BlockAt(x, y) ?? 0;
+                byte v = (byte)(s * 255 / LightEmission.Full);
+                sky[i] = new Color(v, v, v);
+                block[i] = b == 0 ? Color.Black : new Color(_map!.TintAt(x, y).ToVector3() * (b / (float)LightEmission.Full));
+            }
     }
 }

@@ -70,17 +70,21 @@ public sealed class LightMap
     /// Works out every cell from the blocks.
     public void Build() => Relight(OriginX, OriginY, OriginX + Width - 1, OriginY + Height - 1);
 
+    /// The cells worked out again by the last build or change (lower-left cell and size).
+    public Rectangle LastRegion { get; private set; }
+
     /// The block at a cell has changed (placed, mined, or turned into another kind): works out
-    /// again only the cells the change can reach.
-    public void Changed(int x, int y)
+    /// again only the cells the change can reach, and returns them (empty outside the map).
+    public Rectangle Changed(int x, int y)
     {
-        if (!Contains(x, y)) return;
+        if (!Contains(x, y)) return Rectangle.Empty;
         // the sky may now shine further down this column (or stop shining down it): the cells
         // it reaches run down to the first block that shades it, below and above the change
         int bottom = y;
         if (SkyOpenAbove(x, y))
             while (bottom > OriginY && !LightEmission.ShadesSky(_kindAt(x, bottom - 1))) bottom--;
         Relight(x - Reach, bottom - Reach, x + Reach, y + Reach);
+        return LastRegion;
     }
 
     /// Clears and rebuilds the light of a rectangle, seeded by the sources inside it and by the
@@ -92,6 +96,7 @@ public sealed class LightMap
         maxX = Math.Min(maxX, OriginX + Width - 1);
         maxY = Math.Min(maxY, OriginY + Height - 1);
         LastTouched = (maxX - minX + 1) * (maxY - minY + 1);
+        LastRegion = new Rectangle(minX, minY, maxX - minX + 1, maxY - minY + 1);
         Fill(_sky, minX, minY, maxX, maxY, sky: true);
         Fill(_block, minX, minY, maxX, maxY, sky: false);
     }
