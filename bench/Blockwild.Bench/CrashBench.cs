@@ -103,9 +103,10 @@ public static class CrashBench
         int after = Count(dir);
         var savedFrom = lastWrite > playFrom ? lastWrite : playFrom;
         double lostWall = Math.Max(0, (killedAt - savedFrom).TotalSeconds);
-        // autosaves come every 30 s of play: the wall time between two of them says how fast play ran
-        var gaps = commits.Zip(commits.Skip(1), (x, y) => (y - x).TotalSeconds).Where(g => g > 5).ToList();
-        double? ratio = gaps.Count > 0 ? Blockwild.Game.Flow.GameSaver.AutosaveSeconds / gaps.Average() : null;
+        // the first autosave comes after 30 s of play: the wall time it took says how fast play ran
+        double interval = Blockwild.Game.Flow.GameSaver.AutosaveSeconds;
+        var first = commits.Select(c => (c - playFrom).TotalSeconds).FirstOrDefault(g => g > interval * 0.66, 0);
+        double? ratio = first > 0 ? interval / first : null;
         return new Trial(chain, killAfter, before, after, intact, lostWall, ratio);
     }
 
