@@ -16,6 +16,7 @@ public static class Program
         ["drops"] = DropsBench.Run,
         ["crash"] = CrashBench.Run,
         ["startup"] = StartupBench.Run,
+        ["light"] = LightBench.Run,
     };
 
     public static int Main(string[] args)
