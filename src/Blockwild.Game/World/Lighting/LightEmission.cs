@@ -10,7 +10,8 @@ public static class LightEmission
     public const int Full = 16;
     /// Light lost per cell of air (and of anything light passes freely, such as a torch or a ladder).
     public const int AirCost = 2;
-    /// Light lost per cell of leaves or water: dimmed, not stopped.
+    /// Light lost per cell of leaves, water or furniture standing in the open (a chest, a table, a
+    /// bed, a fence): dimmed, not stopped, so none of them casts a black column into the ground.
     public const int HazeCost = 3;
     /// Light lost per cell of a solid block, so the ground darkens a few cells in.
     public const int SolidCost = 5;
@@ -40,7 +41,9 @@ public static class LightEmission
         BlockType.None or BlockType.Torch or BlockType.Ladder or BlockType.Sapling or BlockType.Carrots or BlockType.Wheet
             or BlockType.Glass or BlockType.Window or BlockType.Door or BlockType.Sign or BlockType.Sugarcane or BlockType.CobWeb
             or BlockType.StillLava => AirCost,
-        BlockType.Leaves or BlockType.StillWater => HazeCost,
+        BlockType.Leaves or BlockType.StillWater or BlockType.Chest or BlockType.CraftingTable or BlockType.Bed
+            or BlockType.WoodenSlab or BlockType.WoodenFence1 or BlockType.WoodenFence2 or BlockType.WoodenFence3
+            or BlockType.WoodenFence4 => HazeCost,
         _ => SolidCost,
     };
 

@@ -5,7 +5,8 @@ namespace Blockwild.Game.Tests.World.Lighting;
 
 public sealed class LightMapTests
 {
-    /// A world of cells drawn as rows, top row first: '#' stone, 'T' torch, 'L' lava, 'w' water, '.' air.
+    /// A world of cells drawn as rows, top row first: '#' stone, 'T' torch, 'L' lava, 'w' water,
+    /// 'C' chest, 'W' a tree trunk, '.' air.
     sealed class Cells
     {
         public readonly BlockType[,] Kinds;
@@ -23,6 +24,8 @@ public sealed class LightMapTests
                         'T' => BlockType.Torch,
                         'L' => BlockType.StillLava,
                         'w' => BlockType.StillWater,
+                        'C' => BlockType.Chest,
+                        'W' => BlockType.Wood,
                         _ => BlockType.None,
                     };
         }
@@ -83,6 +86,21 @@ public sealed class LightMapTests
         // the sky's light follows the hour; at midnight the cave is dark
         Assert.Equal(0, light.ColorAt(9, 1, daylight: 0f).R);
         Assert.True(light.ColorAt(9, 1, daylight: 1f).R > light.ColorAt(9, 1, daylight: 0.5f).R);
+    }
+
+    [Fact]
+    public void A_chest_on_the_ground_lets_the_sky_down_where_a_trunk_shades_it()
+    {
+        var cells = new Cells(
+            ".........",
+            "..C...W..",
+            "#########",
+            "#########");
+        var light = cells.Lit();
+        // the ground under the chest is as bright as its neighbours; under the trunk it is darker
+        Assert.Equal(light.SkyAt(1, 1), light.SkyAt(2, 1));
+        Assert.Equal(light.SkyAt(1, 0), light.SkyAt(2, 0));
+        Assert.True(light.SkyAt(6, 1) < light.SkyAt(5, 1));
     }
 
     [Fact]
