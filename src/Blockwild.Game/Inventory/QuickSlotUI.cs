@@ -142,34 +142,21 @@ public sealed class QuickSlotUI : Component
     /// A dropped stack goes in whole.
     public void AddItem(Item item) => AddItem(item.blockType, item.resourceType, item.amount);
 
-    /// Stores the units: in the bag when the bag holds the key, else in the bar when it holds it,
-    /// else in the bar's first empty cell, else in the bag; nowhere when both are full.
+    /// Stores the units where <see cref="PlayerContainers"/> puts them and shows them in the bar.
     public void AddItem(BlockType blockType, ResourceType resourceType, int units = 1)
     {
         int key = BlockHelper.Key(blockType, resourceType);
-        var bag = BagData.dataSaver;
-        var quick = QuickSlotData.dataSaver;
-        if (bag.ContainItem(key))
+        var (where, amount) = PlayerContainers.Take(key, units);
+        if (where == Stowed.QuickHeld)
         {
-            bag.AddData(key, units);
-            return;
-        }
-        if (quick.ContainItem(key))
-        {
-            int amount = quick.AddData(key, units);
             if (cache.TryGetValue(key, out var shown)) shown.SetAmount(amount);
             return;
         }
-        if (quick.IsFull())
-        {
-            if (!bag.IsFull()) bag.AddData(blockType, resourceType, units);
-            return;
-        }
+        if (where != Stowed.QuickNew) return;
         if (_cells.Count == 0) CollectCells();
         var cell = _cells.FirstOrDefault(c => c.isEmpty);
-        int added = quick.AddData(key, units);
-        if (cell == null || added <= 0) return;
-        cell.Setup(blockType, resourceType, added, ItemUIFrom.QuickSlot, cell.slotUI);
+        if (cell == null) return;
+        cell.Setup(blockType, resourceType, amount, ItemUIFrom.QuickSlot, cell.slotUI);
         cache[key] = cell;
         if (curSelectedItemUI == null)
         {

@@ -61,14 +61,11 @@ public sealed class Item : Component
         if (collision.Other.CompareTag("Player")) PickUp();
     }
 
-    /// Goes to the containers unless both are full and neither holds this item's key.
+    /// Goes to the containers unless they have no place for it.
     public bool PickUp()
     {
         if (_taken || !IsActiveAndEnabled) return false;
-        var quick = QuickSlotData.dataSaver;
-        var bag = BagData.dataSaver;
-        int key = Key;
-        if (quick.IsFull() && bag.IsFull() && !quick.ContainItem(key) && !bag.ContainItem(key)) return false;
+        if (!PlayerContainers.CanTake(Key)) return false;
         _taken = true;
         this.PostEvent(EventID.AddItemToMainInventory, this);
         var holder = SceneObject.Parent ?? SceneObject;

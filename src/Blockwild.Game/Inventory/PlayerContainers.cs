@@ -1,0 +1,49 @@
+using Blockwild.Game.Foundation;
+
+namespace Blockwild.Game.Inventory;
+
+/// Where a picked-up item goes in the player's two containers.
+public enum Stowed
+{
+    /// Neither container had room: nothing changed.
+    Nowhere,
+    /// Into the bag.
+    Bag,
+    /// Onto the quick slot that already held the item.
+    QuickHeld,
+    /// Into the quick bar's first free slot.
+    QuickNew,
+}
+
+/// The rule for a picked-up item: into the bag when the bag holds its key, else into the bar when
+/// the bar holds it, else into the bar's first free slot, else into the bag; nowhere when both
+/// are full and neither holds it.
+public static class PlayerContainers
+{
+    /// Whether a picked-up item of this key finds a place.
+    public static bool CanTake(int key)
+    {
+        var quick = QuickSlotData.dataSaver;
+        var bag = BagData.dataSaver;
+        return quick.ContainItem(key) || bag.ContainItem(key) || !quick.IsFull() || !bag.IsFull();
+    }
+
+    /// Stores the units; returns where they went and the key's new amount there.
+    public static (Stowed where, int amount) Take(int key, int units)
+    {
+        var bag = BagData.dataSaver;
+        var quick = QuickSlotData.dataSaver;
+        if (bag.ContainItem(key)) return (Stowed.Bag, bag.AddData(key, units));
+        if (quick.ContainItem(key)) return (Stowed.QuickHeld, quick.AddData(key, units));
+        if (quick.IsFull())
+        {
+            if (bag.IsFull()) return (Stowed.Nowhere, 0);
+            return (Stowed.Bag, bag.AddData(key, units));
+        }
+        int added = quick.AddData(key, units);
+        return added > 0 ? (Stowed.QuickNew, added) : (Stowed.Nowhere, 0);
+    }
+
+    public static (Stowed where, int amount) Take(BlockType blockType, ResourceType resourceType, int units) =>
+        Take(BlockHelper.Key(blockType, resourceType), units);
+}
