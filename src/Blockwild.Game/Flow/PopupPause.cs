@@ -6,8 +6,8 @@ using Blockwild.Game.World;
 
 namespace Blockwild.Game.Flow;
 
-/// Stops the game while it is open, with the sound and music switches and the way home. It owns
-/// the time scale from its first frame until it closes.
+/// Stops the game while it is open, with the sound and music switches and the way home. It holds
+/// the clock from its first frame until it closes.
 public sealed class PopupPause : PopupController
 {
     public ToggleSwitch? switchSound;
@@ -16,7 +16,7 @@ public sealed class PopupPause : PopupController
 
     bool _holdsTime;
 
-    /// Whether this popup holds the game's time scale now.
+    /// Whether this popup holds the game's clock now.
     public bool HoldsTime => _holdsTime;
 
     protected override void OnEnable()
@@ -36,9 +36,8 @@ public sealed class PopupPause : PopupController
         if (!_holdsTime)
         {
             _holdsTime = true;
-            GameManager.timeScaleOwnedByPopup++;
+            Clock.Hold();
         }
-        Clock.TimeScale = 0;
         // pausing is a save moment: a game left paused and then lost loses nothing
         WorldSaves.SaveMoment();
         switchMusic?.SetIsOnWithoutNotify(Runtime.Audio.MusicOn);
@@ -54,15 +53,10 @@ public sealed class PopupPause : PopupController
 
     void Resume()
     {
-        if (_holdsTime)
-        {
-            _holdsTime = false;
-            GameManager.timeScaleOwnedByPopup = Math.Max(0, GameManager.timeScaleOwnedByPopup - 1);
-        }
-        if (Runtime.HasCurrent) Clock.TimeScale = 1;
+        if (!_holdsTime) return;
+        _holdsTime = false;
+        if (Runtime.HasCurrent) Clock.Release();
     }
-
-    public void TogglePause(bool isPause) => Clock.TimeScale = isPause ? 0 : 1;
 
     /// Saves the game and, once the popup has gone, leaves for the home scene.
     public void GoHome()

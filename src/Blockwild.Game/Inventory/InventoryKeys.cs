@@ -16,7 +16,7 @@ public sealed class InventoryKeys : Component
     protected override void OnFrame()
     {
         var bar = quickSlotUI;
-        if (bar == null || Runtime.Ui.FocusedInput != null || GameManager.timeScaleOwnedByPopup > 0) return;
+        if (bar == null || Runtime.Ui.FocusedInput != null || Clock.IsHeld) return;
         var input = Runtime.Input;
         if (input.GetKeyDown(Keys.E))
         {

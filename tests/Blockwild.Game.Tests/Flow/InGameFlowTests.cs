@@ -64,27 +64,27 @@ public sealed class InGameFlowTests
         game.Click(game.Find(FlowScenePart.PauseButtonName));
         var pause = game.Popup<PopupPause>(PopUpName.PopupPause);
         game.Host.Step(3);
-        Assert.Equal(0f, game.Runtime.Clock.TimeScale);
-        Assert.Equal(1, GameManager.timeScaleOwnedByPopup);
+        Assert.True(game.Runtime.Clock.IsHeld);
+        Assert.Equal(0f, game.Runtime.Clock.EffectiveTimeScale);
         float before = DayNightCycle.instance!.timeCnt;
         game.Host.Step(30);
         Assert.Equal(before, DayNightCycle.instance.timeCnt);
-        Assert.Equal(0f, game.Runtime.Clock.TimeScale);   // the world's keeper leaves it alone
+        Assert.Equal(0f, game.Runtime.Clock.EffectiveTimeScale);   // the world's keeper cannot undo the hold
 
         game.PressKey(Keys.Escape);
         game.Host.Advance(0.5f);
         Assert.False(game.Popups.IsPopupExisted(PopUpName.PopupPause));
-        Assert.Equal(1f, game.Runtime.Clock.TimeScale);
-        Assert.Equal(0, GameManager.timeScaleOwnedByPopup);
+        Assert.Equal(1f, game.Runtime.Clock.EffectiveTimeScale);
+        Assert.False(game.Runtime.Clock.IsHeld);
 
         game.PressKey(Keys.Escape);
         pause = game.Popup<PopupPause>(PopUpName.PopupPause);
         game.Host.Step();
-        Assert.Equal(0f, game.Runtime.Clock.TimeScale);
+        Assert.Equal(0f, game.Runtime.Clock.EffectiveTimeScale);
         game.Click(pause.btnExit!);
         game.Host.Advance(0.5f);
         Assert.False(game.Popups.IsPopupExisted(PopUpName.PopupPause));
-        Assert.Equal(1f, game.Runtime.Clock.TimeScale);
+        Assert.Equal(1f, game.Runtime.Clock.EffectiveTimeScale);
         Assert.True(DayNightCycle.instance.timeCnt > before);
     }
 
@@ -167,8 +167,8 @@ public sealed class InGameFlowTests
         Assert.Equal(AllFour, Written(game));
         game.StepUntilScene("LoadingScene", 2f);
         game.StepUntilScene("Home");
-        Assert.Equal(1f, game.Runtime.Clock.TimeScale);
-        Assert.Equal(0, GameManager.timeScaleOwnedByPopup);
+        Assert.Equal(1f, game.Runtime.Clock.EffectiveTimeScale);
+        Assert.False(game.Runtime.Clock.IsHeld);
         Assert.Empty(game.Popups.listCurrentPopUp);
     }
 

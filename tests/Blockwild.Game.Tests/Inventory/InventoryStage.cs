@@ -42,7 +42,6 @@ internal sealed class InventoryStage : IDisposable
         Runtime.Store.SetString(Const.MAPTYPE + "1", "Jungle");
         Runtime.Store.SetInt(TutorialManager.TUTORIAL_STEP, tutorialStep);
         Config.IsFirstDefaultChest = false;
-        GameManager.timeScaleOwnedByPopup = 0;
         BagData.ReNew();
         QuickSlotData.ReNew();
         EquipmentData.ReNew();

@@ -91,18 +91,19 @@ public sealed class MapEventTests : IDisposable
     }
 
     [Fact]
-    public void The_time_scale_is_left_to_an_open_pause_popup()
+    public void A_held_clock_stands_still_whatever_scale_the_world_keeps()
     {
         using var world = TestWorld.Start(_dir.Path, TestWorld.Paint(0, 0, TestWorld.Legend, "d"), newGame: true);
         world.Host.Step();
         Assert.Equal(1f, world.Runtime.Clock.TimeScale);
-        GameManager.timeScaleOwnedByPopup++;
-        world.Runtime.Clock.TimeScale = 0;
+        world.Runtime.Clock.Hold();
+        float before = world.Runtime.Clock.Time;
         world.Host.Step(3);
-        Assert.Equal(0f, world.Runtime.Clock.TimeScale);
-        GameManager.timeScaleOwnedByPopup--;
-        world.Runtime.Clock.TimeScale = 1;
+        Assert.Equal(0f, world.Runtime.Clock.EffectiveTimeScale);
+        Assert.Equal(before, world.Runtime.Clock.Time);
+        world.Runtime.Clock.Release();
         world.Host.Step();
-        Assert.Equal(1f, world.Runtime.Clock.TimeScale);
+        Assert.Equal(1f, world.Runtime.Clock.EffectiveTimeScale);
+        Assert.True(world.Runtime.Clock.Time > before);
     }
 }

@@ -119,11 +119,10 @@ public sealed class WorldRuleTests : IDisposable
         Assert.Equal(speed, world.Runtime.Clock.TimeScale);
         Assert.InRange(world.Runtime.Clock.Time - before, speed - 0.05f, speed + 0.05f);
 
-        // an open popup that stops the game keeps the clock to itself
-        GameManager.timeScaleOwnedByPopup = 1;
-        world.Runtime.Clock.TimeScale = 0f;
+        // an open popup that stops the game holds the clock over the world's speed
+        world.Runtime.Clock.Hold();
         world.Host.Step(3);
-        Assert.Equal(0f, world.Runtime.Clock.TimeScale);
-        GameManager.timeScaleOwnedByPopup = 0;
+        Assert.Equal(0f, world.Runtime.Clock.EffectiveTimeScale);
+        world.Runtime.Clock.Release();
     }
 }

@@ -23,11 +23,7 @@ public static class FlowContent
         runtime.Scenes.Register(Const.HOMECENE, HomeScene.Build);
         runtime.Scenes.Register(Const.LOADINGSCENE, LoadingScene.Build);
         // every scene starts at normal speed, whatever a popup or an ad left behind
-        runtime.Scenes.Loaded += _ =>
-        {
-            runtime.Clock.TimeScale = 1f;
-            GameManager.timeScaleOwnedByPopup = 0;
-        };
+        runtime.Scenes.Loaded += _ => runtime.Clock.TimeScale = 1f;
     }
 
     /// Makes the services kept across loads when the running game has none yet. The first scene
