@@ -98,7 +98,7 @@ public static class SoakBench
         // creatures come back a wall-clock minute after dying: the bench's wall clock is the
         // host's real time, carried on across restarts, so a seed replays the same run
         double before = _realSeconds;
-        AnimalBase.Now = () =>
+        WallClock.Source = () =>
         {
             _realSeconds = before + host.Runtime.Clock.RealTime;
             return Epoch.AddSeconds(_realSeconds);

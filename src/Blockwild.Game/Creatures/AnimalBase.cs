@@ -40,15 +40,6 @@ public class AnimalBase : Component
     public bool isLockedUp;
     public AnimalFeedback? feedback;
 
-    /// The wall clock that the spawner times deaths by; tests replace it.
-    public static Func<DateTime> Now
-    {
-        get => _now.Value;
-        set => _now.Value = value;
-    }
-
-    static readonly FlowLocal<Func<DateTime>> _now = new(static () => DateTime.Now);
-
     static readonly RuntimeLocal<List<AnimalBase>> _active = new(() => new List<AnimalBase>());
 
     /// Every creature active in the running world.

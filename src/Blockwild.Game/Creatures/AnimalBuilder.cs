@@ -55,7 +55,7 @@ public sealed class AnimalBuilder : Component
         var record = list.FirstOrDefault(r => !r.isDie);
         if (record == null) return;
         record.isDie = true;
-        record.dieDateTime = AnimalBase.Now();
+        record.dieDateTime = WallClock.Now;
     }
 
     public IEnumerator CheckSpawn()
@@ -108,7 +108,7 @@ public sealed class AnimalBuilder : Component
                 {
                     var point = GetPos(left, viewLeft, viewRight, right);
                     if (point == Vector2.Zero) continue;
-                    records.Add(new AnimalBorn { isDie = false, dieDateTime = AnimalBase.Now() });
+                    records.Add(new AnimalBorn { isDie = false, dieDateTime = WallClock.Now });
                     var creature = Take(template, point, pool);
                     if (creature == null) continue;
                     if (restored.TryGetValue(kind, out var stored) && stored.Count > 0)
@@ -122,7 +122,7 @@ public sealed class AnimalBuilder : Component
             }
             else
             {
-                var now = AnimalBase.Now();
+                var now = WallClock.Now;
                 foreach (var record in records)
                 {
                     if (!record.isDie || (now - record.dieDateTime).TotalSeconds < ReturnAfter) continue;

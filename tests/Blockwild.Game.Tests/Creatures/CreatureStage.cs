@@ -22,7 +22,7 @@ internal sealed class CreatureStage : IDisposable
     public static readonly DateTime Epoch = new(2026, 1, 1, 12, 0, 0);
 
     readonly TempDir _dir = new();
-    readonly Func<DateTime> _savedNow = AnimalBase.Now;
+    readonly Func<DateTime> _savedNow = WallClock.Source;
 
     public TestWorld World { get; }
     public ScriptedRng Rng { get; } = ScriptedRng.Lowest();
@@ -47,7 +47,7 @@ internal sealed class CreatureStage : IDisposable
             beforeLoad?.Invoke(store);
         }, creatures: true);
         var host = World.Host;
-        AnimalBase.Now = () => Epoch + TimeSpan.FromSeconds(host.Runtime.Clock.RealTime);
+        WallClock.Source = () => Epoch + TimeSpan.FromSeconds(host.Runtime.Clock.RealTime);
         if (!keepSpawners)
         {
             Runtime.FindObject(CreatureScenePart.BuilderName)?.DestroyNow();
@@ -92,7 +92,7 @@ internal sealed class CreatureStage : IDisposable
     {
         World.Dispose();
         Rng.Dispose();
-        AnimalBase.Now = _savedNow;
+        WallClock.Source = _savedNow;
         _dir.Dispose();
     }
 }

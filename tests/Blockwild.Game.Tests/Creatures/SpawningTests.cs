@@ -75,7 +75,7 @@ public sealed class SpawningTests
         Assert.True(stage.StepUntil(() => !pigs[0].SceneObject.ActiveSelf, 5f));
         var record = builder.Records[AnimalEnum.Pig][0];
         Assert.True(record.isDie);
-        record.dieDateTime = AnimalBase.Now() - TimeSpan.FromSeconds(58);
+        record.dieDateTime = WallClock.Now - TimeSpan.FromSeconds(58);
         stage.Advance(1f);       // at most 59 s at any pass so far: still waiting
         Assert.Single(Alive(AnimalEnum.Pig));
         stage.Advance(4.1f);     // a pass after 60 s has come: back
