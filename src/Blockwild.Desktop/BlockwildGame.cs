@@ -13,8 +13,6 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
 {
     const int BenchWarmupFrames = 30;
     const int BenchFrames = 300;
-    /// Frames longer than this are cut, so a stall (dragging the window) doesn't fling the world.
-    const float MaxFrameSeconds = 0.25f;
 
     readonly GraphicsDeviceManager _graphics;
     readonly Runtime _runtime;
@@ -143,7 +141,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
             return;
         }
         UpdateScreenSize();
-        float delta = FixedFrames ? 1f / 60f : Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
+        float delta = FixedFrames ? 1f / 60f : Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, Clock.MaxFrameDelta);
         if (_script != null) _script.Now += delta;
         var input = _input!.Poll();
         HostKeys(input);

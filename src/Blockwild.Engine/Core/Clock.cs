@@ -4,7 +4,8 @@ namespace Blockwild.Engine.Core;
 public sealed class Clock
 {
     public const float FixedDeltaTime = 0.02f;
-    /// The most scaled time one frame may owe, so a long stall never runs a flood of physics steps.
+    /// The most time one frame may owe, so a long stall (dragging the window) never runs a flood of
+    /// physics steps or flings the world; the desktop cuts its frames to it as well.
     public const float MaxFrameDelta = 0.25f;
 
     float _timeScale = 1f;

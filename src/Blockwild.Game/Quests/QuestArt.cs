@@ -1,3 +1,4 @@
+using Blockwild.Engine.Core;
 using Blockwild.Engine.Rendering;
 using Microsoft.Xna.Framework;
 using static Blockwild.Game.Content.Art.ArtKit;
@@ -10,19 +11,14 @@ public static class QuestArt
     public const string Scroll = "ui/quest_scroll";
     public const string Unread = "ui/quest_unread";
 
-    static readonly object Gate = new();
-    static bool _registered;
+    static readonly RunOnce Registration = new();
 
-    public static void Register()
+    /// Registers the pictures once per program; later calls do nothing.
+    public static void Register() => Registration.Run(() =>
     {
-        lock (Gate)
-        {
-            if (_registered) return;
-            _registered = true;
-        }
         SpriteLibrary.Add(Scroll, DrawScroll());
         SpriteLibrary.Add(Unread, DrawUnread());
-    }
+    });
 
     /// A parchment scroll, rolled at the top and bottom, with lines of writing and a red seal.
     public static PixelImage DrawScroll()

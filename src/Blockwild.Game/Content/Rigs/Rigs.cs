@@ -1,4 +1,5 @@
 using Blockwild.Engine.Animation;
+using Blockwild.Engine.Core;
 using Blockwild.Engine.Rendering;
 
 namespace Blockwild.Game.Content.Rigs;
@@ -27,22 +28,19 @@ public static class Rigs
     public static IReadOnlyList<string> EnemyKinds { get; } = ["Enderman", "Skeleton", "Zoombie", "Spider"];
 
     static readonly object Gate = new();
+    static readonly RunOnce SpriteRegistration = new();
     static Dictionary<string, Sprite>? _sprites;
     static SkeletonData? _player, _tnt, _creeperBlast;
     static readonly Dictionary<string, SkeletonData> Creatures = new(StringComparer.Ordinal);
 
     /// Puts every part picture into the sprite library; later calls do nothing.
-    public static void RegisterSprites()
+    public static void RegisterSprites() => SpriteRegistration.Run(() =>
     {
-        lock (Gate)
-        {
-            if (_sprites != null) return;
-            var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
-            foreach (var (name, image) in RigArt.All())
-                sprites[name] = SpriteLibrary.Add(SpritePrefix + name, image);
-            _sprites = sprites;
-        }
-    }
+        var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        foreach (var (name, image) in RigArt.All())
+            sprites[name] = SpriteLibrary.Add(SpritePrefix + name, image);
+        _sprites = sprites;
+    });
 
     /// A part picture by its name under "rig/" (registering the pictures first if needed).
     internal static Sprite Part(string name)
