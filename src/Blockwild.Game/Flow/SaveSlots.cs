@@ -83,9 +83,7 @@ public static class SaveSlots
         Config.IsNewGame = true;
         Config.CurrentSlotID = n;
         ClearSlot(n);
-        EquipmentData.ReNew();
-        BagData.ReNew();
-        QuickSlotData.ReNew();
+        PlayerContainers.ReadCurrentSlot();
         Config.IsFirstDefaultChest = true;
         // a new game walks the player through the tutorial again, from its first step
         Store.SetInt(TutorialManager.TUTORIAL_STEP, 1);
@@ -134,9 +132,7 @@ public static class SaveSlots
     {
         string mapName = MapName(slot);
         Config.CurrentSlotID = slot;
-        EquipmentData.ReNew();
-        BagData.ReNew();
-        QuickSlotData.ReNew();
+        PlayerContainers.ReadCurrentSlot();
         // a game left within its first seconds must not start afresh on this load
         Config.IsNewGame = false;
         return SceneFor(mapName);

@@ -15,11 +15,20 @@ public enum Stowed
     QuickNew,
 }
 
-/// The rule for a picked-up item: into the bag when the bag holds its key, else into the bar when
+/// The player's bag, quick slots and equipment of the current save slot, and the rule for a
+/// picked-up item: into the bag when the bag holds its key, else into the bar when
 /// the bar holds it, else into the bar's first free slot, else into the bag; nowhere when both
 /// are full and neither holds it.
 public static class PlayerContainers
 {
+    /// Reads the bag, the quick slots and the equipment afresh for the save slot current now.
+    public static void ReadCurrentSlot()
+    {
+        EquipmentData.ReNew();
+        BagData.ReNew();
+        QuickSlotData.ReNew();
+    }
+
     /// Whether a picked-up item of this key finds a place.
     public static bool CanTake(int key)
     {

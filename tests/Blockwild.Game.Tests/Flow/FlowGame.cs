@@ -33,7 +33,6 @@ internal sealed class FlowGame : IDisposable
         Host.Runtime.Store = Store;
         _dataFolder = Utils.DataFolder;
         Utils.DataFolder = _dir.Path;   // the analytics file goes to the test's folder
-        Block.PlayerHandSource = () => Blockwild.Game.Foundation.PlayerHand.None;
         beforeStart?.Invoke(Store);
         GameSetup.Register(Host.Runtime);
     }

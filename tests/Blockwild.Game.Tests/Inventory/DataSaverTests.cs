@@ -160,9 +160,7 @@ public class DataSaverTests
         Assert.Null(BagData.dataSaver.GetItem(0));
 
         Config.CurrentSlotID = 2;
-        BagData.ReNew();
-        QuickSlotData.ReNew();
-        EquipmentData.ReNew();
+        PlayerContainers.ReadCurrentSlot();
         Assert.Equal(12, BagData.dataSaver.GetItemAmount(BlockType.StoneOre, ResourceType.None));
         Assert.Equal(20, BagData.dataSaver.maxSlot);
         Assert.Equal(("QuickSlotData_2", 6), (QuickSlotData.dataSaver.Name, QuickSlotData.dataSaver.maxSlot));

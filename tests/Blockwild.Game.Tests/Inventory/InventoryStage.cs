@@ -42,9 +42,7 @@ internal sealed class InventoryStage : IDisposable
         Runtime.Store.SetString(Const.MAPTYPE + "1", "Jungle");
         Runtime.Store.SetInt(TutorialManager.TUTORIAL_STEP, tutorialStep);
         Config.IsFirstDefaultChest = false;
-        BagData.ReNew();
-        QuickSlotData.ReNew();
-        EquipmentData.ReNew();
+        PlayerContainers.ReadCurrentSlot();
         ChestData.LoadChests();
         GameSetup.Register(Runtime);
         Player = new SceneObject("Player") { Tag = "Player" };

@@ -33,10 +33,7 @@ internal sealed class TestWorld : IDisposable
         host.Runtime.Store.SetString(Const.MAPTYPE + "1", "Jungle");
         Config.IsNewGame = newGame;
         if (newGame) host.Runtime.Store.SetInt(Config.IsFirstDefaultChestKey, 1);
-        Block.PlayerHandSource = () => PlayerHand.None;
-        BagData.ReNew();
-        QuickSlotData.ReNew();
-        EquipmentData.ReNew();
+        PlayerContainers.ReadCurrentSlot();
         beforeLoad?.Invoke(host.Runtime.Store);
         GameSetup.Register(host.Runtime);
         host.Runtime.Scenes.Register(SceneName, s => JungleScene.Build(s, map));
