@@ -24,7 +24,6 @@ public static class BlockArt
     private static readonly Color[] SlateRamp = [Hex(0x8a94a6), Hex(0x6f798c), Hex(0x586174), Hex(0x434a5a)];
     private static readonly Color[] ShingleRamp = [Hex(0xc06a3c), Hex(0xa4552e), Hex(0x874322), Hex(0x693218)];
 
-    private static readonly int[] Even = [1, 1, 1, 1];
     private static readonly int[] Middle = [2, 5, 4, 1];
 
     private readonly record struct Ore(string Name, Color Light, Color Mid, Color Dark, (int X, int Y, int Shape)[] Clusters, bool Gem = false);

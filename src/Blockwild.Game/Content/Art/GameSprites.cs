@@ -14,7 +14,6 @@ public static class GameSprites
     public const string Crack1 = "block/crack1";
     public const string Crack2 = "block/crack2";
     public const string DoorOpen = "block/Door_open";
-    public const string PlayerPlaceholder = "misc/player_placeholder";
     public const string Sun = "misc/sun";
     public const string Moon = "misc/moon";
     public const string TapMark = "misc/tap_mark";
@@ -53,28 +52,5 @@ public static class GameSprites
         SpriteLibrary.Add(Moon, MiscArt.Moon());
         SpriteLibrary.Add(TapMark, MiscArt.TapMark());
         SpriteLibrary.Add(CellFrame, MiscArt.CellFrame());
-        SpriteLibrary.Add(PlayerPlaceholder, PlaceholderFigure(), new Vector2(0.5f, 0.5f));
-    }
-
-    /// A plain standing figure, 0.8 by 1.8 units, until the player's own rig is drawn.
-    static PixelImage PlaceholderFigure()
-    {
-        var skin = new Color(236, 188, 140);
-        var shirt = new Color(196, 48, 48);
-        var trousers = new Color(52, 70, 128);
-        var hair = new Color(70, 44, 24);
-        var img = new PixelImage(13, 29);
-        for (int y = 0; y < 29; y++)
-            for (int x = 0; x < 13; x++)
-            {
-                Color c = Color.Transparent;
-                if (y < 2 && x >= 3 && x <= 9) c = hair;
-                else if (y < 8 && x >= 3 && x <= 9) c = skin;
-                else if (y >= 8 && y < 18 && x >= 1 && x <= 11) c = (x <= 2 || x >= 10) && y > 14 ? skin : shirt;
-                else if (y >= 18 && (x >= 3 && x <= 5 || x >= 7 && x <= 9)) c = trousers;
-                img[x, y] = c;
-            }
-        img[5, 4] = img[8, 4] = new Color(30, 30, 40);
-        return img;
     }
 }

@@ -13,7 +13,7 @@ using Microsoft.Xna.Framework;
 namespace Blockwild.Game.Content.Scenes;
 
 /// The world scene "Game_Jungle": the painted tile map and its markers, the world keepers, the
-/// camera and (until the player is written) a stand-in player at the spawn point.
+/// camera and the player at the spawn point.
 public static class JungleScene
 {
     public const string MapFileName = "Jungle.map";

@@ -13,7 +13,6 @@ public static class FlowPopupTemplates
     public const int LoadSlotEntries = 3;
     static readonly Color Green = new(70, 150, 80);
     static readonly Color Red = new(180, 70, 60);
-    static readonly Color Field = new(30, 28, 36);
     static readonly Color Entry = new(66, 60, 78);
     static readonly Color Border = new(250, 210, 80);
 
