@@ -8,7 +8,14 @@ namespace Blockwild.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    /// The scene --bench-sprites measures; the samples register it.
+    public const string BenchSpritesScene = "BenchSprites";
+
+    public static int Main(string[] args) => Run(args, null);
+
+    /// Runs the game; <paramref name="moreScenes"/> registers scenes beside the game's own (the
+    /// samples' demo scenes and drawing measure).
+    public static int Run(string[] args, Action<Runtime, CommandLine>? moreScenes)
     {
         StartupClock.Start();
         var options = CommandLine.Parse(args);
@@ -59,9 +66,6 @@ public static class Program
         var store = SqlitePreferenceStore.OpenInFolder(dataFolder);
         runtime.Store = store;
         Utils.DataFolder = dataFolder;
-        DemoScenes.Register(runtime);
-        Blockwild.Game.Content.Rigs.RigGallery.Register(runtime);
-        Blockwild.Engine.UI.Demo.UiDemoScene.Register(runtime);
         try
         {
             GameSetup.Register(runtime);
@@ -73,13 +77,8 @@ public static class Program
             fileLog?.Dispose();
             return 2;
         }
-        // The home menu comes with the game flow; until then the game opens in the world.
-        string scene = options.Scene ?? (runtime.Scenes.Exists("Home") ? "Home" : "Game_Jungle");
-        if (options.BenchSprites.HasValue)
-        {
-            SpriteBench.Register(runtime, options.BenchSprites.Value);
-            scene = SpriteBench.SceneName;
-        }
+        moreScenes?.Invoke(runtime, options);
+        string scene = options.Scene ?? (options.BenchSprites.HasValue ? BenchSpritesScene : "Home");
         if (!runtime.Scenes.Exists(scene))
         {
             Console.Error.WriteLine($"Blockwild: there is no scene \"{scene}\" (scenes: {string.Join(", ", runtime.Scenes.Names.Order())})");

@@ -1,7 +1,7 @@
 using Blockwild.Engine.Rendering;
 using Microsoft.Xna.Framework;
 
-namespace Blockwild.Desktop;
+namespace Blockwild.Samples;
 
 /// Placeholder pictures for the demo scene, lit from the top left.
 public sealed class DemoArt

@@ -1,7 +1,8 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Rendering;
+using Blockwild.Engine.UI;
 
-namespace Blockwild.Engine.UI.Demo;
+namespace Blockwild.Samples;
 
 /// A cell of the demo that holds an icon; its icon can be dragged onto the other cell.
 internal sealed class DemoCell : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler

@@ -2,7 +2,7 @@ using Blockwild.Engine.Core;
 using Blockwild.Engine.Rendering;
 using Microsoft.Xna.Framework;
 
-namespace Blockwild.Desktop;
+namespace Blockwild.Samples;
 
 /// Sways a demo sprite from side to side, facing where it goes.
 public sealed class DemoMover : Component

@@ -2,10 +2,9 @@ using Blockwild.Engine.Core;
 using Blockwild.Engine.Rendering;
 using Microsoft.Xna.Framework;
 
-namespace Blockwild.Desktop;
+namespace Blockwild.Samples;
 
-/// A scene to look at the drawing with until the game's own scenes are wired in: tiles,
-/// moving and turning sprites, and text at several scales.
+/// A scene to look at the drawing with: tiles, moving and turning sprites, and text at several scales.
 public static class DemoScenes
 {
     public const string Demo = "Demo";

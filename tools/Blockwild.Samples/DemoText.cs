@@ -2,7 +2,7 @@ using Blockwild.Engine.Core;
 using Blockwild.Engine.Rendering;
 using Microsoft.Xna.Framework;
 
-namespace Blockwild.Desktop;
+namespace Blockwild.Samples;
 
 /// Writes the demo scene's texts into the interface pass while it is active.
 public sealed class DemoText : Component

@@ -1,9 +1,10 @@
 using Blockwild.Engine.Animation;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Rendering;
+using Blockwild.Game.Content.Rigs;
 using Microsoft.Xna.Framework;
 
-namespace Blockwild.Game.Content.Rigs;
+namespace Blockwild.Samples;
 
 /// The scene "RigGallery": every rig side by side over a dark stone-like backdrop, the player in
 /// its hands and skins, the creatures idling, walking, attacking and dying, and both blasts on

@@ -2,12 +2,12 @@ using Blockwild.Engine.Core;
 using Blockwild.Engine.Rendering;
 using Microsoft.Xna.Framework;
 
-namespace Blockwild.Desktop;
+namespace Blockwild.Samples;
 
 /// A scene that fills the view with a given number of sprites, for measuring the drawing.
 public static class SpriteBench
 {
-    public const string SceneName = "BenchSprites";
+    public const string SceneName = Blockwild.Desktop.Program.BenchSpritesScene;
 
     public static void Register(Runtime runtime, int count) => runtime.Scenes.Register(SceneName, scene => Build(count));
 

@@ -1,10 +1,11 @@
 using Blockwild.Engine.Animation;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Rendering;
+using Blockwild.Engine.UI;
 using Blockwild.Engine.Tweening;
 using Microsoft.Xna.Framework;
 
-namespace Blockwild.Engine.UI.Demo;
+namespace Blockwild.Samples;
 
 /// A scene to look at the interface kit with: a popup with a title, a button, a slider, a
 /// drop-down, a text input, a switch and two cells to drag a gem between, next to a stick
@@ -110,7 +111,7 @@ public static class UiDemoScene
         var toggle = UiBuild.Toggle(p, "Switch", new Vector2(260, -270), new Vector2(140, 70), isOn: true);
         toggle.ValueChanged += on => status.Text = on ? "Switched on" : "Switched off";
 
-        var sliderLabel = UiBuild.Text(p, "Slider Label", "Volume 50", new Vector2(-250, -150), new Vector2(400, 50), 4f, Rendering.TextAlign.Left);
+        var sliderLabel = UiBuild.Text(p, "Slider Label", "Volume 50", new Vector2(-250, -150), new Vector2(400, 50), 4f, TextAlign.Left);
         var slider = UiBuild.Slider(p, "Slider", new Vector2(180, -150), new Vector2(400, 36), 0, 100, 50);
         slider.WholeNumbers = true;
         slider.ValueChanged += v => sliderLabel.Text = $"Volume {v:0}";
