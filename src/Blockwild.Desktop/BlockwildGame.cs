@@ -30,7 +30,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
     readonly ZoomBench? _zoomBench;
     FrameLog? _frameLog;
     double _stepMs, _buildMs, _batchMs, _updateMs, _drawMs;
-    long _allocatedAtFrameStart;
+    long _allocatedAtFrameStart, _stepAllocated, _drawAllocated;
     IInputSource? _input;
     SpriteAtlas? _atlas;
     DrawListRenderer? _renderer;
@@ -152,6 +152,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         catch (Exception ex) { Log.Exception("frame", ex); }
         _zoomBench?.AfterStep(_runtime);
         _stepMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        _stepAllocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtFrameStart;
         if (_frame == 0) StartupClock.Mark("first update");
         if (_runtime.QuitRequested || _script?.QuitRequested == true) Exit();
         base.Update(gameTime);
@@ -192,6 +193,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         _frame++;
         bool last = _options.Frames.HasValue && _frame >= _options.Frames.Value;
         long drawStart = Stopwatch.GetTimestamp();
+        long drawAllocatedStart = GC.GetAllocatedBytesForCurrentThread();
         int spritesDrawn = 0;
 
         try
@@ -216,6 +218,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         }
         base.Draw(gameTime);
         _drawMs = Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
+        _drawAllocated = GC.GetAllocatedBytesForCurrentThread() - drawAllocatedStart;
         if (_frame == 1) StartupClock.FirstFrameShown();
 
         double cpu = _frameWatch.Elapsed.TotalMilliseconds;
@@ -224,7 +227,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         if (_options.BenchSprites.HasValue) Bench(cpu, interval);
         if (_zoomBench != null)
         {
-            _zoomBench.Note(interval, cpu, _drawMs, _buildMs, _batchMs, GC.GetAllocatedBytesForCurrentThread() - _allocatedAtFrameStart, _lastDrawCalls, spritesDrawn, _renderer!.ChunkBuilds);
+            _zoomBench.Note(interval, cpu, _drawMs, _buildMs, _batchMs, _stepAllocated, _drawAllocated, _lastDrawCalls, spritesDrawn, _renderer!.ChunkBuilds);
             if (_zoomBench.Done)
             {
                 _zoomBench.Report(Console.Out, _runtime.ScreenWidth, _runtime.ScreenHeight);

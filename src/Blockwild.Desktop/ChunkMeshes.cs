@@ -23,7 +23,7 @@ public sealed class ChunkMeshes : IDisposable
         public VertexBuffer? Buffer;
         public readonly List<Run> Runs = new();
         /// One picture per run at <see cref="ImageDensity"/> pixels per unit; 0 when there are none yet.
-        public readonly List<RenderTarget2D?> Images = new();
+        public readonly List<Texture2D?> Images = new();
         public int ImageDensity;
     }
 
@@ -39,6 +39,7 @@ public sealed class ChunkMeshes : IDisposable
     readonly List<Mesh> _inView = new();
     readonly List<long> _layers = new();
     readonly VertexPositionColorTexture[] _imageQuad = new VertexPositionColorTexture[4];
+    Color[] _pixels = Array.Empty<Color>();
     bool _useImages;
     ICellTint? _tint;
     Texture2D? _atlas;
@@ -145,12 +146,19 @@ public sealed class ChunkMeshes : IDisposable
                 mesh.Images.Add(null);
                 continue;
             }
-            var image = new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-            _device.SetRenderTarget(image);
+            // drawing from a render target costs far more per frame than drawing from a plain
+            // texture, so the picture is drawn in one, read back once and kept as a texture
+            using var scratch = new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
+            _device.SetRenderTarget(scratch);
             _device.Clear(Color.Transparent);
             // the run's top left corner lands on the image's, y down, density pixels per unit
             var toImage = Matrix.CreateTranslation(-run.Left, -run.Top, 0) * Matrix.CreateScale(density, -density, 1);
             DrawRun(mesh, run, toImage, 1f, w, h);
+            _device.SetRenderTarget(null);
+            if (_pixels.Length < w * h) _pixels = new Color[w * h];
+            scratch.GetData(_pixels, 0, w * h);
+            var image = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
+            image.SetData(_pixels, 0, w * h);
             mesh.Images.Add(image);
             ImageBuilds++;
         }

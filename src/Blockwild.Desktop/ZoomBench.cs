@@ -56,7 +56,7 @@ public sealed class ZoomBench
         camera.SceneObject.Position = new Vector3((e.Left + e.Right) / 2f, (e.Bottom + e.Top) / 2f, _gamePosition.Z);
     }
 
-    public void Note(double intervalMs, double cpuMs, double drawMs, double buildMs, double renderMs, long allocatedBytes, int drawCalls, int sprites, int chunkBuilds)
+    public void Note(double intervalMs, double cpuMs, double drawMs, double buildMs, double renderMs, long stepAllocated, long drawAllocated, int drawCalls, int sprites, int chunkBuilds)
     {
         if (Settling || intervalMs <= 0) return;
         var s = _zooms[Turn];
@@ -68,7 +68,8 @@ public sealed class ZoomBench
         s.Draw.Add(drawMs);
         s.Build.Add(buildMs);
         s.Render.Add(renderMs);
-        s.Allocated.Add(allocatedBytes);
+        s.StepAllocated.Add(stepAllocated);
+        s.DrawAllocated.Add(drawAllocated);
         s.DrawCalls = drawCalls;
         s.Sprites = sprites;
     }
@@ -79,9 +80,9 @@ public sealed class ZoomBench
         foreach (var s in _zooms)
             output.WriteLine(string.Format(ci,
                 "bench-zoom {0}: {1}x{2}, frame {3:0.00} ms median / {4:0.00} ms p95 (update+draw on the CPU {5:0.00}, drawing {6:0.00}: draw list {12:0.00}, GPU calls {13:0.00}), " +
-                "draw calls {7}, sprites {8}, allocated {9:0} bytes per frame (median), {10:0} max, static chunks built while measured {11}",
+                "draw calls {7}, sprites {8}, allocated per frame (median / max): drawing {9:0} / {10:0} bytes, game step {14:0} / {15:0} bytes, static chunks built while measured {11}",
                 s.Name, width, height, s.Frame.Median, s.Frame.P95, s.Cpu.Median, s.Draw.Median, s.DrawCalls, s.Sprites,
-                s.Allocated.Median, s.Allocated.Percentile(1), s.ChunkBuilds, s.Build.Median, s.Render.Median));
+                s.DrawAllocated.Median, s.DrawAllocated.Percentile(1), s.ChunkBuilds, s.Build.Median, s.Render.Median, s.StepAllocated.Median, s.StepAllocated.Percentile(1)));
         output.WriteLine(string.Format(ci, "bench-zoom: whole width / start zoom frame = {0:0.00} median, {1:0.00} p95",
             _zooms[1].Frame.Median / _zooms[0].Frame.Median, _zooms[1].Frame.P95 / _zooms[0].Frame.P95));
     }
@@ -89,7 +90,7 @@ public sealed class ZoomBench
     sealed class Sample(string name)
     {
         public readonly string Name = name;
-        public readonly FrameTimes Frame = new(4096), Cpu = new(4096), Draw = new(4096), Build = new(4096), Render = new(4096), Allocated = new(4096);
+        public readonly FrameTimes Frame = new(4096), Cpu = new(4096), Draw = new(4096), Build = new(4096), Render = new(4096), StepAllocated = new(4096), DrawAllocated = new(4096);
         public int DrawCalls, Sprites, ChunkBuilds;
     }
 }
