@@ -121,8 +121,11 @@ public sealed class DesktopSmokeTests : IDisposable
     public void A_termination_signal_closes_the_game_as_its_window_does_and_the_world_is_saved(int signal)
     {
         var data = Path.Combine(_temp, "data");
-        var start = new ProcessStartInfo("dotnet");
-        foreach (var a in new[] { ExecutablePath(), "--scene", "Game_Jungle", "--data-dir", data }) start.ArgumentList.Add(a);
+        // A shell that starts the suite in the background without job control has the children
+        // ignore SIGINT, and the runtime keeps a signal ignored at start; env gives the game the
+        // default actions back and then becomes the game (same process, so it hears the kill).
+        var start = new ProcessStartInfo("env");
+        foreach (var a in new[] { "--default-signal=INT,TERM,HUP", "dotnet", ExecutablePath(), "--scene", "Game_Jungle", "--data-dir", data }) start.ArgumentList.Add(a);
         // the game itself, not a display wrapper, has to hear the signal
         start.Environment["SDL_VIDEODRIVER"] = "offscreen";
         start.Environment["ALSOFT_DRIVERS"] = "null";
