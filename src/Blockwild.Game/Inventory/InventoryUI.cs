@@ -96,6 +96,12 @@ public sealed class InventoryUI : UIBase
             return;
         }
         int s = dragged.slotUI, t = target.slotUI;
+        // a cell the container has no slot for takes nothing: the move would empty the source first
+        if (t < 0 || t >= dest.maxSlot)
+        {
+            Log.Warning($"{this}: {target.itemUIFrom} has no slot {t}, drop ignored");
+            return;
+        }
         var moved = source.GetItem(s);
         if (moved != null)
         {

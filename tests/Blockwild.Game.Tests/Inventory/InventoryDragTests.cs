@@ -1,3 +1,4 @@
+using Blockwild.Game.Content.Scenes;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
 using Microsoft.Xna.Framework;
@@ -188,6 +189,33 @@ public sealed class InventoryDragTests
         Assert.Null(stage.Bag.GetItem(8));
         Assert.Equal(Apple, chest.GetItem(1)!.key);
         Assert.Single(stage.Bag.GetItems(i => i.key == Wood));
+    }
+
+    [Theory]
+    // a row laid out with one cell more than its container has slots: a drop there moves nothing
+    [InlineData("bag", 3)]   // from another container
+    [InlineData("quick", 2)] // within the same one
+    public void A_drop_on_a_cell_past_the_container_moves_nothing_and_loses_nothing(string fromRow, int from)
+    {
+        using var stage = Open(out var chest);
+        var quickRow = stage.Inventory.quickSlotContainer!;
+        InventoryScenePart.Cell(quickRow, "ItemUI6", new Vector2(6 * InventoryScenePart.CellStep, 0), Vector2.Zero, Vector2.Zero);
+        Put(stage.Bag, 3, "stone:5");
+        Put(stage.Quick, 2, "apple:2");
+        stage.Inventory.Show();
+        var extra = Cell(stage, "quick", QuickSlotData.MaxSlot);
+        Assert.Equal(QuickSlotData.MaxSlot, extra.slotUI);
+        string bag = stage.Bag.StoredText(), quick = stage.Quick.StoredText();
+
+        var ex = Record.Exception(() => stage.Drag(Cell(stage, fromRow, from), extra));
+
+        Assert.Null(ex);
+        Assert.Equal(bag, stage.Bag.StoredText());
+        Assert.Equal(quick, stage.Quick.StoredText());
+        Assert.Equal("stone:5", Shown(stage.BagCell(3)));
+        Assert.Equal("apple:2", Shown(stage.QuickCell(2)));
+        Assert.True(extra.isEmpty);
+        _ = chest;
     }
 
     [Fact]

@@ -142,14 +142,17 @@ public sealed class WorldSaveTests : IDisposable
             for (int i = 0; i < 150 && !stone.removed; i++) world.StepPointing(TestWorld.Center(8, 1));
             Assert.True(stone.removed);
             world.Runtime.NotifyPause(true);
-            Assert.Contains("|7,0,4,", "|" + world.Runtime.Store.GetString(BlocksKey));
+            // the record says the block counts as broken, with its four hits
+            Assert.Contains("7,0,4,1,8,1", world.Runtime.Store.GetString(BlocksKey).Split('|'));
         }
         using (var world = TestWorld.StartOnFloor(_dir.Path, newGame: false))
         {
             var stone = world.BlockAt(8, 1);
             Assert.False(stone.removed);
+            Assert.Equal(4, stone.hitted);
             Assert.Empty(world.Map.onMapItems);
             world.MineUntilGone(8, 1);
+            Assert.Equal(5, stone.hitted); // the next hit broke it
             world.Host.Advance(0.2f);
             var drop = Assert.Single(world.Map.onMapItems);
             Assert.Equal(BlockType.StoneOre, drop.blockType);
