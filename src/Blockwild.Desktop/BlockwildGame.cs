@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Input;
+using Blockwild.Game.Settings;
+using Blockwild.Game.UI;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -54,10 +56,15 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         _script = script;
         _startScene = startScene;
         if (options.BenchZoom is { } zoomFrames) _zoomBench = new ZoomBench(zoomFrames);
+        _runtime.MakeCurrent();
+        if (options.NoAds) GameSettings.TurnAdsOffForRun(runtime);
+        // the size asked for on the command line, else the one the window had when last closed
+        var size = options.Window is { } asked ? new Point(asked.Width, asked.Height) : GameSettings.WindowSize ?? new Point(1280, 720);
+        _windowedSize = size;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = 1280,
-            PreferredBackBufferHeight = 720,
+            PreferredBackBufferWidth = size.X,
+            PreferredBackBufferHeight = size.Y,
             SynchronizeWithVerticalRetrace = !FixedFrames,
             HardwareModeSwitch = false,
         };
@@ -69,6 +76,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         Exiting += (_, _) =>
         {
             StartupClock.Closing();
+            KeepWindowPlace();
             NotifyQuitOnce();
         };
         // A desktop window losing focus is what a phone calls going to the background.
@@ -95,10 +103,29 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         catch (Exception ex) { Log.Exception("quitting", ex); }
     }
 
+    /// The windowed size and place go to the store, read at the next start.
+    void KeepWindowPlace()
+    {
+        if (_quitNotified) return;
+        try
+        {
+            if (!_graphics.IsFullScreen)
+            {
+                _windowedSize = new Point(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
+                var position = Window.Position;
+                // a window the platform does not place (no window manager) reports the origin
+                if (position != Point.Zero) GameSettings.WindowPosition = position;
+            }
+            GameSettings.WindowSize = _windowedSize;
+        }
+        catch (Exception ex) { Log.Exception("keeping the window's size", ex); }
+    }
+
     void OnClientSizeChanged(object? sender, EventArgs e)
     {
         var bounds = Window.ClientBounds;
         if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        if (!_graphics.IsFullScreen) _windowedSize = new Point(bounds.Width, bounds.Height);
         if (_graphics.PreferredBackBufferWidth == bounds.Width && _graphics.PreferredBackBufferHeight == bounds.Height) return;
         _graphics.PreferredBackBufferWidth = bounds.Width;
         _graphics.PreferredBackBufferHeight = bounds.Height;
@@ -114,6 +141,8 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         _runtime.Audio.Backend = MonoGameAudioBackend.Create();
         _atlas = new SpriteAtlas(GraphicsDevice);
         _renderer = new DrawListRenderer(GraphicsDevice);
+        if (GameSettings.WindowPosition is { } place && _options.Window == null) Window.Position = place;
+        if (GameSettings.FullScreen) SetFullScreen(true);
         UpdateScreenSize();
         if (_options.FrameLog != null) _frameLog = FrameLog.Open(_options.FrameLog);
         StartupClock.Mark("window, sound and atlas");
@@ -161,14 +190,43 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
 
     void HostKeys(InputFrame input)
     {
-        bool Pressed(Keys k) => input.KeysDown.Contains(k) && !_lastInput.KeysDown.Contains(k);
-        if (Pressed(Keys.F3)) _overlay.Visible = !_overlay.Visible;
-        if (Pressed(Keys.F11)) ToggleFullScreen();
+        // the settings may have turned full screen on or off
+        bool wanted = GameSettings.FullScreen;
+        if (wanted != _graphics.IsFullScreen) SetFullScreen(wanted);
+        if (KeyBindings.Capturing || !input.HasFocus) return;
+        var keys = KeyBindings.Of(_runtime);
+        bool Pressed(KeyAction action)
+        {
+            foreach (var k in keys.KeysOf(action))
+                if (k != Keys.None && input.KeysDown.Contains(k) && !_lastInput.KeysDown.Contains(k)) return true;
+            return false;
+        }
+        if (Pressed(KeyAction.FrameStats)) _overlay.Visible = !_overlay.Visible;
+        if (Pressed(KeyAction.FullScreen))
+        {
+            GameSettings.FullScreen = !_graphics.IsFullScreen;
+            SetFullScreen(!_graphics.IsFullScreen);
+        }
+        if (Pressed(KeyAction.Screenshot)) _screenshotAsked = true;
     }
 
-    void ToggleFullScreen()
+    bool _screenshotAsked;
+
+    /// Where F12 puts its pictures: a folder beside the saves.
+    public static string ScreenshotFolder => Path.Combine(Blockwild.Game.Foundation.Utils.DataFolder, "screenshots");
+
+    void TakeScreenshot()
     {
-        if (!_graphics.IsFullScreen)
+        string name = "blockwild-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
+        string path = Path.Combine(ScreenshotFolder, name);
+        if (SaveScreenshot(path, failRun: false)) Toast.Show(_runtime, "Screenshot saved: screenshots/" + name);
+        else Toast.Show(_runtime, "The screenshot could not be saved");
+    }
+
+    void SetFullScreen(bool on)
+    {
+        if (on == _graphics.IsFullScreen) return;
+        if (on)
         {
             _windowedSize = new Point(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
@@ -204,7 +262,12 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
             _buildMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             _overlay.Write(_runtime, _runtime.Rendering.DrawList, _lastDrawCalls, _renderer!.LastSpriteCount);
             _atlas.Refresh(); // writers may have made sprites (text, the white square)
-            if (last && _options.Screenshot != null) SaveScreenshot(_options.Screenshot);
+            if (last && _options.Screenshot != null) SaveScreenshot(_options.Screenshot, failRun: true);
+            if (_screenshotAsked)
+            {
+                _screenshotAsked = false;
+                TakeScreenshot();
+            }
             long callsBefore = GraphicsDevice.Metrics.DrawCount;
             t0 = Stopwatch.GetTimestamp();
             _renderer!.Draw(_runtime.Rendering, _atlas);
@@ -237,7 +300,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         if (last) Exit();
     }
 
-    void SaveScreenshot(string path)
+    bool SaveScreenshot(string path, bool failRun)
     {
         int w = _runtime.ScreenWidth, h = _runtime.ScreenHeight;
         try
@@ -251,12 +314,14 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
             using var file = File.Create(path);
             target.SaveAsPng(file, w, h);
             Log.Info($"Screenshot saved: {path}");
+            return true;
         }
         catch (Exception ex)
         {
             GraphicsDevice.SetRenderTarget(null);
             Log.Exception($"saving the screenshot {path}", ex);
-            ExitCode = 1;
+            if (failRun) ExitCode = 1;
+            return false;
         }
     }
 

@@ -18,6 +18,10 @@ public sealed class CommandLine
     /// False for "--light off": the world is drawn under the day's light alone, without the cells' light.
     public bool Light { get; private set; } = true;
     public bool Help { get; private set; }
+    /// "--no-ads": no house ads this run, whatever the setting says.
+    public bool NoAds { get; private set; }
+    /// "--window WxH": the window's size this run instead of the one kept from the last.
+    public (int Width, int Height)? Window { get; private set; }
     public string? Error { get; private set; }
 
     public const string Usage =
@@ -32,6 +36,8 @@ public sealed class CommandLine
         "  --bench-sprites N    draw N sprites for 300 frames and print timings\n" +
         "  --bench-zoom N       time N frames at the start zoom and N with the whole world's width in view\n" +
         "  --light on|off       light each cell from the sky, torches and lava (on), or the day's light alone\n" +
+        "  --window WxH         open the window at this size (else the size it had when last closed)\n" +
+        "  --no-ads             show no house ads this run (the flows behind them go on as if watched)\n" +
         "  --help               show this text";
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -44,6 +50,11 @@ public sealed class CommandLine
             if (option is "--help" or "-h")
             {
                 result.Help = true;
+                continue;
+            }
+            if (option == "--no-ads")
+            {
+                result.NoAds = true;
                 continue;
             }
             if (!Takes(option))
@@ -66,6 +77,12 @@ public sealed class CommandLine
                 case "--light":
                     if (value is not ("on" or "off")) return result.Fail($"--light needs on or off, not \"{value}\"");
                     result.Light = value == "on";
+                    break;
+                case "--window":
+                    var parts = value.Split('x');
+                    if (parts.Length != 2 || !PositiveInt(parts[0], out int w) || !PositiveInt(parts[1], out int h) || w < 200 || h < 200 || w > 16384 || h > 16384)
+                        return result.Fail($"--window needs a size such as 1280x720 (sides 200 to 16384), not \"{value}\"");
+                    result.Window = (w, h);
                     break;
                 case "--frames":
                     if (!PositiveInt(value, out int frames)) return result.Fail($"--frames needs a whole number above 0, not \"{value}\"");
@@ -92,7 +109,7 @@ public sealed class CommandLine
     }
 
     static bool Takes(string option) => option is "--data-dir" or "--scene" or "--frames" or "--screenshot"
-        or "--input-script" or "--seed" or "--bench-sprites" or "--bench-zoom" or "--frame-log" or "--light";
+        or "--input-script" or "--seed" or "--bench-sprites" or "--bench-zoom" or "--frame-log" or "--light" or "--window";
 
     static bool PositiveInt(string text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;

@@ -1,13 +1,19 @@
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Storage;
 
 namespace Blockwild.Engine.Audio;
 
-/// The music track and sound effects, with the player's on/off settings kept in the store.
+/// The music track and sound effects, with the player's on/off settings and their volumes kept in
+/// the store: on/off decides whether a track sounds at all, the volume how loud it is when it does.
 /// A backend that fails is replaced by silence with one warning: the game never stops for sound.
 public sealed class SoundManager
 {
     public const string MusicSettingKey = "MusicSetting";
     public const string SoundSettingKey = "SoundSetting";
+    public const string MusicVolumeKey = "MusicVolume";
+    public const string EffectVolumeKey = "EffectVolume";
+    public const float DefaultMusicLevel = 1f;
+    public const float DefaultEffectLevel = 1f;
     /// Seconds between volume changes of a crossfade.
     const float FadeTick = 0.05f;
 
@@ -30,7 +36,29 @@ public sealed class SoundManager
 
     public bool IsSilent => _backend is SilentAudioBackend;
     public AudioClip? CurrentMusic => _music;
+    /// The music's own fade, 0..1 (crossfades move it); what the device plays is this times the
+    /// player's music volume.
     public float MusicVolume { get; private set; } = 1f;
+
+    /// The player's music volume, 0..1; a change is heard at once.
+    public float MusicLevel
+    {
+        get => StoredSetting.ReadFloat(_runtime.Store, MusicVolumeKey, DefaultMusicLevel, 0f, 1f);
+        set
+        {
+            _runtime.Store.SetFloat(MusicVolumeKey, Math.Clamp(float.IsFinite(value) ? value : DefaultMusicLevel, 0f, 1f));
+            if (_musicPlaying) Use(b => b.SetMusicVolume(DeviceMusicVolume));
+        }
+    }
+
+    /// The player's effect volume, 0..1, applied to every effect played from now on.
+    public float EffectLevel
+    {
+        get => StoredSetting.ReadFloat(_runtime.Store, EffectVolumeKey, DefaultEffectLevel, 0f, 1f);
+        set => _runtime.Store.SetFloat(EffectVolumeKey, Math.Clamp(float.IsFinite(value) ? value : DefaultEffectLevel, 0f, 1f));
+    }
+
+    float DeviceMusicVolume => MusicVolume * MusicLevel;
 
     public bool MusicOn
     {
@@ -54,7 +82,9 @@ public sealed class SoundManager
     public void PlayEffect(AudioClip? clip, float volume = 1f, float pitch = 0f)
     {
         if (clip == null || !SoundOn) return;
-        Use(b => b.PlayEffect(clip, Math.Clamp(volume, 0f, 1f), Math.Clamp(pitch, -1f, 1f)));
+        float level = Math.Clamp(volume, 0f, 1f) * EffectLevel;
+        if (level <= 0f) return;
+        Use(b => b.PlayEffect(clip, level, Math.Clamp(pitch, -1f, 1f)));
     }
 
     /// Starts a music clip; the same clip already playing goes on undisturbed.
@@ -127,14 +157,14 @@ public sealed class SoundManager
     void SetVolume(float volume)
     {
         MusicVolume = Math.Clamp(volume, 0f, 1f);
-        if (_musicPlaying) Use(b => b.SetMusicVolume(MusicVolume));
+        if (_musicPlaying) Use(b => b.SetMusicVolume(DeviceMusicVolume));
     }
 
     void StartDevice()
     {
         var clip = _music!;
         bool loop = _musicLoop;
-        float volume = MusicVolume;
+        float volume = DeviceMusicVolume;
         _musicPlaying = true;
         Use(b => b.StartMusic(clip, loop, volume));
     }

@@ -8,13 +8,16 @@ namespace Blockwild.Engine.Services;
 
 /// The ads network's drawing: a banner strip and a full-window panel with a countdown and
 /// Skip and Close buttons, on a canvas above every other interface so the panel takes all clicks.
+/// Both carry the network's own label and, when it has house texts, one of them with its icon.
 internal sealed class AdOverlay : Component
 {
     /// Above the game's own canvases and popups.
     public const int CanvasOrder = 30000;
 
     static readonly Color PanelColor = new(14, 14, 20, 250);
-    static readonly Color BannerColor = new(36, 40, 52, 235);
+    static readonly Color BannerColor = new(92, 60, 34, 240);
+    static readonly Color BannerEdge = new(58, 36, 18, 255);
+    static readonly Color LabelColor = new(250, 220, 140);
     static readonly Color ButtonColor = new(70, 120, 200);
     static readonly Color SkipColor = new(90, 90, 104);
 
@@ -25,6 +28,12 @@ internal sealed class AdOverlay : Component
     Button _close = null!;
     Button _skip = null!;
     UiRect _banner = null!;
+    UiText _bannerLabel = null!;
+    UiText _bannerText = null!;
+    UiImage _bannerIcon = null!;
+    UiText _title = null!;
+    UiText _houseText = null!;
+    UiImage _panelIcon = null!;
 
     public event Action? ClosePressed;
     public event Action? SkipPressed;
@@ -35,13 +44,32 @@ internal sealed class AdOverlay : Component
 
         _banner = UiBuild.Image(SceneObject, "Banner", Vector2.Zero, new Vector2(BannerSize.Standard.Width, BannerSize.Standard.Height), BannerColor)
             .GetComponent<UiRect>()!;
-        UiBuild.Label(_banner.SceneObject, "Advertisement", 3f, TextAlign.Center, new Color(220, 220, 230));
-        _banner.SceneObject.SetActive(false);
+        var b = _banner.SceneObject;
+        var edge = UiBuild.Fill(b, "Edge").SceneObject.AddComponent(new UiImage { Color = BannerEdge });
+        edge.RaycastTarget = false;
+        var inner = UiBuild.Fill(b, "Inner", 6).SceneObject.AddComponent(new UiImage { Color = BannerColor });
+        inner.RaycastTarget = false;
+        _bannerIcon = UiBuild.Image(b, "Icon", new Vector2(16, 0), new Vector2(64, 64), Color.White, anchor: new Vector2(0, 0.5f));
+        _bannerIcon.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
+        _bannerIcon.RaycastTarget = false;
+        _bannerLabel = UiBuild.Text(b, "Label", "Advertisement", new Vector2(-12, 8), new Vector2(300, 22), 2f, TextAlign.Right, LabelColor);
+        var labelRect = _bannerLabel.GetComponent<UiRect>()!;
+        labelRect.Anchor = new Vector2(1, 0);
+        labelRect.Pivot = new Vector2(1, 0);
+        _bannerText = UiBuild.Text(b, "Text", "", new Vector2(40, 10), new Vector2(520, 70), 2.5f, TextAlign.Left, new Color(245, 240, 225));
+        _bannerText.Wrap = true;
+        _bannerText.Markup = false;
+        b.SetActive(false);
 
         var fill = UiBuild.Fill(SceneObject, "AdPanel");
         _panel = fill.SceneObject;
         _panel.AddComponent(new UiImage { Color = PanelColor }); // takes every click behind the buttons
-        UiBuild.Text(_panel, "Title", "Advertisement", new Vector2(0, -120), new Vector2(1400, 120), 10f);
+        _title = UiBuild.Text(_panel, "Title", "Advertisement", new Vector2(0, -220), new Vector2(1400, 120), 10f, color: LabelColor);
+        _panelIcon = UiBuild.Image(_panel, "Icon", new Vector2(0, -320), new Vector2(96, 96), Color.White);
+        _panelIcon.RaycastTarget = false;
+        _houseText = UiBuild.Text(_panel, "HouseText", "", new Vector2(0, -100), new Vector2(1300, 130), 5f);
+        _houseText.Wrap = true;
+        _houseText.Markup = false;
         _kind = UiBuild.Text(_panel, "Kind", "", new Vector2(0, 10), new Vector2(1400, 80), 5f, color: new Color(180, 180, 195));
         _countdown = UiBuild.Text(_panel, "Countdown", "", new Vector2(0, 120), new Vector2(1400, 80), 5f);
         _close = UiBuild.Button(_panel, "Close", "Close", new Vector2(-150, 90), new Vector2(240, 110), ButtonColor, () => ClosePressed?.Invoke());
@@ -53,9 +81,12 @@ internal sealed class AdOverlay : Component
 
     static void Anchor(Component c, Vector2 anchor) => c.GetComponent<UiRect>()!.Anchor = anchor;
 
-    public void ShowFullScreen(AdKind kind, float remaining, bool canSkip, bool canClose)
+    public void ShowFullScreen(AdKind kind, float remaining, bool canSkip, bool canClose, string title, string houseText, Sprite? icon)
     {
         if (!_panel.ActiveSelf) _panel.SetActive(true);
+        _title.Text = title;
+        _houseText.Text = houseText;
+        SetIcon(_panelIcon, icon);
         _kind.Text = kind switch
         {
             AdKind.Rewarded => "Rewarded video",
@@ -79,10 +110,23 @@ internal sealed class AdOverlay : Component
 
     public bool BannerVisible => _banner.SceneObject.ActiveInHierarchy;
 
-    public void ShowBanner(bool visible, BannerPosition position, BannerSize size)
+    static void SetIcon(UiImage image, Sprite? icon)
+    {
+        image.Sprite = icon;
+        SetActive(image.SceneObject, icon != null);
+    }
+
+    public void ShowBanner(bool visible, BannerPosition position, BannerSize size, string label = "Advertisement", string text = "", Sprite? icon = null)
     {
         if (visible)
         {
+            _bannerLabel.Text = label;
+            _bannerText.Text = text;
+            SetIcon(_bannerIcon, icon);
+            var textRect = _bannerText.GetComponent<UiRect>()!;
+            float left = icon != null ? 96 : 24;
+            textRect.SizeDelta = new Vector2(Math.Max(40, size.Width - left - 24), Math.Max(20, size.Height - 28));
+            textRect.AnchoredPosition = new Vector2((left - 24) / 2, 10);
             _banner.SizeDelta = new Vector2(size.Width, size.Height);
             var (anchor, offset) = position switch
             {

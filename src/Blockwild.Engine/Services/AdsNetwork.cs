@@ -44,6 +44,30 @@ public sealed class AdsNetwork : Component
     public long ValuePerImpression { get; set; } = 1200;
     /// Kept for the app-open client: whether the app pauses while it is in the background.
     public bool AppPausesInBackground { get; set; }
+    /// What the banner and the full-screen panel are labelled as.
+    public string HouseLabel { get; set; } = "Advertisement";
+    /// The network's own texts, one shown on each full-screen ad and on the banner in turn; none
+    /// leaves the panels with their label alone.
+    public IReadOnlyList<string> HouseTexts { get; set; } = [];
+    /// Drawn beside a house text.
+    public Rendering.Sprite? HouseIcon { get; set; }
+    /// Real seconds the banner keeps one house text.
+    public float BannerTextSeconds { get; set; } = 20f;
+
+    int _houseIndex = -1;
+    float _bannerTextShown;
+    string _fullScreenText = "";
+    string _bannerText = "";
+
+    string NextHouseText()
+    {
+        if (HouseTexts.Count == 0) return "";
+        _houseIndex = (_houseIndex + 1) % HouseTexts.Count;
+        return HouseTexts[_houseIndex];
+    }
+
+    /// The house text the banner shows now (empty while there is none).
+    public string BannerText => _bannerText;
 
     // ----- events: network name, placement -----
 
@@ -130,9 +154,19 @@ public sealed class AdsNetwork : Component
         if (_showing != null)
         {
             _showing.Elapsed += Clock.UnscaledDeltaTime; // the pause popup may have stopped game time
-            _overlay?.ShowFullScreen(_showing.Kind, RemainingSeconds, CanSkip, CanClose);
+            _overlay?.ShowFullScreen(_showing.Kind, RemainingSeconds, CanSkip, CanClose, HouseLabel, _fullScreenText, HouseIcon);
         }
-        _overlay?.ShowBanner(_bannerWanted && _loads[AdKind.Banner] == LoadState.Ready && !Disabled, _bannerPosition, _bannerSize);
+        bool banner = _bannerWanted && _loads[AdKind.Banner] == LoadState.Ready && !Disabled;
+        if (banner)
+        {
+            _bannerTextShown += Clock.UnscaledDeltaTime;
+            if (_bannerText.Length == 0 || _bannerTextShown >= BannerTextSeconds)
+            {
+                _bannerText = NextHouseText();
+                _bannerTextShown = 0;
+            }
+        }
+        _overlay?.ShowBanner(banner, _bannerPosition, _bannerSize, HouseLabel, _bannerText, _bannerText.Length > 0 ? HouseIcon : null);
     }
 
     // ----- interstitial and rewarded -----
@@ -196,7 +230,8 @@ public sealed class AdsNetwork : Component
         }
 
         _showing = new Showing(kind, placement, Math.Max(0, duration), appOpen);
-        _overlay?.ShowFullScreen(kind, RemainingSeconds, CanSkip, CanClose);
+        _fullScreenText = NextHouseText();
+        _overlay?.ShowFullScreen(kind, RemainingSeconds, CanSkip, CanClose, HouseLabel, _fullScreenText, _fullScreenText.Length > 0 ? HouseIcon : null);
         // the game is out of sight under any full-screen ad, so its time stands still
         if (StopsGameTime && !_holdsClock)
         {
@@ -293,7 +328,7 @@ public sealed class AdsNetwork : Component
         _bannerPosition = position;
         _bannerSize = size;
         Load(AdKind.Banner);
-        _overlay?.ShowBanner(_loads[AdKind.Banner] == LoadState.Ready && !Disabled, position, size);
+        _overlay?.ShowBanner(_loads[AdKind.Banner] == LoadState.Ready && !Disabled, position, size, HouseLabel, _bannerText, _bannerText.Length > 0 ? HouseIcon : null);
     }
 
     public void HideBanner()

@@ -10,6 +10,7 @@ public sealed class MenuCanvas : Component
 {
     public ButtonController? newGameBtn;
     public ButtonController? continueBtn;
+    public ButtonController? settingsBtn;
 
     public bool CanContinue { get; private set; }
 
@@ -25,6 +26,15 @@ public sealed class MenuCanvas : Component
         }
         newGameBtn?.OnClick?.AddListener(NewGame);
         continueBtn?.OnClick?.AddListener(LoadGame);
+        settingsBtn?.OnClick?.AddListener(OpenSettings);
+    }
+
+    /// The settings open at once, over the menu.
+    public static void OpenSettings()
+    {
+        var popups = PopupManager.Instance;
+        if (popups == null || popups.IsPopupExisted(PopUpName.PopupSetting)) return;
+        popups.ShowPopUp<PopupController>(PopUpName.PopupSetting);
     }
 
     /// A new game with no questions asked: the Jungle in survival mode, named "User1".

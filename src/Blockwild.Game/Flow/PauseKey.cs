@@ -2,24 +2,25 @@ using Blockwild.Engine.Core;
 using Blockwild.Engine.Services;
 using Blockwild.Game.Services;
 using Blockwild.Game.UI;
-using Microsoft.Xna.Framework.Input;
+using Blockwild.Game.Settings;
 
 namespace Blockwild.Game.Flow;
 
 /// Esc on the desktop: opens the pause popup as its button does, and closes it as its exit button does.
 public sealed class PauseKey : Component
 {
-    public Keys key = Keys.Escape;
     /// The world's pause button (it opens the menu at once and leaves its ad to the menu's close).
     public ButtonOpenPopup? pauseButton;
 
     protected override void OnFrame()
     {
-        if (!Runtime.Input.GetKeyDown(key)) return;
+        if (KeyBindings.Capturing || !KeyBindings.Of(Runtime).Pressed(Runtime.Input, KeyAction.Pause)) return;
         var network = Runtime.FindComponent<AdsNetwork>();
         if (network != null && network.IsShowingFullScreen) return;
         var popups = PopupManager.Instance;
         if (popups == null) return;
+        // the settings over the pause menu close by themselves
+        if (popups.IsPopupExisted(PopUpName.PopupSetting)) return;
         if (popups.GetPopup(PopUpName.PopupPause) is PopupPause pause)
         {
             if (pause.IsClosing) return;

@@ -13,6 +13,7 @@ public sealed class PopupPause : PopupController
     public ToggleSwitch? switchSound;
     public ToggleSwitch? switchMusic;
     public ButtonController? btnHome;
+    public ButtonController? btnSettings;
 
     bool _holdsTime;
 
@@ -23,12 +24,14 @@ public sealed class PopupPause : PopupController
     {
         btnExit?.OnClick?.AddListener(Resume);
         btnHome?.OnClick?.AddListener(GoHome);
+        btnSettings?.OnClick?.AddListener(MenuCanvas.OpenSettings);
     }
 
     protected override void OnDisable()
     {
         btnExit?.OnClick?.RemoveListener(Resume);
         btnHome?.OnClick?.RemoveListener(GoHome);
+        btnSettings?.OnClick?.RemoveListener(MenuCanvas.OpenSettings);
     }
 
     protected override void OnFirstFrame()
@@ -42,6 +45,13 @@ public sealed class PopupPause : PopupController
         WorldSaves.SaveMoment();
         switchMusic?.SetIsOnWithoutNotify(Runtime.Audio.MusicOn);
         switchSound?.SetIsOnWithoutNotify(Runtime.Audio.SoundOn);
+    }
+
+    // the settings over this menu may have switched the sound or the music
+    protected override void OnFrame()
+    {
+        if (switchMusic != null && switchMusic.IsOn != Runtime.Audio.MusicOn) switchMusic.SetIsOnWithoutNotify(Runtime.Audio.MusicOn);
+        if (switchSound != null && switchSound.IsOn != Runtime.Audio.SoundOn) switchSound.SetIsOnWithoutNotify(Runtime.Audio.SoundOn);
     }
 
     protected override void OnDestroy()

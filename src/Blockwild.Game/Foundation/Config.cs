@@ -64,7 +64,7 @@ public static class Config
     /// Whether the world stops while the window is away (on unless the player turned it off).
     public static bool PauseWhenUnfocused
     {
-        get => Store.GetInt(PauseWhenUnfocusedKey, 1) == 1;
+        get => StoredSetting.ReadFlag(Store, PauseWhenUnfocusedKey, true);
         set => Store.SetInt(PauseWhenUnfocusedKey, value ? 1 : 0);
     }
 

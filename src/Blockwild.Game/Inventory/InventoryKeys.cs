@@ -1,6 +1,6 @@
 using Blockwild.Engine.Core;
 using Blockwild.Game.World;
-using Microsoft.Xna.Framework.Input;
+using Blockwild.Game.Settings;
 
 namespace Blockwild.Game.Inventory;
 
@@ -9,8 +9,6 @@ namespace Blockwild.Game.Inventory;
 /// that stops the game is open.
 public sealed class InventoryKeys : Component
 {
-    static readonly Keys[] SlotKeys = [Keys.D1, Keys.D2, Keys.D3, Keys.D4, Keys.D5, Keys.D6];
-
     public QuickSlotUI? quickSlotUI;
 
     protected override void OnFrame()
@@ -18,18 +16,19 @@ public sealed class InventoryKeys : Component
         var bar = quickSlotUI;
         if (bar == null || Runtime.Ui.FocusedInput != null || Clock.IsHeld) return;
         var input = Runtime.Input;
-        if (input.GetKeyDown(Keys.E))
+        var keys = KeyBindings.Of(Runtime);
+        if (keys.Pressed(input, KeyAction.Inventory))
         {
             if (bar.IsPanelOpen) bar.ClosePanel();
             else bar.OpenPanel();
         }
         if (bar.IsPanelOpen) return;
-        for (int i = 0; i < SlotKeys.Length; i++)
-            if (input.GetKeyDown(SlotKeys[i]) || input.GetKeyDown(Keys.NumPad1 + i))
+        for (int i = 0; i < 6; i++)
+            if (keys.Pressed(input, KeyAction.QuickSlot1 + i))
                 bar.SelectSlot(i);
         int wheel = input.WheelDelta;
         // Ctrl with the wheel zooms the camera instead
-        bool zooming = input.GetKey(Keys.LeftControl) || input.GetKey(Keys.RightControl);
+        bool zooming = keys.Held(input, KeyAction.Zoom);
         // rolling the wheel away from the player moves the selection left, as in a list
         if (wheel != 0 && !zooming) bar.CycleSelection(wheel > 0 ? -1 : 1);
     }

@@ -2,6 +2,7 @@ using Blockwild.Engine.Core;
 using Blockwild.Engine.Physics;
 using Blockwild.Engine.Rendering;
 using Blockwild.Engine.Tweening;
+using Blockwild.Game.Settings;
 using Blockwild.Game.World;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
@@ -118,7 +119,7 @@ public sealed class CameraController : Component
     void ZoomKeys()
     {
         var input = Runtime.Input;
-        if (input.WheelDelta == 0 || !(input.GetKey(Keys.LeftControl) || input.GetKey(Keys.RightControl))) return;
+        if (input.WheelDelta == 0 || !KeyBindings.Of(Runtime).Held(input, KeyAction.Zoom)) return;
         if (input.WheelDelta < 0) ZoomOut();
         else ZoomIn();
     }

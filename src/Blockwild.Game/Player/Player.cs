@@ -3,6 +3,7 @@ using Blockwild.Engine.Core;
 using Blockwild.Engine.Physics;
 using Blockwild.Engine.UI;
 using Blockwild.Game.Foundation;
+using Blockwild.Game.Settings;
 using Blockwild.Game.World;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
@@ -140,15 +141,16 @@ public sealed partial class Player : Component
             _moveMethod = MoveMethod.None;
         }
         var input = Runtime.Input;
-        if (input.GetKey(Keys.A) || input.GetKey(Keys.Left)) { _moveMethod = MoveMethod.Key; angle = 180f; }
-        if (input.GetKey(Keys.D) || input.GetKey(Keys.Right)) { _moveMethod = MoveMethod.Key; angle = 1f; }
-        if (input.GetKey(Keys.W) || input.GetKey(Keys.Up)) { _moveMethod = MoveMethod.Key; angle = 90f; }
-        if (input.GetKey(Keys.S) || input.GetKey(Keys.Down)) { _moveMethod = MoveMethod.Key; angle = -90f; }
+        var keys = KeyBindings.Of(Runtime);
+        if (keys.Held(input, KeyAction.WalkLeft)) { _moveMethod = MoveMethod.Key; angle = 180f; }
+        if (keys.Held(input, KeyAction.WalkRight)) { _moveMethod = MoveMethod.Key; angle = 1f; }
+        if (keys.Held(input, KeyAction.ClimbUp)) { _moveMethod = MoveMethod.Key; angle = 90f; }
+        if (keys.Held(input, KeyAction.ClimbDown)) { _moveMethod = MoveMethod.Key; angle = -90f; }
         if (VirtualJoystick.IsPushed(variableJoystick)) _moveMethod = MoveMethod.Joystick;
 
-        if (input.GetKeyDown(Keys.Space)) JumpClickedUI();
-        if (input.GetKeyDown(Keys.F)) AttackClickedUI();
-        if (input.GetKeyUp(Keys.F)) AttackRelease();
+        if (keys.Pressed(input, KeyAction.Jump)) JumpClickedUI();
+        if (keys.Pressed(input, KeyAction.Attack)) AttackClickedUI();
+        if (keys.Released(input, KeyAction.Attack)) AttackRelease();
     }
 
     /// The jump button: the next physics step jumps if it may; gravity is back at once.

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Services;
+using Blockwild.Game.Settings;
 using Blockwild.Game.UI;
 
 namespace Blockwild.Game.Services;
@@ -90,7 +91,17 @@ public sealed class AdsController : Component
     protected override void OnFirstFrame()
     {
         Network.AppPausesInBackground = true;
+        RefreshHouseTexts();
         LoadAd();
+    }
+
+    /// The house panels' label, icon and tips (their key names follow the player's bindings).
+    public void RefreshHouseTexts()
+    {
+        var n = Network;
+        n.HouseLabel = HouseTips.Label;
+        n.HouseTexts = HouseTips.Texts(KeyBindings.Of(Runtime));
+        n.HouseIcon ??= Engine.Rendering.SpriteLibrary.Find(Content.Art.GameSprites.BlockName(Foundation.BlockType.Torch));
     }
 
     // ----- app-open ad -----
@@ -112,7 +123,7 @@ public sealed class AdsController : Component
 
     public void ShowAppOpenAd()
     {
-        if (!IsAppOpenAdAvailable || isShowingAppOpenAd) return;
+        if (!IsAppOpenAdAvailable || isShowingAppOpenAd || !GameSettings.AdsOn) return;
         var shown = ad!;
         shown.Dismissed += HandleAdDidDismissFullScreenContent;
         shown.FailedToPresent += HandleAdFailedToPresentFullScreenContent;
@@ -178,8 +189,26 @@ public sealed class AdsController : Component
 
     // ----- banner -----
 
-    public void ShowBanner() => Network.ShowBanner(bannerPosition, BannerSize.Standard);
-    public void HideBanner() => Network.HideBanner();
+    /// Shows the banner where the scene wants one; with the ads off it stays hidden.
+    public void ShowBanner()
+    {
+        _bannerWanted = true;
+        if (GameSettings.AdsOn) Network.ShowBanner(bannerPosition, BannerSize.Standard);
+        else Network.HideBanner();
+    }
+
+    /// The ads setting changed: the banner follows it at once.
+    public void ApplyAdsSetting()
+    {
+        if (_bannerWanted) ShowBanner();
+    }
+
+    bool _bannerWanted;
+    public void HideBanner()
+    {
+        _bannerWanted = false;
+        Network.HideBanner();
+    }
     public void DestroyBanner() => Network.DestroyBanner();
 
     // ----- interstitial -----
@@ -197,6 +226,11 @@ public sealed class AdsController : Component
     public void ShowInterstitialOnMobile()
     {
         var n = Network;
+        if (!GameSettings.AdsOn)
+        {
+            RunOnce(ref onInterstitialComplete, "interstitial");
+            return;
+        }
         if (n.IsInterstitialReady())
         {
             isPausedByAds = true;
@@ -231,6 +265,13 @@ public sealed class AdsController : Component
     public void ShowRewardOnMobile()
     {
         var n = Network;
+        if (!GameSettings.AdsOn)
+        {
+            // a player who turned the ads off has the reward without watching anything
+            Log.Info("Ads are off: the reward is given at once");
+            OnRewardedAdCompleted(n.NetworkName, AdsNetwork.DefaultRewardedPlacement);
+            return;
+        }
         if (n.IsRewardedReady())
         {
             isPausedByAds = true;

@@ -131,4 +131,48 @@ public sealed class SoundManagerTests
         Assert.Equal(4 / 44100f, clip.Length);
         Assert.Throws<ArgumentOutOfRangeException>(() => new AudioClip("bad", new short[1], 8000));
     }
+
+    [Fact]
+    public void Volumes_are_heard_at_once_beside_the_switches_and_persist()
+    {
+        using var folder = new TempFolder();
+        using (var host = new HeadlessHost())
+        {
+            host.Runtime.Store = SqlitePreferenceStore.OpenInFolder(folder.Path);
+            var backend = new RecordingBackend();
+            var audio = host.Runtime.Audio;
+            audio.Backend = backend;
+            Assert.Equal(SoundManager.DefaultMusicLevel, audio.MusicLevel);
+            audio.PlayMusic(Clip("day"));
+            Assert.Equal(SoundManager.DefaultMusicLevel, backend.Volume, 3);
+
+            // the music's volume follows the slider while it plays
+            audio.MusicLevel = 0.25f;
+            Assert.Equal(0.25f, backend.Volume, 3);
+            audio.EffectLevel = 0.5f;
+            audio.PlayEffect(Clip("hit"), 0.8f);
+            Assert.Equal("effect hit 0.4 0", backend.Calls[^1]);
+
+            // a volume of nothing plays nothing; the switch still decides on or off
+            audio.EffectLevel = 0f;
+            int calls = backend.Calls.Count;
+            audio.PlayEffect(Clip("hit"));
+            Assert.Equal(calls, backend.Calls.Count);
+            audio.EffectLevel = 1f;
+            audio.SoundOn = false;
+            audio.PlayEffect(Clip("hit"));
+            Assert.Equal(calls, backend.Calls.Count);
+            audio.MusicLevel = 2f;   // out of range is held at the end
+            Assert.Equal(1f, audio.MusicLevel);
+            audio.MusicLevel = 0.6f;
+            host.Runtime.Store.Save();
+        }
+        using (var host = new HeadlessHost())
+        {
+            host.Runtime.Store = SqlitePreferenceStore.OpenInFolder(folder.Path);
+            Assert.Equal(0.6f, host.Runtime.Audio.MusicLevel, 3);
+            Assert.Equal(1f, host.Runtime.Audio.EffectLevel, 3);
+            Assert.False(host.Runtime.Audio.SoundOn);
+        }
+    }
 }

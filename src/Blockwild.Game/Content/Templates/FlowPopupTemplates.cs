@@ -20,9 +20,10 @@ public static class FlowPopupTemplates
     {
         PopupTemplates.Register<PopupNewGame>(templates, PopUpName.PopupNewGame, new Vector2(1040, 900), FillNewGame);
         PopupTemplates.Register<PopupLoadSlot>(templates, PopUpName.PopupLoadGame, new Vector2(1040, 760), FillLoadGame);
-        PopupTemplates.Register<PopupPause>(templates, PopUpName.PopupPause, new Vector2(860, 640), FillPause);
+        PopupTemplates.Register<PopupPause>(templates, PopUpName.PopupPause, new Vector2(860, 760), FillPause);
         PopupTemplates.Register<PopupLose>(templates, PopUpName.PopupLose, new Vector2(900, 520), FillLose);
         PopupTemplates.Register<PopupController>(templates, PopUpName.PopupAdsUnavailable, new Vector2(900, 420), FillAdsUnavailable);
+        SettingsPopupTemplate.Register(templates);
     }
 
     static UiText Title(PopupController popup, string text) =>
@@ -106,14 +107,15 @@ public static class FlowPopupTemplates
         Title(popup, "Paused");
         var p = popup.SceneObject;
         var runtime = Runtime.Current;
-        Caption(p, "Sound", new Vector2(-180, -150));
-        popup.switchSound = UiBuild.Toggle(p, "SwitchSound", new Vector2(160, -150), new Vector2(176, 88), runtime.Audio.SoundOn);
+        Caption(p, "Sound", new Vector2(-180, -190));
+        popup.switchSound = UiBuild.Toggle(p, "SwitchSound", new Vector2(160, -190), new Vector2(176, 88), runtime.Audio.SoundOn);
         popup.switchSound.ValueChanged += on => popup.Runtime.Audio.SoundOn = on;
-        Caption(p, "Music", new Vector2(-180, -30));
-        popup.switchMusic = UiBuild.Toggle(p, "SwitchMusic", new Vector2(160, -30), new Vector2(176, 88), runtime.Audio.MusicOn);
+        Caption(p, "Music", new Vector2(-180, -80));
+        popup.switchMusic = UiBuild.Toggle(p, "SwitchMusic", new Vector2(160, -80), new Vector2(176, 88), runtime.Audio.MusicOn);
         popup.switchMusic.ValueChanged += on => popup.Runtime.Audio.MusicOn = on;
-        popup.btnExit = PopupTemplates.AddButton(p, "BtnExit", "Resume", new Vector2(0, 120), new Vector2(420, 110), Green);
-        popup.btnHome = PopupTemplates.AddButton(p, "BtnHome", "Home", new Vector2(0, 250), new Vector2(420, 110), Red);
+        popup.btnExit = PopupTemplates.AddButton(p, "BtnExit", "Resume", new Vector2(0, 50), new Vector2(420, 100), Green);
+        popup.btnSettings = PopupTemplates.AddButton(p, "BtnSettings", "Settings", new Vector2(0, 165), new Vector2(420, 100), new Color(150, 110, 60));
+        popup.btnHome = PopupTemplates.AddButton(p, "BtnHome", "Home", new Vector2(0, 280), new Vector2(420, 100), Red);
         PopupTemplates.AddScalePop(popup);
     }
 

@@ -1,0 +1,91 @@
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Rendering;
+using Blockwild.Engine.UI;
+using Blockwild.Game.Settings;
+using Blockwild.Game.UI;
+using Microsoft.Xna.Framework;
+
+namespace Blockwild.Game.Content.Templates;
+
+/// The settings popup: a General page (volumes, window, pausing, on-screen controls, tips) and a
+/// Keys page (two keys per action, a message line and "Reset to defaults").
+public static class SettingsPopupTemplate
+{
+    public static readonly Vector2 PanelSize = new(1500, 980);
+    public const int KeyRows = 9;
+    static readonly Color Tab = new(110, 96, 150);
+    static readonly Color KeyColor = new(66, 60, 78);
+    static readonly Color Red = new(180, 70, 60);
+
+    public static void Register(Engine.Core.Templates templates) =>
+        PopupTemplates.Register<PopupSetting>(templates, PopUpName.PopupSetting, PanelSize, Fill);
+
+    static UiText Caption(SceneObject parent, string text, Vector2 position, float width = 620) =>
+        UiBuild.Text(parent, "Label " + text, text, position, new Vector2(width, 70), 3.5f, TextAlign.Left);
+
+    static void Fill(PopupSetting popup)
+    {
+        var p = popup.SceneObject;
+        UiBuild.Text(p, "Title", "Settings", new Vector2(0, -PanelSize.Y / 2 + 70), new Vector2(800, 80), 6f);
+        popup.generalTab = PopupTemplates.AddButton(p, "TabGeneral", "General", new Vector2(-170, -PanelSize.Y / 2 + 170), new Vector2(300, 80), Tab);
+        popup.keysTab = PopupTemplates.AddButton(p, "TabKeys", "Keys", new Vector2(170, -PanelSize.Y / 2 + 170), new Vector2(300, 80), Tab);
+
+        var general = UiBuild.Fill(p, "GeneralPage").SceneObject;
+        popup.generalPage = general;
+        const float labelX = -330, controlX = 330;
+        float y = -240;
+        // the on/off switches are the sound manager's own, as in the pause menu; the volume beside each
+        Caption(general, "Music", new Vector2(labelX, y));
+        popup.musicSwitch = UiBuild.Toggle(general, "MusicOn", new Vector2(controlX - 182, y), new Vector2(176, 80));
+        popup.musicSlider = UiBuild.Slider(general, "MusicVolume", new Vector2(controlX + 120, y), new Vector2(300, 36), 0, 1);
+        popup.musicValue = UiBuild.Text(general, "MusicValue", "", new Vector2(controlX + 340, y), new Vector2(130, 60), 3.5f, TextAlign.Right);
+        y += 100;
+        Caption(general, "Sound effects", new Vector2(labelX, y));
+        popup.soundSwitch = UiBuild.Toggle(general, "SoundOn", new Vector2(controlX - 182, y), new Vector2(176, 80));
+        popup.effectSlider = UiBuild.Slider(general, "EffectVolume", new Vector2(controlX + 120, y), new Vector2(300, 36), 0, 1);
+        popup.effectValue = UiBuild.Text(general, "EffectValue", "", new Vector2(controlX + 340, y), new Vector2(130, 60), 3.5f, TextAlign.Right);
+        y += 100;
+        Caption(general, "Full screen", new Vector2(labelX, y));
+        popup.fullScreenSwitch = UiBuild.Toggle(general, "FullScreen", new Vector2(controlX - 182, y), new Vector2(176, 80));
+        y += 100;
+        Caption(general, "Pause while the window is away", new Vector2(labelX, y));
+        popup.pauseAwaySwitch = UiBuild.Toggle(general, "PauseAway", new Vector2(controlX - 182, y), new Vector2(176, 80));
+        y += 100;
+        Caption(general, "Tips between plays (house ads)", new Vector2(labelX, y));
+        popup.adsSwitch = UiBuild.Toggle(general, "HouseAds", new Vector2(controlX - 182, y), new Vector2(176, 80));
+        y += 100;
+        // last, so its open list has room below it
+        Caption(general, "On-screen controls", new Vector2(labelX, y));
+        var controls = UiBuild.Dropdown(general, "OnScreenControls", new Vector2(controlX - 60, y), new Vector2(420, 84));
+        controls.AddOptions(["Automatic", "Always", "Never"]);
+        controls.ItemFontScale = 3.5f;
+        popup.controlsDropdown = controls;
+
+        var keys = UiBuild.Fill(p, "KeysPage").SceneObject;
+        popup.keysPage = keys;
+        var actions = KeyBindings.Actions;
+        var buttons = new ButtonController[actions.Count, KeyBindings.Slots];
+        for (int i = 0; i < actions.Count; i++)
+        {
+            float colX = i < KeyRows ? -365 : 365;
+            float rowY = -230 + (i % KeyRows) * 60;
+            var action = actions[i];
+            UiBuild.Text(keys, "Label " + action, KeyBindings.Label(action), new Vector2(colX - 195, rowY), new Vector2(310, 56), 2.5f, TextAlign.Left);
+            for (int s = 0; s < KeyBindings.Slots; s++)
+            {
+                var button = PopupTemplates.AddButton(keys, $"Key {action} {s + 1}", "-", new Vector2(colX + 75 + s * 190, rowY), new Vector2(176, 56), KeyColor);
+                var text = button.GetComponentInChildren<UiText>()!;
+                text.FontScale = 2.5f;
+                text.Markup = false;
+                buttons[i, s] = button;
+            }
+        }
+        popup.keyButtons = buttons;
+        popup.resetKeys = PopupTemplates.AddButton(keys, "ResetKeys", "Reset to defaults", new Vector2(0, 400), new Vector2(480, 80), Red);
+
+        popup.message = UiBuild.Text(p, "Message", "", new Vector2(0, 320), new Vector2(1400, 50), 3f, color: PopupSetting.MessageColor);
+        popup.message.Markup = false;
+        PopupTemplates.AddExitButton(popup);
+        PopupTemplates.AddScalePop(popup);
+    }
+}

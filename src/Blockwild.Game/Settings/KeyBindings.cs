@@ -1,0 +1,268 @@
+using System.Globalization;
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Input;
+using Blockwild.Engine.Storage;
+using Microsoft.Xna.Framework.Input;
+
+namespace Blockwild.Game.Settings;
+
+/// What a key can be bound to.
+public enum KeyAction
+{
+    WalkLeft,
+    WalkRight,
+    ClimbUp,
+    ClimbDown,
+    Jump,
+    Attack,
+    QuickSlot1,
+    QuickSlot2,
+    QuickSlot3,
+    QuickSlot4,
+    QuickSlot5,
+    QuickSlot6,
+    Inventory,
+    Pause,
+    /// Held with the mouse wheel, the wheel zooms instead of choosing a quick slot.
+    Zoom,
+    FullScreen,
+    FrameStats,
+    Screenshot,
+}
+
+/// The keyboard keys of every action: a main key and a second one, each its own and no other
+/// action's. Each action is kept in the preference store under "KeyBinding_" + its name as the
+/// key names joined by a comma; a stored text that does not read as keys of its own falls back to
+/// the action's defaults with one log line. Read through <see cref="Of"/>, the bindings of the
+/// running game's store.
+public sealed class KeyBindings
+{
+    public const string KeyPrefix = "KeyBinding_";
+    /// Keys per action: the main one and a second.
+    public const int Slots = 2;
+
+    public static readonly IReadOnlyList<KeyAction> Actions = Enum.GetValues<KeyAction>();
+
+    static readonly Dictionary<KeyAction, Keys[]> Defaults = new()
+    {
+        [KeyAction.WalkLeft] = [Keys.A, Keys.Left],
+        [KeyAction.WalkRight] = [Keys.D, Keys.Right],
+        [KeyAction.ClimbUp] = [Keys.W, Keys.Up],
+        [KeyAction.ClimbDown] = [Keys.S, Keys.Down],
+        [KeyAction.Jump] = [Keys.Space, Keys.None],
+        [KeyAction.Attack] = [Keys.F, Keys.None],
+        [KeyAction.QuickSlot1] = [Keys.D1, Keys.NumPad1],
+        [KeyAction.QuickSlot2] = [Keys.D2, Keys.NumPad2],
+        [KeyAction.QuickSlot3] = [Keys.D3, Keys.NumPad3],
+        [KeyAction.QuickSlot4] = [Keys.D4, Keys.NumPad4],
+        [KeyAction.QuickSlot5] = [Keys.D5, Keys.NumPad5],
+        [KeyAction.QuickSlot6] = [Keys.D6, Keys.NumPad6],
+        [KeyAction.Inventory] = [Keys.E, Keys.None],
+        [KeyAction.Pause] = [Keys.Escape, Keys.None],
+        [KeyAction.Zoom] = [Keys.LeftControl, Keys.RightControl],
+        [KeyAction.FullScreen] = [Keys.F11, Keys.None],
+        [KeyAction.FrameStats] = [Keys.F3, Keys.None],
+        [KeyAction.Screenshot] = [Keys.F12, Keys.None],
+    };
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, KeyBindings> Loaded = new();
+    static readonly RuntimeLocal<bool> CapturingLocal = new(() => false);
+
+    readonly IPreferenceStore _store;
+    readonly Dictionary<KeyAction, Keys[]> _keys = new();
+
+    KeyBindings(IPreferenceStore store)
+    {
+        _store = store;
+        foreach (var action in Actions) _keys[action] = Read(store, action);
+        // a stored key that another action already holds (an edited file) gives way to the defaults
+        foreach (var action in Actions)
+        {
+            var owned = _keys[action];
+            if (!owned.Any(k => k != Keys.None && Actions.Any(o => o < action && _keys[o].Contains(k)))) continue;
+            var fallback = Defaults[action].Where(k => !Actions.Any(o => o != action && _keys[o].Contains(k))).ToArray();
+            _keys[action] = [fallback.ElementAtOrDefault(0), fallback.ElementAtOrDefault(1)];
+            StoredSetting.Refuse(store, KeyPrefix + action, Join(owned), Join(_keys[action]));
+        }
+    }
+
+    /// The bindings of the runtime's store, read once per store.
+    public static KeyBindings Of(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (Loaded.TryGetValue(runtime, out var loaded) && ReferenceEquals(loaded._store, runtime.Store)) return loaded;
+        var made = new KeyBindings(runtime.Store);
+        Loaded.AddOrUpdate(runtime, made);
+        return made;
+    }
+
+    public static KeyBindings Current => Of(Runtime.Current);
+
+    /// True while the settings wait for the key to bind: no other part of the game acts on keys then.
+    public static bool Capturing
+    {
+        get => CapturingLocal.Value;
+        set => CapturingLocal.Value = value;
+    }
+
+    public static IReadOnlyList<Keys> DefaultKeys(KeyAction action) => Defaults[action];
+
+    /// The key in a slot of an action; <see cref="Keys.None"/> for an empty slot.
+    public Keys Get(KeyAction action, int slot) => _keys[action][slot];
+
+    public IReadOnlyList<Keys> KeysOf(KeyAction action) => _keys[action];
+
+    /// The action a key drives, if any.
+    public KeyAction? ActionOf(Keys key)
+    {
+        if (key == Keys.None) return null;
+        foreach (var action in Actions)
+            if (_keys[action].Contains(key)) return action;
+        return null;
+    }
+
+    /// Binds a key to a slot of an action. A key another action holds is refused with the text to
+    /// show, and nothing changes; null when it is bound (binding the key it already has is no change).
+    public string? TryBind(KeyAction action, int slot, Keys key)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(slot);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(slot, Slots);
+        if (key == Keys.None) return "No key was pressed";
+        var holder = ActionOf(key);
+        if (holder != null && holder != action)
+            return $"{KeyName(key)} is already used for {Label(holder.Value)}";
+        var keys = (Keys[])_keys[action].Clone();
+        int other = 1 - slot;
+        // the same key in both slots of one action: the other slot gives it up
+        if (keys[other] == key) keys[other] = Keys.None;
+        keys[slot] = key;
+        _keys[action] = keys;
+        Write(action);
+        return null;
+    }
+
+    /// Every action back to its own keys.
+    public void ResetToDefaults()
+    {
+        foreach (var action in Actions)
+        {
+            _keys[action] = (Keys[])Defaults[action].Clone();
+            _store.DeleteKey(KeyPrefix + action);
+        }
+    }
+
+    public bool IsDefault => Actions.All(a => _keys[a].SequenceEqual(Defaults[a]));
+
+    public bool Held(InputState input, KeyAction action)
+    {
+        foreach (var key in _keys[action])
+            if (key != Keys.None && input.GetKey(key)) return true;
+        return false;
+    }
+
+    public bool Pressed(InputState input, KeyAction action)
+    {
+        foreach (var key in _keys[action])
+            if (key != Keys.None && input.GetKeyDown(key)) return true;
+        return false;
+    }
+
+    public bool Released(InputState input, KeyAction action)
+    {
+        foreach (var key in _keys[action])
+            if (key != Keys.None && input.GetKeyUp(key)) return true;
+        return false;
+    }
+
+    /// The main key's name, for texts that tell the player which key to press.
+    public string MainKeyName(KeyAction action)
+    {
+        var keys = _keys[action];
+        return KeyName(keys[0] != Keys.None ? keys[0] : keys[1]);
+    }
+
+    void Write(KeyAction action)
+    {
+        if (_keys[action].SequenceEqual(Defaults[action])) _store.DeleteKey(KeyPrefix + action);
+        else _store.SetString(KeyPrefix + action, Join(_keys[action]));
+    }
+
+    static Keys[] Read(IPreferenceStore store, KeyAction action)
+    {
+        string key = KeyPrefix + action;
+        var defaults = Defaults[action];
+        if (!store.HasKey(key)) return (Keys[])defaults.Clone();
+        string text = store.GetString(key, "\0");
+        var parsed = text == "\0" ? null : Parse(text);
+        if (parsed != null) return parsed;
+        StoredSetting.Refuse(store, key, text == "\0" ? "a value that is not text" : text, Join(defaults));
+        return (Keys[])defaults.Clone();
+    }
+
+    /// "A,Left" or "Space," (an empty second slot); null when the text is not that.
+    static Keys[]? Parse(string text)
+    {
+        var parts = text.Split(',');
+        if (parts.Length != Slots) return null;
+        var keys = new Keys[Slots];
+        for (int i = 0; i < Slots; i++)
+        {
+            string part = parts[i].Trim();
+            if (part.Length == 0) { keys[i] = Keys.None; continue; }
+            if (int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) return null;
+            if (!Enum.TryParse<Keys>(part, ignoreCase: true, out var k) || !Enum.IsDefined(k) || k == Keys.None) return null;
+            keys[i] = k;
+        }
+        if (keys[0] == Keys.None && keys[1] == Keys.None) return null;
+        if (keys[0] == keys[1]) return null;
+        return keys;
+    }
+
+    static string Join(IReadOnlyList<Keys> keys) => string.Join(",", keys.Select(k => k == Keys.None ? "" : k.ToString()));
+
+    /// The action's name as the settings show it.
+    public static string Label(KeyAction action) => action switch
+    {
+        KeyAction.WalkLeft => "Walk left",
+        KeyAction.WalkRight => "Walk right",
+        KeyAction.ClimbUp => "Climb up",
+        KeyAction.ClimbDown => "Climb down",
+        KeyAction.Jump => "Jump",
+        KeyAction.Attack => "Attack",
+        KeyAction.Inventory => "Inventory",
+        KeyAction.Pause => "Pause",
+        KeyAction.Zoom => "Zoom (with wheel)",
+        KeyAction.FullScreen => "Full screen",
+        KeyAction.FrameStats => "Frame statistics",
+        KeyAction.Screenshot => "Screenshot",
+        _ => "Quick slot " + (action - KeyAction.QuickSlot1 + 1).ToString(CultureInfo.InvariantCulture),
+    };
+
+    /// A key's name as a player reads it.
+    public static string KeyName(Keys key) => key switch
+    {
+        Keys.None => "-",
+        >= Keys.D0 and <= Keys.D9 => ((int)(key - Keys.D0)).ToString(CultureInfo.InvariantCulture),
+        >= Keys.NumPad0 and <= Keys.NumPad9 => "Num " + ((int)(key - Keys.NumPad0)).ToString(CultureInfo.InvariantCulture),
+        Keys.Escape => "Esc",
+        Keys.LeftControl => "Left Ctrl",
+        Keys.RightControl => "Right Ctrl",
+        Keys.LeftShift => "Left Shift",
+        Keys.RightShift => "Right Shift",
+        Keys.LeftAlt => "Left Alt",
+        Keys.RightAlt => "Right Alt",
+        Keys.Back => "Backspace",
+        Keys.OemComma => ",",
+        Keys.OemPeriod => ".",
+        Keys.OemMinus => "-",
+        Keys.OemPlus => "=",
+        Keys.OemQuestion => "/",
+        Keys.OemSemicolon => ";",
+        Keys.OemQuotes => "'",
+        Keys.OemOpenBrackets => "[",
+        Keys.OemCloseBrackets => "]",
+        Keys.OemPipe => "\\",
+        Keys.OemTilde => "`",
+        _ => key.ToString(),
+    };
+}

@@ -1,0 +1,62 @@
+using Blockwild.Engine.Core;
+using Blockwild.Engine.UI;
+using Microsoft.Xna.Framework;
+
+namespace Blockwild.Game.UI;
+
+/// A short line near the bottom of the window that fades by itself ("Screenshot saved").
+public sealed class Toast : Component
+{
+    public const int CanvasOrder = 29000;
+    public const float ShownSeconds = 2.5f;
+
+    UiText _text = null!;
+    CanvasGroup _group = null!;
+    float _left;
+
+    /// The text on screen now; empty once it has gone.
+    public string Text => _left > 0 ? _text.Text : "";
+
+    /// Shows a line for a few seconds (a newer line takes the place of the one shown).
+    public static void Show(Runtime runtime, string text)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var toast = runtime.FindComponent<Toast>(includeInactive: true);
+        if (toast == null || toast.IsDestroyed)
+        {
+            var obj = new SceneObject(runtime, "Toast");
+            obj.KeepAcrossLoads();
+            toast = obj.AddComponent(new Toast());
+        }
+        toast.Say(text);
+    }
+
+    protected override void OnCreate()
+    {
+        SceneObject.AddComponent(new Canvas { SortOrder = CanvasOrder });
+        var panel = UiBuild.Image(SceneObject, "Panel", new Vector2(0, -250), new Vector2(900, 80), new Color(20, 18, 26, 230), anchor: new Vector2(0.5f, 1));
+        panel.RaycastTarget = false;
+        _group = panel.SceneObject.AddComponent<CanvasGroup>();
+        _group.BlocksPointer = false;
+        _group.Interactable = false;
+        _text = UiBuild.Label(panel.SceneObject, "", 3f);
+        _text.Markup = false;
+        panel.SceneObject.SetActive(false);
+    }
+
+    void Say(string text)
+    {
+        _text.Text = text;
+        _left = ShownSeconds;
+        _group.Alpha = 1f;
+        if (!_group.SceneObject.ActiveSelf) _group.SceneObject.SetActive(true);
+    }
+
+    protected override void OnFrame()
+    {
+        if (_left <= 0) return;
+        _left -= Clock.UnscaledDeltaTime;
+        _group.Alpha = Math.Clamp(_left / 0.5f, 0f, 1f);
+        if (_left <= 0) _group.SceneObject.SetActive(false);
+    }
+}
