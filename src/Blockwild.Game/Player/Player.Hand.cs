@@ -269,6 +269,8 @@ public sealed partial class Player
 
     void AnimCompleteHandle(TrackEntry entry)
     {
+        // a swing that ends after its player died leaves it dead
+        if (playerState == PlayerState.Die) return;
         string name = entry.Animation.Name;
         if (name == GetAnimName(jumpAnimName_1))
         {

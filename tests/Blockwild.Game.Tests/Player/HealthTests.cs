@@ -1,6 +1,7 @@
 using Blockwild.Engine.Core;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Player;
+using Blockwild.Game.Tests.World;
 using Blockwild.Game.Tutorial;
 using Blockwild.Game.UI;
 using Microsoft.Xna.Framework;
@@ -48,6 +49,30 @@ public sealed class HealthTests
         // HP is frozen once dead
         w.Player.AddHp(50);
         Assert.Equal(0, w.Player.CurHp);
+    }
+
+    [Fact]
+    public void A_player_killed_in_the_middle_of_a_swing_stays_dead_is_saved_dead_and_comes_back_whole()
+    {
+        using var dir = new TempDir();
+        using (var world = TestWorld.StartOnFloor(dir.Path, (7, 1, "jungle_stone")))
+        {
+            var player = Blockwild.Game.Player.Player.instance!;
+            player.ignoreHp = false;
+            world.Builder.GenItemFromBlock(world.BlockAt(7, 1));
+            world.Host.Advance(0.1f);
+            Assert.Equal(PlayerState.Action, player.playerState);
+            player.AddHp(-200);
+            // the swing's animation ends after the death
+            world.Host.Advance(1f);
+            Assert.Equal(PlayerState.Die, player.playerState);
+            // going home saves the player again
+            Blockwild.Game.Flow.WorldSaves.SaveAll();
+            Assert.Equal(["0", "5"], world.Runtime.Store.GetString(GamePlayerKey(), "").Split(',')[..2]);
+        }
+        using var again = TestWorld.StartOnFloor(dir.Path, newGame: false);
+        Assert.Equal(100, Blockwild.Game.Player.Player.instance!.CurHp);
+        Assert.False(Blockwild.Game.Player.Player.instance.IsDead);
     }
 
     [Fact]
