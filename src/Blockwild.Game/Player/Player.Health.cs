@@ -207,8 +207,9 @@ public sealed partial class Player
         return string.Format(CultureInfo.InvariantCulture, PlayerDataKeyFormat, slot, map);
     }
 
-    /// Writes the record: HP, state, facing and position. A dead record, and a living player
-    /// below the world, keep the position of the record already stored.
+    /// Writes the record: HP, state, facing and position. A dead record, a living player below
+    /// the world and a position that is no number keep the position of the record already
+    /// stored, or the spawn point when that is no usable place either.
     public void SaveData()
     {
         if (!Config.save) return;
@@ -216,18 +217,21 @@ public sealed partial class Player
         string key = PlayerDataKey();
         var p = Position;
         float x = p.X, y = p.Y;
-        bool keepStored = playerState == PlayerState.Die || y < WorldBottom;
+        bool lost = !float.IsFinite(x) || !float.IsFinite(y);
+        bool keepStored = playerState == PlayerState.Die || lost || y < WorldBottom;
         if (keepStored)
         {
             var stored = store.GetString(key, "").Split(',');
-            if (stored.Length >= 5)
+            float sx = stored.Length >= 5 ? ParseFloat(stored[3], float.NaN) : float.NaN;
+            float sy = stored.Length >= 5 ? ParseFloat(stored[4], float.NaN) : float.NaN;
+            if (float.IsFinite(sx) && float.IsFinite(sy))
             {
-                x = ParseFloat(stored[3], x);
-                y = ParseFloat(stored[4], y);
+                x = sx;
+                y = sy;
             }
-            else if (playerState != PlayerState.Die)
+            else if (playerState != PlayerState.Die || lost)
             {
-                // nothing stored yet: a player below the world is written at the spawn point
+                // nothing usable stored: a player below the world or at no place is written at the spawn point
                 var spawn = MapController.instance?.playerSpawnPoint?.Position ?? Vector3.Zero;
                 x = spawn.X;
                 y = spawn.Y;
@@ -261,14 +265,14 @@ public sealed partial class Player
             || !float.TryParse(f[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
             || !float.TryParse(f[4], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
         {
-            Log.Error("Player record cannot be read: " + text);
+            Log.Error($"{PlayerDataKey()}: the player record \"{text}\" cannot be read; starting at the scene's start");
             return;
         }
         var map = MapController.instance;
         var stored = new Vector2(x, y);
         if (map != null && !StandingPlace.InsideMap(map, stored))
         {
-            Log.Warning($"Player record puts the player outside the map at ({f[3]}, {f[4]}); starting at the spawn point");
+            Log.Warning($"{PlayerDataKey()}: the player record \"{text}\" puts the player outside the map; starting at the spawn point");
             if (map.playerSpawnPoint != null) SceneObject.Position = map.playerSpawnPoint.Position with { Z = 0f };
             playerState = PlayerState.Idle;
             curHp = savedState == (int)PlayerState.Die ? hp : Math.Clamp(savedHp, 0, hp);

@@ -1,3 +1,4 @@
+using Blockwild.Engine.Core;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Tests.World;
 using Microsoft.Xna.Framework;
@@ -61,6 +62,43 @@ public sealed class RecordTests
         w.Seconds(1f);
         Assert.Equal(expectY, w.Feet.Y, 1);
         Assert.Equal(100, w.Player.CurHp);
+    }
+
+    [Theory]
+    [InlineData("60,1,0,NaN,3")]
+    [InlineData("60,1,0,Infinity,3")]
+    [InlineData("60,1,0,4.5,-Infinity")]
+    [InlineData("60,1,0,3E+38,3")]
+    [InlineData("60,1,0,-5000,1")]
+    [InlineData("60,1,0,12.5,900")]
+    public void A_living_record_at_no_place_on_the_map_starts_at_the_spawn_point_is_told_once_and_saves_a_real_place(string stored)
+    {
+        using var log = new CaptureLogSink();
+        using var dir = new TempDir();
+        string[] rows = [new string('s', 30)];
+        using var w = PlayerWorld.Start(rows, 3.5f, 1f, newGame: false, folder: dir.Path,
+            beforeLoad: store => store.SetString(Key, stored));
+        w.Host.Step();
+        Assert.Equal(3.5f, w.Feet.X, 3);
+        Assert.Equal(1f, w.Feet.Y, 1);
+        Assert.Equal(60, w.Player.CurHp);
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.StartsWith(Key + ": ", StringComparison.Ordinal) && m.Contains(stored, StringComparison.Ordinal));
+        // what is saved back is the place the player stands on, never the bad one again
+        Blockwild.Game.Flow.WorldSaves.SaveMoment();
+        var saved = w.Runtime.Store.GetString(Key, "").Split(',');
+        Assert.Equal(3.5f, float.Parse(saved[3], System.Globalization.CultureInfo.InvariantCulture), 3);
+        Assert.True(float.IsFinite(float.Parse(saved[4], System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    [Fact]
+    public void A_player_whose_position_is_no_number_is_saved_at_its_last_good_place()
+    {
+        using var w = PlayerWorld.OnFloor(x: 10.5f);
+        w.Player.SaveData();
+        string good = w.Runtime.Store.GetString(Key, "");
+        w.Player.SceneObject.Position = new Vector3(float.NaN, 4f, 0f);
+        w.Player.SaveData();
+        Assert.Equal(good.Split(',')[3..], w.Runtime.Store.GetString(Key, "").Split(',')[3..]);
     }
 
     [Fact]
