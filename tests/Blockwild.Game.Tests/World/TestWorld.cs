@@ -61,8 +61,8 @@ internal sealed class TestWorld : IDisposable
     public const int PlayerX = 6, PlayerY = 1;
 
     /// A world 14 cells wide over a stone floor at y = 0, with these tiles added (a tile of null
-    /// leaves the cell empty); the player stands still in cell (6, 1) with a copper axe in the hand,
-    /// and the tutorial is over.
+    /// leaves the cell empty); the player stands still in cell (6, 1) with a copper axe in the hand
+    /// (a restored world: the saved hand), and the tutorial is over.
     public static TestWorld StartOnFloor(string folder, params (int x, int y, string? tile)[] tiles) =>
         StartOnFloor(folder, newGame: true, tiles);
 
@@ -80,7 +80,8 @@ internal sealed class TestWorld : IDisposable
         world.StandPlayer(PlayerX + 0.5f, PlayerY + 0.9f);
         // drops stay where they fall, so a test can count them
         world.Player.GetComponentInChildren<PlayerMagneticController>(true)?.SceneObject.SetActive(false);
-        world.Hold(ResourceType.CopperAxe);
+        // a restored world keeps the hand its equipment was saved with
+        world.Hold(newGame ? ResourceType.CopperAxe : EquipmentData.dataServer.GetItem(0)?.resourceType ?? ResourceType.None);
         // long growth tests outlast the player's slow hunger
         var player = Blockwild.Game.Player.Player.instance;
         if (player != null) player.ignoreHp = true;
