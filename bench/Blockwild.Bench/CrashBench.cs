@@ -11,14 +11,16 @@ namespace Blockwild.Bench;
 /// the Jungle, under Xvfb: after each kill the file is checked and every unit of earth (dirt and
 /// grass, which turn into each other) is counted across the world's blocks, the dropped items and
 /// all containers. The count must never change, and a kill must lose no more play than one
-/// autosave interval. Each chain of trials restarts the game on what the last kill left.
+/// autosave interval: the game's frame log (one line per frame, each a sixtieth of a second of
+/// play) says how far play had gone at the last commit and at the kill. Each chain of trials
+/// restarts the game on what the last kill left.
 ///   CRASH_TRIALS (default 100) kills, CRASH_CHAINS (default 6) chains side by side,
 ///   CRASH_MAX_SECONDS (default 50) the latest kill after the world has loaded.
 public static class CrashBench
 {
     static readonly int Grass = (int)BlockType.Grass, Dirt = (int)BlockType.Dirt;
 
-    sealed record Trial(int Chain, double KillAfter, int Before, int After, bool Intact, double LostWall, double? Ratio);
+    sealed record Trial(int Chain, double KillAfter, int Before, int After, bool Intact, double LostPlay, double LostWall, bool Changed);
 
     public static void Run(TextWriter output)
     {
@@ -46,19 +48,20 @@ public static class CrashBench
                 var t = RunTrial(c, dir, game, display, script, killAfter);
                 lock (results) results.Add(t);
                 lock (output) output.WriteLine($"crash: chain {c} kill at {killAfter,5:0.0} s: earth {t.Before} -> {t.After}, " +
-                                               $"{(t.Intact ? "intact" : "INTEGRITY FAILED")}, lost {t.LostWall:0.0} s");
+                                               $"{(t.Intact ? "intact" : "INTEGRITY FAILED")}{(t.Changed ? ", changed" : "")}, " +
+                                               $"lost {t.LostPlay:0.0} s of play ({t.LostWall:0.0} s wall clock)");
             }
         })).ToArray();
         Task.WaitAll(tasks);
 
-        double meanRatio = results.Where(r => r.Ratio.HasValue).Select(r => r.Ratio!.Value).DefaultIfEmpty(1).Average();
-        var lostPlay = results.Select(r => r.LostWall * (r.Ratio ?? meanRatio)).Order().ToList();
+        var lostPlay = results.Select(r => r.LostPlay).Order().ToList();
         var lostWall = results.Select(r => r.LostWall).Order().ToList();
         output.WriteLine($"crash: trials {results.Count}, duplicated {results.Count(r => r.After > r.Before)}, " +
-                         $"vanished {results.Count(r => r.After < r.Before)}, integrity failures {results.Count(r => !r.Intact)}");
+                         $"vanished {results.Count(r => r.After < r.Before)}, integrity failures {results.Count(r => !r.Intact)}; " +
+                         $"the kept world or bag changed in {results.Count(r => r.Changed)} of them");
         output.WriteLine($"crash: play lost median {Median(lostPlay):0.0} s, worst {lostPlay[^1]:0.0} s " +
-                         $"(wall clock median {Median(lostWall):0.0} s, worst {lostWall[^1]:0.0} s; {meanRatio:0.00} play seconds per wall second); " +
-                         $"goal: worst no more than {Blockwild.Game.Flow.GameSaver.AutosaveSeconds + 1:0} s");
+                         $"(wall clock median {Median(lostWall):0.0} s, worst {lostWall[^1]:0.0} s); " +
+                         $"goal: worst no more than {Blockwild.Game.Flow.GameSaver.AutosaveSeconds + 1:0} s of play");
     }
 
     // ----- one kill -----
@@ -66,7 +69,10 @@ public static class CrashBench
     static Trial RunTrial(int chain, string dir, string game, string display, string script, double killAfter)
     {
         int before = Count(dir);
-        var start = GameProcess(game, display, dir, "--scene", "Game_Jungle", "--input-script", script);
+        string keptBefore = Kept(dir);
+        string frames = Path.Combine(dir, "frames.csv");
+        File.Delete(frames);
+        var start = GameProcess(game, display, dir, "--scene", "Game_Jungle", "--input-script", script, "--frame-log", frames);
         var loaded = new TaskCompletionSource<DateTime>();
         start.OutputDataReceived += (_, e) =>
         {
@@ -82,32 +88,66 @@ public static class CrashBench
             throw new InvalidOperationException($"chain {chain}: the world did not load");
         }
         var playFrom = loaded.Task.Result;
-        // watch the file while the game plays: each change of its time is a save moment committed
-        var commits = new List<DateTime>();
+        int loadedFrame = LastFrame(frames);
+        // watch the file while the game plays: each change of its time is a save moment committed,
+        // and the frame log says how far play had gone then (every frame is one sixtieth of a second)
+        int? commitFrame = null;
+        DateTime? commitWall = null;
         var killAt = playFrom + TimeSpan.FromSeconds(killAfter);
         DateTime seen = LastWrite(dir);
         while (DateTime.UtcNow < killAt)
         {
             Thread.Sleep(20);
             var now = LastWrite(dir);
-            if (now != seen) commits.Add(now);
+            if (now != seen)
+            {
+                commitFrame = LastFrame(frames);
+                commitWall = DateTime.UtcNow;
+            }
             seen = now;
         }
         var killedAt = DateTime.UtcNow;
         start.Kill(entireProcessTree: true);   // SIGKILL: nothing of the game runs after this
         start.WaitForExit();
         start.Dispose();
+        int killFrame = LastFrame(frames);
+        // a commit in the last moments before the kill, after the last look
+        if (LastWrite(dir) != seen)
+        {
+            commitFrame = killFrame;
+            commitWall = killedAt;
+        }
 
-        var lastWrite = LastWrite(dir);
         bool intact = IntegrityOk(Path.Combine(dir, SqlitePreferenceStore.FileName));
         int after = Count(dir);
-        var savedFrom = lastWrite > playFrom ? lastWrite : playFrom;
-        double lostWall = Math.Max(0, (killedAt - savedFrom).TotalSeconds);
-        // the first autosave comes after 30 s of play: the wall time it took says how fast play ran
-        double interval = Blockwild.Game.Flow.GameSaver.AutosaveSeconds;
-        var first = commits.Select(c => (c - playFrom).TotalSeconds).FirstOrDefault(g => g > interval * 0.66, 0);
-        double? ratio = first > 0 ? interval / first : null;
-        return new Trial(chain, killAfter, before, after, intact, lostWall, ratio);
+        double lostPlay = (killFrame - (commitFrame ?? loadedFrame)) / 60.0;
+        double lostWall = (killedAt - (commitWall ?? playFrom)).TotalSeconds;
+        return new Trial(chain, killAfter, before, after, intact, lostPlay, lostWall, Kept(dir) != keptBefore);
+    }
+
+    /// The number of the last frame the game's frame log holds whole.
+    static int LastFrame(string path)
+    {
+        if (!File.Exists(path)) return 0;
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var tail = new byte[Math.Min(file.Length, 512)];
+        file.Seek(-tail.Length, SeekOrigin.End);
+        file.ReadExactly(tail);
+        var lines = Encoding.ASCII.GetString(tail).Split('\n');
+        // the last piece is empty after a whole line, or a line still being written
+        for (int i = lines.Length - 2; i >= 0; i--)
+        {
+            var field = lines[i].Split(',')[0];
+            if (int.TryParse(field, CultureInfo.InvariantCulture, out int frame)) return frame;
+        }
+        return 0;
+    }
+
+    /// What the player would see changed: the blocks and the bar and bag.
+    static string Kept(string dir)
+    {
+        using var store = SqlitePreferenceStore.OpenInFolder(dir);
+        return store.GetString("CurBlocks_1_Jungle") + "#" + store.GetString("QuickSlotData_1") + "#" + store.GetString("BagData_1");
     }
 
     static DateTime LastWrite(string dir) => new[] { "prefs.db", "prefs.db-wal" }

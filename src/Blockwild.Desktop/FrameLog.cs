@@ -3,7 +3,9 @@ using System.Globalization;
 namespace Blockwild.Desktop;
 
 /// Writes one CSV line per frame: frame number, update ms, draw ms, draw calls, sprites. The line
-/// is formatted into a kept buffer, so logging adds no garbage to the frame it measures.
+/// is formatted into a kept buffer, so logging adds no garbage to the frame it measures, and
+/// reaches the file at the end of its frame, so a game that is killed leaves every frame it drew
+/// (and a reader watching the file knows how far the game has played).
 public sealed class FrameLog : IDisposable
 {
     public const string Header = "frame,update_ms,draw_ms,draw_calls,sprites";
@@ -47,6 +49,7 @@ public sealed class FrameLog : IDisposable
         {
             _writer.Write(_line, 0, n - 1); // the last comma goes
             _writer.Write('\n');
+            _writer.Flush();
         }
         catch (IOException ex)
         {
