@@ -127,6 +127,14 @@ internal sealed class FlowGame : IDisposable
         Host.Step();
     }
 
+    /// Closes the database and opens it again, so what the test reads next comes from the file.
+    public void ReopenStore()
+    {
+        Store.Dispose();
+        Store = SqlitePreferenceStore.OpenInFolder(_dir.Path);
+        Host.Runtime.Store = Store;
+    }
+
     public void Dispose()
     {
         Host.Dispose();

@@ -1,0 +1,84 @@
+using Blockwild.Engine.Services;
+using Blockwild.Game.Content.Scenes;
+using Blockwild.Game.Flow;
+using Blockwild.Game.Services;
+using Blockwild.Game.Settings;
+using Blockwild.Game.Tests.Flow;
+using Blockwild.Game.UI;
+
+namespace Blockwild.Game.Tests.Services;
+
+/// The house ads turned off by the setting or for one run: nothing shows, and every flow behind
+/// an ad goes on as if it had been watched (continuing after death included).
+public sealed class AdsOffTests
+{
+    public enum Ads { On, OffBySetting, OffForRun }
+
+    static FlowGame Enter(Ads ads)
+    {
+        var game = new FlowGame(beforeStart: s =>
+        {
+            FlowGame.SlotOne(s, newGame: false);
+            if (ads == Ads.OffBySetting) s.SetInt(GameSettings.ShowAdsKey, 0);
+        });
+        if (ads == Ads.OffForRun) GameSettings.TurnAdsOffForRun(game.Runtime);
+        var network = game.Ads;
+        network.LoadSeconds = 0.1f;
+        network.InterstitialSeconds = 1f;
+        network.RewardedSeconds = 1f;
+        network.PausesApp = false;
+        game.WithSmallWorld().Start("Home").Start("Game_Jungle");
+        game.Advance(2.5f);
+        return game;
+    }
+
+    [Theory]
+    [InlineData(Ads.OffBySetting)]
+    [InlineData(Ads.OffForRun)]
+    public void With_the_ads_off_no_banner_or_ad_shows_and_continuing_after_death_still_brings_the_player_back(Ads ads)
+    {
+        using var game = Enter(ads);
+        var network = game.Ads;
+        Assert.True(network.IsRewardedReady()); // an ad would have been there to show
+        Assert.False(network.IsBannerVisible);
+
+        game.Click(game.Find(FlowScenePart.PauseButtonName));
+        game.Host.Step(15);
+        game.Click(game.Popup<PopupPause>(PopUpName.PopupPause).btnExit!);
+        game.Advance(0.5f);
+        Assert.Null(network.ShowingKind);
+        Assert.False(game.Popups.IsPopupExisted(PopUpName.PopupPause));
+
+        var lose = (PopupLose)game.Popups.ShowPopUp<PopupController>(PopUpName.PopupLose)!;
+        game.Host.Step();
+        game.Click(lose.btnContinue!);
+        Assert.Null(network.ShowingKind);
+        Assert.False(game.Popups.IsPopupExisted(PopUpName.PopupAdsUnavailable));
+        game.StepUntilScene("LoadingScene", 2f);
+        game.StepUntilScene("Game_Jungle");
+        Assert.False(game.Popups.IsPopupExisted(PopUpName.PopupLose));
+        game.Advance(1f);
+        Assert.False(network.IsBannerVisible);
+    }
+
+    [Fact]
+    public void With_the_ads_on_the_banner_is_a_labelled_house_tip_and_turning_them_off_in_the_settings_hides_it_at_once()
+    {
+        using var game = Enter(Ads.On);
+        var network = game.Ads;
+        Assert.True(network.IsBannerVisible);
+        Assert.Equal(HouseTips.Label, network.HouseLabel);
+        Assert.StartsWith("Tip: ", network.BannerText);
+        Assert.Contains(network.BannerText, HouseTips.Texts(KeyBindings.Of(game.Runtime)));
+
+        game.Click(game.Find(FlowScenePart.PauseButtonName));
+        game.Host.Step(15);
+        game.Click(game.Popup<PopupPause>(PopUpName.PopupPause).btnSettings!);
+        game.Host.Step(15);
+        var settings = game.Popup<PopupSetting>(PopUpName.PopupSetting);
+        game.Click(settings.adsSwitch!);
+        Assert.False(GameSettings.ShowAds);
+        game.Host.Step();
+        Assert.False(network.IsBannerVisible);
+    }
+}
