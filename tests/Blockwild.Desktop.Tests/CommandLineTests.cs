@@ -13,6 +13,12 @@ public sealed class CommandLineTests
         Assert.Equal(("/tmp/x", "Demo", 300, "a.png", "s.txt", -7, 2000, 120, "f.csv"),
             (c.DataDir, c.Scene, c.Frames, c.Screenshot, c.InputScript, c.Seed, c.BenchSprites, c.BenchZoom, c.FrameLog));
         Assert.False(c.Help);
+        Assert.False(c.NoAds);
+        Assert.Null(c.Window);
+        var desk = CommandLine.Parse(new[] { "--no-ads", "--window", "800x600" });
+        Assert.Null(desk.Error);
+        Assert.True(desk.NoAds);
+        Assert.Equal((800, 600), desk.Window);
         Assert.True(CommandLine.Parse(new[] { "--help" }).Help);
         Assert.Null(CommandLine.Parse(Array.Empty<string>()).Error);
     }
@@ -27,6 +33,8 @@ public sealed class CommandLineTests
     [InlineData("--seed needs a whole number, not \"1.5\"", "--seed", "1.5")]
     [InlineData("--bench-zoom needs a whole number above 0, not \"-3\"", "--bench-zoom", "-3")]
     [InlineData("--frame-log needs a value", "--frame-log")]
+    [InlineData("--window needs a size such as 1280x720 (sides 200 to 16384), not \"800\"", "--window", "800")]
+    [InlineData("--window needs a size such as 1280x720 (sides 200 to 16384), not \"10x10\"", "--window", "10x10")]
     [InlineData("--seed is given twice", "--seed", "1", "--seed", "2")]
     [InlineData("--data-dir needs a folder, not an empty name", "--data-dir", "")]
     [InlineData("--data-dir needs a folder, not an empty name", "--data-dir", "  ")]

@@ -94,6 +94,30 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.Contains(rows, r => int.Parse(r[3], System.Globalization.CultureInfo.InvariantCulture) > 0 && int.Parse(r[4], System.Globalization.CultureInfo.InvariantCulture) > 100);
     }
 
+    [Fact]
+    public void F12_saves_a_picture_beside_the_saves_and_the_next_start_opens_the_window_at_the_size_it_was_left()
+    {
+        var data = Path.Combine(_temp, "data");
+        var script = Path.Combine(_temp, "f12.txt");
+        File.WriteAllLines(script, ["0.50 key down F12", "0.55 key up F12"]);
+        var (code, output) = Run("--window", "900x600", "--frames", "90", "--input-script", script, "--data-dir", data);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var pictures = Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png");
+        var picture = Assert.Single(pictures);
+        var png = PngImage.Read(picture);
+        Assert.Equal((900, 600), (png.Width, png.Height));
+        Assert.Contains("Screenshot saved", output);
+
+        var shot = Path.Combine(_temp, "second.png");
+        (code, output) = Run("--frames", "20", "--screenshot", shot, "--data-dir", data);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        png = PngImage.Read(shot);
+        Assert.Equal((900, 600), (png.Width, png.Height));
+        using var store = SqlitePreferenceStore.OpenInFolder(data);
+        Assert.Equal(900, store.GetInt("WindowWidth"));
+        Assert.Equal(600, store.GetInt("WindowHeight"));
+    }
+
     [Theory]
     [InlineData("there is no scene \"Nowhere\"", "--scene", "Nowhere")]
     [InlineData("unknown option --fly", "--fly")]
