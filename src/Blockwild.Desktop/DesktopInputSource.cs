@@ -5,7 +5,8 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Blockwild.Desktop;
 
-/// Reads the keyboard, the mouse (as the primary pointer) and typed text from the window. Presses,
+/// Reads the keyboard, the mouse (as the primary pointer), typed text and the first connected game
+/// controller from the window. Presses,
 /// releases and moves come from the window's events through an edge recorder, so none is lost
 /// between two frames and a held pointer is seen moving.
 public sealed class DesktopInputSource : IInputSource, IDisposable
@@ -17,6 +18,7 @@ public sealed class DesktopInputSource : IInputSource, IDisposable
     readonly StringBuilder _typed = new();
     readonly InputEdgeRecorder _recorder = new();
     readonly SdlMouseEvents? _mouseEvents;
+    readonly DesktopPad _pad = new();
     int? _lastWheel;
     int _wheelRemainder;
 
@@ -83,6 +85,8 @@ public sealed class DesktopInputSource : IInputSource, IDisposable
             WheelDelta = notches,
             TypedText = typed,
             HasFocus = _game.IsActive,
+            PointerIsTouch = frame.PointerIsTouch,
+            Pad = _pad.Poll(),
         };
     }
 

@@ -43,12 +43,14 @@ public sealed class InputEdgeRecorder
         }
     }
 
-    public readonly record struct Frame(HashSet<Keys> KeysDown, bool[] Buttons, Vector2 Pointer);
+    /// PointerIsTouch: the latest pointer event came from a finger on a touch screen.
+    public readonly record struct Frame(HashSet<Keys> KeysDown, bool[] Buttons, Vector2 Pointer, bool PointerIsTouch = false);
 
     readonly object _gate = new();
     readonly Dictionary<Keys, Control> _keys = new();
     readonly Control[] _buttons = { new(), new(), new() };
     Vector2 _pointer;
+    bool _touch;
 
     public void KeyDown(Keys key) => RecordKey(key, true);
     public void KeyUp(Keys key) => RecordKey(key, false);
@@ -62,23 +64,29 @@ public sealed class InputEdgeRecorder
         }
     }
 
-    /// Button 0 is the left, 1 the right, 2 the middle one; positions are window pixels.
-    public void ButtonDown(int button, Vector2 at) => RecordButton(button, true, at);
-    public void ButtonUp(int button, Vector2 at) => RecordButton(button, false, at);
+    /// Button 0 is the left, 1 the right, 2 the middle one; positions are window pixels. A touch
+    /// screen's finger arrives as the left button with touch set.
+    public void ButtonDown(int button, Vector2 at, bool touch = false) => RecordButton(button, true, at, touch);
+    public void ButtonUp(int button, Vector2 at, bool touch = false) => RecordButton(button, false, at, touch);
 
-    void RecordButton(int button, bool down, Vector2 at)
+    void RecordButton(int button, bool down, Vector2 at, bool touch)
     {
         if (button < 0 || button >= ButtonCount) return;
         lock (_gate)
         {
             _pointer = at;
+            _touch = touch;
             _buttons[button].Record(down, at);
         }
     }
 
-    public void PointerMoved(Vector2 at)
+    public void PointerMoved(Vector2 at, bool touch = false)
     {
-        lock (_gate) _pointer = at;
+        lock (_gate)
+        {
+            _pointer = at;
+            _touch = touch;
+        }
     }
 
     /// What the game sees this frame. The readings (keys and buttons the devices hold now) settle
@@ -111,7 +119,7 @@ public sealed class InputEdgeRecorder
                         _keys[key] = new Control { Shown = true, Latest = true };
                         keys.Add(key);
                     }
-            return new Frame(keys, buttons, pointer);
+            return new Frame(keys, buttons, pointer, _touch);
         }
     }
 }

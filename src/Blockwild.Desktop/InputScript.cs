@@ -7,20 +7,28 @@ namespace Blockwild.Desktop;
 
 /// Timed input read from a text file, replayed in place of the devices. One event per line:
 /// "TIME key down|up KEY", "TIME pointer X Y", "TIME pointer down|up [left|right|middle]",
-/// "TIME wheel NOTCHES", "TIME text WORDS...", "TIME focus on|off", "TIME quit";
-/// TIME is seconds from the start; '#' starts a comment.
+/// "TIME touch down X Y", "TIME touch X Y", "TIME touch up", "TIME wheel NOTCHES",
+/// "TIME text WORDS...", "TIME focus on|off", "TIME pad down|up BUTTON",
+/// "TIME pad stick left|right X Y", "TIME pad trigger left|right VALUE",
+/// "TIME pad connect|disconnect", "TIME quit"; TIME is seconds from the start; '#' starts a comment.
 public sealed class InputScript : IInputSource
 {
     readonly record struct Event(double Time, int Line, Action<InputScript> Apply);
 
+    /// The controller's buttons by their script names.
+    public static readonly IReadOnlyDictionary<string, PadButton> PadButtonNames = new Dictionary<string, PadButton>(StringComparer.OrdinalIgnoreCase)
+    {
+        ["a"] = PadButton.A, ["b"] = PadButton.B, ["x"] = PadButton.X, ["y"] = PadButton.Y,
+        ["lb"] = PadButton.LeftShoulder, ["rb"] = PadButton.RightShoulder,
+        ["lt"] = PadButton.LeftTrigger, ["rt"] = PadButton.RightTrigger,
+        ["start"] = PadButton.Start, ["back"] = PadButton.Back,
+        ["up"] = PadButton.DPadUp, ["down"] = PadButton.DPadDown, ["left"] = PadButton.DPadLeft, ["right"] = PadButton.DPadRight,
+        ["ls"] = PadButton.LeftStick, ["rs"] = PadButton.RightStick,
+    };
+
     readonly List<Event> _events;
-    readonly HashSet<Keys> _keys = new();
-    readonly bool[] _buttons = new bool[3];
+    readonly ScriptedInput _state = new() { PointerIsTouch = false };
     int _next;
-    int _wheel;
-    string _typed = "";
-    Vector2 _pointer;
-    bool _focus = true;
 
     InputScript(List<Event> events) => _events = events;
 
@@ -61,11 +69,13 @@ public sealed class InputScript : IInputSource
         {
             "key" => KeyEvent(words),
             "pointer" => PointerEvent(words),
+            "touch" => TouchEvent(words),
+            "pad" => PadEvent(words),
             "wheel" when words.Length == 3 && int.TryParse(words[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int notches)
-                => s => s._wheel += notches,
+                => s => s._state.Scroll(notches),
             "wheel" => throw new FormatException("wheel needs a whole number of notches"),
             "text" => TextEvent(line),
-            "focus" when words.Length == 3 && words[2] is "on" or "off" => s => s._focus = words[2] == "on",
+            "focus" when words.Length == 3 && words[2] is "on" or "off" => s => s._state.HasFocus = words[2] == "on",
             "focus" => throw new FormatException("focus needs on or off"),
             "quit" => s => s.QuitRequested = true,
             _ => throw new FormatException($"unknown event \"{words[1]}\""),
@@ -80,14 +90,14 @@ public sealed class InputScript : IInputSource
         if (!Enum.TryParse<Keys>(words[3], ignoreCase: true, out var key) || int.TryParse(words[3], out _))
             throw new FormatException($"unknown key \"{words[3]}\"");
         bool down = words[2] == "down";
-        return s => { if (down) s._keys.Add(key); else s._keys.Remove(key); };
+        return s => { if (down) s._state.Press(key); else s._state.Release(key); };
     }
 
     static Action<InputScript> PointerEvent(string[] words)
     {
         if (words.Length == 4 && float.TryParse(words[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
             && float.TryParse(words[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
-            return s => s._pointer = new Vector2(x, y);
+            return s => { s._state.PointerIsTouch = false; s._state.PointerPosition = new Vector2(x, y); };
         if (words.Length is 3 or 4 && words[2] is "down" or "up")
         {
             int button = words.Length == 3 ? 0 : words[3] switch
@@ -98,7 +108,11 @@ public sealed class InputScript : IInputSource
                 _ => throw new FormatException($"unknown button \"{words[3]}\" (left, right or middle)"),
             };
             bool down = words[2] == "down";
-            return s => s._buttons[button] = down;
+            return s =>
+            {
+                s._state.PointerIsTouch = false;
+                if (down) s._state.PointerDown(button); else s._state.PointerUp(button);
+            };
         }
         throw new FormatException("pointer events read: pointer X Y, or pointer down|up [left|right|middle]");
     }
@@ -108,24 +122,64 @@ public sealed class InputScript : IInputSource
         int at = line.IndexOf("text", StringComparison.OrdinalIgnoreCase) + 4;
         string text = at < line.Length ? line[(at + 1)..] : "";
         if (text.Length == 0) throw new FormatException("text needs something to type");
-        return s => s._typed += text;
+        return s => s._state.Type(text);
     }
+
+    /// A finger on the screen: it presses where it lands, drags while down and lifts.
+    static Action<InputScript> TouchEvent(string[] words)
+    {
+        if (words.Length == 3 && words[2] == "up")
+            return s => { s._state.PointerIsTouch = true; s._state.PointerUp(0); };
+        bool down = words.Length == 5 && words[2] == "down";
+        int at = down ? 3 : 2;
+        if (words.Length == at + 2 && TryFloat(words[at], out float x) && TryFloat(words[at + 1], out float y))
+            return s =>
+            {
+                s._state.PointerIsTouch = true;
+                s._state.PointerPosition = new Vector2(x, y);
+                if (down) s._state.PointerDown(0);
+            };
+        throw new FormatException("touch events read: touch down X Y, touch X Y, or touch up");
+    }
+
+    static Action<InputScript> PadEvent(string[] words)
+    {
+        string what = words.Length > 2 ? words[2].ToLowerInvariant() : "";
+        switch (what)
+        {
+            case "connect" when words.Length == 3:
+                return s => s._state.PadConnect();
+            case "disconnect" when words.Length == 3:
+                return s => s._state.PadDisconnect();
+            case "down" or "up" when words.Length == 4:
+                if (!PadButtonNames.TryGetValue(words[3], out var button))
+                    throw new FormatException($"unknown pad button \"{words[3]}\" ({string.Join(", ", PadButtonNames.Keys)})");
+                bool down = what == "down";
+                return s => { if (down) s._state.PadPress(button); else s._state.PadRelease(button); };
+            case "stick" when words.Length == 6 && words[3] is "left" or "right"
+                              && TryFloat(words[4], out float x) && TryFloat(words[5], out float y) && InRange(x, -1, 1) && InRange(y, -1, 1):
+                var at = new Vector2(x, y);
+                return words[3] == "left" ? s => s._state.PadLeftStick(at) : s => s._state.PadRightStick(at);
+            case "stick":
+                throw new FormatException("pad sticks read: pad stick left|right X Y, each from -1 to 1 (y up)");
+            case "trigger" when words.Length == 5 && words[3] is "left" or "right" && TryFloat(words[4], out float v) && InRange(v, 0, 1):
+                return words[3] == "left" ? s => s._state.PadLeftTrigger(v) : s => s._state.PadRightTrigger(v);
+            case "trigger":
+                throw new FormatException("pad triggers read: pad trigger left|right VALUE, from 0 to 1");
+            default:
+                throw new FormatException("pad events read: pad down|up BUTTON, pad stick left|right X Y, pad trigger left|right VALUE, pad connect|disconnect");
+        }
+    }
+
+    static bool TryFloat(string word, out float value) =>
+        float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
+    static bool InRange(float v, float min, float max) => v >= min && v <= max;
 
     public InputFrame Poll()
     {
         while (_next < _events.Count && _events[_next].Time <= Now + 1e-9)
             _events[_next++].Apply(this);
-        var frame = new InputFrame
-        {
-            KeysDown = new HashSet<Keys>(_keys),
-            PointerPosition = _pointer,
-            PointerButtons = (bool[])_buttons.Clone(),
-            WheelDelta = _wheel,
-            TypedText = _typed,
-            HasFocus = _focus,
-        };
-        _wheel = 0;
-        _typed = "";
-        return frame;
+        return _state.Poll();
     }
 }

@@ -14,6 +14,8 @@ public sealed class SdlMouseEvents : IDisposable
 {
     const string Library = "SDL2";
     const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402;
+    /// The mouse id SDL gives the mouse events it makes from a touch screen's fingers.
+    const uint TouchMouseId = uint.MaxValue;
     // SDL numbers the buttons left 1, middle 2, right 3; the game counts left 0, right 1, middle 2
     static readonly int[] GameButton = { -1, 0, 2, 1 };
 
@@ -69,21 +71,22 @@ public sealed class SdlMouseEvents : IDisposable
         try
         {
             uint type = (uint)Marshal.ReadInt32(e, 0);
-            // motion and button events: type, timestamp, window id, mouse id, then the button and
-            // state bytes (buttons) or the held-button mask (motion), x at 20 and y at 24
+            // motion and button events: type, timestamp, window id, mouse id (at 12), then the button
+            // and state bytes (buttons) or the held-button mask (motion), x at 20 and y at 24
             if (type is MouseMotion or MouseButtonDown or MouseButtonUp)
             {
                 var at = new Vector2(Marshal.ReadInt32(e, 20), Marshal.ReadInt32(e, 24));
+                bool touch = (uint)Marshal.ReadInt32(e, 12) == TouchMouseId;
                 if (type == MouseMotion)
                 {
-                    _recorder.PointerMoved(at);
+                    _recorder.PointerMoved(at, touch);
                 }
                 else
                 {
                     int sdlButton = Marshal.ReadByte(e, 16);
                     int button = sdlButton < GameButton.Length ? GameButton[sdlButton] : -1;
-                    if (type == MouseButtonDown) _recorder.ButtonDown(button, at);
-                    else _recorder.ButtonUp(button, at);
+                    if (type == MouseButtonDown) _recorder.ButtonDown(button, at, touch);
+                    else _recorder.ButtonUp(button, at, touch);
                 }
             }
         }

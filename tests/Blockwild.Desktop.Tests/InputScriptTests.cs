@@ -1,4 +1,5 @@
 using Blockwild.Desktop;
+using Blockwild.Engine.Input;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
@@ -67,5 +68,68 @@ public sealed class InputScriptTests
     {
         var ex = Assert.Throws<FormatException>(() => InputScript.Parse(new[] { "# ok", line }, "run.txt"));
         Assert.Equal("run.txt " + message, ex.Message);
+    }
+
+    [Fact]
+    public void Pad_and_touch_lines_drive_the_controller_and_a_finger()
+    {
+        var script = InputScript.Parse(new[]
+        {
+            "0.1 pad down A",
+            "0.1 pad down rb",
+            "0.1 pad stick left 0.75 -1",
+            "0.1 pad trigger right 1",
+            "0.2 pad up a",
+            "0.2 pad stick right -0.5 0.5",
+            "0.3 pad disconnect",
+            "0.4 pad connect",
+            "0.5 touch down 100 200",
+            "0.6 touch 120 210",
+            "0.7 touch up",
+            "0.8 pointer 5 5",
+        });
+
+        script.Now = 0.05;
+        Assert.False(script.Poll().Pad.Connected);
+        script.Now = 0.1;
+        var pad = script.Poll().Pad;
+        Assert.True(pad.Connected); // any pad line plugs it in
+        Assert.Equal(PadButton.A | PadButton.RightShoulder, pad.Buttons);
+        Assert.Equal(new Vector2(0.75f, -1f), pad.LeftStick);
+        Assert.True(pad.IsDown(PadButton.RightTrigger));
+        script.Now = 0.2;
+        pad = script.Poll().Pad;
+        Assert.Equal(PadButton.RightShoulder, pad.Buttons);
+        Assert.Equal(new Vector2(-0.5f, 0.5f), pad.RightStick);
+        script.Now = 0.3;
+        Assert.Equal(PadState.Disconnected, script.Poll().Pad); // pulled out: all let go
+        script.Now = 0.4;
+        pad = script.Poll().Pad;
+        Assert.True(pad.Connected);
+        Assert.Equal((PadButton.None, Vector2.Zero, 0f), (pad.Buttons, pad.LeftStick, pad.RightTrigger));
+
+        script.Now = 0.5;
+        var f = script.Poll();
+        Assert.Equal((true, true, new Vector2(100, 200)), (f.PointerIsTouch, f.PointerButtons[0], f.PointerPosition));
+        script.Now = 0.6;
+        f = script.Poll();
+        Assert.Equal((true, true, new Vector2(120, 210)), (f.PointerIsTouch, f.PointerButtons[0], f.PointerPosition));
+        script.Now = 0.7;
+        Assert.False(script.Poll().PointerButtons[0]);
+        script.Now = 0.8;
+        Assert.False(script.Poll().PointerIsTouch); // the pointer lines are the mouse's
+    }
+
+    [Theory]
+    [InlineData("1 pad down Z", "unknown pad button \"Z\"")]
+    [InlineData("1 pad press A", "pad events read: pad down|up BUTTON")]
+    [InlineData("1 pad stick left 2 0", "pad sticks read: pad stick left|right X Y, each from -1 to 1 (y up)")]
+    [InlineData("1 pad stick middle 0 0", "pad sticks read")]
+    [InlineData("1 pad trigger right 1.5", "pad triggers read: pad trigger left|right VALUE, from 0 to 1")]
+    [InlineData("1 touch down 10", "touch events read: touch down X Y, touch X Y, or touch up")]
+    public void Bad_pad_and_touch_lines_say_what_they_should_read(string line, string start)
+    {
+        var ex = Assert.Throws<FormatException>(() => InputScript.Parse(new[] { line }, "run.txt"));
+        Assert.StartsWith("run.txt line 1: " + start, ex.Message);
     }
 }

@@ -20,4 +20,8 @@ public sealed class InputFrame
     public bool HasFocus { get; init; } = true;
     /// Extra touch points beyond the mouse (the mouse is the primary touch).
     public IReadOnlyList<Vector2> ExtraTouches { get; init; } = Array.Empty<Vector2>();
+    /// The primary pointer is a finger on a touch screen this frame, not a mouse.
+    public bool PointerIsTouch { get; init; }
+    /// The game controller, if one is connected.
+    public PadState Pad { get; init; }
 }

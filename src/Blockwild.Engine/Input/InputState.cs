@@ -1,3 +1,4 @@
+using Blockwild.Engine.Core;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
@@ -6,6 +7,9 @@ namespace Blockwild.Engine.Input;
 /// The input of the current frame with the changes since the last one.
 public sealed class InputState
 {
+    /// A stick or trigger moved past this much counts as the player using the controller.
+    public const float PadUseThreshold = 0.3f;
+
     InputFrame _now = InputFrame.Empty;
     InputFrame _before = InputFrame.Empty;
 
@@ -18,10 +22,17 @@ public sealed class InputState
         _now = frame.HasFocus ? frame : LostFocus(frame);
         ScreenWidth = screenWidth;
         ScreenHeight = screenHeight;
+        NoteDevice();
     }
 
     // Losing focus lets go of every key and button, so nothing stays held while the player is away.
-    static InputFrame LostFocus(InputFrame frame) => new() { PointerPosition = frame.PointerPosition, HasFocus = false };
+    static InputFrame LostFocus(InputFrame frame) => new()
+    {
+        PointerPosition = frame.PointerPosition,
+        HasFocus = false,
+        PointerIsTouch = frame.PointerIsTouch,
+        Pad = frame.Pad with { Buttons = PadButton.None, LeftStick = Vector2.Zero, RightStick = Vector2.Zero, LeftTrigger = 0f, RightTrigger = 0f },
+    };
 
     public bool HasFocus => _now.HasFocus;
 
@@ -55,5 +66,55 @@ public sealed class InputState
             index--;
         }
         return _now.ExtraTouches[index];
+    }
+
+    // ----- the game controller -----
+
+    public bool PadConnected => _now.Pad.Connected;
+    public bool GetPad(PadButton button) => _now.Pad.IsDown(button);
+    public bool GetPadDown(PadButton button) => _now.Pad.IsDown(button) && !_before.Pad.IsDown(button);
+    public bool GetPadUp(PadButton button) => !_now.Pad.IsDown(button) && _before.Pad.IsDown(button);
+    /// Each axis -1..1, y up; zero with no controller.
+    public Vector2 LeftStick => _now.Pad.Connected ? _now.Pad.LeftStick : Vector2.Zero;
+    public Vector2 RightStick => _now.Pad.Connected ? _now.Pad.RightStick : Vector2.Zero;
+    public float LeftTrigger => _now.Pad.Connected ? _now.Pad.LeftTrigger : 0f;
+    public float RightTrigger => _now.Pad.Connected ? _now.Pad.RightTrigger : 0f;
+
+    // ----- the device in hand -----
+
+    /// The kind of device the player used last: a key, a mouse move, press or wheel, a touch, or
+    /// a controller button, stick or trigger.
+    public InputDevice LastDevice { get; private set; }
+
+    /// Raised as a frame begins when the player takes up another kind of device, before the
+    /// pointer is routed, so controls that follow the device are shown or hidden before the
+    /// press that changed it reaches them.
+    public event Action<InputDevice>? DeviceChanged;
+
+    void NoteDevice()
+    {
+        var used = DeviceUsed();
+        if (used == InputDevice.None || used == LastDevice) return;
+        LastDevice = used;
+        try { DeviceChanged?.Invoke(used); }
+        catch (Exception ex) { Log.Exception("reacting to the device in hand", ex); }
+    }
+
+    InputDevice DeviceUsed()
+    {
+        if (_now.ExtraTouches.Count > 0) return InputDevice.Touch;
+        bool pressed = false;
+        for (int b = 0; b < _now.PointerButtons.Length; b++) pressed |= GetPointerDown(b);
+        if (pressed) return _now.PointerIsTouch ? InputDevice.Touch : InputDevice.KeyboardMouse;
+        if (AnyKeyDown) return InputDevice.KeyboardMouse;
+        // a finger moves the pointer only while it presses; a mouse moves it on its own
+        if (!_now.PointerIsTouch && _before != InputFrame.Empty && (PointerDelta != Vector2.Zero || _now.WheelDelta != 0))
+            return InputDevice.KeyboardMouse;
+        var pad = _now.Pad;
+        if (pad.Connected && ((pad.HeldButtons & ~_before.Pad.HeldButtons) != 0
+            || pad.LeftStick.Length() > PadUseThreshold || pad.RightStick.Length() > PadUseThreshold
+            || pad.LeftTrigger > PadUseThreshold || pad.RightTrigger > PadUseThreshold))
+            return InputDevice.Pad;
+        return InputDevice.None;
     }
 }

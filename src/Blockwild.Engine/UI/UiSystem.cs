@@ -34,7 +34,14 @@ public sealed class UiSystem
     bool _writerAdded;
     Vector2 _lastScreen;
 
-    internal UiSystem(Runtime runtime) => _runtime = runtime;
+    internal UiSystem(Runtime runtime)
+    {
+        _runtime = runtime;
+        PadFocus = new UiPadFocus(this);
+    }
+
+    /// The element a game controller has focused, moved and pressed by the game's menu code.
+    public UiPadFocus PadFocus { get; }
 
     /// Window pixels a pressed pointer must move before a drag begins.
     public float DragThreshold { get; set; } = 6f;
@@ -168,6 +175,7 @@ public sealed class UiSystem
             try { e.Graphic.Draw(context); }
             catch (Exception ex) { Log.Exception($"drawing {e.Graphic} failed", ex); }
         }
+        PadFocus.Draw(context);
     }
 
     // ----- focus -----
@@ -297,7 +305,7 @@ public sealed class UiSystem
         return null;
     }
 
-    static void Deliver<T>(SceneObject? obj, Action<T> call) where T : class
+    internal static void Deliver<T>(SceneObject? obj, Action<T> call) where T : class
     {
         if (!SceneObject.IsAlive(obj)) return;
         foreach (var c in obj!.Components.ToArray())

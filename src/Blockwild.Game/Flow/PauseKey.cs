@@ -1,4 +1,5 @@
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Input;
 using Blockwild.Engine.Services;
 using Blockwild.Game.Services;
 using Blockwild.Game.UI;
@@ -6,7 +7,7 @@ using Blockwild.Game.Settings;
 
 namespace Blockwild.Game.Flow;
 
-/// Esc on the desktop: opens the pause popup as its button does, and closes it as its exit button does.
+/// Esc on the desktop, or a controller's Start: opens the pause popup as its button does, and closes it as its exit button does.
 public sealed class PauseKey : Component
 {
     /// The world's pause button (it opens the menu at once and leaves its ad to the menu's close).
@@ -14,7 +15,8 @@ public sealed class PauseKey : Component
 
     protected override void OnFrame()
     {
-        if (KeyBindings.Capturing || !KeyBindings.Of(Runtime).Pressed(Runtime.Input, KeyAction.Pause)) return;
+        if (KeyBindings.Capturing) return;
+        if (!KeyBindings.Of(Runtime).Pressed(Runtime.Input, KeyAction.Pause) && !Runtime.Input.GetPadDown(PadButton.Start)) return;
         var network = Runtime.FindComponent<AdsNetwork>();
         if (network != null && network.IsShowingFullScreen) return;
         var popups = PopupManager.Instance;

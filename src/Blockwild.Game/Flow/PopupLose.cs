@@ -13,6 +13,9 @@ public sealed class PopupLose : PopupController
     /// Says what killed the player.
     public Engine.UI.UiText? causeTxt;
 
+    /// Its close button goes home, which is no way back.
+    public override bool ClosedByBack => false;
+
     bool _hidden;
     bool _leaving;
 

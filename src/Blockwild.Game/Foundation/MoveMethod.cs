@@ -7,4 +7,6 @@ public enum MoveMethod
     Key = 1,
     Joystick = 2,
     Touch = 3,
+    /// A game controller's left stick.
+    Pad = 4,
 }

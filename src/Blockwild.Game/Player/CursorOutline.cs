@@ -7,6 +7,7 @@ namespace Blockwild.Game.Player;
 
 /// A frame over the world cell under the mouse pointer: white when the player can reach it to mine
 /// or build, red when not. Hidden while the pointer is over the interface or the window is away.
+/// With a controller in hand it frames the controller's cursor instead.
 public sealed class CursorOutline : Component
 {
     public static readonly Color InReachColor = new(255, 255, 255, 200);
@@ -24,13 +25,12 @@ public sealed class CursorOutline : Component
         var player = Player.instance;
         var camera = CameraController.instance;
         var input = Runtime.Input;
-        if (player == null || camera == null || !input.HasFocus || Runtime.Ui.IsPointerOverInterface)
+        if (player == null || camera == null || !input.HasFocus || (Runtime.Ui.IsPointerOverInterface && PadCursor.instance is not { InUse: true }))
         {
             Hide();
             return;
         }
-        var world = camera.GetWorldPosition(input.PointerPosition);
-        var cell = MapController.CellAt(world);
+        var cell = PadCursor.instance is { InUse: true } pad ? pad.Cell : MapController.CellAt(camera.GetWorldPosition(input.PointerPosition));
         Cell = cell;
         InReach = player.GetCollectAblePostInts(true).Contains(cell);
         SceneObject.Position = new Vector3(cell.x + 0.5f, cell.y + 0.5f, 0);

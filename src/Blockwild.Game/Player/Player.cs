@@ -10,7 +10,7 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Blockwild.Game.Player;
 
-/// The player character: turns keys, the joystick, taps and the jump button into velocities in
+/// The player character: turns keys, the joystick, a controller, taps and the jump button into velocities in
 /// the physics step, runs the state machine that picks the animations, climbs ladders, finds the
 /// ground and tracks falls. Health and the saved record, the hand and the look are further parts
 /// of the same component, in the other Player files.
@@ -48,6 +48,8 @@ public sealed partial class Player : Component
     public SceneObject? bulletTarget;
     public bool ignoreHp;
     public VirtualJoystick? variableJoystick;
+    /// Where the controller's left stick leans this frame (y up); zero when it rests.
+    Vector2 padStick;
     RigidBody? rb2D;
     Vector2 targetVel;
     bool isFaceRight;
@@ -151,6 +153,34 @@ public sealed partial class Player : Component
         if (keys.Pressed(input, KeyAction.Jump)) JumpClickedUI();
         if (keys.Pressed(input, KeyAction.Attack)) AttackClickedUI();
         if (keys.Released(input, KeyAction.Attack)) AttackRelease();
+        ReadPad();
+    }
+
+    /// A stick leaning less than this is at rest.
+    public const float PadDeadZone = 0.2f;
+
+    /// The controller: the left stick walks (and climbs on a ladder), A jumps, X attacks. A menu
+    /// that has the controller keeps it; an attack held as the menu opens is let go.
+    void ReadPad()
+    {
+        var input = Runtime.Input;
+        padStick = Vector2.Zero;
+        if (UI.PadMenus.HavePad())
+        {
+            if (input.GetPadUp(Engine.Input.PadButton.X)) AttackRelease();
+            return;
+        }
+        var stick = input.LeftStick;
+        // off a ladder only the sideways lean walks: a stick pushed up is not a walk to the right
+        if (!isLadder) stick.Y = 0f;
+        if (stick.Length() >= PadDeadZone && _moveMethod != MoveMethod.Key)
+        {
+            padStick = stick;
+            _moveMethod = MoveMethod.Pad;
+        }
+        if (input.GetPadDown(Engine.Input.PadButton.A)) JumpClickedUI();
+        if (input.GetPadDown(Engine.Input.PadButton.X)) AttackClickedUI();
+        if (input.GetPadUp(Engine.Input.PadButton.X)) AttackRelease();
     }
 
     /// The jump button: the next physics step jumps if it may; gravity is back at once.
@@ -247,9 +277,9 @@ public sealed partial class Player : Component
         // 2. speed
         float factor = 1f;
         if (playerState == PlayerState.Attack) factor = 0f;
-        else if (_moveMethod == MoveMethod.Joystick && variableJoystick != null)
+        else if ((_moveMethod == MoveMethod.Joystick && variableJoystick != null) || _moveMethod == MoveMethod.Pad)
         {
-            var d = variableJoystick.Direction;
+            var d = _moveMethod == MoveMethod.Pad ? padStick : variableJoystick!.Direction;
             if (d != Vector2.Zero)
             {
                 angle = MathF.Atan2(d.Y, d.X) * 57.29578f;

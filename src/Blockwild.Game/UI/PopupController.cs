@@ -27,6 +27,10 @@ public class PopupController : Component
     /// True once Close has begun; the popup is on its way out.
     public bool IsClosing => _closing;
 
+    /// A controller's back button presses the close button; a popup whose close button leads
+    /// somewhere else (home from the death popup) asks for a real choice instead.
+    public virtual bool ClosedByBack => btnExit != null;
+
     protected override void OnCreate()
     {
         effectManager = GetComponent<EffectManager>();

@@ -69,7 +69,7 @@ public sealed class BlockItemBuilder : Component
         }
         // A right press places at once: the desktop's own way of putting a block down.
         if (input.GetPointerDown(1) && !input.GetPointer(0) && PointerWorld() is { } placeAt)
-            TryPlace(placeAt);
+            PlaceAt(placeAt);
         timeBetweenClick += Clock.DeltaTime;
         if (!input.GetPointer(0) || timeBetweenClick < ActionInterval) return;
         timeBetweenClick = 0;
@@ -134,8 +134,9 @@ public sealed class BlockItemBuilder : Component
         TutorialWalk(p);
     }
 
-    /// The desktop's right press: places the selected block on an empty point, as a tap would.
-    void TryPlace(Vector3 p)
+    /// The desktop's right press and a controller's left trigger: places the selected block on an
+    /// empty point, as a tap would.
+    public void PlaceAt(Vector3 p)
     {
         if (curSelectedItemUI == null || curSelectedItemUI.blockType == BlockType.None) return;
         if (ColliderAt(new Vector2(p.X, p.Y)) != null) return;

@@ -120,9 +120,10 @@ public sealed class CameraTests
         Assert.True(main.OrthographicSize > start * 1.2f, $"size {main.OrthographicSize}");
     }
 
+    /// A tap on the button; after keys the on-screen buttons are hidden, and the tap brings them back.
     static void ClickButton(PlayerWorld w, string name)
     {
-        var rect = w.Runtime.FindObject(name)!.GetComponent<Engine.UI.UiRect>()!;
+        var rect = w.Runtime.AllObjects().First(o => o.Name == name).GetComponent<Engine.UI.UiRect>()!;
         w.Host.Input.PointerPosition = rect.Canvas!.CanvasToScreen(rect.Rect.Center);
         w.Host.Step();
         w.Host.Input.PointerDown();

@@ -47,6 +47,6 @@ public static class FlowContent
         canvas.SceneObject.KeepAcrossLoads();
         var layer = UiBuild.Fill(canvas.SceneObject, "Popups").SceneObject;
         var manager = new SceneObject("PopupManager").AddComponent(new PopupManager { canvas = layer });
-        _ = manager;
+        manager.SceneObject.AddComponent<PadMenus>();
     }
 }

@@ -152,6 +152,8 @@ public static class PlayerScenePart
         var zoomIn = UiBuild.Button(hud, ZoomInName, "+", new Vector2(-24, -60), new Vector2(96, 96), new Color(40, 40, 48, 170), () => CameraController.instance?.ZoomIn());
         Corner(zoomIn, new Vector2(1, 0.5f));
         _ = camera;
+        var view = new SceneObject("OnScreenControls", hud).AddComponent<OnScreenControlsView>();
+        view.controls.AddRange([stick.SceneObject, jump.SceneObject, attackImage.SceneObject, zoomOut.SceneObject, zoomIn.SceneObject]);
 
         AddCursorOutline();
 
@@ -175,9 +177,10 @@ public static class PlayerScenePart
         warnings.player = player;
     }
 
-    /// The frame over the cell under the mouse pointer.
+    /// The frame over the cell under the mouse pointer, or over the controller's cursor.
     static void AddCursorOutline()
     {
+        new SceneObject("PadCursor").AddComponent<PadCursor>();
         var obj = new SceneObject("CursorOutline");
         var frame = obj.AddComponent<SpriteRenderer>();
         frame.Sprite = SpriteLibrary.Find(GameSprites.CellFrame);

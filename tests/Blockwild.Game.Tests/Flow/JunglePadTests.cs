@@ -1,0 +1,237 @@
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Input;
+using Blockwild.Game.Content.Scenes;
+using Blockwild.Game.Flow;
+using Blockwild.Game.Foundation;
+using Blockwild.Game.Inventory;
+using Blockwild.Game.Player;
+using Blockwild.Game.Tutorial;
+using Blockwild.Game.UI;
+using Blockwild.Game.World;
+using Microsoft.Xna.Framework;
+using GamePlayer = Blockwild.Game.Player.Player;
+
+namespace Blockwild.Game.Tests.Flow;
+
+/// The shipped Jungle, reached from Home, played with a game controller.
+public sealed class JunglePadTests
+{
+    static FlowGame Jungle()
+    {
+        var game = new FlowGame(beforeStart: store =>
+        {
+            FlowGame.SlotOne(store, newGame: false);
+            store.SetInt(TutorialManager.TUTORIAL_STEP, TutorialManager.LastStep + 1);
+            store.SetString("EquipmentData_1", "18-1-0|null|null|null|null");   // a copper axe in the hand
+            store.SetString("QuickSlotData_1", "20000-3-0|null|null|null|null|null"); // three wood in the bar
+        });
+        game.Start("Home");
+        game.Click(game.Find(HomeScene.ContinueButtonName));
+        game.StepUntilScene("Game_Jungle", 30f);
+        game.Ads.Disabled = true;
+        game.Advance(2.5f); // the player lands
+        return game;
+    }
+
+    static (int x, int y) FeetCell() =>
+        ((int)MathF.Floor(GamePlayer.instance!.Position.X), (int)MathF.Floor(GamePlayer.instance.Position.Y + 0.05f));
+
+    static void Tap(FlowGame game, PadButton button)
+    {
+        game.Host.Input.PadPress(button);
+        game.Host.Step();
+        game.Host.Input.PadRelease(button);
+        game.Host.Step();
+    }
+
+    /// Leans the right stick towards the cell until the framed cell is that one, as a player
+    /// watching the frame would.
+    static void AimAt(FlowGame game, (int x, int y) cell)
+    {
+        var outline = game.Runtime.FindComponent<CursorOutline>()!;
+        for (int i = 0; i < 240 && outline.Cell != (cell.x, cell.y, 0); i++)
+        {
+            var at = outline.Cell ?? (cell.x, cell.y, 0);
+            var lean = new Vector2(cell.x - at.x, cell.y - at.y);
+            game.Host.Input.PadRightStick(lean == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(lean) * 0.6f);
+            game.Host.Step();
+        }
+        game.Host.Input.PadRightStick(Vector2.Zero);
+        game.Host.Step();
+        Assert.Equal((cell.x, cell.y, 0), outline.Cell);
+        Assert.True(outline.InReach);
+    }
+
+    static int Held(BlockType kind) =>
+        QuickSlotData.dataSaver.GetItemAmount(kind, ResourceType.None) + BagData.dataSaver.GetItemAmount(kind, ResourceType.None);
+
+    [Fact]
+    public void The_left_stick_walks_A_jumps_the_right_stick_aims_and_the_triggers_mine_and_place()
+    {
+        using var game = Jungle();
+        var input = game.Host.Input;
+        var player = GamePlayer.instance!;
+        var map = MapController.instance!;
+
+        // walking: the stick leans right for a second, then rests
+        float startX = player.Position.X;
+        input.PadLeftStick(new Vector2(1f, 0.1f));
+        game.Advance(1f);
+        input.PadLeftStick(Vector2.Zero);
+        game.Advance(0.5f);
+        Assert.True(player.Position.X > startX + 2f, $"walked from {startX} to {player.Position.X}");
+        float restX = player.Position.X;
+        game.Advance(0.5f);
+        Assert.Equal(restX, player.Position.X, 2);
+
+        // jumping: A lifts the player, twice in the air for a double jump
+        float groundY = player.Position.Y;
+        Tap(game, PadButton.A);
+        Assert.True(game.Host.StepUntil(() => player.Body!.Velocity.Y <= 0f, 60)); // at the top
+        float top = player.Position.Y;
+        Tap(game, PadButton.A);
+        float second = top;
+        for (int i = 0; i < 30; i++) { game.Host.Step(); second = MathF.Max(second, player.Position.Y); }
+        Assert.True(top > groundY + 1f, $"jumped from {groundY} to {top}");
+        Assert.True(second > top + 0.5f, $"the second jump rose from {top} to {second}");
+        Assert.True(game.Host.StepUntil(() => player.onGround && player.Body!.Velocity.Y == 0f, 300));
+
+        // mining: aim at the ground in front of the feet and hold the right trigger
+        var feet = FeetCell();
+        var ground = (x: feet.x + 1, y: feet.y - 1);
+        var groundBlock = map.GetBlock((ground.x, ground.y, 0));
+        Assert.NotNull(groundBlock);
+        var minedKind = BlockItemBuilder.DropKind(groundBlock!.blockType);
+        int before = Held(minedKind);
+        AimAt(game, ground);
+        input.PadRightTrigger(1f);
+        Assert.True(game.Host.StepUntil(() => map.GetBlock((ground.x, ground.y, 0)) == null, 600));
+        input.PadRightTrigger(0f);
+        Assert.True(game.Host.StepUntil(() => map.onMapItems.Count == 0, 300)); // its item is drawn in and taken
+        Assert.Equal(before + 1, Held(minedKind));
+
+        // placing: the bumpers move the bar's selection to the wood, the left trigger puts one up and behind
+        var bar = game.Runtime.FindComponent<QuickSlotUI>()!;
+        for (int i = 0; i < 6 && bar.curSelectedItemUI?.blockType != BlockType.Wood; i++) Tap(game, PadButton.RightShoulder);
+        Assert.Equal(BlockType.Wood, bar.curSelectedItemUI?.blockType);
+        var first = bar.curSelectedItemUI;
+        Tap(game, PadButton.RightShoulder);
+        Assert.NotSame(first, bar.curSelectedItemUI);
+        Tap(game, PadButton.LeftShoulder);
+        Assert.Same(first, bar.curSelectedItemUI);
+        feet = FeetCell();
+        var place = (x: feet.x - 1, y: feet.y + 1);
+        Assert.Null(map.GetBlock((place.x, place.y, 0)));
+        int wood = QuickSlotData.dataSaver.GetItemAmount(BlockType.Wood, ResourceType.None);
+        AimAt(game, place);
+        input.PadLeftTrigger(1f);
+        game.Host.Step();
+        input.PadLeftTrigger(0f);
+        game.Host.Step();
+        Assert.Equal(BlockType.Wood, map.GetBlock((place.x, place.y, 0))?.blockType);
+        Assert.Equal(wood - 1, QuickSlotData.dataSaver.GetItemAmount(BlockType.Wood, ResourceType.None));
+    }
+
+    [Fact]
+    public void The_home_menu_and_the_pause_popup_are_driven_with_the_D_pad_A_B_and_Start()
+    {
+        using var game = new FlowGame(beforeStart: store =>
+        {
+            FlowGame.SlotOne(store, newGame: false);
+            store.SetInt(TutorialManager.TUTORIAL_STEP, TutorialManager.LastStep + 1);
+        });
+        game.Start("Home");
+        var focus = game.Runtime.Ui.PadFocus;
+        Tap(game, PadButton.DPadDown); // the first press of the controller shows the focus on the first button
+        Assert.Equal(HomeScene.ContinueButtonName, focus.Focused?.Name);
+        Tap(game, PadButton.DPadDown);
+        Assert.Equal(HomeScene.NewGameButtonName, focus.Focused?.Name);
+        Tap(game, PadButton.DPadUp);
+        Assert.Equal(HomeScene.ContinueButtonName, focus.Focused?.Name);
+        Tap(game, PadButton.A);
+        game.StepUntilScene("Game_Jungle", 30f);
+        game.Ads.Disabled = true;
+        game.Advance(2.5f);
+        Assert.Null(focus.Focused); // no menu in the world
+
+        // Start pauses; B resumes as the popup's own close button does
+        Tap(game, PadButton.Start);
+        game.Advance(0.5f);
+        var pause = game.Popup<PopupPause>(PopUpName.PopupPause);
+        Assert.NotNull(focus.Focused);
+        Tap(game, PadButton.B);
+        game.Advance(1f);
+        Assert.Null(game.Popups.GetPopup(PopUpName.PopupPause));
+        Assert.True(pause.IsDestroyed);
+
+        // again, and down to Home, pressed with A
+        Tap(game, PadButton.Start);
+        game.Advance(0.5f);
+        pause = game.Popup<PopupPause>(PopUpName.PopupPause);
+        for (int i = 0; i < 6 && focus.Focused != pause.btnHome!.SceneObject; i++) Tap(game, PadButton.DPadDown);
+        Assert.Equal(pause.btnHome!.SceneObject, focus.Focused);
+        Tap(game, PadButton.A);
+        game.StepUntilScene("Home", 10f);
+    }
+
+    [Fact]
+    public void A_controller_pulled_out_mid_walk_stops_the_player_and_plugged_back_walks_again()
+    {
+        using var game = Jungle();
+        using var log = new CaptureLogSink();
+        var input = game.Host.Input;
+        var player = GamePlayer.instance!;
+
+        input.PadLeftStick(new Vector2(-1f, 0f));
+        game.Advance(0.5f);
+        Assert.Equal(MoveMethod.Pad, player.MoveMethod);
+        input.PadDisconnect();
+        game.Advance(0.3f);
+        float stoppedX = player.Position.X;
+        game.Advance(0.5f);
+        Assert.Equal(stoppedX, player.Position.X, 2);
+        Assert.Equal(MoveMethod.None, player.MoveMethod);
+
+        input.PadConnect();
+        input.PadLeftStick(new Vector2(-1f, 0f));
+        game.Advance(0.5f);
+        Assert.True(player.Position.X < stoppedX - 1f, $"from {stoppedX} to {player.Position.X}");
+        Assert.Empty(log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_on_screen_controls_go_with_a_key_come_back_with_a_touch_and_hidden_let_a_click_reach_the_world()
+    {
+        using var game = Jungle();
+        var input = game.Host.Input;
+        var player = GamePlayer.instance!;
+        var joystick = game.Runtime.AllObjects().First(o => o.Name == PlayerScenePart.JoystickName);
+        var jump = game.Runtime.AllObjects().First(o => o.Name == PlayerScenePart.JumpButtonName);
+        var controls = new[] { PlayerScenePart.JoystickName, PlayerScenePart.JumpButtonName, PlayerScenePart.AttackButtonName, PlayerScenePart.ZoomInName, PlayerScenePart.ZoomOutName }
+            .Select(n => game.Runtime.AllObjects().First(o => o.Name == n)).ToList();
+        Assert.All(controls, c => Assert.True(c.ActiveInHierarchy)); // the game was reached by touch
+
+        game.PressKey(Microsoft.Xna.Framework.Input.Keys.D);
+        Assert.All(controls, c => Assert.False(c.ActiveInHierarchy));
+
+        // a finger on the jump button's place brings them back, and the press is the button's
+        float groundY = player.Position.Y;
+        game.Click(jump);
+        Assert.All(controls, c => Assert.True(c.ActiveInHierarchy));
+        float top = groundY;
+        for (int i = 0; i < 30; i++) { game.Host.Step(); top = MathF.Max(top, player.Position.Y); }
+        Assert.True(top > groundY + 1f, $"jumped from {groundY} to {top}");
+        Assert.True(game.Host.StepUntil(() => player.onGround && player.Body!.Velocity.Y == 0f, 300));
+
+        // a mouse click where the joystick stands hides them first and lands on the world:
+        // the ground there is out of reach, so the player walks towards it
+        var at = game.ScreenCentre(joystick);
+        var world = game.Runtime.Rendering.MainCamera!.ScreenToWorld(at);
+        Assert.NotNull(MapController.instance!.GetBlock(MapController.CellAt(world)));
+        input.PointerIsTouch = false;
+        game.Click(joystick);
+        Assert.False(joystick.ActiveInHierarchy);
+        Assert.Equal(MoveMethod.Touch, player.MoveMethod);
+        Assert.Equal(world.X, player.GetComponent<PlayerTouchDetector>()!.TargetPosition.X, 1);
+    }
+}
