@@ -19,8 +19,11 @@ public abstract class Component
     /// True between the enable call and the disable call.
     internal bool Live;
     internal bool PendingStart;
+    /// Asked for the transform-changed call (see <see cref="ListenToTransform"/>).
+    internal bool ListensToTransform;
     internal int FrameSlot = -1, PhysicsSlot = -1, AfterSlot = -1;
-    internal readonly List<Routine> Routines = new();
+    /// The running routines, made with the first one: most components never start any.
+    internal List<Routine>? Routines;
 
     public bool IsDestroyed { get; internal set; }
 
@@ -79,11 +82,7 @@ public abstract class Component
     protected internal virtual void OnCollisionEnter(Collision collision) { }
     protected internal virtual void OnCollisionExit(Collision collision) { }
 
-    protected void ListenToTransform()
-    {
-        var list = SceneObject.TransformListeners ??= new List<Component>();
-        if (!list.Contains(this)) list.Add(this);
-    }
+    protected void ListenToTransform() => ListensToTransform = true;
 
     // ----- routines -----
 
@@ -97,8 +96,9 @@ public abstract class Component
 
     public void StopAllRoutines()
     {
-        foreach (var r in Routines.ToArray()) r.Stop();
-        Routines.Clear();
+        if (Routines is not { Count: > 0 } routines) return;
+        foreach (var r in routines.ToArray()) r.Stop();
+        routines.Clear();
     }
 
     // ----- objects -----

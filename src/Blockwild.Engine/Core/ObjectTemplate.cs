@@ -10,11 +10,13 @@ public sealed class ObjectTemplate
     public string Path { get; }
     /// Stable across runs: derived from the path.
     public int Id { get; }
-    public string Name => Path.Contains('/') ? Path[(Path.LastIndexOf('/') + 1)..] : Path;
+    /// The last part of the path; every copy is named so (one string shared by all of them).
+    public string Name { get; }
 
     public ObjectTemplate(string path, Action<SceneObject> build)
     {
         Path = path;
+        Name = path.Contains('/') ? path[(path.LastIndexOf('/') + 1)..] : path;
         _build = build;
         Id = StableId(path);
     }

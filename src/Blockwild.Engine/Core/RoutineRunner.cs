@@ -24,7 +24,7 @@ public sealed class RoutineRunner
             routine.Stop();
             return routine;
         }
-        owner.Routines.Add(routine);
+        (owner.Routines ??= new List<Routine>(2)).Add(routine);
         routine.Advance(_runtime.Clock);
         // A routine started during this frame's routine pass first waits a frame, like one started earlier.
         if (!routine.IsFinished) _routines.Add(routine);
@@ -43,7 +43,7 @@ public sealed class RoutineRunner
         {
             var r = current[i];
             if (!r.IsFinished) r.Advance(_runtime.Clock);
-            if (r.IsFinished) r.Owner.Routines.Remove(r);
+            if (r.IsFinished) r.Owner.Routines?.Remove(r);
             else _routines.Add(r);
         }
         current.Clear();

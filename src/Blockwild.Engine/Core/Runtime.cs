@@ -270,14 +270,19 @@ public sealed class Runtime
         {
             Call(c, "enable", static x => x.OnEnable());
             if (!c.Live) return; // it turned itself off
-            var type = c.GetType();
-            if (Overrides.Frame(type)) _frameList.Add(c);
-            if (Overrides.PhysicsStep(type)) _physicsList.Add(c);
-            if (Overrides.AfterFrame(type)) _afterList.Add(c);
+            var calls = Overrides.Of(c.GetType());
+            if ((calls & FrameCalls.Frame) != 0) _frameList.Add(c);
+            if ((calls & FrameCalls.PhysicsStep) != 0) _physicsList.Add(c);
+            if ((calls & FrameCalls.AfterFrame) != 0) _afterList.Add(c);
             if (!c.Started && !c.PendingStart)
             {
-                c.PendingStart = true;
-                _pendingStart.Add(c);
+                // a component with no first-frame or per-frame call has nothing to wait for (blocks)
+                if (calls == FrameCalls.None) c.Started = true;
+                else
+                {
+                    c.PendingStart = true;
+                    _pendingStart.Add(c);
+                }
             }
         }
         else
@@ -341,6 +346,6 @@ public sealed class Runtime
         c.IsDestroyed = true;
         c.StopAllRoutines();
         if (c.Created) Call(c, "destroy", static x => x.OnDestroy());
-        c.SceneObject.TransformListeners?.Remove(c);
+        c.ListensToTransform = false;
     }
 }

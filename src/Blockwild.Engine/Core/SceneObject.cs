@@ -7,8 +7,10 @@ public sealed class SceneObject
 {
     static int _lastId;
 
-    readonly List<SceneObject> _children = new();
-    readonly List<Component> _components = new();
+    // Made with the first child: most objects (every block) have none.
+    List<SceneObject>? _children;
+    // Exactly as long as the components: they are set when the object is built and seldom change after.
+    Component[] _components = [];
     SceneObject? _parent;
     Vector3 _localPosition;
     float _localRotation;
@@ -31,14 +33,13 @@ public sealed class SceneObject
     public bool IsStatic { get; set; }
 
     public SceneObject? Parent => _parent;
-    public IReadOnlyList<SceneObject> Children => _children;
+    public IReadOnlyList<SceneObject> Children => (IReadOnlyList<SceneObject>?)_children ?? [];
     public IReadOnlyList<Component> Components => _components;
 
     /// Fires after the layer changes; colliders re-file themselves.
     internal event Action<SceneObject>? LayerChanged;
     /// Fires when the object's own active flag turns off, or when it is destroyed (pools keep their books with it).
     public event Action<SceneObject>? Deactivated;
-    internal List<Component>? TransformListeners;
 
     public SceneObject(string name, SceneObject? parent = null) : this(Runtime.Current, name, parent) { }
 
@@ -50,7 +51,7 @@ public sealed class SceneObject
         if (parent != null)
         {
             _parent = parent;
-            parent._children.Add(this);
+            (parent._children ??= new List<SceneObject>()).Add(this);
             Scene = parent.Scene;
             _layer = parent._layer;
         }
@@ -146,9 +147,11 @@ public sealed class SceneObject
 
     void NotifyTransformChanged()
     {
-        if (TransformListeners != null)
-            foreach (var c in TransformListeners) c.OnTransformChanged();
-        foreach (var child in _children) child.NotifyTransformChanged();
+        var components = _components;
+        for (int i = 0; i < components.Length; i++)
+            if (components[i].ListensToTransform) components[i].OnTransformChanged();
+        if (_children != null)
+            foreach (var child in _children) child.NotifyTransformChanged();
     }
 
     // ----- hierarchy -----
@@ -160,11 +163,11 @@ public sealed class SceneObject
             if (p == this) throw new InvalidOperationException($"cannot parent \"{Name}\" under its own child");
         var worldPos = Position;
         var worldRot = Rotation;
-        if (_parent != null) _parent._children.Remove(this); else Scene.RemoveRoot(this);
+        if (_parent != null) _parent._children!.Remove(this); else Scene.RemoveRoot(this);
         _parent = parent;
         if (parent != null)
         {
-            parent._children.Add(this);
+            (parent._children ??= new List<SceneObject>()).Add(this);
             SetSceneRecursive(parent.Scene);
         }
         else
@@ -183,11 +186,13 @@ public sealed class SceneObject
     internal void SetSceneRecursive(Scene scene)
     {
         Scene = scene;
+        if (_children == null) return;
         foreach (var child in _children) child.SetSceneRecursive(scene);
     }
 
     public SceneObject? FindChild(string name)
     {
+        if (_children == null) return null;
         foreach (var child in _children) if (child.Name == name) return child;
         return null;
     }
@@ -207,6 +212,7 @@ public sealed class SceneObject
     public IEnumerable<SceneObject> SelfAndDescendants()
     {
         yield return this;
+        if (_children == null) yield break;
         foreach (var child in _children.ToArray())
             foreach (var d in child.SelfAndDescendants())
                 yield return d;
@@ -249,7 +255,10 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed \"{Name}\"");
         if (component.SceneObject != null) throw new InvalidOperationException("the component already belongs to an object");
         component.SceneObject = this;
-        _components.Add(component);
+        var grown = new Component[_components.Length + 1];
+        _components.CopyTo(grown, 0);
+        grown[^1] = component;
+        _components = grown;
         Runtime.OnComponentAdded(component);
         return component;
     }
@@ -278,6 +287,7 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
+        if (_children == null) return null;
         foreach (var child in _children)
         {
             var found = child.GetComponentInChildren<T>(includeInactive);
@@ -297,6 +307,7 @@ public sealed class SceneObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         foreach (var c in _components) if (c is T t && !c.IsDestroyed) list.Add(t);
+        if (_children == null) return;
         foreach (var child in _children) child.CollectInChildren(list, includeInactive);
     }
 
@@ -310,7 +321,15 @@ public sealed class SceneObject
         return null;
     }
 
-    internal void RemoveComponentEntry(Component component) => _components.Remove(component);
+    internal void RemoveComponentEntry(Component component)
+    {
+        int at = Array.IndexOf(_components, component);
+        if (at < 0) return;
+        var shrunk = new Component[_components.Length - 1];
+        Array.Copy(_components, 0, shrunk, 0, at);
+        Array.Copy(_components, at + 1, shrunk, at, shrunk.Length - at);
+        _components = shrunk;
+    }
 
     // ----- destruction -----
 
@@ -339,7 +358,7 @@ public sealed class SceneObject
 
     internal void DetachFromParentOrScene()
     {
-        if (_parent != null) { _parent._children.Remove(this); _parent = null; }
+        if (_parent != null) { _parent._children!.Remove(this); _parent = null; }
         else Scene.RemoveRoot(this);
     }
 

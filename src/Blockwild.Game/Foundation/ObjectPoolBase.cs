@@ -45,13 +45,17 @@ public class ObjectPoolBase : Component
             return obj;
         }
         var copy = template.Spawn(position, rotation, SceneObject);
-        Track(copy, template.Id);
+        Track(copy);
         list.Add(copy);
         _walkFrom[template.Id] = list.Count;
         return copy;
     }
 
-    void Track(SceneObject copy, int templateId) => copy.Deactivated += _ => _walkFrom[templateId] = 0;
+    // one handler for every copy: a closure per copy would weigh more than many a block's own fields
+    Action<SceneObject>? _walkAgain;
+
+    void Track(SceneObject copy) =>
+        copy.Deactivated += _walkAgain ??= o => { if (o.Template != null) _walkFrom[o.Template.Id] = 0; };
 
     /// Puts the object back under the pool, where it stays, in its world position, until handed out again.
     public void ReleaseObject(SceneObject? obj)
@@ -76,7 +80,7 @@ public class ObjectPoolBase : Component
         for (int i = 0; i < amount; i++)
         {
             var copy = template.Spawn(Vector3.Zero, 0f, SceneObject);
-            Track(copy, template.Id);
+            Track(copy);
             copy.SetActive(false);
             list.Add(copy);
             first ??= copy;

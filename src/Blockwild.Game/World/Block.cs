@@ -2,6 +2,7 @@ using System.Globalization;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Physics;
 using Blockwild.Engine.Rendering;
+using Blockwild.Game.Content.Art;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
 
@@ -15,10 +16,45 @@ public class Block : Component
     public BlockType blockType;
     /// The chest's container id; 0 when it has none. Kept across pool reuse until cleared.
     public int chestId;
-    public SpriteRenderer? blurSpriteRender;
-    public Sprite? break1Sp;
-    public Sprite? break2Sp;
     public float hardNess;
+
+    // Few blocks of a world are ever hit: the crack overlay (a child object with its own
+    // renderer) is made the first time it is asked for, and the crack pictures are the shared
+    // ones unless set, so a standing block carries neither.
+    sealed class Crack
+    {
+        public SpriteRenderer? renderer;
+        public Sprite? first, second;
+        public bool firstSet, secondSet;
+    }
+
+    Crack? _crack;
+
+    /// The crack overlay drawn over the block, made hidden on first use.
+    public SpriteRenderer? blurSpriteRender
+    {
+        get
+        {
+            var crack = _crack ??= new Crack();
+            return crack.renderer ??= MakeCrackRenderer();
+        }
+        set => (_crack ??= new Crack()).renderer = value;
+    }
+
+    /// The crack shown from half the hits needed.
+    public Sprite? break1Sp
+    {
+        get => _crack is { firstSet: true } c ? c.first : SpriteLibrary.Find(GameSprites.Crack1);
+        set { var c = _crack ??= new Crack(); c.first = value; c.firstSet = true; }
+    }
+
+    /// The crack shown when the block breaks.
+    public Sprite? break2Sp
+    {
+        get => _crack is { secondSet: true } c ? c.second : SpriteLibrary.Find(GameSprites.Crack2);
+        set { var c = _crack ??= new Crack(); c.second = value; c.secondSet = true; }
+    }
+
     public int hitted;
     public bool removed;
 
@@ -54,7 +90,7 @@ public class Block : Component
         if (spriteRenderer != null) spriteRenderer.Sprite = data.GetBlockSprite(blockType);
         hitted = 0;
         removed = false;
-        if (blurSpriteRender != null) blurSpriteRender.Enabled = false;
+        if (_crack?.renderer is { } crack) crack.Enabled = false;
     }
 
     /// Sets up a block that starts afresh (painted or placed): a copy reused from the pool may
@@ -141,9 +177,22 @@ public class Block : Component
 
     void ShowCrack(Sprite? sprite)
     {
-        if (blurSpriteRender == null) return;
-        blurSpriteRender.Sprite = sprite;
-        blurSpriteRender.Enabled = true;
+        var crack = blurSpriteRender;
+        if (crack == null) return;
+        crack.Sprite = sprite;
+        crack.Enabled = true;
+    }
+
+    SpriteRenderer MakeCrackRenderer()
+    {
+        var crack = new SceneObject(SceneObject.Runtime, "Crack", SceneObject) { IsStatic = true };
+        crack.SetActive(false);
+        var renderer = crack.AddComponent<SpriteRenderer>();
+        renderer.SortingLayer = SortingLayers.Block;
+        renderer.SortingOrder = 1;
+        renderer.Enabled = false;
+        crack.SetActive(true);
+        return renderer;
     }
 
     // ----- saved record: kind, chest id, hits, removed flag, cell x, cell y -----

@@ -1,4 +1,5 @@
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Rendering;
 using Blockwild.Engine.Storage;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
@@ -68,7 +69,15 @@ public sealed class WorldSaveTests : IDisposable
             Assert.Equal(1, mined.hitted);
             Assert.False(mined.removed);
             Assert.True(mined.blurSpriteRender!.Enabled);
-            Assert.False(world.BlockAt(12, -3).blurSpriteRender!.Enabled);
+            // the restored crack is drawn over the block, in its chunk, after it
+            var drawn = new List<DrawCommand>();
+            world.Runtime.Rendering.ChunkAtPoint(11.5f, -2.5f)!.Fill(drawn, null);
+            var at = drawn.FindAll(d => d.Position == new Vector2(11.5f, -2.5f));
+            Assert.Equal(new[] { mined.spriteRenderer!.Sprite, mined.break1Sp }, at.Select(d => d.Sprite));
+            // a block never hit carries no overlay until one is asked for
+            var whole = world.BlockAt(12, -3);
+            Assert.Empty(whole.SceneObject.Children);
+            Assert.False(whole.blurSpriteRender!.Enabled);
             Assert.Equal(new[] { "0,3,0,4.5,2.25", "4,0,77,-3.25,7" }, map.onMapItems.Select(i => i.ToJson()));
 
             map.Save();

@@ -12,8 +12,8 @@ using Microsoft.Xna.Framework;
 namespace Blockwild.Game.Content.Templates;
 
 /// The block templates: the plain block and the kinds that are built from their own.
-/// Every block is a static object with its picture, a one-cell collider, the Block logic and a
-/// hidden crack overlay on a child. Walk-through kinds start on the "Trigger" layer with a
+/// Every block is a static object with its picture, a one-cell collider and the Block logic (its
+/// crack overlay comes when first hit). Walk-through kinds start on the "Trigger" layer with a
 /// trigger collider, which Init keeps.
 public static class BlockTemplates
 {
@@ -69,16 +69,8 @@ public static class BlockTemplates
         var collider = o.AddComponent<BoxCollider>();
         collider.Size = Vector2.One;
         collider.IsTrigger = walkThrough;
-        var block = o.AddComponent<T>();
-        var crack = new SceneObject("Crack", o) { IsStatic = true };
-        var crackRenderer = crack.AddComponent<SpriteRenderer>();
-        crackRenderer.SortingLayer = SortingLayers.Block;
-        crackRenderer.SortingOrder = 1;
-        crackRenderer.Enabled = false;
-        block.blurSpriteRender = crackRenderer;
-        block.break1Sp = SpriteLibrary.Find(GameSprites.Crack1);
-        block.break2Sp = SpriteLibrary.Find(GameSprites.Crack2);
-        return block;
+        // the crack overlay is made by the block the first time it is hit
+        return o.AddComponent<T>();
     }
 
     static void Crop(List<Sprite?> sprites, BlockType crop)
