@@ -45,19 +45,20 @@ public static class ChestData
     public static void LoadChests()
     {
         chestCnt = 0;
-        var parts = Runtime.Current.Store.GetString(ChestsKey, "").Split(',');
+        string key = ChestsKey;
+        var parts = Runtime.Current.Store.GetString(key, "").Split(',');
         chestPair.Clear();
         foreach (var part in parts)
         {
             if (part.Length == 0) continue;
             if (!int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) || id <= 0)
             {
-                Log.Error($"Chest list entry \"{part}\" is not a chest id, skipped");
+                Log.Error($"{key}: chest list entry \"{part}\" is not a chest id, skipped");
                 continue;
             }
             if (chestPair.ContainsKey(id))
             {
-                Log.Error($"Chest list names chest {id} twice, skipped");
+                Log.Error($"{key}: the chest list names chest {id} twice, skipped");
                 continue;
             }
             chestPair[id] = NewContainer(id);

@@ -14,6 +14,7 @@ public sealed class BadSavedDataTests : IDisposable
 {
     const string BlocksKey = "CurBlocks_1_Jungle";
     const string ItemsKey = "OnMapItems_1_Jungle";
+    const string ChestsKey = "Chests_1_Jungle";
     readonly TempDir _dir = new();
     public void Dispose() => _dir.Dispose();
 
@@ -55,6 +56,28 @@ public sealed class BadSavedDataTests : IDisposable
         // a key of no kind is refused where it would be made, so it never reaches the store
         Assert.Equal(0, bag.AddData(-10000, 1));
         Assert.DoesNotContain("-10000", world.Runtime.Store.GetString("BagData_1"));
+    }
+
+    [Fact]
+    public void Chest_list_entries_that_name_no_chest_are_skipped_with_the_key_and_the_chests_keep_their_contents()
+    {
+        using var log = new CaptureLogSink();
+        using var world = TestWorld.Start(_dir.Path, Stone(), newGame: false, store =>
+        {
+            store.SetString(ChestsKey, "2,lid,-4,2,99999999999,5");
+            store.SetString(BlocksKey, "24,2,0,0,1,1|24,5,0,0,3,1");
+            store.SetString("ChestData2_1", "70000-9-0|null");
+            store.SetString("ChestData5_1", "null|40000-4-1");
+        });
+        Assert.Equal(new[] { 2, 5 }, ChestData.chestPair.Keys.Order());
+        Assert.Equal(9, ChestData.GetChest(2)!.GetItemAmount(BlockType.StoneOre, ResourceType.None));
+        Assert.Equal(4, ChestData.GetChest(5)!.GetItemAmount(BlockType.Dirt, ResourceType.None));
+        var errors = log.Messages(LogLevel.Error).Where(m => m.StartsWith(ChestsKey + ": ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(4, errors.Count);
+        foreach (var bad in new[] { "\"lid\"", "\"-4\"", "chest 2 twice", "\"99999999999\"" }) Assert.Single(errors, m => m.Contains(bad, StringComparison.Ordinal));
+        // the next save moment writes the list clean
+        WorldSaves.SaveMoment();
+        Assert.Equal(new[] { "2", "5" }, world.Runtime.Store.GetString(ChestsKey).Split(',').Order());
     }
 
     [Fact]
