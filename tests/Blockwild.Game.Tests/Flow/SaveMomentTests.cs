@@ -47,20 +47,24 @@ public sealed class SaveMomentTests
         Assert.False(game.Store.HasHeldWrites);
     }
 
-    public enum Moment { FocusLoss, PausePopup, InventoryClosed }
+    public enum Moment { FocusLoss, PausePopup, InventoryClosed, Quit, LeaveForHome }
 
     [Theory]
     [InlineData(Moment.FocusLoss)]
     [InlineData(Moment.PausePopup)]
     [InlineData(Moment.InventoryClosed)]
+    [InlineData(Moment.Quit)]
+    [InlineData(Moment.LeaveForHome)]
     public void Each_save_moment_commits_the_containers_and_the_world_together(Moment moment)
     {
         using var game = InWorld();
         var bar = game.Runtime.FindComponent<QuickSlotUI>()!;
         if (moment == Moment.InventoryClosed) bar.OpenPanel();
-        game.Host.Step();
+        // the pause popup is a moment of its own: what follows it is held until the scene changes
+        if (moment == Moment.LeaveForHome) game.Popups.ShowPopUp<PopupController>(PopUpName.PopupPause);
+        game.Host.Step(2);
         BagData.dataSaver.AddData(BlockType.Dirt, ResourceType.None, 3);
-        Assert.Equal((0, false), OnDisk(game));
+        Assert.Equal((0, moment == Moment.LeaveForHome), OnDisk(game));
 
         switch (moment)
         {
@@ -73,6 +77,14 @@ public sealed class SaveMomentTests
                 break;
             case Moment.InventoryClosed:
                 bar.ClosePanel();
+                break;
+            case Moment.Quit:
+                game.Runtime.NotifyQuit();
+                break;
+            case Moment.LeaveForHome:
+                game.Click(game.Popup<PopupPause>(PopUpName.PopupPause).btnHome!);
+                Assert.Equal(0, OnDisk(game).dirt);
+                game.StepUntilScene("LoadingScene", 2f);
                 break;
         }
         Assert.Equal((3, true), OnDisk(game));
