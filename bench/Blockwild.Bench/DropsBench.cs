@@ -20,7 +20,8 @@ public static class DropsBench
     public static void Run(TextWriter output)
     {
         Measure(100, TextWriter.Null); // warm-up
-        foreach (int n in new[] { 1_000, 10_000, 100_000 }) Measure(n, output);
+        // none first: the world alone, beside which the drops' cost reads
+        foreach (int n in new[] { 0, 1_000, 10_000, 100_000 }) Measure(n, output);
     }
 
     static void Measure(int n, TextWriter output)
