@@ -6,10 +6,13 @@ using Microsoft.Xna.Framework;
 namespace Blockwild.Desktop;
 
 /// The F3 overlay: frame time (smoothed, and the median and 95th percentile of the last three
-/// seconds), draw calls, sprites drawn and the world point under the pointer.
+/// seconds), draw calls, sprites drawn and the world point under the pointer. It sits in the top
+/// right corner left of the pause button, clear of the HP bar, the clock and the inventory's tabs,
+/// in small print when the window is small.
 public sealed class DebugOverlay
 {
-    const float Scale = 2f;
+    /// Canvas units the pause button and its margins take from the right edge.
+    const float PauseButtonRoom = 150f;
     static readonly Color Panel = new(0, 0, 0, 170);
 
     double _smoothedMs = 16.7;
@@ -30,28 +33,37 @@ public sealed class DebugOverlay
         var lines = new List<string>
         {
             string.Create(CultureInfo.InvariantCulture, $"frame {_smoothedMs:0.0} ms"),
-            string.Create(CultureInfo.InvariantCulture, $"last 3 s: median {_recent.Median:0.0} ms, p95 {_recent.P95:0.0} ms"),
+            string.Create(CultureInfo.InvariantCulture, $"3 s: median {_recent.Median:0.0}, p95 {_recent.P95:0.0} ms"),
             $"draw calls {drawCalls}",
             $"sprites {spritesDrawn}",
         };
         var camera = runtime.Rendering.MainCamera;
         if (camera is { IsActiveAndEnabled: true })
         {
-            var w = camera.ScreenToWorld(runtime.Input.PointerPosition);
-            lines.Add(string.Create(CultureInfo.InvariantCulture, $"pointer {w.X:0.00}, {w.Y:0.00}"));
+            var world = camera.ScreenToWorld(runtime.Input.PointerPosition);
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"pointer {world.X:0.00}, {world.Y:0.00}"));
         }
         string text = string.Join("\n", lines);
-        var size = font.Measure(text, Scale, markup: false);
+        float w = Math.Max(1, runtime.ScreenWidth), h = Math.Max(1, runtime.ScreenHeight);
+        float uiScale = Blockwild.Engine.UI.Canvas.DefaultScale(w, h);
+        float scale = w >= 2400 && h >= 1300 ? 2f : 1f;
+        var size = font.Measure(text, scale, markup: false);
+        var panelSize = size + new Vector2(12, 12);
+        var corner = new Vector2(MathF.Max(4, w - PauseButtonRoom * uiScale - panelSize.X), 4);
+        // beside the banner when there is room, else under it
+        var banner = runtime.FindComponent<Blockwild.Engine.Services.AdsNetwork>()?.BannerArea ?? Rectangle.Empty;
+        var area = new Rectangle((int)corner.X, (int)corner.Y, (int)panelSize.X, (int)panelSize.Y);
+        if (!banner.IsEmpty && banner.Intersects(area)) corner.Y = banner.Bottom + 4;
         long key = long.MaxValue - 2;
         list.Interface.Add(new DrawCommand
         {
             Sprite = SpriteLibrary.White,
             // the white square turns on its centre
-            Position = new Vector2(4, 4) + (size + new Vector2(12, 12)) / 2f,
-            Size = size + new Vector2(12, 12),
+            Position = corner + panelSize / 2f,
+            Size = panelSize,
             Color = Panel,
             SortKey = key,
         });
-        font.Draw(list.Interface, text, new Vector2(10, 10), Scale, new Color(120, 255, 140), sortKey: key + 1, markup: false);
+        font.Draw(list.Interface, text, corner + new Vector2(6, 6), scale, new Color(120, 255, 140), sortKey: key + 1, markup: false);
     }
 }

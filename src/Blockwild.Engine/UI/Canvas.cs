@@ -6,7 +6,9 @@ namespace Blockwild.Engine.UI;
 /// The root of a screen-space interface. Its children are laid out in canvas units: reference
 /// pixels of a 1920x1080 landscape screen, origin at the top left, y down like the window. The
 /// canvas is scaled by min(width/1920, height/1080) so the whole reference area always fits; the
-/// canvas then spans the whole window, so a wider window gives more canvas units sideways.
+/// canvas then spans the whole window, so a wider window gives more canvas units sideways. A
+/// portrait window fits <see cref="NarrowestWidth"/> units across instead of the full 1920, so its
+/// interface is only as small as the widest panel needs.
 public sealed class Canvas : Component
 {
     public static readonly Vector2 DefaultReference = new(1920, 1080);
@@ -16,6 +18,19 @@ public sealed class Canvas : Component
     public Vector2 ReferenceResolution { get; set; } = DefaultReference;
     /// Scale by height alone (height/1080) instead of fitting both sides.
     public bool MatchHeight { get; set; }
+    /// The fewest canvas units a window shows across (the widest panel and its margins).
+    public float NarrowestWidth { get; set; } = DefaultNarrowestWidth;
+    public const float DefaultNarrowestWidth = 1640;
+
+    float FitWidth(float w, float h) => w < h ? MathF.Min(NarrowestWidth, ReferenceResolution.X) : ReferenceResolution.X;
+
+    /// The scale a canvas of the default settings has in a window of this size.
+    public static float DefaultScale(float width, float height)
+    {
+        float w = Math.Max(1, width), h = Math.Max(1, height);
+        float fit = w < h ? DefaultNarrowestWidth : DefaultReference.X;
+        return MathF.Min(w / fit, h / DefaultReference.Y);
+    }
 
     internal int RegistrationSerial;
 
@@ -26,7 +41,7 @@ public sealed class Canvas : Component
         {
             float w = Math.Max(1, Runtime.ScreenWidth), h = Math.Max(1, Runtime.ScreenHeight);
             float byHeight = h / ReferenceResolution.Y;
-            return MatchHeight ? byHeight : MathF.Min(w / ReferenceResolution.X, byHeight);
+            return MatchHeight ? byHeight : MathF.Min(w / FitWidth(w, h), byHeight);
         }
     }
 

@@ -62,7 +62,7 @@ public sealed class AdsOffTests
     }
 
     [Fact]
-    public void With_the_ads_on_the_banner_is_a_labelled_house_tip_and_turning_them_off_in_the_settings_hides_it_at_once()
+    public void The_banner_is_a_labelled_house_tip_that_steps_aside_for_the_menus_and_the_inventory_and_the_setting_turns_it_off()
     {
         using var game = Enter(Ads.On);
         var network = game.Ads;
@@ -71,14 +71,30 @@ public sealed class AdsOffTests
         Assert.StartsWith("Tip: ", network.BannerText);
         Assert.Contains(network.BannerText, HouseTips.Texts(KeyBindings.Of(game.Runtime)));
 
+        // the banner steps aside while the pause menu and the settings are open
         game.Click(game.Find(FlowScenePart.PauseButtonName));
         game.Host.Step(15);
+        Assert.False(network.IsBannerVisible);
         game.Click(game.Popup<PopupPause>(PopUpName.PopupPause).btnSettings!);
         game.Host.Step(15);
         var settings = game.Popup<PopupSetting>(PopUpName.PopupSetting);
         game.Click(settings.adsSwitch!);
         Assert.False(GameSettings.ShowAds);
-        game.Host.Step();
+        game.Click(settings.btnExit!);
+        game.Host.Step(20);
+        game.Click(game.Popup<PopupPause>(PopUpName.PopupPause).btnExit!);
+        game.Advance(1f);
+        Assert.False(game.Popups.IsPopupExisted(PopUpName.PopupPause));
+        Assert.Null(network.ShowingKind);   // no interstitial after the menu either
         Assert.False(network.IsBannerVisible);
+
+        // on again, the banner is back once the interface is clear
+        GameSettings.ShowAds = true;
+        game.PressKey(Microsoft.Xna.Framework.Input.Keys.E);
+        game.Host.Step(5);
+        Assert.False(network.IsBannerVisible);
+        game.PressKey(Microsoft.Xna.Framework.Input.Keys.E);
+        game.Advance(0.5f);
+        Assert.True(network.IsBannerVisible);
     }
 }
