@@ -104,7 +104,7 @@ public class SceneLoader : Component
             GeneratedWorlds.Prepare(world);
             while (!GeneratedWorlds.IsReady(world))
             {
-                targetFill = GeneratedWorlds.Progress * _paintShare;
+                targetFill = GeneratedWorlds.Progress(world) * _paintShare;
                 yield return null;
             }
             targetFill = _paintShare;

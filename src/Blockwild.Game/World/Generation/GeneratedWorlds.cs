@@ -1,48 +1,81 @@
 namespace Blockwild.Game.World.Generation;
 
-/// Paints generated worlds and keeps the last one, so the loading scene can paint it in the
+/// Paints generated worlds and keeps the last few, so the loading scene can paint one in the
 /// background while its bar moves and the world scene then picks it up at once. Painting the
 /// same choice again gives the same world, so nothing of it needs saving beyond the choice.
+/// Each choice keeps its own painting: two games asking for two worlds at once (tests side by
+/// side) never get each other's.
 public static class GeneratedWorlds
 {
+    /// Paintings kept at most; a Large world holds about half a million cells.
+    const int Kept = 4;
+
+    sealed class Painting(WorldChoice choice)
+    {
+        public readonly WorldChoice Choice = choice;
+        public Task<PaintedMap>? Task;
+        public float Progress;
+    }
+
     static readonly object Gate = new();
-    static WorldChoice _choice;
-    static Task<PaintedMap>? _painting;
-    static float _progress;
+    static readonly List<Painting> Paintings = [];
 
     /// Starts painting a world in the background unless it is painted or being painted already.
     public static void Prepare(WorldChoice choice)
     {
         if (!choice.IsGenerated) return;
+        Start(choice);
+    }
+
+    static Painting Start(WorldChoice choice)
+    {
         lock (Gate)
         {
-            if (_painting != null && _choice == choice && !_painting.IsFaulted) return;
-            _choice = choice;
-            _progress = 0f;
-            _painting = Task.Run(() => Paint(choice, p => Volatile.Write(ref _progress, p)));
+            var p = Paintings.Find(p => p.Choice == choice);
+            if (p != null && p.Task!.IsFaulted)
+            {
+                Paintings.Remove(p);
+                p = null;
+            }
+            if (p == null)
+            {
+                p = new Painting(choice);
+                var made = p;
+                p.Task = Task.Run(() => Paint(choice, share => Volatile.Write(ref made.Progress, share)));
+                Paintings.Add(p);
+                // forget the oldest finished paintings beyond the few kept
+                for (int i = 0; Paintings.Count > Kept && i < Paintings.Count - 1;)
+                    if (Paintings[i].Task!.IsCompleted) Paintings.RemoveAt(i);
+                    else i++;
+            }
+            return p;
         }
     }
 
-    /// How far the painting asked for last has come, from 0 to 1.
-    public static float Progress => Volatile.Read(ref _progress);
+    /// How far the painting of a choice has come, from 0 to 1 (0 when it is not being painted).
+    public static float Progress(WorldChoice choice)
+    {
+        Painting? p;
+        lock (Gate) p = Paintings.Find(p => p.Choice == choice);
+        return p == null ? 0f : Volatile.Read(ref p.Progress);
+    }
 
-    /// True once the world asked for is painted (or failed, which Get then reports).
+    /// True once the world asked for is painted (or failed, which Get then reports); true as well
+    /// for a world not being painted, which Get then paints.
     public static bool IsReady(WorldChoice choice)
     {
-        lock (Gate) return _painting == null || _choice != choice || _painting.IsCompleted;
+        lock (Gate) return Paintings.Find(p => p.Choice == choice) is not { } p || p.Task!.IsCompleted;
     }
 
     /// The painted world of a choice, waiting for a painting in progress or painting it now.
     public static PaintedMap Get(WorldChoice choice)
     {
         if (!choice.IsGenerated) throw new ArgumentException("the Jungle is not generated", nameof(choice));
-        Prepare(choice);
-        Task<PaintedMap> painting;
-        lock (Gate) painting = _painting!;
-        try { return painting.GetAwaiter().GetResult(); }
+        var painting = Start(choice);
+        try { return painting.Task!.GetAwaiter().GetResult(); }
         catch
         {
-            lock (Gate) if (_painting == painting) _painting = null;
+            lock (Gate) Paintings.Remove(painting);
             throw;
         }
     }

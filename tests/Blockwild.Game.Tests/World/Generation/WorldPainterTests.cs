@@ -34,6 +34,22 @@ public sealed class WorldPainterTests
     }
 
     [Fact]
+    public void Two_worlds_painted_side_by_side_each_keep_their_own_painting_and_progress()
+    {
+        var a = WorldChoice.Generated(WorldSize.Small, 31);
+        var b = WorldChoice.Generated(WorldSize.Medium, 32);
+        GeneratedWorlds.Prepare(a);
+        GeneratedWorlds.Prepare(b);
+        var gotB = GeneratedWorlds.Get(b);
+        var gotA = GeneratedWorlds.Get(a);
+        Assert.True(GeneratedWorlds.IsReady(a) && GeneratedWorlds.IsReady(b));
+        Assert.Equal(1f, GeneratedWorlds.Progress(a));
+        Assert.Equal(1f, GeneratedWorlds.Progress(b));
+        Assert.Equal(Fingerprint(GeneratedWorlds.Paint(a)), Fingerprint(gotA));
+        Assert.Equal(Fingerprint(GeneratedWorlds.Paint(b)), Fingerprint(gotB));
+    }
+
+    [Fact]
     public void Different_seeds_paint_different_worlds() =>
         Assert.NotEqual(Fingerprint(GeneratedWorlds.Paint(WorldChoice.Generated(WorldSize.Small, 1))),
             Fingerprint(GeneratedWorlds.Paint(WorldChoice.Generated(WorldSize.Small, 2))));
