@@ -119,6 +119,16 @@ internal sealed class FlowGame : IDisposable
 
     public void Click(Component c) => Click(c.SceneObject);
 
+    /// Opens the list of a drop-down and clicks the option with the text, as a player does.
+    public void Choose(Dropdown dropdown, string text)
+    {
+        Click(dropdown);
+        int index = dropdown.Options.FindIndex(o => o.Text == text);
+        Assert.True(index >= 0, $"no option \"{text}\"");
+        var item = Runtime.AllObjects().Single(o => o.Name == "Item " + index && o.Parent?.Name == "Options");
+        Click(item);
+    }
+
     public void PressKey(Microsoft.Xna.Framework.Input.Keys key)
     {
         Host.Input.Press(key);

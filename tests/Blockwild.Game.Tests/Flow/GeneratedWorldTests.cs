@@ -11,16 +11,6 @@ namespace Blockwild.Game.Tests.Flow;
 
 public sealed class GeneratedWorldTests
 {
-    /// Opens the list of a drop-down and clicks the option with the text, as a player does.
-    static void Choose(FlowGame game, Engine.UI.Dropdown dropdown, string text)
-    {
-        game.Click(dropdown);
-        int index = dropdown.Options.FindIndex(o => o.Text == text);
-        Assert.True(index >= 0, $"no option \"{text}\"");
-        var item = dropdown.SceneObject.Runtime.AllObjects().Single(o => o.Name == "Item " + index && o.Parent?.Name == "Options");
-        game.Click(item);
-    }
-
     [Fact]
     public void A_new_world_of_a_chosen_size_and_seed_is_painted_built_and_listed_with_its_seed()
     {
@@ -35,15 +25,15 @@ public sealed class GeneratedWorldTests
             var popup = game.Popup<PopupNewGame>(PopUpName.PopupNewGame);
             game.Host.Step();
             Assert.False(popup.newWorldRows!.ActiveSelf);           // the Jungle needs no size or seed
-            Choose(game, popup.seedDropDown!, PopupNewGame.NewWorldOption);
+            game.Choose(popup.seedDropDown!, PopupNewGame.NewWorldOption);
             Assert.True(popup.newWorldRows.ActiveSelf);
-            Choose(game, popup.sizeDropdown!, PopupNewGame.SizeText(WorldSize.Large));
+            game.Choose(popup.sizeDropdown!, PopupNewGame.SizeText(WorldSize.Large));
             game.Click(popup.seedInput!);
             game.Host.Input.Type(seedText);
             game.Host.Step();
             Assert.Equal(WorldChoice.Generated(WorldSize.Large, seed), popup.ChosenWorld());
             // a small one keeps the test quick
-            Choose(game, popup.sizeDropdown!, PopupNewGame.SizeText(WorldSize.Small));
+            game.Choose(popup.sizeDropdown!, PopupNewGame.SizeText(WorldSize.Small));
             game.Click(popup.buttonContinue!);
             // the painting runs on a worker in real time, which headless frames can outrun on a busy machine
             game.Host.Step();
@@ -75,6 +65,65 @@ public sealed class GeneratedWorldTests
             game.Host.Step();
             var painted = GeneratedWorlds.Paint(WorldChoice.Generated(WorldSize.Small, seed));
             Assert.Equal(painted.CountTiles(), MapController.instance!.blockMap.Count);
+        }
+    }
+
+    /// Every block of the standing world as its saved record, by cell.
+    static Dictionary<(int x, int y, int z), string> Blocks() =>
+        MapController.instance!.blockMap.ToDictionary(kv => kv.Key, kv => kv.Value.ToJson(kv.Key));
+
+    [Fact]
+    public void A_large_world_comes_back_block_for_block_after_quitting_home_and_continuing()
+    {
+        using var dir = new TempDir();
+        var choice = WorldChoice.Generated(WorldSize.Large, 8675309);
+        Dictionary<(int x, int y, int z), string> before;
+        (int x, int y, int z) cracked;
+        using (var game = new FlowGame(dir))
+        {
+            game.Host.FrameSeconds = 0.1f;    // coarse frames: a large world's frame is dear headless
+            game.Start("Home");
+            game.Ads.Disabled = true;
+            LoadingSceneController.Load(SaveSlots.StartNewGame(MapType.Jungle, ModeType.Survival, "big", choice));
+            game.Host.Step();
+            GeneratedWorlds.Get(choice);
+            game.StepUntilScene(JungleScene.SceneName, 600f);
+            game.Host.Step();
+            var map = MapController.instance!;
+            Assert.Equal(GeneratedWorlds.Get(choice).CountTiles(), map.blockMap.Count);
+            // one hit on the dirt under the start leaves a count that only the save can bring back
+            var spawn = map.playerSpawnPoint!.Position;
+            cracked = (int.MinValue, 0, 0);
+            for (int y = (int)spawn.Y - 2; y > 0 && cracked.x == int.MinValue; y--)
+                if (map.GetBlock(((int)spawn.X, y, 0)) is { blockType: BlockType.Dirt } dirt)
+                {
+                    Assert.False(dirt.OnMine());
+                    cracked = ((int)spawn.X, y, 0);
+                }
+            Assert.NotEqual(int.MinValue, cracked.x);
+            // a game becomes one to continue once it has run a moment
+            game.Host.Step((int)MathF.Ceiling((GameSaver.NewGameSeconds + 0.5f) / game.Host.FrameSeconds));
+            before = Blocks();
+            Assert.EndsWith(",1,0," + cracked.x + "," + cracked.y, before[cracked]);
+
+            game.PressKey(Microsoft.Xna.Framework.Input.Keys.Escape);
+            game.Click(game.Popup<PopupPause>(PopUpName.PopupPause).btnHome!);
+            game.StepUntilScene("Home", 60f);
+        }
+
+        using (var game = new FlowGame(dir))
+        {
+            game.Host.FrameSeconds = 0.1f;
+            game.Start("Home");
+            game.Ads.Disabled = true;
+            Assert.Equal(choice, SaveSlots.WorldOf(1));
+            game.Click(game.Find(HomeScene.ContinueButtonName));
+            game.StepUntilScene(JungleScene.SceneName, 600f);
+            game.Host.Step();
+            var after = Blocks();
+            Assert.Equal(before.Count, after.Count);
+            var differing = before.Where(kv => !after.TryGetValue(kv.Key, out var a) || a != kv.Value).Take(5).ToList();
+            Assert.True(differing.Count == 0, "cells that came back otherwise: " + string.Join(", ", differing.Select(kv => $"{kv.Key} {kv.Value} -> {after.GetValueOrDefault(kv.Key)}")));
         }
     }
 

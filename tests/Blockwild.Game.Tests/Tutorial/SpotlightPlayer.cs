@@ -2,8 +2,12 @@ using Blockwild.Engine.UI;
 using Blockwild.Game.Content.Scenes;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
+using Blockwild.Game.Flow;
 using Blockwild.Game.Tests.Flow;
 using Blockwild.Game.Tutorial;
+using Blockwild.Game.UI;
+using Blockwild.Game.World;
+using Blockwild.Game.World.Generation;
 using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.Tests.Tutorial;
@@ -39,6 +43,47 @@ internal sealed class SpotlightPlayer : IDisposable
         return this;
     }
 
+    /// Home, Create World, "New world" of a size with a typed seed, Continue, into the world.
+    /// The painting runs on a worker in real time, which headless frames can outrun, so the
+    /// player waits (as on a slow machine) until the loading scene lets the world in.
+    public SpotlightPlayer StartNewWorld(WorldSize size, string seed)
+    {
+        Game.Start("Home");
+        ClickThrough(Game.Find(HomeScene.CreateWorldButtonName));
+        for (int i = 0; i < 3f / FrameSeconds && PopupManager.Instance?.GetPopup(PopUpName.PopupNewGame) == null; i++) Frame();
+        var popup = Game.Popup<PopupNewGame>(PopUpName.PopupNewGame);
+        Frame();
+        Game.Choose(popup.seedDropDown!, PopupNewGame.NewWorldOption);
+        Game.Choose(popup.sizeDropdown!, PopupNewGame.SizeText(size));
+        Game.Click(popup.seedInput!);
+        Game.Host.Input.Type(seed);
+        Frame();
+        var choice = popup.ChosenWorld();
+        Assert.Equal(WorldChoice.Generated(size, WorldChoice.SeedFrom(seed)), choice);
+        Game.Click(popup.buttonContinue!);
+        var until = DateTime.UtcNow.AddSeconds(120);
+        while (Game.SceneName != JungleScene.SceneName && DateTime.UtcNow < until)
+        {
+            Frame();
+            if (!GeneratedWorlds.IsReady(choice)) Thread.Sleep(5);
+        }
+        Assert.Equal(JungleScene.SceneName, Game.SceneName);
+        Assert.Equal(choice, WorldChoice.ForSlot(Game.Store, Config.CurrentSlotID));
+        return this;
+    }
+
+    /// Moves the pointer onto an element, presses and lets go, closing any ad that comes up.
+    void ClickThrough(Engine.Core.SceneObject element)
+    {
+        var input = Game.Host.Input;
+        input.PointerPosition = Game.ScreenCentre(element);
+        Frame();
+        input.PointerDown();
+        Frame();
+        input.PointerUp();
+        Frame();
+    }
+
     public int Step => TutorialManager.Instance.CurrentStep;
     UITutotial Display => (UITutotial)TutorialManager.Instance.uiTut!;
     UiRect Hole => Display.maskRect!.center!;
@@ -63,6 +108,17 @@ internal sealed class SpotlightPlayer : IDisposable
             var r = Hole.Rect;
             if (r.Width < 1f) return null;
             return (Canvas.CanvasToScreen(r.Position), Canvas.CanvasToScreen(r.Position + r.Size));
+        }
+    }
+
+    /// The world's block under the middle of the spotlight's hole, as the player sees it.
+    public Block? BlockUnderSpotlight
+    {
+        get
+        {
+            if (HoleOnScreen is not { } hole) return null;
+            var world = Game.Runtime.Rendering.MainCamera!.ScreenToWorld((hole.min + hole.max) / 2f);
+            return MapController.instance?.GetBlock(MapController.CellAt(world));
         }
     }
 
@@ -129,6 +185,9 @@ internal sealed class SpotlightPlayer : IDisposable
             int step = Step;
             Assert.True(WaitForSpotlight(), $"step {step}: no open spotlight with its text within 5 s");
             AssertTextLeavesHoleFree();
+            if (step == (int)TutorialStep.OpenChest)
+                Assert.True(BlockUnderSpotlight is { blockType: BlockType.Chest },
+                    $"step {step}: the spotlight shows {BlockUnderSpotlight?.blockType.ToString() ?? "no block"}, not the chest to open");
             if (beforeStep != null)
             {
                 beforeStep(step);
@@ -171,12 +230,16 @@ internal sealed class SpotlightPlayer : IDisposable
             $"step {Step} at {Game.Runtime.ScreenWidth}x{Game.Runtime.ScreenHeight}: the spotlight {hMin}-{hMax} is off the screen");
     }
 
+    Engine.Services.AdsNetwork? _ads;
+
     /// One frame, as a player lives it.
     public void Frame()
     {
         Game.Host.Step();
-        // a full-screen ad is closed, or skipped, as soon as it lets the player
-        var ads = Game.Ads;
+        // a full-screen ad is closed, or skipped, as soon as it lets the player (the ad network is
+        // looked up once: finding it walks every object, and a large world holds half a million)
+        if (_ads == null || _ads.IsDestroyed) _ads = Game.Ads;
+        var ads = _ads;
         if (ads.IsShowingFullScreen && (ads.CanClose || ads.ShowingKind == Engine.Services.AdKind.AppOpen)) ads.Close();
         else if (ads.IsShowingFullScreen && ads.CanSkip) ads.Skip();
     }

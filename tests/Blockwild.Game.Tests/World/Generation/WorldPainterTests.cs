@@ -89,13 +89,29 @@ public sealed class WorldPainterTests
         (int x, int y) Cell(string marker) => ((int)MathF.Floor(map.Markers[marker].X), (int)MathF.Floor(map.Markers[marker].Y));
         Assert.Equal("jungle_chest", map.Get(Cell("tut1").x, Cell("tut1").y));
         Assert.Equal("jungle_wood", map.Get(Cell("tut3").x, Cell("tut3").y));
-        // the cells the tutorial fills with lava, water and ore stand free on solid ground
-        foreach (var marker in new[] { "tut5", "tut6", "tut8", "tut9", "tut11" })
+        // the spots the walking steps point at, and the cells the tutorial fills (the lava one left
+        // of its spot, the water, the ore between them, the table one right of its spot), stand
+        // free on solid ground
+        var lava = (Cell("tut5").x - 1, Cell("tut5").y);
+        var table = (Cell("tut11").x + 1, Cell("tut11").y);
+        foreach (var (x, y) in new[] { Cell("tut5"), Cell("tut6"), Cell("tut8"), Cell("tut9"), Cell("tut11"), lava, table })
         {
-            var (x, y) = Cell(marker);
             Assert.Null(map.Get(x, y));
             Assert.NotNull(map.Get(x, y - 1));
         }
+        // ore forms only between lava and water two cells apart on one row
+        Assert.Equal(lava.Item2, Cell("tut8").y);
+        Assert.Equal(lava.Item2, Cell("tut9").y);
+        Assert.Equal(2, Math.Abs(lava.Item1 - Cell("tut8").x));
+        Assert.Equal((lava.Item1 + Cell("tut8").x) / 2, Cell("tut9").x);
+        // the walk from the lava's cell to the tree is level and open, two cells high, but for the chest
+        for (int x = lava.Item1; x < Cell("tut3").x; x++)
+        {
+            Assert.NotNull(map.Get(x, feet - 1));
+            if (x != Cell("tut1").x) Assert.Null(map.Get(x, feet));
+            Assert.Null(map.Get(x, feet + 1));
+        }
+        Assert.Equal(feet, Cell("tut1").y);
 
         for (int x = sx - 8; x <= sx + 8; x++)
             for (int y = feet - 8; y <= feet + 8; y++)
