@@ -14,7 +14,7 @@ public static class GameSetup
     {
         var blocks = BlockContent.Default;
         _ = JungleScene.Map;
-        GameSprites.Register(blocks);
+        GameSprites.Register(blocks.Blocks.Select(b => (b.Kind, b.Tile)));
         BlockTemplates.Register(runtime.Templates);
         ItemTemplates.Register(runtime.Templates);
         runtime.Scenes.Register(JungleScene.SceneName, JungleScene.Build);

@@ -1,7 +1,6 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Rendering;
 using Blockwild.Game.Foundation;
-using Blockwild.Game.World;
 using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.Content.Art;
@@ -21,15 +20,16 @@ public static class GameSprites
 
     static readonly RunOnce Registration = new();
 
-    public static string BlockName(BlockType kind) => "block/" + EnumNames<BlockType>.Name(kind);
-    public static string ItemName(ResourceType kind) => "item/" + EnumNames<ResourceType>.Name(kind);
+    public static string BlockName(BlockType kind) => ContentKeys.BlockSprite(kind);
+    public static string ItemName(ResourceType kind) => ContentKeys.ItemSprite(kind);
     /// A crop's growth picture: phase 2 half grown, 3 ripe (phase 1 is the block picture).
     public static string CropPhaseName(BlockType crop, int phase) => $"{BlockName(crop)}_{phase}";
 
-    /// Registers every picture once per program; later calls do nothing.
-    public static void Register(BlockContent blocks) => Registration.Run(() => RegisterAll(blocks));
+    /// Registers every picture once per program, the painted map's tiles under their names, each
+    /// showing its block kind; later calls do nothing.
+    public static void Register(IEnumerable<(BlockType Kind, string Tile)> tiles) => Registration.Run(() => RegisterAll(tiles));
 
-    static void RegisterAll(BlockContent blocks)
+    static void RegisterAll(IEnumerable<(BlockType Kind, string Tile)> tiles)
     {
         var byName = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         foreach (var name in BlockArt.Names)
@@ -43,10 +43,10 @@ public static class GameSprites
         foreach (var name in ItemArt.Names)
             SpriteLibrary.Add("item/" + name, ItemArt.Draw(name));
         // The painted map's palette: each tile shows its kind's picture.
-        foreach (var b in blocks.Blocks)
+        foreach (var (kind, tile) in tiles)
         {
-            var kindName = EnumNames<BlockType>.Name(b.Kind);
-            if (BlockArt.Names.Contains(kindName)) SpriteLibrary.Add(b.Tile, BlockArt.Draw(kindName));
+            var kindName = EnumNames<BlockType>.Name(kind);
+            if (BlockArt.Names.Contains(kindName)) SpriteLibrary.Add(tile, BlockArt.Draw(kindName));
         }
         SpriteLibrary.Add(Sun, MiscArt.Sun());
         SpriteLibrary.Add(Moon, MiscArt.Moon());

@@ -1,6 +1,6 @@
-using Blockwild.Game.World;
+using Blockwild.Game.Foundation;
 
-namespace Blockwild.Game.Foundation;
+namespace Blockwild.Game.World;
 
 /// Payload of GenItemOnMap: a block asks for its drops to be rolled nItem times.
 public sealed class GenItemMessage

@@ -1,6 +1,6 @@
-using Blockwild.Game.World;
+using Blockwild.Game.Foundation;
 
-namespace Blockwild.Game.Foundation;
+namespace Blockwild.Game.World;
 
 /// Payload of GenResourceOnMap: the resources a block drops, with their amounts.
 public sealed class GenResourceMessage

@@ -1,6 +1,6 @@
-using Blockwild.Game.World;
+using Blockwild.Game.Foundation;
 
-namespace Blockwild.Game.Foundation;
+namespace Blockwild.Game.World;
 
 /// Payload of GenBlockByBlockType: which kind to build in which cells (x, y, z), caused by block.
 public sealed class GenBlockByBlockTypeMessage
