@@ -32,12 +32,9 @@ public sealed class NamespaceCycleTests
     /// still call into one another.
     static readonly string[] GameReferencesToTakeOut =
     [
-        "Foundation -> World",
         "UI -> Inventory",
         "UI -> Player",
         "Services -> Settings",
-        "Content.Art -> World",
-        "World -> Content.Templates",
         "World -> Creatures",
         "World -> Player",
         "World -> Inventory",
@@ -49,7 +46,6 @@ public sealed class NamespaceCycleTests
         "Inventory -> Tutorial",
         "Inventory -> Flow",
         "Tutorial -> Flow",
-        "Quests -> Content.Templates",
     ];
 
     public static TheoryData<string> Assemblies() => new() { "Engine", "Game" };

@@ -48,9 +48,9 @@ public sealed class ItemUI : Component, IPointerClickHandler, IBeginDragHandler,
     {
         var data = GameData.instance;
         if (blockType != BlockType.None)
-            return data?.GetItemSprite(blockType) ?? SpriteLibrary.Find(GameSprites.BlockName(blockType));
+            return data?.GetItemSprite(blockType) ?? SpriteLibrary.Find(ContentKeys.BlockSprite(blockType));
         if (resourceType != ResourceType.None)
-            return data?.GetResourceSprite(resourceType) ?? SpriteLibrary.Find(GameSprites.ItemName(resourceType));
+            return data?.GetResourceSprite(resourceType) ?? SpriteLibrary.Find(ContentKeys.ItemSprite(resourceType));
         return null;
     }
 

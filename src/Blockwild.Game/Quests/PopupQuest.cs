@@ -12,6 +12,9 @@ namespace Blockwild.Game.Quests;
 /// the closing words instead. Game time stands still while it is open.
 public sealed class PopupQuest : PopupController
 {
+    /// The popup's name, and its template's under "PopUp/".
+    public const string PopUpName = "PopupQuest";
+
     public SkeletonUIController? skeCtrl;
     public UiText? titleText;
     public UiText? headingText;

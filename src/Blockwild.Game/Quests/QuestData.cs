@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Blockwild.Game.Content.Templates;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
 using Blockwild.Game.World;
@@ -24,7 +23,7 @@ public sealed class QuestData
 
     /// The names a Slay quest may count: every hostile kind's object name.
     public static IReadOnlyList<string> EnemyIDs { get; } =
-        EnumNames<AnimalEnum>.Values.Where(k => k >= AnimalEnum.Creeper).Select(CreatureTemplates.ObjectName).ToArray();
+        EnumNames<AnimalEnum>.Values.Where(k => k >= AnimalEnum.Creeper).Select(ContentKeys.CreatureObjectName).ToArray();
 
     public static QuestData Load(string path)
     {

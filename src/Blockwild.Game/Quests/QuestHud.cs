@@ -61,7 +61,7 @@ public sealed class QuestHud : Component
             Log.Warning($"{this}: no popup manager to open the quests");
             return;
         }
-        popups.ShowPopUp<PopupQuest>(QuestPopupTemplate.PopUpName);
+        popups.ShowPopUp<PopupQuest>(PopupQuest.PopUpName);
     }
 
     void NewQuestHandler(Component sender, object? payload)

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.Json;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Storage;
-using Blockwild.Game.Content.Templates;
 using Blockwild.Game.Creatures;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
@@ -240,7 +239,7 @@ public sealed class QuestManager : Component
 
     void CreatureSlain(Component sender, object? payload)
     {
-        if (payload is Enemy enemy && IsOpen) UpdateUserQuest(QuestType.Slay, CreatureTemplates.ObjectName(enemy.animalType));
+        if (payload is Enemy enemy && IsOpen) UpdateUserQuest(QuestType.Slay, ContentKeys.CreatureObjectName(enemy.animalType));
     }
 
     void NewQuestNoticed(Component sender, object? payload)

@@ -1,7 +1,5 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Rendering;
-using Blockwild.Game.Content.Art;
-using Blockwild.Game.Content.Templates;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
 
@@ -38,15 +36,15 @@ public sealed class GameData : Component
         foreach (var kind in EnumNames<BlockType>.Values)
         {
             if (kind == BlockType.None) continue;
-            var sprite = SpriteLibrary.Find(GameSprites.BlockName(kind));
+            var sprite = SpriteLibrary.Find(ContentKeys.BlockSprite(kind));
             if (sprite != null) blockItemSpritePair[kind] = new BlockItemSprite { blockSprite = sprite, itemSprite = sprite };
-            if (BlockTemplates.OwnTemplate.Contains(kind) && templates.Contains(BlockTemplates.PathOf(kind)))
-                blockTemplatePair[kind] = templates.Find(BlockTemplates.PathOf(kind))!;
+            if (ContentKeys.OwnTemplate.Contains(kind) && templates.Contains(ContentKeys.BlockTemplate(kind)))
+                blockTemplatePair[kind] = templates.Find(ContentKeys.BlockTemplate(kind))!;
         }
         foreach (var resource in EnumNames<ResourceType>.Values)
         {
             if (resource == ResourceType.None) continue;
-            var sprite = SpriteLibrary.Find(GameSprites.ItemName(resource));
+            var sprite = SpriteLibrary.Find(ContentKeys.ItemSprite(resource));
             if (sprite != null) resourceSpritePair[resource] = sprite;
         }
     }
@@ -86,7 +84,7 @@ public sealed class GameData : Component
         blockHardnessPair.TryGetValue(blockType, out var h) ? h : 0f;
 
     /// Whether a placed block of the kind would stand in a body's way.
-    public static bool IsSolidKind(BlockType blockType) => !BlockTemplates.WalkThrough.Contains(blockType);
+    public static bool IsSolidKind(BlockType blockType) => !ContentKeys.WalkThrough.Contains(blockType);
 
     public BlockClassType GetBlockClass(BlockType blockType) =>
         blockClass.TryGetValue(blockType, out var c) ? c : BlockClassType.None;

@@ -79,14 +79,14 @@ public sealed class QuestJourneyTests
         {
             game.Click(game.Find(QuestScenePart.ButtonName));
             game.Advance(0.5f);
-            return game.Popup<PopupQuest>(QuestPopupTemplate.PopUpName);
+            return game.Popup<PopupQuest>(PopupQuest.PopUpName);
         }
 
         public void CloseQuests(PopupQuest popup)
         {
             game.Click(popup.btnExit!);
             game.Advance(0.5f);
-            Assert.Null(game.Popups.GetPopup(QuestPopupTemplate.PopUpName));
+            Assert.Null(game.Popups.GetPopup(PopupQuest.PopUpName));
         }
 
         /// In the open workshop: the recipe's cell, then the craft button.

@@ -177,7 +177,7 @@ public class QuestManagerTests
     public void The_popup_shows_the_current_quests_description_in_lines()
     {
         using var t = new TutorialWorld((TutorialStep)(Blockwild.Game.Tutorial.TutorialManager.LastStep + 1));
-        var popup = PopupManager.Instance!.ShowPopUp<PopupQuest>(QuestPopupTemplate.PopUpName)!;
+        var popup = PopupManager.Instance!.ShowPopUp<PopupQuest>(PopupQuest.PopUpName)!;
         t.World.Host.Step(2);
         var expected = Blockwild.Game.Foundation.Utils.EnterLineText(QuestManager.Instance.GetCurrentQuest()!.description);
         Assert.Equal(expected, popup.titleText!.Text);

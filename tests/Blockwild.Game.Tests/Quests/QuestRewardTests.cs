@@ -92,7 +92,7 @@ public sealed class QuestRewardTests : IDisposable
 
         hud.OpenPopup();
         world.Host.Step(2);
-        var popup = (PopupQuest)PopupManager.Instance!.GetPopup(QuestPopupTemplate.PopUpName)!;
+        var popup = (PopupQuest)PopupManager.Instance!.GetPopup(PopupQuest.PopUpName)!;
         Assert.Equal("Nothing\nis left to do", popup.titleText!.Text);
         Assert.False(popup.rewardRow!.ActiveSelf);
         Assert.False(hud.unreadMark.ActiveSelf);

@@ -3,6 +3,7 @@ using Blockwild.Engine.Rendering;
 using Blockwild.Engine.UI;
 using Blockwild.Game.Content.Art;
 using Blockwild.Game.Content.Sound;
+using Blockwild.Game.Content.Templates;
 using Blockwild.Game.Quests;
 using Blockwild.Game.UI;
 using Microsoft.Xna.Framework;

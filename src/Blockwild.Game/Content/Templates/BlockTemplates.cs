@@ -20,22 +20,12 @@ public static class BlockTemplates
     public const string PlainPath = "Block/Block";
 
     /// Kinds with a template of their own (fences 2 to 4 use the one of fence 1).
-    public static readonly IReadOnlySet<BlockType> OwnTemplate = new HashSet<BlockType>
-    {
-        BlockType.Leaves, BlockType.Grass, BlockType.Dirt, BlockType.Carrots, BlockType.Wheet, BlockType.Sapling,
-        BlockType.Torch, BlockType.Ladder, BlockType.StillLava, BlockType.StillWater, BlockType.Door,
-        BlockType.WoodenSlab, BlockType.Bed, BlockType.Window, BlockType.IronIngots, BlockType.TNT, BlockType.WoodenFence1,
-    };
+    public static IReadOnlySet<BlockType> OwnTemplate => ContentKeys.OwnTemplate;
 
-    /// Kinds a body walks through: their collider is a trigger. The bed is solid only under a
-    /// player lying on it, so it never stands in anyone's way either.
-    public static readonly IReadOnlySet<BlockType> WalkThrough = new HashSet<BlockType>
-    {
-        BlockType.Carrots, BlockType.Wheet, BlockType.Sapling, BlockType.Torch, BlockType.Ladder,
-        BlockType.StillWater, BlockType.Door, BlockType.Bed,
-    };
+    /// Kinds a body walks through: their collider is a trigger.
+    public static IReadOnlySet<BlockType> WalkThrough => ContentKeys.WalkThrough;
 
-    public static string PathOf(BlockType kind) => "Block/" + EnumNames<BlockType>.Name(kind);
+    public static string PathOf(BlockType kind) => ContentKeys.BlockTemplate(kind);
 
     public static void Register(Engine.Core.Templates templates)
     {

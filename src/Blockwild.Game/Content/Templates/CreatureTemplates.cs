@@ -20,13 +20,13 @@ public static class CreatureTemplates
     public const string Folder = "Creature/";
     public const string ExplosionPath = Folder + "CreeperExplosion";
     /// The zombie's objects carry this name, pool copies included; its drops depend on it.
-    public const string ZombieName = "Zombie";
+    public const string ZombieName = ContentKeys.ZombieName;
 
     /// The template path of a kind.
     public static string PathOf(AnimalEnum kind) => Folder + ObjectName(kind);
 
     /// The name given to every object of a kind.
-    public static string ObjectName(AnimalEnum kind) => kind == AnimalEnum.Zoombie ? ZombieName : EnumNames<AnimalEnum>.Name(kind);
+    public static string ObjectName(AnimalEnum kind) => ContentKeys.CreatureObjectName(kind);
 
     /// Reads the creature table and registers every creature template.
     public static void Register(Runtime runtime) => Register(runtime.Templates, CreatureContent.Default);

@@ -2,18 +2,18 @@ using Blockwild.Engine.Animation;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Rendering;
 using Blockwild.Engine.UI;
-using Blockwild.Game.Content.Templates;
+using Blockwild.Game.Quests;
 using Blockwild.Game.UI;
 using Blockwild.Game.World;
 using Microsoft.Xna.Framework;
 
-namespace Blockwild.Game.Quests;
+namespace Blockwild.Game.Content.Templates;
 
 /// The quest popup's template under "PopUp/PopupQuest": the quest's number, its moving picture on
 /// the left, its description, the progress and the reward on the right, and the close button.
 public static class QuestPopupTemplate
 {
-    public const string PopUpName = "PopupQuest";
+    public const string PopUpName = PopupQuest.PopUpName;
     /// Reward items the popup has room for.
     public const int RewardCells = 3;
     public static readonly Vector2 PanelSize = new(1240, 620);
