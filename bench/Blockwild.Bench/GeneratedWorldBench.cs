@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Blockwild.Engine.Hosting;
 using Blockwild.Engine.Storage;
 using Blockwild.Game;
@@ -11,52 +12,69 @@ namespace Blockwild.Bench;
 
 /// Worlds painted from a seed in each size: painting, the first build of a new game, saving,
 /// loading, memory per block, and the idle frame at the start view against the small world's.
+/// Each size runs in a process of its own: its painting, build and load are as cold as a
+/// player's, and its heap and peak working set hold nothing of another size.
 public static class GeneratedWorldBench
 {
+    const ulong Seed = 12345;
+
     public static void Run(TextWriter output)
     {
-        const ulong seed = 12345;
-        // cold: the first painting in this process, JIT included, as a player's first new world
-        var cold = Stopwatch.StartNew();
-        GeneratedWorlds.Paint(WorldChoice.Generated(WorldSize.Small, seed + 1));
-        output.WriteLine($"worlds: first painting (cold, small) {cold.Elapsed.TotalMilliseconds:0} ms");
         double smallFrame = 0;
-        // a first pass on the small world settles the JIT, so the sizes compare like with like
-        Measure(WorldSize.Small, seed, TextWriter.Null, ref smallFrame);
-        foreach (var size in Enum.GetValues<WorldSize>()) Measure(size, seed, output, ref smallFrame);
-    }
-
-    static void Measure(WorldSize size, ulong seed, TextWriter output, ref double smallFrame)
-    {
+        long smallHeap = 0;
+        int smallBlocks = 0;
+        foreach (var size in Enum.GetValues<WorldSize>())
         {
-            var choice = WorldChoice.Generated(size, seed);
-            var paints = Stats.Time(5, () => GeneratedWorlds.Paint(choice), warmup: 1);
-            var map = GeneratedWorlds.Paint(choice);
-            using var scratch = new BenchScratch("worlds", TextWriter.Null);
-            double build, save, load, perBlock, frame;
-            int blocks;
-            using (var host = Start(scratch.Folder, map, newGame: true, out build, out long memBefore))
+            foreach (var line in ChildProcess.Run("worlds-one", size.ToString(), $"worlds: {size}"))
             {
-                blocks = MapController.instance!.blockMap.Count;
-                perBlock = (GC.GetTotalMemory(true) - memBefore) / (double)blocks;
-                var sw = Stopwatch.StartNew();
-                MapController.instance.Save();
-                host.Runtime.Store.Save();
-                save = sw.Elapsed.TotalMilliseconds;
-                var samples = Stats.Time(200, () => { host.Step(); host.Runtime.Rendering.BuildDrawList(); }, warmup: 60);
-                frame = Stats.Percentile(samples, 50);
-                if (size == WorldSize.Small) smallFrame = frame;
-                output.WriteLine($"worlds: {size} {map.Width}x{map.Height}: paint {Stats.Summary(paints)}; {blocks} blocks; " +
-                                 $"first build {build:0} ms; save {save:0} ms; {perBlock:0} bytes/block; idle frame {Stats.Summary(samples)}" +
-                                 (size == WorldSize.Small ? "" : $"; frame {size}/Small = {frame / smallFrame:0.00}"));
-                Teardown(host);
-            }
-            using (var host = Start(scratch.Folder, map, newGame: false, out load, out _))
-            {
-                output.WriteLine($"worlds: {size}: load {load:0} ms ({MapController.instance!.blockMap.Count} blocks restored)");
-                Teardown(host);
+                var f = line.Split(' ');
+                if (f[0] != "worlds-result") { output.WriteLine(line); continue; }
+                double frame = double.Parse(f[1], CultureInfo.InvariantCulture);
+                long heap = long.Parse(f[2], CultureInfo.InvariantCulture);
+                int blocks = int.Parse(f[3], CultureInfo.InvariantCulture);
+                if (size == WorldSize.Small) (smallFrame, smallHeap, smallBlocks) = (frame, heap, blocks);
+                else if (smallFrame > 0)
+                    // the scene's fixed part (player, interface, creatures) cancels out between two sizes
+                    output.WriteLine($"worlds: {size}: idle frame {size}/Small = {frame / smallFrame:0.00}; " +
+                                     $"heap per added block {(heap - smallHeap) / (double)(blocks - smallBlocks):0} bytes");
             }
         }
+    }
+
+    /// The measure of one size, in this process (the child's side of <see cref="Run"/>).
+    public static void RunOne(TextWriter output, WorldSize size)
+    {
+        var choice = WorldChoice.Generated(size, Seed);
+        var cold = Stopwatch.StartNew();
+        var map = GeneratedWorlds.Paint(choice);
+        double firstPaint = cold.Elapsed.TotalMilliseconds;
+        var paints = Stats.Time(3, () => GeneratedWorlds.Paint(choice), warmup: 0);
+        using var scratch = new BenchScratch("worlds", TextWriter.Null);
+        double build, save, load, frame;
+        int blocks;
+        long heap;
+        using (var host = Start(scratch.Folder, map, newGame: true, out build, out long memBefore))
+        {
+            blocks = MapController.instance!.blockMap.Count;
+            heap = GC.GetTotalMemory(true) - memBefore;
+            var sw = Stopwatch.StartNew();
+            MapController.instance.Save();
+            host.Runtime.Store.Save();
+            save = sw.Elapsed.TotalMilliseconds;
+            var samples = Stats.Time(200, () => { host.Step(); host.Runtime.Rendering.BuildDrawList(); }, warmup: 60);
+            frame = Stats.Percentile(samples, 50);
+            output.WriteLine($"worlds: {size} {map.Width}x{map.Height}: paint {firstPaint:0} ms cold, then {Stats.Summary(paints)}; {blocks} blocks; " +
+                             $"first build (cold, as a player starts) {build:0} ms; save {save:0} ms; " +
+                             $"heap of the world scene {heap / 1048576.0:0.0} MB, {heap / (double)blocks:0} bytes per block all in; idle frame {Stats.Summary(samples)}");
+            Teardown(host);
+        }
+        using (var host = Start(scratch.Folder, map, newGame: false, out load, out _))
+        {
+            output.WriteLine($"worlds: {size}: load {load:0} ms ({MapController.instance!.blockMap.Count} blocks restored); " +
+                             $"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} MB");
+            Teardown(host);
+        }
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"worlds-result {frame} {heap} {blocks}"));
     }
 
     static HeadlessHost Start(string dir, PaintedMap map, bool newGame, out double ms, out long memBefore)

@@ -27,6 +27,11 @@ public static class Program
             WorldBench.RunOne(Console.Out, int.Parse(side, System.Globalization.CultureInfo.InvariantCulture));
             return 0;
         }
+        if (args is ["worlds-one", var size])
+        {
+            GeneratedWorldBench.RunOne(Console.Out, Enum.Parse<Blockwild.Game.World.Generation.WorldSize>(size));
+            return 0;
+        }
         if (args.Length == 0 || !Groups.TryGetValue(args[0], out var run))
         {
             Console.WriteLine("usage: Blockwild.Bench <group>   groups: " + string.Join(", ", Groups.Keys.Order()) + ", all");

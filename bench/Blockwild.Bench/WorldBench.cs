@@ -46,19 +46,7 @@ public static class WorldBench
         Measure(side == 1 ? jungle : Tile(jungle, side), side * side, output);
     }
 
-    static List<string> RunChild(int side)
-    {
-        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(WorldBench).Assembly.Location);
-        start.ArgumentList.Add("world-one");
-        start.ArgumentList.Add(side.ToString(CultureInfo.InvariantCulture));
-        using var child = Process.Start(start)!;
-        var lines = new List<string>();
-        while (child.StandardOutput.ReadLine() is { } line) lines.Add(line);
-        child.WaitForExit();
-        if (child.ExitCode != 0) lines.Add($"world {side * side}x: the measuring process failed with code {child.ExitCode}");
-        return lines;
-    }
+    static List<string> RunChild(int side) => ChildProcess.Run("world-one", side.ToString(CultureInfo.InvariantCulture), $"world {side * side}x");
 
     static PaintedMap Tile(PaintedMap source, int side)
     {
