@@ -4,9 +4,8 @@ namespace Blockwild.Engine.Core;
 /// once everything is in place (fields set, children added).
 internal sealed class BuildContext
 {
-    public readonly Scene Scene;
+    public Scene Scene;
     public readonly List<Component> PendingCreate = new();
-    public readonly List<SceneObject> Objects = new();
 
     public BuildContext(Scene scene) => Scene = scene;
 }

@@ -28,7 +28,7 @@ public sealed class ObjectTemplate
     public SceneObject Spawn(Runtime runtime, Vector3 position, float rotation = 0f, SceneObject? parent = null)
     {
         bool ownContext = runtime.CurrentBuild == null;
-        var context = ownContext ? new BuildContext(runtime.Scenes.ActiveScene) : null;
+        var context = ownContext ? runtime.TakeBuildContext(runtime.Scenes.ActiveScene) : null;
         if (context != null) runtime.PushBuild(context);
         SceneObject obj;
         try
@@ -42,7 +42,11 @@ public sealed class ObjectTemplate
         {
             if (context != null) runtime.PopBuild(context);
         }
-        if (context != null) runtime.FlushBuild(context);
+        if (context != null)
+        {
+            runtime.FlushBuild(context);
+            runtime.ReturnBuildContext(context);
+        }
         return obj;
     }
 

@@ -208,24 +208,44 @@ public sealed class Runtime
 
     internal Scene SceneForNewObject() => CurrentBuild?.Scene ?? Scenes.ActiveScene;
 
+    // A template copy (every block of a world) builds in a context of its own; one is kept for the next.
+    BuildContext? _spareBuild;
+
+    internal BuildContext TakeBuildContext(Scene scene)
+    {
+        var context = _spareBuild ?? new BuildContext(scene);
+        _spareBuild = null;
+        context.Scene = scene;
+        return context;
+    }
+
+    internal void ReturnBuildContext(BuildContext context)
+    {
+        context.PendingCreate.Clear();
+        _spareBuild = context;
+    }
+
     /// Runs the creation calls of everything built in the context, then enables what is active.
     internal void FlushBuild(BuildContext context)
     {
-        var pending = context.PendingCreate.ToArray();
-        context.PendingCreate.Clear();
-        foreach (var c in pending)
+        // the context is off the stack: components added from these calls are created at once, not listed here
+        var pending = context.PendingCreate;
+        for (int i = 0; i < pending.Count; i++)
         {
+            var c = pending[i];
             if (c.IsDestroyed || c.SceneObject.IsDestroyed) continue;
             c.Created = true;
             Call(c, "create", static x => x.OnCreate());
         }
-        foreach (var c in pending)
+        for (int i = 0; i < pending.Count; i++)
         {
+            var c = pending[i];
             if (c.IsDestroyed || c.SceneObject.IsDestroyed) continue;
             var o = c.SceneObject;
             o.UpdateActiveInHierarchy();
             RefreshComponent(c);
         }
+        pending.Clear();
     }
 
     internal void OnComponentAdded(Component c)
@@ -247,10 +267,18 @@ public sealed class Runtime
     /// giving enable and disable calls to the components whose state changed.
     internal void RefreshActivity(SceneObject root)
     {
+        // an object's component array is replaced, never changed, when components come or go, so
+        // walking the one in hand is safe while the calls add or remove components
+        if (root.Children.Count == 0)
+        {
+            if (!root.UpdateActiveInHierarchy()) return;
+            foreach (var c in root.Components) RefreshComponent(c);
+            return;
+        }
         var changed = new List<SceneObject>();
         Collect(root, changed);
         foreach (var obj in changed)
-            foreach (var c in obj.Components.ToArray())
+            foreach (var c in obj.Components)
                 RefreshComponent(c);
 
         static void Collect(SceneObject o, List<SceneObject> changed)

@@ -204,11 +204,8 @@ public class Block : Component
     /// The kind and cell of a record (fields 0, 4 and 5); fails on a record it cannot read.
     public static (BlockType blockType, (int x, int y, int z) cell) FromJson(string text)
     {
-        var f = text.Split(',');
-        if (f.Length < 6) throw new FormatException($"a block record needs 6 fields, this one has {f.Length}");
-        var kind = (BlockType)Field(f, 0);
-        if (!Enum.IsDefined(kind) || kind == BlockType.None) throw new FormatException($"field 0 \"{f[0]}\" is no block kind");
-        return (kind, (Field(f, 4), Field(f, 5), 0));
+        var r = BlockRecord.Parse(text);
+        return (r.Kind, r.Cell);
     }
 
     /// Sets the block up from its record. A block always restores whole: the rule is only asked
@@ -216,31 +213,25 @@ public class Block : Component
     /// of a second between a block's break and its drop (removed flag 1) would otherwise stand
     /// for ever, refusing every hit with no drop to come. Such a block keeps its hits and breaks
     /// at the next one.
-    public void InitFromJson(string text)
+    public void InitFromJson(string text) => InitFromRecord(BlockRecord.Parse(text));
+
+    /// Sets the block up from a record already read (see <see cref="InitFromJson"/>).
+    internal void InitFromRecord(in BlockRecord record)
     {
-        var f = text.Split(',');
-        if (f.Length < 6) throw new FormatException($"a block record needs 6 fields, this one has {f.Length}");
-        var kind = (BlockType)Field(f, 0);
-        int chest = Field(f, 1);
-        int hits = Field(f, 2);
-        _ = Field(f, 3);
-        chestId = chest;
-        Init(null, kind);
-        hitted = hits;
+        chestId = record.ChestId;
+        Init(null, record.Kind);
+        hitted = record.Hits;
         removed = false;
         ShowRestoredCrack();
     }
 
     void ShowRestoredCrack()
     {
+        // the rule reads the hand slot: only a block that was hit needs to ask it
+        if (hitted < 1) return;
         int half = HitsNeeded() / 2;
-        if (hitted >= 1 && half >= 1 && hitted >= half) ShowCrack(break1Sp);
+        if (half >= 1 && hitted >= half) ShowCrack(break1Sp);
     }
-
-    static int Field(string[] f, int i) =>
-        int.TryParse(f[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)
-            ? v
-            : throw new FormatException($"field {i} \"{f[i]}\" is not a whole number");
 
     internal static void ResolveLayers()
     {

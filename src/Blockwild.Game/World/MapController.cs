@@ -114,6 +114,7 @@ public sealed class MapController : Component
         var data = GameData.instance ?? throw new InvalidOperationException("no GameData in the scene");
         var grid = blockTileGrid.Grid;
         var bounds = grid.CellBounds;
+        blockMap.EnsureCapacity(blockMap.Count + grid.Count);
         for (int y = bounds.MinY; y <= bounds.MaxY; y++)
             for (int x = bounds.MinX; x <= bounds.MaxX; x++)
             {
@@ -122,7 +123,7 @@ public sealed class MapController : Component
                 // a tile missing from the table is an authoring fault: the lookup fails and start-up stops
                 if (!data.tileNameBlockTypePair.TryGetValue(tile, out var kind))
                     throw new KeyNotFoundException($"tile \"{tile}\" at ({x}, {y}) has no block kind");
-                InitBlock(kind, (x, y, 0), false, null);
+                InitBlock(kind, (x, y, 0), null);
             }
     }
 
@@ -156,7 +157,16 @@ public sealed class MapController : Component
     static bool IsFence(BlockType kind) => EnumNames<BlockType>.Name(kind).Contains("WoodenFence", StringComparison.Ordinal);
 
     /// Builds one block at the centre of a cell from the pool and maps it. The cell must be free.
-    public Block InitBlock(BlockType blockType, (int x, int y, int z) cell, bool fromJson, string? txtJson)
+    public Block InitBlock(BlockType blockType, (int x, int y, int z) cell, bool fromJson, string? txtJson) =>
+        fromJson ? InitBlock(blockType, cell, BlockRecord.Parse(txtJson)) : InitBlock(blockType, cell, null);
+
+    static int CountRecords(string text)
+    {
+        if (text.Length == 0) return 0;
+        return text.AsSpan().Count('|') + 1;
+    }
+
+    Block InitBlock(BlockType blockType, (int x, int y, int z) cell, BlockRecord? record)
     {
         if (blockMap.TryGetValue(cell, out var standing))
             throw new InvalidOperationException($"cell ({cell.x}, {cell.y}) already holds {EnumNames<BlockType>.Name(standing.blockType)}");
@@ -174,7 +184,7 @@ public sealed class MapController : Component
         try
         {
             if (blockType == BlockType.Leaves) GameManager.instance?.AddLeaves(block);
-            if (fromJson) block.InitFromJson(txtJson!);
+            if (record is { } saved) block.InitFromRecord(saved);
             else block.InitNew(IsFence(blockType) ? BlockType.WoodenFence1 : blockType);
         }
         catch
@@ -218,15 +228,18 @@ public sealed class MapController : Component
     public void Load()
     {
         string blocksKey = BlocksKey();
-        foreach (var part in Runtime.Store.GetString(blocksKey, "").Split('|'))
+        string blocks = Runtime.Store.GetString(blocksKey, "");
+        blockMap.EnsureCapacity(blockMap.Count + CountRecords(blocks));
+        foreach (var range in blocks.AsSpan().Split('|'))
         {
+            var part = blocks.AsSpan(range);
             if (part.Length == 0) continue;
             try
             {
-                var (kind, cell) = Block.FromJson(part);
-                InitBlock(kind, cell, true, part);
+                var record = BlockRecord.Parse(part);
+                InitBlock(record.Kind, record.Cell, record);
             }
-            catch (Exception ex) { Skipped(blocksKey, ex, part); }
+            catch (Exception ex) { Skipped(blocksKey, ex, part.ToString()); }
         }
         string itemsKey = ItemsKey();
         foreach (var part in Runtime.Store.GetString(itemsKey, "").Split('|'))

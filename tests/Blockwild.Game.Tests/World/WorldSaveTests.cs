@@ -97,10 +97,12 @@ public sealed class WorldSaveTests : IDisposable
 
     [Theory]
     // a record that cannot be read, and one for a cell that is already built, are both skipped
-    [InlineData("4,0,0,0,1,1|4,0,zero,0,2,1|7,0,0,0,3,1", "4,0,zero,0,2,1")]
-    [InlineData("4,0,0,0,1,1|4,0|7,0,0,0,3,1", "4,0")]
-    [InlineData("4,0,0,0,1,1|12,0,0,0,1,1|7,0,0,0,3,1", "12,0,0,0,1,1")]
-    public void A_bad_block_record_is_logged_and_skipped(string stored, string bad)
+    [InlineData("4,0,0,0,1,1|4,0,zero,0,2,1|7,0,0,0,3,1", "4,0,zero,0,2,1", "field 2 \"zero\" is not a whole number")]
+    [InlineData("4,0,0,0,1,1|4,0|7,0,0,0,3,1", "4,0", "a block record needs 6 fields, this one has 2")]
+    [InlineData("4,0,0,0,1,1|999,0,0,0,2,1|7,0,0,0,3,1", "999,0,0,0,2,1", "field 0 \"999\" is no block kind")]
+    [InlineData("4,0,0,0,1,1|4,0,0,0,2,|7,0,0,0,3,1", "4,0,0,0,2,", "field 5 \"\" is not a whole number")]
+    [InlineData("4,0,0,0,1,1|12,0,0,0,1,1|7,0,0,0,3,1", "12,0,0,0,1,1", "already holds")]
+    public void A_bad_block_record_is_logged_and_skipped(string stored, string bad, string reason)
     {
         using var log = new CaptureLogSink();
         using var world = TestWorld.Start(_dir.Path, TestWorld.Paint(0, 0, TestWorld.Legend, "s"), newGame: false,
@@ -109,7 +111,7 @@ public sealed class WorldSaveTests : IDisposable
         Assert.Equal(BlockType.StoneOre, world.BlockAt(3, 1).blockType);
         Assert.Equal(2, world.Map.blockMap.Count);
         Assert.Null(world.Map.GetBlock((0, 0, 0)));      // no stand-in grass
-        Assert.Contains(log.Messages(LogLevel.Error), m => m.EndsWith(" dt:" + bad, StringComparison.Ordinal));
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.EndsWith(" dt:" + bad, StringComparison.Ordinal) && m.Contains(reason, StringComparison.Ordinal));
         world.Map.Save();
         Assert.Equal(new[] { "4,0,0,0,1,1", "7,0,0,0,3,1" }, world.Runtime.Store.GetString(BlocksKey).Split('|').Order());
     }
