@@ -13,8 +13,8 @@ namespace Blockwild.Game.Settings;
 /// goes to the store at once and is committed when the popup closes.
 public sealed class PopupSetting : PopupController
 {
-    public static readonly Color MessageColor = new(230, 230, 235);
-    public static readonly Color RefusedColor = new(255, 120, 100);
+    public static readonly Color MessageColor = new(250, 244, 228);
+    public static readonly Color RefusedColor = new(255, 200, 90);
 
     public Slider? musicSlider;
     public Slider? effectSlider;
@@ -58,7 +58,12 @@ public sealed class PopupSetting : PopupController
         adsSwitch?.SetIsOnWithoutNotify(GameSettings.ShowAds);
         controlsDropdown?.SetValueWithoutNotify((int)OnScreenControls.Mode);
         if (musicSlider != null) musicSlider.ValueChanged += v => { Runtime.Audio.MusicLevel = v; ShowLevels(); };
-        if (effectSlider != null) effectSlider.ValueChanged += v => { Runtime.Audio.EffectLevel = v; ShowLevels(); };
+        if (effectSlider != null) effectSlider.ValueChanged += v =>
+        {
+            Runtime.Audio.EffectLevel = v;
+            ShowLevels();
+            SampleEffect();
+        };
         if (fullScreenSwitch != null) fullScreenSwitch.ValueChanged += on => GameSettings.FullScreen = on;
         if (pauseAwaySwitch != null) pauseAwaySwitch.ValueChanged += on => Config.PauseWhenUnfocused = on;
         if (adsSwitch != null) adsSwitch.ValueChanged += on =>
@@ -151,13 +156,10 @@ public sealed class PopupSetting : PopupController
         if (!IsClosing && Bindings.Pressed(input, KeyAction.Pause)) Close();
     }
 
-    static readonly Color TabOn = new(200, 160, 80);
-    static readonly Color TabOff = new(110, 96, 150);
-
     static void Highlight(ButtonController? tab, bool on)
     {
         var image = tab?.GetComponent<UiImage>();
-        if (image != null) image.Color = on ? TabOn : TabOff;
+        if (image != null) image.Sprite = Engine.Rendering.SpriteLibrary.Find(on ? Content.Art.InterfaceArt.TabOn : Content.Art.InterfaceArt.TabOff);
     }
 
     void ResetKeys()
@@ -172,6 +174,17 @@ public sealed class PopupSetting : PopupController
     {
         if (musicValue != null) musicValue.Text = Percent(Runtime.Audio.MusicLevel);
         if (effectValue != null) effectValue.Text = Percent(Runtime.Audio.EffectLevel);
+    }
+
+    float _lastSample = float.NegativeInfinity;
+
+    /// A click at the new effect volume, so the slider is heard as it moves (a few times a second at most).
+    void SampleEffect()
+    {
+        float now = Clock.RealTime;
+        if (now - _lastSample < 0.15f) return;
+        _lastSample = now;
+        Runtime.Audio.PlayEffect(Content.Sound.GameSounds.UiClick());
     }
 
     static string Percent(float level) => ((int)MathF.Round(level * 100)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";

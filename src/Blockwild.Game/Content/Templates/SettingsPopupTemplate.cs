@@ -1,6 +1,7 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Rendering;
 using Blockwild.Engine.UI;
+using Blockwild.Game.Content.Art;
 using Blockwild.Game.Settings;
 using Blockwild.Game.UI;
 using Microsoft.Xna.Framework;
@@ -13,22 +14,38 @@ public static class SettingsPopupTemplate
 {
     public static readonly Vector2 PanelSize = new(1500, 980);
     public const int KeyRows = 9;
-    static readonly Color Tab = new(110, 96, 150);
-    static readonly Color KeyColor = new(66, 60, 78);
+    /// Light print on the wooden panel, as the inventory's.
+    public static readonly Color Ink = new(250, 244, 228);
     static readonly Color Red = new(180, 70, 60);
 
     public static void Register(Engine.Core.Templates templates) =>
         PopupTemplates.Register<PopupSetting>(templates, PopUpName.PopupSetting, PanelSize, Fill);
 
     static UiText Caption(SceneObject parent, string text, Vector2 position, float width = 620) =>
-        UiBuild.Text(parent, "Label " + text, text, position, new Vector2(width, 70), 3.5f, TextAlign.Left);
+        UiBuild.Text(parent, "Label " + text, text, position, new Vector2(width, 70), 3.5f, TextAlign.Left, Ink);
+
+    static void Wood(UiImage image, string sprite, int border)
+    {
+        image.Sprite = SpriteLibrary.Find(sprite);
+        image.SliceBorder = border;
+        image.SliceScale = 4f;
+        image.Color = Color.White;
+    }
+
+    static ButtonController WoodButton(SceneObject parent, string name, string caption, Vector2 position, Vector2 size, string sprite = InterfaceArt.ButtonWood)
+    {
+        var button = PopupTemplates.AddButton(parent, name, caption, position, size);
+        Wood(button.GetComponent<UiImage>()!, sprite, InterfaceArt.ButtonBorder);
+        return button;
+    }
 
     static void Fill(PopupSetting popup)
     {
         var p = popup.SceneObject;
-        UiBuild.Text(p, "Title", "Settings", new Vector2(0, -PanelSize.Y / 2 + 70), new Vector2(800, 80), 6f);
-        popup.generalTab = PopupTemplates.AddButton(p, "TabGeneral", "General", new Vector2(-170, -PanelSize.Y / 2 + 170), new Vector2(300, 80), Tab);
-        popup.keysTab = PopupTemplates.AddButton(p, "TabKeys", "Keys", new Vector2(170, -PanelSize.Y / 2 + 170), new Vector2(300, 80), Tab);
+        Wood(popup.GetComponent<UiImage>()!, InterfaceArt.PanelWood, InterfaceArt.PanelBorder);
+        UiBuild.Text(p, "Title", "Settings", new Vector2(0, -PanelSize.Y / 2 + 70), new Vector2(800, 80), 6f, color: Ink);
+        popup.generalTab = WoodButton(p, "TabGeneral", "General", new Vector2(-170, -PanelSize.Y / 2 + 170), new Vector2(300, 80), InterfaceArt.TabOn);
+        popup.keysTab = WoodButton(p, "TabKeys", "Keys", new Vector2(170, -PanelSize.Y / 2 + 170), new Vector2(300, 80), InterfaceArt.TabOff);
 
         var general = UiBuild.Fill(p, "GeneralPage").SceneObject;
         popup.generalPage = general;
@@ -37,13 +54,13 @@ public static class SettingsPopupTemplate
         // the on/off switches are the sound manager's own, as in the pause menu; the volume beside each
         Caption(general, "Music", new Vector2(labelX, y));
         popup.musicSwitch = UiBuild.Toggle(general, "MusicOn", new Vector2(controlX - 182, y), new Vector2(176, 80));
-        popup.musicSlider = UiBuild.Slider(general, "MusicVolume", new Vector2(controlX + 120, y), new Vector2(300, 36), 0, 1);
-        popup.musicValue = UiBuild.Text(general, "MusicValue", "", new Vector2(controlX + 340, y), new Vector2(130, 60), 3.5f, TextAlign.Right);
+        popup.musicSlider = UiBuild.Slider(general, "MusicVolume", new Vector2(controlX + 95, y), new Vector2(300, 36), 0, 1);
+        popup.musicValue = UiBuild.Text(general, "MusicValue", "", new Vector2(controlX + 310, y), new Vector2(130, 60), 3.5f, TextAlign.Right);
         y += 100;
         Caption(general, "Sound effects", new Vector2(labelX, y));
         popup.soundSwitch = UiBuild.Toggle(general, "SoundOn", new Vector2(controlX - 182, y), new Vector2(176, 80));
-        popup.effectSlider = UiBuild.Slider(general, "EffectVolume", new Vector2(controlX + 120, y), new Vector2(300, 36), 0, 1);
-        popup.effectValue = UiBuild.Text(general, "EffectValue", "", new Vector2(controlX + 340, y), new Vector2(130, 60), 3.5f, TextAlign.Right);
+        popup.effectSlider = UiBuild.Slider(general, "EffectVolume", new Vector2(controlX + 95, y), new Vector2(300, 36), 0, 1);
+        popup.effectValue = UiBuild.Text(general, "EffectValue", "", new Vector2(controlX + 310, y), new Vector2(130, 60), 3.5f, TextAlign.Right);
         y += 100;
         Caption(general, "Full screen", new Vector2(labelX, y));
         popup.fullScreenSwitch = UiBuild.Toggle(general, "FullScreen", new Vector2(controlX - 182, y), new Vector2(176, 80));
@@ -70,10 +87,10 @@ public static class SettingsPopupTemplate
             float colX = i < KeyRows ? -365 : 365;
             float rowY = -230 + (i % KeyRows) * 60;
             var action = actions[i];
-            UiBuild.Text(keys, "Label " + action, KeyBindings.Label(action), new Vector2(colX - 195, rowY), new Vector2(310, 56), 2.5f, TextAlign.Left);
+            UiBuild.Text(keys, "Label " + action, KeyBindings.Label(action), new Vector2(colX - 195, rowY), new Vector2(310, 56), 2.5f, TextAlign.Left, Ink);
             for (int s = 0; s < KeyBindings.Slots; s++)
             {
-                var button = PopupTemplates.AddButton(keys, $"Key {action} {s + 1}", "-", new Vector2(colX + 75 + s * 190, rowY), new Vector2(176, 56), KeyColor);
+                var button = WoodButton(keys, $"Key {action} {s + 1}", "-", new Vector2(colX + 75 + s * 190, rowY), new Vector2(176, 56));
                 var text = button.GetComponentInChildren<UiText>()!;
                 text.FontScale = 2.5f;
                 text.Markup = false;
@@ -83,7 +100,7 @@ public static class SettingsPopupTemplate
         popup.keyButtons = buttons;
         popup.resetKeys = PopupTemplates.AddButton(keys, "ResetKeys", "Reset to defaults", new Vector2(0, 400), new Vector2(480, 80), Red);
 
-        popup.message = UiBuild.Text(p, "Message", "", new Vector2(0, 320), new Vector2(1400, 50), 3f, color: PopupSetting.MessageColor);
+        popup.message = UiBuild.Text(p, "Message", "", new Vector2(0, 322), new Vector2(1400, 50), 3f, color: PopupSetting.MessageColor);
         popup.message.Markup = false;
         PopupTemplates.AddExitButton(popup);
         PopupTemplates.AddScalePop(popup);
