@@ -181,6 +181,32 @@ public sealed class KeyBindings
         return KeyName(keys[0] != Keys.None ? keys[0] : keys[1]);
     }
 
+    /// A text with "{key:Action}" in it, each replaced by the name of that action's main key.
+    public string FillKeyNames(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        const string open = "{key:";
+        if (!text.Contains(open, StringComparison.Ordinal)) return text;
+        var result = new System.Text.StringBuilder(text.Length);
+        int at = 0;
+        while (at < text.Length)
+        {
+            int start = text.IndexOf(open, at, StringComparison.Ordinal);
+            int end = start < 0 ? -1 : text.IndexOf('}', start);
+            if (start < 0 || end < 0)
+            {
+                result.Append(text, at, text.Length - at);
+                break;
+            }
+            result.Append(text, at, start - at);
+            string name = text.Substring(start + open.Length, end - start - open.Length);
+            if (Enum.TryParse<KeyAction>(name, out var action) && Enum.IsDefined(action)) result.Append(MainKeyName(action));
+            else result.Append(text, start, end - start + 1);
+            at = end + 1;
+        }
+        return result.ToString();
+    }
+
     void Write(KeyAction action)
     {
         if (_keys[action].SequenceEqual(Defaults[action])) _store.DeleteKey(KeyPrefix + action);

@@ -131,7 +131,8 @@ public sealed class TutorialManager : Component
     {
         if (tutTextData == null) return null;
         var step = (TutorialStep)CurrentStep;
-        if (Runtime.Input.PointerIsMouse && tutTextData.desktopData.TryGetValue(step, out var desktop)) return desktop;
+        if (Runtime.Input.PointerIsMouse && tutTextData.desktopData.TryGetValue(step, out var desktop))
+            return Settings.KeyBindings.Of(Runtime).FillKeyNames(desktop);
         return tutTextData.tutData.TryGetValue(step, out var text) ? text : null;
     }
 

@@ -1,4 +1,5 @@
 using Blockwild.Game.Content.Scenes;
+using Blockwild.Game.Flow;
 using Blockwild.Game.Settings;
 using Blockwild.Game.Tests.Flow;
 using Blockwild.Game.Tutorial;
@@ -114,5 +115,39 @@ public sealed class KeyBindingPlayTests
         Assert.Equal("-", Caption(game, KeyAction.Pause, 1));
         game.ReopenStore();
         Assert.True(KeyBindings.Of(game.Runtime).IsDefault);
+    }
+
+    [Fact]
+    public void The_tutorial_names_the_key_the_player_bound_and_the_pause_key_closes_the_settings_only()
+    {
+        using var game = FlowGame.InWorld(newGame: false, beforeStart: s => s.SetInt(TutorialManager.TUTORIAL_STEP, (int)Blockwild.Game.Foundation.TutorialStep.OpenInventory));
+        game.Runtime.Input.PointerIsMouse = true;
+        game.Ads.Disabled = true;
+        game.Advance(1.5f);
+        Assert.Contains("press E", TutorialManager.Instance.GetTutText());
+
+        game.PressKey(Keys.Escape);
+        game.Host.Step(15);
+        var pause = game.Popup<PopupPause>(PopUpName.PopupPause);
+        game.Click(pause.btnSettings!);
+        game.Host.Step(15);
+        var popup = game.Popup<PopupSetting>(PopUpName.PopupSetting);
+        game.Click(popup.keysTab!);
+        Bind(game, popup, KeyAction.Inventory, 0, Keys.I);
+        // while a key is awaited, Esc is that key: it is refused (it pauses), and nothing closes
+        Bind(game, popup, KeyAction.Jump, 1, Keys.Escape);
+        Assert.Contains("Esc is already used for Pause", popup.Message);
+        Assert.True(game.Popups.IsPopupExisted(PopUpName.PopupSetting));
+        Assert.True(game.Popups.IsPopupExisted(PopUpName.PopupPause));
+
+        // not waiting for a key, Esc closes the settings and leaves the pause menu open
+        game.PressKey(Keys.Escape);
+        game.Host.Step(20);
+        Assert.False(game.Popups.IsPopupExisted(PopUpName.PopupSetting));
+        Assert.True(game.Popups.IsPopupExisted(PopUpName.PopupPause));
+        game.PressKey(Keys.Escape);
+        game.Host.Step(20);
+        Assert.False(game.Popups.IsPopupExisted(PopUpName.PopupPause));
+        Assert.Contains("press I", TutorialManager.Instance.GetTutText());
     }
 }
