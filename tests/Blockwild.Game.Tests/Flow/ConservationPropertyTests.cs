@@ -48,6 +48,11 @@ public sealed class ConservationPropertyTests
                 BagData.dataSaver.AddData(BlockType.Wood, ResourceType.None, 5);
                 BagData.dataSaver.AddData(BlockType.StoneOre, ResourceType.None, 6);
                 ChestData.GetChest(world.BlockAt(8, 1).chestId)!.AddData(BlockType.Grass, ResourceType.None, 3);
+                // a quest's reward makes items (its own tests pay it): here every quest is done already
+                var quests = Blockwild.Game.Quests.QuestManager.Instance;
+                quests.userQuestData = quests.Data.questModels.Select(q => new Blockwild.Game.Quests.UserQuestData(q.questID) { isCompleted = true }).ToList();
+                quests.currentQuest = quests.Data.questModels[^1];
+                quests.SaveUserData();
                 WorldSaves.SaveMoment();
                 var expected = Units(world);
                 foreach (var (act, a, b) in run)
@@ -111,15 +116,19 @@ public sealed class ConservationPropertyTests
             }
             case Act.Place:
             {
-                var slots = Enumerable.Range(0, QuickSlotData.MaxSlot)
-                    .Where(i => QuickSlotData.dataSaver.GetItem(i) is { } e && e.resourceType == ResourceType.None && Placeable.Contains(e.blockType)).ToList();
-                if (slots.Count == 0) return;
-                bar.SelectSlot(slots[a % slots.Count]);
-                var (x, y) = Reach[b % Reach.Length];
-                var placed = world.Builder.GenBlock(TestWorld.Center(x, y));
-                world.Host.Step();
-                // a chest put down never shows what an earlier chest held
-                if (placed is { blockType: BlockType.Chest }) Assert.Empty(ChestData.GetChest(placed.chestId)!.GetItems());
+                // whatever the chosen slot holds, even nothing or its last unit, twice over; or
+                // whatever is still selected after the drags since
+                int slot = a % QuickSlotData.MaxSlot;
+                if (a / QuickSlotData.MaxSlot % 2 == 0) slot = bar.curSelectedItemUI?.slotUI ?? slot;
+                if (QuickSlotData.dataSaver.GetItem(slot) is { } held && !(held.resourceType == ResourceType.None && Placeable.Contains(held.blockType))) return;
+                if (bar.curSelectedItemUI?.slotUI != slot) bar.SelectSlot(slot);
+                foreach (var (x, y) in new[] { Reach[b % Reach.Length], Reach[(b + 1) % Reach.Length] })
+                {
+                    var placed = world.Builder.GenBlock(TestWorld.Center(x, y));
+                    world.Host.Step();
+                    // a chest put down never shows what an earlier chest held
+                    if (placed is { blockType: BlockType.Chest }) Assert.Empty(ChestData.GetChest(placed.chestId)!.GetItems());
+                }
                 return;
             }
             case Act.PickUp:
