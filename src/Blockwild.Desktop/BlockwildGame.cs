@@ -142,7 +142,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         _atlas = new SpriteAtlas(GraphicsDevice);
         _renderer = new DrawListRenderer(GraphicsDevice);
         if (GameSettings.WindowPosition is { } place && _options.Window == null) Window.Position = place;
-        if (GameSettings.FullScreen) SetFullScreen(true);
+        // a full screen kept in the settings is taken once the window is shown (see HostKeys)
         UpdateScreenSize();
         if (_options.FrameLog != null) _frameLog = FrameLog.Open(_options.FrameLog);
         StartupClock.Mark("window, sound and atlas");
@@ -191,8 +191,9 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
     void HostKeys(InputFrame input)
     {
         // the settings may have turned full screen on or off
+        // (from the second frame: a window not yet shown does not keep a full screen asked of it)
         bool wanted = GameSettings.FullScreen;
-        if (wanted != _graphics.IsFullScreen) SetFullScreen(wanted);
+        if (_frame >= 1 && wanted != _graphics.IsFullScreen) SetFullScreen(wanted);
         if (KeyBindings.Capturing || !input.HasFocus) return;
         var keys = KeyBindings.Of(_runtime);
         bool Pressed(KeyAction action)
@@ -226,6 +227,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
     void SetFullScreen(bool on)
     {
         if (on == _graphics.IsFullScreen) return;
+        Log.Info(on ? "Full screen on" : "Full screen off");
         if (on)
         {
             _windowedSize = new Point(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);

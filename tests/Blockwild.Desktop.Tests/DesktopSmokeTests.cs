@@ -118,6 +118,24 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.Equal(600, store.GetInt("WindowHeight"));
     }
 
+    [Fact]
+    public void Full_screen_kept_in_the_settings_fills_the_screen_at_the_next_start()
+    {
+        var data = Path.Combine(_temp, "data");
+        Directory.CreateDirectory(data);
+        using (var store = SqlitePreferenceStore.OpenInFolder(data))
+        {
+            store.SetInt("FullScreen", 1);
+            store.Save();
+        }
+        var shot = Path.Combine(_temp, "full.png");
+        var (code, output) = Run("--window", "900x600", "--frames", "30", "--screenshot", shot, "--data-dir", data);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var png = PngImage.Read(shot);
+        Assert.NotEqual((900, 600), (png.Width, png.Height));
+        Assert.True(png.Width >= 1280 && png.Height >= 720, $"the window is {png.Width}x{png.Height}");
+    }
+
     [Theory]
     [InlineData("there is no scene \"Nowhere\"", "--scene", "Nowhere")]
     [InlineData("unknown option --fly", "--fly")]
