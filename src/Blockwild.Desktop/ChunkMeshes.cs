@@ -71,7 +71,7 @@ public sealed class ChunkMeshes : IDisposable
     public int QuadsInView { get; private set; }
 
     /// The sorting layers (layer and order, shifted as in the sort key) in view, lowest first.
-    public IReadOnlyList<long> Layers => _layers;
+    public Blockwild.Engine.Core.ListView<long> Layers => new(_layers);
 
     /// Chunk images rendered since the start.
     public int ImageBuilds { get; private set; }

@@ -17,6 +17,11 @@ public sealed class DebugOverlay
 
     double _smoothedMs = 16.7;
     readonly FrameTimes _recent = new(180);
+    /// The text is made afresh this often: readable, and no garbage every frame.
+    const double RefreshMs = 250;
+    readonly System.Text.StringBuilder _lines = new();
+    string? _text;
+    double _sinceText;
 
     public bool Visible { get; set; }
 
@@ -24,26 +29,35 @@ public sealed class DebugOverlay
     {
         _smoothedMs += (milliseconds - _smoothedMs) * 0.1;
         _recent.Add(milliseconds);
+        _sinceText += milliseconds;
     }
 
     public void Write(Runtime runtime, DrawList list, int drawCalls, int spritesDrawn)
     {
-        if (!Visible) return;
-        var font = PixelFont.Default;
-        var lines = new List<string>
+        if (!Visible)
         {
-            string.Create(CultureInfo.InvariantCulture, $"frame {_smoothedMs:0.0} ms"),
-            string.Create(CultureInfo.InvariantCulture, $"3 s: median {_recent.Median:0.0}, p95 {_recent.P95:0.0} ms"),
-            $"draw calls {drawCalls}",
-            $"sprites {spritesDrawn}",
-        };
-        var camera = runtime.Rendering.MainCamera;
-        if (camera is { IsActiveAndEnabled: true })
-        {
-            var world = camera.ScreenToWorld(runtime.Input.PointerPosition);
-            lines.Add(string.Create(CultureInfo.InvariantCulture, $"pointer {world.X:0.00}, {world.Y:0.00}"));
+            _text = null;
+            return;
         }
-        string text = string.Join("\n", lines);
+        var font = PixelFont.Default;
+        if (_text == null || _sinceText >= RefreshMs)
+        {
+            _sinceText = 0;
+            var ci = CultureInfo.InvariantCulture;
+            _lines.Clear();
+            _lines.Append(ci, $"frame {_smoothedMs:0.0} ms\n");
+            _lines.Append(ci, $"3 s: median {_recent.Median:0.0}, p95 {_recent.P95:0.0} ms\n");
+            _lines.Append(ci, $"draw calls {drawCalls}\n");
+            _lines.Append(ci, $"sprites {spritesDrawn}");
+            var camera = runtime.Rendering.MainCamera;
+            if (camera is { IsActiveAndEnabled: true })
+            {
+                var world = camera.ScreenToWorld(runtime.Input.PointerPosition);
+                _lines.Append(ci, $"\npointer {world.X:0.00}, {world.Y:0.00}");
+            }
+            _text = _lines.ToString();
+        }
+        string text = _text;
         float w = Math.Max(1, runtime.ScreenWidth), h = Math.Max(1, runtime.ScreenHeight);
         float uiScale = Blockwild.Engine.UI.Canvas.DefaultScale(w, h);
         float scale = w >= 2400 && h >= 1300 ? 2f : 1f;

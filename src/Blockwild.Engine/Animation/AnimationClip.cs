@@ -20,7 +20,8 @@ public sealed class AnimationClip
     /// Poses the skeleton at a time of the animation.
     public void Apply(Skeleton skeleton, float time)
     {
-        foreach (var t in Timelines) t.Apply(skeleton, time);
+        var timelines = Timelines;
+        for (int i = 0; i < timelines.Count; i++) timelines[i].Apply(skeleton, time);
     }
 
     public override string ToString() => Name;

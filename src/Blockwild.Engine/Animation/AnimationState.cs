@@ -149,16 +149,32 @@ public sealed class AnimationState
 
     void FireEvents(TrackEntry entry, float from, float to)
     {
-        foreach (var e in entry.Animation.Events)
+        var events = entry.Animation.Events;
+        for (int i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             // an event fires in the frame that reaches its time; one at 0 fires as a round begins
             bool inside = (e.Time > from || (from == 0 && e.Time == 0)) && e.Time <= to;
             if (!inside) continue;
-            Raise(() => { entry.RaiseEvent(e); Event?.Invoke(entry, e); });
+            // called directly rather than through a lambda: this runs every frame of every track
+            try
+            {
+                entry.RaiseEvent(e);
+                Event?.Invoke(entry, e);
+            }
+            catch (Exception ex) { Log.Exception("an animation callback failed", ex); }
         }
     }
 
-    void FireComplete(TrackEntry entry) => Raise(() => { entry.RaiseComplete(); Complete?.Invoke(entry); });
+    void FireComplete(TrackEntry entry)
+    {
+        try
+        {
+            entry.RaiseComplete();
+            Complete?.Invoke(entry);
+        }
+        catch (Exception ex) { Log.Exception("an animation callback failed", ex); }
+    }
 
     /// Poses the skeleton from every track, lowest first.
     public void Apply(Skeleton skeleton)

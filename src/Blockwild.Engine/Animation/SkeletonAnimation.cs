@@ -10,6 +10,7 @@ namespace Blockwild.Engine.Animation;
 public sealed class SkeletonAnimation : Component
 {
     readonly SkeletonPlayer _player = new();
+    readonly List<SkeletonDrawing.Quad> _quads = new();
     readonly Action<DrawList> _writer;
     SkeletonData? _data;
     bool _writing;
@@ -110,8 +111,8 @@ public sealed class SkeletonAnimation : Component
     {
         var skeleton = _player.Skeleton;
         if (skeleton == null) return;
-        var owner = SceneObject;
-        foreach (var q in SkeletonDrawing.Quads(skeleton, p => { var w = owner.TransformPoint(new Vector3(p, 0)); return new Vector2(w.X, w.Y); }, false, Color))
+        SkeletonDrawing.Quads(skeleton, new ObjectSpace(SceneObject), false, Color, _quads);
+        foreach (var q in _quads)
         {
             list.World.Add(new DrawCommand
             {
@@ -123,6 +124,15 @@ public sealed class SkeletonAnimation : Component
                 FlipX = q.FlipX,
                 SortKey = DrawCommand.Key(SortingLayer, SortingOrder, q.Slot),
             });
+        }
+    }
+
+    readonly struct ObjectSpace(SceneObject owner) : SkeletonDrawing.ISpace
+    {
+        public Vector2 Map(Vector2 p)
+        {
+            var w = owner.TransformPoint(new Vector3(p, 0));
+            return new Vector2(w.X, w.Y);
         }
     }
 

@@ -8,10 +8,18 @@ internal static class SkeletonDrawing
 {
     internal readonly record struct Quad(Sprite Sprite, Vector2 Center, Vector2 Size, float Degrees, bool FlipX, Color Color, int Slot);
 
-    /// Each visible attachment placed through toSpace (a skeleton point to the target space).
-    /// yDown says the target space has y pointing down (the interface), which mirrors the pose.
-    public static IEnumerable<Quad> Quads(Skeleton skeleton, Func<Vector2, Vector2> toSpace, bool yDown, Color tint)
+    /// Maps a skeleton point to the space the quads are placed in.
+    internal interface ISpace
     {
+        Vector2 Map(Vector2 skeletonPoint);
+    }
+
+    /// Each visible attachment placed through toSpace, appended to quads (cleared first). yDown
+    /// says the target space has y pointing down (the interface), which mirrors the pose. The
+    /// space is a struct and the list is the caller's, so drawing a skeleton each frame makes no garbage.
+    public static void Quads<TSpace>(Skeleton skeleton, TSpace toSpace, bool yDown, Color tint, List<Quad> quads) where TSpace : struct, ISpace
+    {
+        quads.Clear();
         var tintV = tint.ToVector4();
         for (int i = 0; i < skeleton.Slots.Count; i++)
         {
@@ -28,14 +36,14 @@ internal static class SkeletonDrawing
             var c = bone.LocalToSkeleton(centerLocal);
             var cx = bone.LocalToSkeleton(centerLocal + axisX);
             var cy = bone.LocalToSkeleton(centerLocal + axisY);
-            var center = toSpace(c);
-            var ux = toSpace(cx) - center;
-            var uy = toSpace(cy) - center;
+            var center = toSpace.Map(c);
+            var ux = toSpace.Map(cx) - center;
+            var uy = toSpace.Map(cy) - center;
             float det = ux.X * uy.Y - ux.Y * uy.X;
             bool mirrored = yDown ? det > 0 : det < 0;
             var dir = mirrored ? -ux : ux;
             float degrees = MathHelper.ToDegrees(MathF.Atan2(dir.Y, dir.X));
-            yield return new Quad(a.Sprite, center, new Vector2(ux.Length(), uy.Length()), degrees, mirrored, color, i);
+            quads.Add(new Quad(a.Sprite, center, new Vector2(ux.Length(), uy.Length()), degrees, mirrored, color, i));
         }
     }
 }

@@ -9,6 +9,7 @@ namespace Blockwild.Engine.Animation;
 public sealed class UiSkeleton : UiGraphic
 {
     readonly SkeletonPlayer _player = new();
+    readonly List<SkeletonDrawing.Quad> _quads = new();
     SkeletonData? _data;
 
     public UiSkeleton() => RaycastTarget = false;
@@ -98,7 +99,13 @@ public sealed class UiSkeleton : UiGraphic
         var pivot = rect != null ? context.Rect.PointAt(rect.Pivot) : context.Rect.Center;
         var scale = context.ElementScale * UnitScale;
         var tint = context.Fade(TintedColor);
-        foreach (var q in SkeletonDrawing.Quads(skeleton, p => pivot + new Vector2(p.X * scale.X, -p.Y * scale.Y), true, tint))
+        SkeletonDrawing.Quads(skeleton, new CanvasSpace(pivot, scale), true, tint, _quads);
+        foreach (var q in _quads)
             context.DrawSpriteTurned(q.Sprite, q.Center, q.Size, -q.Degrees, q.Color, q.FlipX); // quads turn clockwise in y-down space
+    }
+
+    readonly struct CanvasSpace(Vector2 pivot, Vector2 scale) : SkeletonDrawing.ISpace
+    {
+        public Vector2 Map(Vector2 p) => pivot + new Vector2(p.X * scale.X, -p.Y * scale.Y);
     }
 }

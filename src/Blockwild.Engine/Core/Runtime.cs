@@ -76,14 +76,14 @@ public sealed class Runtime
         {
             Clock.BeginFrame(realDelta);
             Input.BeginFrame(input ?? InputFrame.Empty, ScreenWidth, ScreenHeight);
-            Guard("routing the pointer", () => Ui.RoutePointer(Input));
+            Guard("routing the pointer", _routePointer ??= () => Ui.RoutePointer(Input));
             RunPendingStarts();
             _frameList.ForEach(c => Call(c, "frame", static x => x.OnFrame()));
             RunPhysicsSteps();
             Routines.Tick();
             Delayed.Tick();
             _afterList.ForEach(c => Call(c, "after-frame", static x => x.OnAfterFrame()));
-            Guard("tweens", () => Tweens.Update(Clock.FrameDelta, Clock.UnscaledDeltaTime));
+            Guard("tweens", _updateTweens ??= () => Tweens.Update(Clock.FrameDelta, Clock.UnscaledDeltaTime));
             RunDeferredDestruction();
         }
         finally
@@ -93,6 +93,9 @@ public sealed class Runtime
         Scenes.AfterFrame();
         RunPendingStarts();
     }
+
+    // the frame's calls made once, so a frame makes no garbage of its own
+    Action? _routePointer, _updateTweens, _stepPhysics;
 
     void RunPhysicsSteps()
     {
@@ -104,7 +107,7 @@ public sealed class Runtime
             try
             {
                 _physicsList.ForEach(c => Call(c, "physics-step", static x => x.OnPhysicsStep()));
-                Guard("physics", () => Physics.Step(Clock.FixedDeltaTime));
+                Guard("physics", _stepPhysics ??= () => Physics.Step(Clock.FixedDeltaTime));
             }
             finally { Clock.ExitFixedStep(); }
         }

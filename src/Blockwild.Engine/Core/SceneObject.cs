@@ -33,8 +33,8 @@ public sealed class SceneObject
     public bool IsStatic { get; set; }
 
     public SceneObject? Parent => _parent;
-    public IReadOnlyList<SceneObject> Children => (IReadOnlyList<SceneObject>?)_children ?? [];
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<SceneObject> Children => new(_children);
+    public ListView<Component> Components => new(_components);
 
     /// Fires after the layer changes; colliders re-file themselves.
     internal event Action<SceneObject>? LayerChanged;

@@ -27,11 +27,20 @@ public sealed partial class PhysicsWorld
     public List<Collider> OverlapCircleAll(Vector2 center, float radius, int layerMask = LayerMask.All, bool includeTriggers = true) =>
         All(CircleShape(center, radius), layerMask, includeTriggers);
 
+    /// As <see cref="OverlapCircleAll(Vector2, float, int, bool)"/>, into the caller's list (cleared
+    /// first), so a check made every frame makes no garbage; returns how many were found.
+    public int OverlapCircleAll(Vector2 center, float radius, List<Collider> results, int layerMask = LayerMask.All, bool includeTriggers = true) =>
+        All(CircleShape(center, radius), layerMask, includeTriggers, results);
+
     public Collider? OverlapBox(Vector2 center, Vector2 size, int layerMask = LayerMask.All, bool includeTriggers = true) =>
         First(BoxShape(center, size), layerMask, includeTriggers);
 
     public List<Collider> OverlapBoxAll(Vector2 center, Vector2 size, int layerMask = LayerMask.All, bool includeTriggers = true) =>
         All(BoxShape(center, size), layerMask, includeTriggers);
+
+    /// As <see cref="OverlapBoxAll(Vector2, Vector2, int, bool)"/>, into the caller's list (cleared first).
+    public int OverlapBoxAll(Vector2 center, Vector2 size, List<Collider> results, int layerMask = LayerMask.All, bool includeTriggers = true) =>
+        All(BoxShape(center, size), layerMask, includeTriggers, results);
 
     static QueryShape CircleShape(Vector2 center, float radius)
     {
@@ -70,17 +79,31 @@ public sealed partial class PhysicsWorld
 
     List<Collider> All(in QueryShape q, int mask, bool includeTriggers)
     {
-        Candidates(q.Box, mask, includeTriggers);
         var found = new List<Collider>();
+        All(q, mask, includeTriggers, found);
+        return found;
+    }
+
+    int All(in QueryShape q, int mask, bool includeTriggers, List<Collider> found)
+    {
+        found.Clear();
+        Candidates(q.Box, mask, includeTriggers);
         foreach (var c in _queryCandidates) if (Hits(c, q)) found.Add(c);
         _queryCandidates.Clear();
-        var center = q.Center;
-        found.Sort((a, b) =>
-        {
-            int byDistance = Vector2.DistanceSquared(center, a.ShapeCenter).CompareTo(Vector2.DistanceSquared(center, b.ShapeCenter));
-            return byDistance != 0 ? byDistance : a.Sequence.CompareTo(b.Sequence);
-        });
-        return found;
+        _sortCenter = q.Center;
+        _byDistance ??= ByDistanceFromSortCenter;
+        found.Sort(_byDistance);
+        return found.Count;
+    }
+
+    // the comparison is made once and reads the centre from a field, so a query sorts without garbage
+    Vector2 _sortCenter;
+    Comparison<Collider>? _byDistance;
+
+    int ByDistanceFromSortCenter(Collider a, Collider b)
+    {
+        int byDistance = Vector2.DistanceSquared(_sortCenter, a.ShapeCenter).CompareTo(Vector2.DistanceSquared(_sortCenter, b.ShapeCenter));
+        return byDistance != 0 ? byDistance : a.Sequence.CompareTo(b.Sequence);
     }
 
     /// Fills the query list with the colliders near the region that pass the mask and trigger filter.
@@ -96,7 +119,14 @@ public sealed partial class PhysicsWorld
             m.QueryStamp = stamp;
             _queryCandidates.Add(m);
         }
-        _queryCandidates.RemoveAll(c => !LayerMask.Contains(mask, c.Layer) || (!includeTriggers && c.IsTrigger));
+        int kept = 0;
+        for (int i = 0; i < _queryCandidates.Count; i++)
+        {
+            var c = _queryCandidates[i];
+            if (!LayerMask.Contains(mask, c.Layer) || (!includeTriggers && c.IsTrigger)) continue;
+            _queryCandidates[kept++] = c;
+        }
+        _queryCandidates.RemoveRange(kept, _queryCandidates.Count - kept);
     }
 
     static bool Hits(Collider c, in QueryShape q)

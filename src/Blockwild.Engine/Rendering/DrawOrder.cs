@@ -20,13 +20,12 @@ public sealed class DrawOrder
             _entries[i] = new Entry(key, i);
             if (i > 0 && key < _entries[i - 1].Key) sorted = false;
         }
-        if (!sorted) _entries.AsSpan(0, n).Sort(default(ByKeyThenIndex));
+        // the entries compare themselves: a comparer struct would be boxed into a delegate per sort
+        if (!sorted) _entries.AsSpan(0, n).Sort();
     }
 
-    readonly record struct Entry(long Key, int Index);
-
-    readonly struct ByKeyThenIndex : IComparer<Entry>
+    readonly record struct Entry(long Key, int Index) : IComparable<Entry>
     {
-        public int Compare(Entry a, Entry b) => a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Index.CompareTo(b.Index);
+        public int CompareTo(Entry other) => Key != other.Key ? Key.CompareTo(other.Key) : Index.CompareTo(other.Index);
     }
 }

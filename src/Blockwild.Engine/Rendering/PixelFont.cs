@@ -10,6 +10,8 @@ public sealed class PixelFont
     static readonly Lazy<PixelFont> DefaultFont = new(() => new PixelFont());
 
     readonly Sprite[] _glyphs = new Sprite[128];
+    /// The layout measuring and drawing reuse (the font is shared by runtimes on other threads).
+    [ThreadStatic] static TextLayout? _scratch;
 
     public static PixelFont Default => DefaultFont.Value;
 
@@ -45,10 +47,16 @@ public sealed class PixelFont
     public TextLayout Layout(string text, float scale, float? wrapWidth = null, bool markup = true, Color? color = null) =>
         TextLayout.Build(text ?? "", color ?? Color.White, markup, WrapColumns(scale, wrapWidth));
 
+    TextLayout Scratch(string text, float scale, float? wrapWidth, bool markup, Color color)
+    {
+        _scratch ??= TextLayout.Build("", Color.White, false, null);
+        return _scratch.Fill(text ?? "", color, markup, WrapColumns(scale, wrapWidth));
+    }
+
     /// The size in pixels of the text as drawn (markup takes no room).
     public Vector2 Measure(string text, float scale, float? wrapWidth = null, bool markup = true)
     {
-        var layout = Layout(text, scale, wrapWidth, markup);
+        var layout = Scratch(text, scale, wrapWidth, markup, Color.White);
         return new Vector2(LineWidth(layout.MaxColumns, scale), layout.Lines.Count * LineHeight * scale);
     }
 
@@ -57,7 +65,7 @@ public sealed class PixelFont
     public void Draw(List<DrawCommand> pass, string text, Vector2 topLeft, float scale, Color color,
         TextAlign align = TextAlign.Left, float? boxWidth = null, float? wrapWidth = null, long sortKey = 0, bool markup = true)
     {
-        var layout = Layout(text, scale, wrapWidth, markup, color);
+        var layout = Scratch(text, scale, wrapWidth, markup, color);
         if (layout.Lines.Count == 0) return;
         float block = boxWidth ?? wrapWidth ?? LineWidth(layout.MaxColumns, scale);
         var size = new Vector2(GlyphWidth * scale, GlyphHeight * scale);

@@ -13,35 +13,47 @@ public sealed class TextLayout
     /// Glyphs [Start, Start + Count) of <see cref="Glyphs"/> form one line.
     public readonly record struct Line(int Start, int Count);
 
-    readonly List<Glyph> _glyphs;
-    readonly List<Line> _lines;
+    readonly List<Glyph> _glyphs = new();
+    readonly List<Line> _lines = new();
+    readonly List<Color> _colors = new();
 
-    TextLayout(List<Glyph> glyphs, List<Line> lines)
-    {
-        _glyphs = glyphs;
-        _lines = lines;
-    }
+    TextLayout() { }
 
     public IReadOnlyList<Glyph> Glyphs => _glyphs;
     public IReadOnlyList<Line> Lines => _lines;
-    public int MaxColumns => _lines.Count == 0 ? 0 : _lines.Max(l => l.Count);
+
+    public int MaxColumns
+    {
+        get
+        {
+            int max = 0;
+            foreach (var line in _lines) max = Math.Max(max, line.Count);
+            return max;
+        }
+    }
 
     /// Lays the text out in columns; wrapColumns limits a line's glyph count (breaking at spaces
     /// when it can, inside a word when the word alone is too long).
-    public static TextLayout Build(string text, Color color, bool markup, int? wrapColumns)
+    public static TextLayout Build(string text, Color color, bool markup, int? wrapColumns) =>
+        new TextLayout().Fill(text, color, markup, wrapColumns);
+
+    /// Lays a text out again in this layout's own lists (text drawn every frame makes no garbage).
+    internal TextLayout Fill(string text, Color color, bool markup, int? wrapColumns)
     {
-        var glyphs = Parse(text, color, markup);
-        var lines = new List<Line>();
+        _glyphs.Clear();
+        _lines.Clear();
+        Parse(text, color, markup, _glyphs, _colors);
+        var glyphs = _glyphs;
         int max = wrapColumns.HasValue ? Math.Max(1, wrapColumns.Value) : int.MaxValue;
         int paragraphStart = 0;
         for (int i = 0; i <= glyphs.Count; i++)
         {
             if (i < glyphs.Count && glyphs[i].Char != '\n') continue;
-            WrapParagraph(glyphs, paragraphStart, i, max, lines);
+            WrapParagraph(glyphs, paragraphStart, i, max, _lines);
             paragraphStart = i + 1;
         }
-        if (glyphs.Count == 0) lines.Clear();
-        return new TextLayout(glyphs, lines);
+        if (glyphs.Count == 0) _lines.Clear();
+        return this;
     }
 
     static void WrapParagraph(List<Glyph> glyphs, int from, int to, int max, List<Line> lines)
@@ -82,7 +94,13 @@ public sealed class TextLayout
     public static List<Glyph> Parse(string text, Color color, bool markup)
     {
         var result = new List<Glyph>(text.Length);
-        var stack = new List<Color>();
+        Parse(text, color, markup, result, new List<Color>());
+        return result;
+    }
+
+    static void Parse(string text, Color color, bool markup, List<Glyph> result, List<Color> stack)
+    {
+        stack.Clear();
         int i = 0;
         while (i < text.Length)
         {
@@ -99,7 +117,6 @@ public sealed class TextLayout
             if (c == '\t') c = ' ';
             result.Add(new Glyph(c, stack.Count > 0 ? stack[^1] : color));
         }
-        return result;
     }
 
     static bool TryTag(string text, int at, Color baseColor, out int length, out Color? push, out bool pop)

@@ -7,10 +7,22 @@ namespace Blockwild.Engine.UI;
 /// the alpha of its groups and the canvas scale that turns canvas units into window pixels.
 public sealed class UiDrawContext
 {
-    readonly List<DrawCommand> _pass;
+    List<DrawCommand> _pass;
     int _sequence;
 
     internal UiDrawContext(List<DrawCommand> pass) => _pass = pass;
+
+    /// Starts a frame's drawing into the pass afresh (the context is kept from frame to frame).
+    internal void Begin(List<DrawCommand> pass)
+    {
+        _pass = pass;
+        _sequence = 0;
+        Rect = default;
+        Alpha = 1f;
+        CanvasScale = 1f;
+        ElementScale = Vector2.One;
+        SortOrder = 0;
+    }
 
     public CanvasRect Rect { get; internal set; }
     public float Alpha { get; internal set; } = 1f;

@@ -79,10 +79,11 @@ public sealed class UiImage : UiGraphic
     {
         int b = SliceBorder, pw = sprite.PixelWidth, ph = sprite.PixelHeight;
         float e = MathF.Min(b * SliceScale, MathF.Min(rect.Width, rect.Height) / 2f);
-        float[] xs = { rect.Left, rect.Left + e, rect.Right - e, rect.Right };
-        float[] ys = { rect.Top, rect.Top + e, rect.Bottom - e, rect.Bottom };
-        int[] sx = { 0, b, pw - b, pw };
-        int[] sy = { 0, b, ph - b, ph };
+        // on the stack: framed panels are drawn every frame
+        Span<float> xs = stackalloc float[] { rect.Left, rect.Left + e, rect.Right - e, rect.Right };
+        Span<float> ys = stackalloc float[] { rect.Top, rect.Top + e, rect.Bottom - e, rect.Bottom };
+        Span<int> sx = stackalloc int[] { 0, b, pw - b, pw };
+        Span<int> sy = stackalloc int[] { 0, b, ph - b, ph };
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
             {

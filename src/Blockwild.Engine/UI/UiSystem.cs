@@ -30,6 +30,9 @@ public sealed class UiSystem
     readonly List<Canvas> _canvases = new();
     readonly Press?[] _presses = new Press?[3];
     readonly List<Element> _elements = new();
+    readonly List<Element> _drawing = new();
+    readonly List<Canvas> _ordered = new();
+    UiDrawContext? _context;
     int _serial;
     bool _writerAdded;
     Vector2 _lastScreen;
@@ -74,9 +77,22 @@ public sealed class UiSystem
 
     // ----- coordinates -----
 
-    Canvas? DefaultCanvas => _canvases.Count == 0 ? null : Ordered().Last();
+    /// The topmost canvas: the highest sort order, the latest registered among equals.
+    Canvas? DefaultCanvas
+    {
+        get
+        {
+            Canvas? top = null;
+            foreach (var c in _canvases)
+                if (top == null || ByDrawingOrder(c, top) > 0) top = c;
+            return top;
+        }
+    }
 
-    IEnumerable<Canvas> Ordered() => _canvases.OrderBy(c => c.SortOrder).ThenBy(c => c.RegistrationSerial);
+    static int ByDrawingOrder(Canvas a, Canvas b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.RegistrationSerial.CompareTo(b.RegistrationSerial);
+
+    static readonly Comparison<Canvas> DrawingOrder = ByDrawingOrder;
 
     /// Window pixels to canvas units of the given canvas (or the topmost one).
     public Vector2 ScreenToCanvas(Vector2 screen, Canvas? canvas = null)
@@ -104,7 +120,11 @@ public sealed class UiSystem
     internal List<Element> Collect()
     {
         _elements.Clear();
-        foreach (var canvas in Ordered().ToList())
+        // kept lists, sorted afresh each time (a canvas may change its order at any moment)
+        _ordered.Clear();
+        _ordered.AddRange(_canvases);
+        _ordered.Sort(DrawingOrder);
+        foreach (var canvas in _ordered)
         {
             if (!canvas.IsActiveAndEnabled) continue;
             Visit(canvas.SceneObject, canvas, canvas.Rect, UiMap.Identity, 1f, true);
@@ -163,8 +183,12 @@ public sealed class UiSystem
 
     internal void Write(DrawList list)
     {
-        var context = new UiDrawContext(list.Interface);
-        foreach (var e in Collect().ToArray())
+        var context = _context ??= new UiDrawContext(list.Interface);
+        context.Begin(list.Interface);
+        // a graphic's drawing may look up the layout again, so it walks a copy
+        _drawing.Clear();
+        _drawing.AddRange(Collect());
+        foreach (var e in _drawing)
         {
             context.Rect = e.Rect;
             context.Alpha = e.Alpha;

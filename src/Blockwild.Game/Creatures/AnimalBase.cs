@@ -337,10 +337,14 @@ public class AnimalBase : Component
     /// A point is in a fence when a fence or iron-bars collider lies within 0.1 of it.
     protected bool InFence(Vector3 point)
     {
-        foreach (var c in Runtime.Physics.OverlapCircleAll(new Vector2(point.X, point.Y), 0.1f))
+        Runtime.Physics.OverlapCircleAll(new Vector2(point.X, point.Y), 0.1f, _fenceHits);
+        foreach (var c in _fenceHits)
             if (c.SceneObject.Tag is "WoodenFence" or "IronIngots") return true;
         return false;
     }
+
+    /// Kept between frames: the fence check runs every frame for every creature.
+    readonly List<Collider> _fenceHits = new();
 
     /// At the inner edge of a fence facing out: the tail or the body in a fence, the head not.
     protected bool AtFenceEdge()

@@ -89,10 +89,13 @@ public class Enemy : AnimalBase
         if (frontCheck == null) return true;
         int ground = PhysicsLayers.NameToLayer("Ground"), block = PhysicsLayers.NameToLayer("Block");
         var p = frontCheck.Position;
-        foreach (var c in Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), 0.2f))
+        Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), 0.2f, _frontHits);
+        foreach (var c in _frontHits)
             if (c.SceneObject.Layer == ground || c.SceneObject.Layer == block) return false;
         return true;
     }
+
+    readonly List<Collider> _frontHits = new();
 
     /// The timed walk: chase, idle and patrol each last their drawn time.
     protected void Move()

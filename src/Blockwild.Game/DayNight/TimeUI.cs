@@ -52,7 +52,7 @@ public sealed class TimeUI : Component
     public string GetRealTimeFormat(float t)
     {
         int h = (int)t / 3600;
-        string suffix = "AM";
+        bool pm = false;
         if (h > 23)
         {
             h -= 24;
@@ -61,7 +61,7 @@ public sealed class TimeUI : Component
         else if (h >= 12)
         {
             h -= 12;
-            suffix = "PM";
+            pm = true;
         }
         if (h == 6 && isNewDay)
         {
@@ -71,9 +71,13 @@ public sealed class TimeUI : Component
             isNewDay = false;
         }
         if (h == 0) h = 12; // a 12-hour clock reads 12 at noon and at midnight
-        string hours = h < 10 ? string.Format(CultureInfo.InvariantCulture, "0{0}", h) : h.ToString(CultureInfo.InvariantCulture);
-        return hours + ":00 " + suffix;
+        return ClockTexts[(pm ? 12 : 0) + h - 1];
     }
+
+    /// "01:00 AM" to "12:00 PM", made once: the clock is written every frame.
+    static readonly string[] ClockTexts = Enumerable.Range(0, 24)
+        .Select(i => (i % 12 + 1).ToString("00", CultureInfo.InvariantCulture) + ":00 " + (i < 12 ? "AM" : "PM"))
+        .ToArray();
 
     void ShowDay(int days)
     {

@@ -32,7 +32,7 @@ public sealed class CursorOutline : Component
         }
         var cell = PadCursor.instance is { InUse: true } pad ? pad.Cell : MapController.CellAt(camera.GetWorldPosition(input.PointerPosition));
         Cell = cell;
-        InReach = player.GetCollectAblePostInts(true).Contains(cell);
+        InReach = player.Reaches(cell);
         SceneObject.Position = new Vector3(cell.x + 0.5f, cell.y + 0.5f, 0);
         if (frame == null) return;
         frame.Enabled = true;

@@ -86,8 +86,8 @@ public sealed partial class Player
     /// collider found adds the frame time, and each full second costs 10 HP.
     void CheckLavaAndBottom()
     {
-        var right = ProbeHits(checkCollideRight);
-        var left = ProbeHits(checkCollideLeft);
+        var right = ProbeHits(checkCollideRight, _rightHits);
+        var left = ProbeHits(checkCollideLeft, _leftHits);
         var feet = LavaUnderFeet();
         if (right.Count == 0 && left.Count == 0 && feet == 0) collideLavaTime = 0f;
         float dt = Clock.DeltaTime;
@@ -107,24 +107,33 @@ public sealed partial class Player
         }
     }
 
-    List<Collider> ProbeHits(SceneObject? probe)
+    /// The colliders (not the player's own) touching a side probe, into a list kept between frames.
+    List<Collider> ProbeHits(SceneObject? probe, List<Collider> hits)
     {
-        if (probe == null) return new List<Collider>();
+        hits.Clear();
+        if (probe == null) return hits;
         var p = probe.Position;
-        var hits = Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), LavaProbeRadius);
-        hits.RemoveAll(IsOwn);
+        Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), LavaProbeRadius, hits);
+        _isOwn ??= IsOwn;
+        hits.RemoveAll(_isOwn);
         return hits;
     }
+
+    readonly List<Collider> _rightHits = new(), _leftHits = new();
+    Predicate<Collider>? _isOwn;
 
     /// The lava colliders under the feet or in the player's lower cell.
     int LavaUnderFeet()
     {
         var p = Position;
         int count = 0;
-        foreach (var c in Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), GroundRadius))
+        Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), GroundRadius, _lavaHits);
+        foreach (var c in _lavaHits)
             if (!IsOwn(c) && IsLava(c)) count++;
         return count;
     }
+
+    readonly List<Collider> _lavaHits = new();
 
     static bool IsLava(Collider c) =>
         (c.SceneObject.GetComponent<Block>() ?? c.GetComponentInParent<Block>())?.blockType == BlockType.StillLava;

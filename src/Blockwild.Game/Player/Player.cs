@@ -198,11 +198,15 @@ public sealed partial class Player : Component
     /// The feet stand on ground when a solid block collider, the water or anything on the
     /// "Ground" layer lies within a small circle round them. A bed counts as ground only while it
     /// is solid, and is the one ground that lays the player down.
+    /// Kept between frames: the ground is looked for every frame.
+    readonly List<Collider> _groundHits = new();
+
     void GroundTest()
     {
         onGround = false;
         var p = Position;
-        var hits = Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), GroundRadius);
+        var hits = _groundHits;
+        Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), GroundRadius, hits);
         foreach (var c in hits)
         {
             if (IsOwn(c)) continue;
@@ -434,6 +438,9 @@ public sealed partial class Player : Component
         var cell = PlayerCellNow();
         return mine ? WorldPlayer.MiningReach(cell) : new List<(int x, int y, int z)> { WorldPlayer.HoeCell(cell, isFaceRight) };
     }
+
+    /// Whether the player reaches a cell to mine it (see <see cref="WorldPlayer.MiningReach"/>).
+    public bool Reaches((int x, int y, int z) cell) => WorldPlayer.InMiningReach(PlayerCellNow(), cell);
 
     /// The block in the cell below the player's cell, or null.
     public Block? GetUnderBlock()

@@ -26,10 +26,26 @@ public sealed class GameEvent
     public void Invoke()
     {
         // a listener may add or remove listeners; this call runs the ones present when it began
-        foreach (var listener in _authored.Concat(_runtime).ToArray())
+        int n = _authored.Count + _runtime.Count;
+        if (n == 0) return;
+        // the listeners present now are copied to a rented array: no garbage for an event raised
+        // every frame, and a nested or re-entrant call gets its own copy
+        var listeners = System.Buffers.ArrayPool<Action>.Shared.Rent(n);
+        try
         {
-            try { listener(); }
-            catch (Exception ex) { Log.Exception("an interface event listener failed", ex); }
+            _authored.CopyTo(listeners, 0);
+            _runtime.CopyTo(listeners, _authored.Count);
+            for (int i = 0; i < n; i++)
+            {
+                var listener = listeners[i];
+                try { listener(); }
+                catch (Exception ex) { Log.Exception("an interface event listener failed", ex); }
+            }
+        }
+        finally
+        {
+            Array.Clear(listeners, 0, n);
+            System.Buffers.ArrayPool<Action>.Shared.Return(listeners);
         }
     }
 }

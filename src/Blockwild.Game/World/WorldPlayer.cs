@@ -38,11 +38,16 @@ public static class WorldPlayer
         var cells = new List<(int x, int y, int z)>(21);
         for (int x = cell.x - 2; x <= cell.x + 2; x++)
             for (int y = cell.y - 2; y <= cell.y + 2; y++)
-            {
-                if (Math.Abs(x - cell.x) == 2 && Math.Abs(y - cell.y) == 2) continue;
-                cells.Add((x, y, 0));
-            }
+                if (InMiningReach(cell, (x, y, 0))) cells.Add((x, y, 0));
         return cells;
+    }
+
+    /// Whether a cell is one of the <see cref="MiningReach"/> cells around another (asked every
+    /// frame for the pointer's cell, so nothing is listed).
+    public static bool InMiningReach((int x, int y, int z) from, (int x, int y, int z) cell)
+    {
+        int dx = Math.Abs(cell.x - from.x), dy = Math.Abs(cell.y - from.y);
+        return cell.z == 0 && dx <= 2 && dy <= 2 && !(dx == 2 && dy == 2);
     }
 
     /// The cell diagonally below in front of the player.

@@ -1,0 +1,39 @@
+using Blockwild.Game.Content.Scenes;
+using Microsoft.Xna.Framework.Input;
+
+namespace Blockwild.Game.Tests.World;
+
+public sealed class DrawListGarbageTests
+{
+    /// Building a frame's draw list (the chunks in view, the player's and the creatures' skeletons,
+    /// the HUD with its texts and the tutorial's notice) makes no garbage once the game runs, so
+    /// a long session never stutters for the collector because of drawing.
+    [Fact]
+    public void Building_the_draw_list_of_the_jungle_while_the_player_walks_makes_no_garbage()
+    {
+        using var dir = new TempDir();
+        using var world = TestWorld.Start(dir.Path, JungleScene.Map, newGame: true, creatures: true, step: false);
+        Engine.Services.AdsNetwork.For(world.Runtime).Disabled = true;
+        var rendering = world.Runtime.Rendering;
+        int drawn = 0;
+        world.Host.Draw = r => drawn += r.DrawList.World.Count + r.DrawList.Interface.Count + r.DrawList.StaticChunks.Count;
+        world.Host.Advance(3f); // the player lands, the tutorial shows its first step, creatures come out
+        world.Host.Input.Press(Keys.D);
+        world.Host.Advance(1f);
+
+        long garbage = 0;
+        drawn = 0;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            world.Runtime.Step(world.Host.FrameSeconds, world.Host.Input.Poll());
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rendering.BuildDrawList();
+            garbage += GC.GetAllocatedBytesForCurrentThread() - before;
+            drawn += rendering.DrawList.World.Count + rendering.DrawList.Interface.Count + rendering.DrawList.StaticChunks.Count;
+        }
+        world.Host.Input.Release(Keys.D);
+
+        Assert.True(drawn > 60 * 50, $"only {drawn} things drawn in 60 frames");
+        Assert.Equal(0, garbage);
+    }
+}
