@@ -21,6 +21,7 @@ public sealed class DebugOverlay
     const double RefreshMs = 250;
     readonly System.Text.StringBuilder _lines = new();
     string? _text;
+    Rectangle _banner;
     double _sinceText;
 
     public bool Visible { get; set; }
@@ -56,6 +57,8 @@ public sealed class DebugOverlay
                 _lines.Append(ci, $"\npointer {world.X:0.00}, {world.Y:0.00}");
             }
             _text = _lines.ToString();
+            // looked up with the text, not every frame: finding it walks every object of the world
+            _banner = runtime.FindComponent<Blockwild.Engine.Services.AdsNetwork>()?.BannerArea ?? Rectangle.Empty;
         }
         string text = _text;
         float w = Math.Max(1, runtime.ScreenWidth), h = Math.Max(1, runtime.ScreenHeight);
@@ -65,7 +68,7 @@ public sealed class DebugOverlay
         var panelSize = size + new Vector2(12, 12);
         var corner = new Vector2(MathF.Max(4, w - PauseButtonRoom * uiScale - panelSize.X), 4);
         // beside the banner when there is room, else under it
-        var banner = runtime.FindComponent<Blockwild.Engine.Services.AdsNetwork>()?.BannerArea ?? Rectangle.Empty;
+        var banner = _banner;
         var area = new Rectangle((int)corner.X, (int)corner.Y, (int)panelSize.X, (int)panelSize.Y);
         if (!banner.IsEmpty && banner.Intersects(area)) corner.Y = banner.Bottom + 4;
         long key = long.MaxValue - 2;
