@@ -118,6 +118,9 @@ public sealed class GeneratedWorldTests
             game.Ads.Disabled = true;
             Assert.Equal(choice, SaveSlots.WorldOf(1));
             game.Click(game.Find(HomeScene.ContinueButtonName));
+            // the painting runs on a worker in real time, which headless frames can outrun on a busy machine
+            game.Host.Step();
+            GeneratedWorlds.Get(choice);
             game.StepUntilScene(JungleScene.SceneName, 600f);
             game.Host.Step();
             var after = Blocks();
