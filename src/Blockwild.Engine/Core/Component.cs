@@ -8,32 +8,53 @@ namespace Blockwild.Engine.Core;
 /// methods in a fixed frame order; a failure in one is logged and does not stop the others.
 public abstract class Component
 {
-    bool _enabled = true;
+    // A world holds hundreds of thousands of components (three a block): the state flags share
+    // one byte, and what only per-frame behaviours and routines need sits aside, made on first use.
+    [Flags]
+    enum State : byte
+    {
+        Enabled = 1, Created = 2, Started = 4, Live = 8, PendingStart = 16, Destroyed = 32, ListensToTransform = 64,
+    }
+
+    sealed class Schedule
+    {
+        public int FrameSlot = -1, PhysicsSlot = -1, AfterSlot = -1;
+        public List<Routine>? Routines;
+    }
+
+    State _state = State.Enabled;
+    Schedule? _schedule;
 
     public SceneObject SceneObject { get; internal set; } = null!;
     public Runtime Runtime => SceneObject.Runtime;
     public Clock Clock => SceneObject.Runtime.Clock;
 
-    internal bool Created;
-    internal bool Started;
-    /// True between the enable call and the disable call.
-    internal bool Live;
-    internal bool PendingStart;
-    /// Asked for the transform-changed call (see <see cref="ListenToTransform"/>).
-    internal bool ListensToTransform;
-    internal int FrameSlot = -1, PhysicsSlot = -1, AfterSlot = -1;
-    /// The running routines, made with the first one: most components never start any.
-    internal List<Routine>? Routines;
+    bool Has(State flag) => (_state & flag) != 0;
+    void Put(State flag, bool on) => _state = on ? _state | flag : _state & ~flag;
 
-    public bool IsDestroyed { get; internal set; }
+    internal bool Created { get => Has(State.Created); set => Put(State.Created, value); }
+    internal bool Started { get => Has(State.Started); set => Put(State.Started, value); }
+    /// True between the enable call and the disable call.
+    internal bool Live { get => Has(State.Live); set => Put(State.Live, value); }
+    internal bool PendingStart { get => Has(State.PendingStart); set => Put(State.PendingStart, value); }
+    /// Asked for the transform-changed call (see <see cref="ListenToTransform"/>).
+    internal bool ListensToTransform { get => Has(State.ListensToTransform); set => Put(State.ListensToTransform, value); }
+
+    internal int FrameSlot { get => _schedule?.FrameSlot ?? -1; set => (_schedule ??= new Schedule()).FrameSlot = value; }
+    internal int PhysicsSlot { get => _schedule?.PhysicsSlot ?? -1; set => (_schedule ??= new Schedule()).PhysicsSlot = value; }
+    internal int AfterSlot { get => _schedule?.AfterSlot ?? -1; set => (_schedule ??= new Schedule()).AfterSlot = value; }
+    /// The running routines, made with the first one: most components never start any.
+    internal List<Routine>? Routines { get => _schedule?.Routines; set => (_schedule ??= new Schedule()).Routines = value; }
+
+    public bool IsDestroyed { get => Has(State.Destroyed); internal set => Put(State.Destroyed, value); }
 
     public bool Enabled
     {
-        get => _enabled;
+        get => Has(State.Enabled);
         set
         {
-            if (_enabled == value) return;
-            _enabled = value;
+            if (Enabled == value) return;
+            Put(State.Enabled, value);
             if (SceneObject != null) Runtime.RefreshComponent(this);
         }
     }

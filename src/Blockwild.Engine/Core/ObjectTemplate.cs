@@ -13,6 +13,12 @@ public sealed class ObjectTemplate
     /// The last part of the path; every copy is named so (one string shared by all of them).
     public string Name { get; }
 
+    /// Fires when a copy's own active flag turns off or the copy is destroyed: one handler for
+    /// all copies (a pool's books), where a handler on each copy would weigh on every block.
+    public event Action<SceneObject>? CopyDeactivated;
+
+    internal void NotifyCopyDeactivated(SceneObject copy) => CopyDeactivated?.Invoke(copy);
+
     public ObjectTemplate(string path, Action<SceneObject> build)
     {
         Path = path;

@@ -13,9 +13,20 @@ public sealed class SceneObject
     Component[] _components = [];
     SceneObject? _parent;
     Vector3 _localPosition;
-    float _localRotation;
-    Vector3 _localScale = Vector3.One;
     int _layer;
+
+    // Most objects (every block) never turn or scale and have nobody waiting for them to go: what
+    // only the others need sits aside, made on first use.
+    sealed class Rare
+    {
+        public float LocalRotation;
+        public Vector3 LocalScale = Vector3.One;
+        public Action<SceneObject>? Deactivated;
+    }
+
+    Rare? _rare;
+    float OwnRotation => _rare?.LocalRotation ?? 0f;
+    Vector3 OwnScale => _rare?.LocalScale ?? Vector3.One;
 
     public int Id { get; } = Interlocked.Increment(ref _lastId);
     public string Name { get; set; }
@@ -36,10 +47,12 @@ public sealed class SceneObject
     public ListView<SceneObject> Children => new(_children);
     public ListView<Component> Components => new(_components);
 
-    /// Fires after the layer changes; colliders re-file themselves.
-    internal event Action<SceneObject>? LayerChanged;
     /// Fires when the object's own active flag turns off, or when it is destroyed (pools keep their books with it).
-    public event Action<SceneObject>? Deactivated;
+    public event Action<SceneObject>? Deactivated
+    {
+        add => (_rare ??= new Rare()).Deactivated += value;
+        remove { if (_rare != null) _rare.Deactivated -= value; }
+    }
 
     public SceneObject(string name, SceneObject? parent = null) : this(Runtime.Current, name, parent) { }
 
@@ -67,13 +80,17 @@ public sealed class SceneObject
         get => _layer;
         set
         {
-            if (_layer == value) return;
             _layer = value;
-            LayerChanged?.Invoke(this);
         }
     }
 
     public bool CompareTag(string tag) => Tag == tag;
+
+    void RaiseDeactivated()
+    {
+        _rare?.Deactivated?.Invoke(this);
+        Template?.NotifyCopyDeactivated(this);
+    }
 
     // ----- transform -----
 
@@ -86,14 +103,22 @@ public sealed class SceneObject
     /// Degrees about the axis out of the screen.
     public float LocalRotation
     {
-        get => _localRotation;
-        set { _localRotation = value; NotifyTransformChanged(); }
+        get => OwnRotation;
+        set
+        {
+            if (value != 0 || _rare != null) (_rare ??= new Rare()).LocalRotation = value;
+            NotifyTransformChanged();
+        }
     }
 
     public Vector3 LocalScale
     {
-        get => _localScale;
-        set { _localScale = value; NotifyTransformChanged(); }
+        get => OwnScale;
+        set
+        {
+            if (value != Vector3.One || _rare != null) (_rare ??= new Rare()).LocalScale = value;
+            NotifyTransformChanged();
+        }
     }
 
     public Vector3 Position
@@ -104,7 +129,7 @@ public sealed class SceneObject
 
     public float Rotation
     {
-        get => _parent == null ? _localRotation : _parent.Rotation + _localRotation;
+        get => _parent == null ? OwnRotation : _parent.Rotation + OwnRotation;
         set => LocalRotation = _parent == null ? value : value - _parent.Rotation;
     }
 
@@ -113,16 +138,16 @@ public sealed class SceneObject
     {
         get
         {
-            var s = _localScale;
-            for (var p = _parent; p != null; p = p._parent) s *= p._localScale;
+            var s = OwnScale;
+            for (var p = _parent; p != null; p = p._parent) s *= p.OwnScale;
             return s;
         }
     }
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var scaled = local * _localScale;
-        var rotated = Rotate(scaled, _localRotation);
+        var scaled = local * OwnScale;
+        var rotated = Rotate(scaled, OwnRotation);
         var p = rotated + _localPosition;
         return _parent == null ? p : _parent.TransformPoint(p);
     }
@@ -131,8 +156,8 @@ public sealed class SceneObject
     {
         var p = _parent == null ? world : _parent.InverseTransformPoint(world);
         p -= _localPosition;
-        p = Rotate(p, -_localRotation);
-        return new Vector3(Div(p.X, _localScale.X), Div(p.Y, _localScale.Y), Div(p.Z, _localScale.Z));
+        p = Rotate(p, -OwnRotation);
+        return new Vector3(Div(p.X, OwnScale.X), Div(p.Y, OwnScale.Y), Div(p.Z, OwnScale.Z));
     }
 
     static float Div(float a, float b) => b == 0 ? 0 : a / b;
@@ -177,7 +202,8 @@ public sealed class SceneObject
         if (keepWorldPosition)
         {
             _localPosition = parent == null ? worldPos : parent.InverseTransformPoint(worldPos);
-            _localRotation = parent == null ? worldRot : worldRot - parent.Rotation;
+            float rotation = parent == null ? worldRot : worldRot - parent.Rotation;
+            if (rotation != 0 || _rare != null) (_rare ??= new Rare()).LocalRotation = rotation;
         }
         NotifyTransformChanged();
         Runtime.RefreshActivity(this);
@@ -225,7 +251,7 @@ public sealed class SceneObject
         if (ActiveSelf == active || IsDestroyed) return;
         ActiveSelf = active;
         Runtime.RefreshActivity(this);
-        if (!active) Deactivated?.Invoke(this);
+        if (!active) RaiseDeactivated();
     }
 
     internal bool ComputeActiveInHierarchy() => ActiveSelf && !IsDestroyed && (_parent == null ? Scene.IsLoaded : _parent.ActiveInHierarchy);
@@ -353,7 +379,7 @@ public sealed class SceneObject
     {
         IsDestroyed = true;
         ActiveInHierarchy = false;
-        Deactivated?.Invoke(this);
+        RaiseDeactivated();
     }
 
     internal void DetachFromParentOrScene()

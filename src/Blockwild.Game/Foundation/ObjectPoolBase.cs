@@ -23,11 +23,7 @@ public class ObjectPoolBase : Component
     public SceneObject GetSceneObject(ObjectTemplate template, Vector3 position, float rotation)
     {
         ArgumentNullException.ThrowIfNull(template);
-        if (!pools.TryGetValue(template.Id, out var list))
-        {
-            list = new List<SceneObject>();
-            pools[template.Id] = list;
-        }
+        var list = ListOf(template);
         for (int i = _walkFrom.GetValueOrDefault(template.Id); i < list.Count; i++)
         {
             var obj = list[i];
@@ -45,17 +41,22 @@ public class ObjectPoolBase : Component
             return obj;
         }
         var copy = template.Spawn(position, rotation, SceneObject);
-        Track(copy);
         list.Add(copy);
         _walkFrom[template.Id] = list.Count;
         return copy;
     }
 
-    // one handler for every copy: a closure per copy would weigh more than many a block's own fields
+    // one handler for all copies of a template, on the template: one on each copy would weigh on every block
     Action<SceneObject>? _walkAgain;
 
-    void Track(SceneObject copy) =>
-        copy.Deactivated += _walkAgain ??= o => { if (o.Template != null) _walkFrom[o.Template.Id] = 0; };
+    List<SceneObject> ListOf(ObjectTemplate template)
+    {
+        if (pools.TryGetValue(template.Id, out var list)) return list;
+        list = new List<SceneObject>();
+        pools[template.Id] = list;
+        template.CopyDeactivated += _walkAgain ??= o => { if (o.Template != null) _walkFrom[o.Template.Id] = 0; };
+        return list;
+    }
 
     /// Puts the object back under the pool, where it stays, in its world position, until handed out again.
     public void ReleaseObject(SceneObject? obj)
@@ -74,14 +75,12 @@ public class ObjectPoolBase : Component
     {
         ArgumentNullException.ThrowIfNull(template);
         if (pools.ContainsKey(template.Id)) return null;
-        var list = new List<SceneObject>();
-        pools[template.Id] = list;
+        var list = ListOf(template);
         SceneObject? first = null;
         for (int i = 0; i < amount; i++)
         {
             var copy = template.Spawn(Vector3.Zero, 0f, SceneObject);
-            Track(copy);
-            copy.SetActive(false);
+                copy.SetActive(false);
             list.Add(copy);
             first ??= copy;
         }

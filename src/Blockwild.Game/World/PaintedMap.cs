@@ -40,6 +40,12 @@ public sealed class PaintedMap
         _cells = new ushort[width * height];
     }
 
+    /// Every cell's palette number, row by row from the bottom row up (0 is an empty cell).
+    public ReadOnlySpan<ushort> CellIndices => _cells;
+
+    /// The tile name of each palette number (entry 0, the empty cell, is "").
+    public IReadOnlyList<string> Palette => _palette;
+
     /// The distinct tile names in use, in order of first use.
     public IReadOnlyList<string> TileNames => _palette.Skip(1).ToList();
 

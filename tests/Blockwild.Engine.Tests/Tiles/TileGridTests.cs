@@ -67,6 +67,41 @@ public sealed class TileGridTests
         Assert.Equal(25_000 - 50, grid.Cells.Count(c => c.Name == "Stone"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_rectangle_painted_at_once_behaves_as_its_cells_painted_one_by_one(bool listening)
+    {
+        // 3 x 2 cells from (-1, 5), bottom row first; palette 0 and "" leave a cell empty
+        string[] palette = ["", "Dirt", "Stone", ""];
+        ushort[] cells = [1, 0, 2, 3, 2, 1];
+        var grid = new TileGrid();
+        var changes = new List<string>();
+        if (listening) grid.TileChanged += (x, y, name) => changes.Add($"{x},{y}={name ?? "-"}");
+        grid.PaintRect(-1, 5, 3, 2, palette, cells);
+
+        var expected = new[] { (-1, 5, "Dirt"), (1, 5, "Stone"), (0, 6, "Stone"), (1, 6, "Dirt") };
+        Assert.Equal(expected.Order(), grid.Cells.Order());
+        Assert.Equal(4, grid.Count);
+        Assert.Equal(new TileBounds(-1, 5, 1, 6), grid.CellBounds);
+        Assert.Equal(listening ? expected.Select(c => $"{c.Item1},{c.Item2}={c.Item3}") : [], changes);
+        Assert.Null(grid.GetTile(0, 5));
+        Assert.False(grid.HasTile(-1, 6));
+
+        // cells inside and outside the rectangle change like any other
+        grid.SetTile(0, 5, "Sand");
+        grid.SetTile(9, 9, "Grass");
+        Assert.True(grid.ClearTile(1, 6));
+        Assert.False(grid.ClearTile(1, 6));
+        Assert.True(grid.ClearTile(-1, 5));
+        Assert.Equal("Sand", grid.GetTile(0, 5));
+        Assert.Equal(4, grid.Count);
+        Assert.Equal(new TileBounds(0, 5, 9, 9), grid.CellBounds);
+        for (int x = 0; x <= 1; x++) { grid.ClearTile(x, 5); grid.ClearTile(x, 6); }
+        Assert.Equal(new[] { (9, 9, "Grass") }, grid.Cells.ToArray());
+        Assert.Equal(new TileBounds(9, 9, 9, 9), grid.CellBounds);
+    }
+
     [Fact]
     public void A_scene_owns_its_grid_through_a_tile_map()
     {

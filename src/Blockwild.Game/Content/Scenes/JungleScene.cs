@@ -110,13 +110,6 @@ public static class JungleScene
         WorldSceneParts.AddParts(context);
     }
 
-    static void Paint(TileGrid grid, PaintedMap map)
-    {
-        for (int y = map.OriginY; y < map.OriginY + map.Height; y++)
-            for (int x = map.OriginX; x < map.OriginX + map.Width; x++)
-            {
-                var tile = map.Get(x, y);
-                if (tile != null) grid.SetTile(x, y, tile);
-            }
-    }
+    static void Paint(TileGrid grid, PaintedMap map) =>
+        grid.PaintRect(map.OriginX, map.OriginY, map.Width, map.Height, map.Palette, map.CellIndices);
 }
