@@ -150,7 +150,9 @@ public sealed class UiPadFocus
             float along = Vector2.Dot(v, direction);
             if (along < 1f) continue;
             float across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
-            float score = along + 2f * across; // prefer what lies in line over what lies nearer aside
+            // what lies within 45 degrees of the direction comes first; then what lies in line
+            // over what lies nearer aside
+            float score = (across <= along ? 0f : 1e6f) + along + 2f * across;
             if (score < bestScore) { bestScore = score; best = t; }
         }
         if (best == null) return false;

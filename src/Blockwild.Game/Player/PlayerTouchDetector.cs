@@ -1,4 +1,5 @@
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Input;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Tutorial;
 using Blockwild.Game.World;
@@ -7,7 +8,8 @@ using Microsoft.Xna.Framework;
 namespace Blockwild.Game.Player;
 
 /// Walking by tapping the world: a tap on a block out of reach walks the player towards it, a
-/// tap on a block in reach is left to the mining code. Each tap leaves a short mark.
+/// tap on a block in reach is left to the mining code. Each tap leaves a short mark. The walking
+/// steps of the tutorial are done by a walk to their marked spot.
 public sealed class PlayerTouchDetector : Component
 {
     public const float ArriveDistance = 1f;
@@ -25,7 +27,19 @@ public sealed class PlayerTouchDetector : Component
         // only the tap itself is the interface's when the pointer is over it: a mouse resting on
         // the HUD must not keep a walk from arriving
         if (!Runtime.Ui.IsPointerOverInterface && Runtime.Input.GetPointerDown(0)) OnTap(p, Runtime.Input.PointerPosition);
+        else if (p.MoveMethod == MoveMethod.None && Runtime.Input.LastDevice == InputDevice.Pad) StopOnSpot(p);
         if (p.MoveMethod == MoveMethod.Touch) CheckPosition(targetPosition);
+    }
+
+    /// A controller cannot tap the marked spot of a walking step of the tutorial: coming to a stop
+    /// on it does what the tap would, and the last steps to its middle are walked as the tap's.
+    void StopOnSpot(Player p)
+    {
+        var tutorial = TutorialManager.Instance;
+        if (tutorial.IsCompleted) return;
+        int step = tutorial.CurrentStep;
+        if (TutorialSite.SpotX(step) is { } spot && TutorialSite.OnSpot(step, p.Position.X))
+            StartTouchMove(new Vector3(spot, p.Position.Y, 0f));
     }
 
     void OnTap(Player p, Vector2 screen)

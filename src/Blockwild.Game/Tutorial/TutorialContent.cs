@@ -5,7 +5,8 @@ using Blockwild.Game.World;
 namespace Blockwild.Game.Tutorial;
 
 /// The authored tutorial texts (Content/Data/tutorial.json): one text for every step, told for a
-/// touch screen, and where the words differ a "desktop" text for mouse and keyboard; a backslash
+/// touch screen, and where the words differ a "desktop" text for mouse and keyboard and a "pad"
+/// text for a game controller; a backslash
 /// and n stand for a line break. Read once; a fault names the file and the entry.
 public static class TutorialContent
 {
@@ -47,11 +48,12 @@ public static class TutorialContent
                     throw new ContentException($"{where} (\"{stepName.GetString()}\"): expected a \"text\" string");
                 if (!data.tutData.TryAdd(step, text.GetString()!))
                     throw new ContentException($"{where} (\"{stepName.GetString()}\"): the step is listed twice");
-                if (e.TryGetProperty("desktop", out var desktop))
+                foreach (var (name, texts) in new[] { ("desktop", data.desktopData), ("pad", data.padData) })
                 {
-                    if (desktop.ValueKind != JsonValueKind.String)
-                        throw new ContentException($"{where} (\"{stepName.GetString()}\"): \"desktop\" must be a string");
-                    data.desktopData[step] = desktop.GetString()!;
+                    if (!e.TryGetProperty(name, out var variant)) continue;
+                    if (variant.ValueKind != JsonValueKind.String)
+                        throw new ContentException($"{where} (\"{stepName.GetString()}\"): \"{name}\" must be a string");
+                    texts[step] = variant.GetString()!;
                 }
                 index++;
             }

@@ -126,11 +126,13 @@ public sealed class TutorialManager : Component
         uiTut?.HideText();
     }
 
-    /// The current step's text, or null when it has none: on a desktop the words for mouse and keys.
+    /// The current step's text, or null when it has none: with a controller in hand the words for
+    /// its buttons, on a desktop the words for mouse and keys.
     public string? GetTutText()
     {
         if (tutTextData == null) return null;
         var step = (TutorialStep)CurrentStep;
+        if (Runtime.Input.LastDevice == Engine.Input.InputDevice.Pad && tutTextData.padData.TryGetValue(step, out var pad)) return pad;
         if (Runtime.Input.PointerIsMouse && tutTextData.desktopData.TryGetValue(step, out var desktop))
             return Settings.KeyBindings.Of(Runtime).FillKeyNames(desktop);
         return tutTextData.tutData.TryGetValue(step, out var text) ? text : null;

@@ -8,6 +8,8 @@ public sealed class TutorialTextData
     public readonly Dictionary<TutorialStep, string> tutData = new();
     /// The same steps told to a player with a mouse and keyboard, where the words differ.
     public readonly Dictionary<TutorialStep, string> desktopData = new();
+    /// The same steps told to a player with a game controller in hand.
+    public readonly Dictionary<TutorialStep, string> padData = new();
 
     public TutorialTextData() { }
 
