@@ -1,5 +1,4 @@
 using System.Collections;
-using Blockwild.Engine.Physics;
 using Microsoft.Xna.Framework;
 
 namespace Blockwild.Engine.Core;
@@ -97,11 +96,6 @@ public abstract class Component
     protected internal virtual void OnAppQuit() { }
     /// Runs when the object's transform (or a parent's) changes, for components that asked with <see cref="ListenToTransform"/>.
     protected internal virtual void OnTransformChanged() { }
-
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
-    protected internal virtual void OnCollisionExit(Collision collision) { }
 
     protected void ListenToTransform() => ListensToTransform = true;
 

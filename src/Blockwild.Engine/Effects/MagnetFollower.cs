@@ -9,7 +9,7 @@ namespace Blockwild.Engine.Effects;
 /// layers enters its own trigger (StartOnEnter) or when a magnet zone that accepts its type takes
 /// it, and switched off when such a collider leaves its trigger (StopOnExit). Both switches go
 /// through the overridable StartFollowing and StopFollowing.
-public class MagnetFollower : Component
+public class MagnetFollower : Component, ITriggerListener
 {
     float _speed;
 
@@ -74,14 +74,14 @@ public class MagnetFollower : Component
     /// The object a collider stands for: the body's object when it belongs to one.
     static SceneObject Holder(Collider c) => c.AttachedBody?.SceneObject ?? c.SceneObject;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!StartOnEnter || !LayerMask.Contains(TargetLayers, other.Layer)) return;
         Target = Holder(other);
         StartFollowing();
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         if (!StopOnExit || !LayerMask.Contains(TargetLayers, other.Layer)) return;
         if (Target != null && Target != Holder(other)) return; // another collider of the layers left

@@ -5,7 +5,7 @@ namespace Blockwild.Engine.Effects;
 
 /// A trigger area that gives itself as target to every magnet part of an accepted type entering
 /// it, and switches that part's following on. Switching the zone collider off stops it drawing.
-public class MagnetZone : Component
+public class MagnetZone : Component, ITriggerListener
 {
     /// The kinds of magnet parts drawn; empty draws every kind.
     public List<string> AcceptedTypes { get; } = new();
@@ -24,7 +24,7 @@ public class MagnetZone : Component
         follower.StartFollowing();
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (ZoneCollider != null && !ZoneCollider.IsActiveAndEnabled) return;
         var follower = other.GetComponent<MagnetFollower>() ?? other.AttachedBody?.GetComponent<MagnetFollower>();

@@ -291,7 +291,8 @@ public sealed partial class PhysicsWorld
     {
         try
         {
-            if (enter) comp.OnTriggerEnter(other); else comp.OnTriggerExit(other);
+            if (comp is not ITriggerListener listener) return;
+            if (enter) listener.OnTriggerEnter(other); else listener.OnTriggerExit(other);
         }
         catch (Exception ex)
         {
@@ -303,7 +304,8 @@ public sealed partial class PhysicsWorld
     {
         try
         {
-            if (enter) comp.OnCollisionEnter(collision); else comp.OnCollisionExit(collision);
+            if (comp is not ICollisionListener listener) return;
+            if (enter) listener.OnCollisionEnter(collision); else listener.OnCollisionExit(collision);
         }
         catch (Exception ex)
         {

@@ -11,7 +11,7 @@ namespace Blockwild.Game.Creatures;
 /// What every creature shares: HP and its bar, a state with a timer, the sideways speed given to
 /// the body every physics step, the animation of each state, blows and shots taken, death with a
 /// random drop, and the creature record the spawner stores and restores.
-public class AnimalBase : Component
+public class AnimalBase : Component, ITriggerListener
 {
     /// Seconds of the shortest and longest random state duration.
     public const float MinStateTime = 2f, MaxStateTime = 4f;
@@ -229,7 +229,7 @@ public class AnimalBase : Component
         hpSlider.Value = curHp;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.Tag != "PlayerBullet") return;
         var shot = other.GetComponent<Bullet>();

@@ -8,7 +8,7 @@ namespace Blockwild.Game.Player;
 /// A shot in flight, fired by creatures at the player (and, through PlayerBullet, by the
 /// player's bow). It flies until it has covered its range or stops at a contact, and then goes
 /// back to the pool; the object hit applies the damage itself from its own trigger.
-public class Bullet : Component
+public class Bullet : Component, ITriggerListener
 {
     public int damage;
     public bool isDie;
@@ -46,7 +46,7 @@ public class Bullet : Component
     }
 
     /// A creature's shot stops on the player's body or on ground; creatures and other layers let it through.
-    protected override void OnTriggerEnter(Collider other)
+    public virtual void OnTriggerEnter(Collider other)
     {
         if (isDie) return;
         // the player's sensors (the item magnet zone) are not the player's body

@@ -14,7 +14,7 @@ namespace Blockwild.Game.Player;
 /// the physics step, runs the state machine that picks the animations, climbs ladders, finds the
 /// ground and tracks falls. Health and the saved record, the hand and the look are further parts
 /// of the same component, in the other Player files.
-public sealed partial class Player : Component
+public sealed partial class Player : Component, ITriggerListener
 {
     public const string idleAnimName = "idle";
     public const string moveAnimName = "run";
@@ -396,14 +396,14 @@ public sealed partial class Player : Component
 
     // ----- ladders -----
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!TouchesBody(other)) return;
         if (other.SceneObject.Tag == "Ladder") isLadder = true;
         if (other.SceneObject.Tag == "Bullet") BulletHit(other);
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         if (other.SceneObject.Tag != "Ladder") return;
         isLadder = IsLadderAt(0) || IsLadderAt(1);

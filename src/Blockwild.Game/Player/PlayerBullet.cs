@@ -6,7 +6,7 @@ namespace Blockwild.Game.Player;
 /// The player's arrow: it stops on a live creature or on ground and passes through dead creatures.
 public sealed class PlayerBullet : Bullet
 {
-    protected override void OnTriggerEnter(Collider other)
+    public override void OnTriggerEnter(Collider other)
     {
         if (isDie) return;
         if (other.SceneObject.Tag == "Animal")

@@ -9,7 +9,7 @@ namespace Blockwild.Game.World;
 
 /// TNT: an animal that walks into it takes 100 damage and sets off the blast; when the blast
 /// animation ends the TNT is gone. The player never sets it off.
-public class BlockTNT : Block
+public class BlockTNT : Block, ITriggerListener
 {
     public const string ExplosionAnim = "explosion";
     public const int Damage = -100;
@@ -32,7 +32,7 @@ public class BlockTNT : Block
         if (anim != null && anim.HasSkeleton) anim.State.ClearTracks();
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Animal")) return;
         var creature = other.GetComponent<AnimalBase>() ?? other.GetComponentInParent<AnimalBase>();

@@ -10,7 +10,7 @@ namespace Blockwild.Game.World;
 
 /// A dropped item: the body of a pooled holder that falls, rests on blocks, and goes into the
 /// quick-slot bar or the bag when it touches the player.
-public sealed class Item : Component
+public sealed class Item : Component, ITriggerListener, ICollisionListener
 {
     public SpriteRenderer? spriteRenderer;
     public BlockType blockType;
@@ -51,12 +51,12 @@ public sealed class Item : Component
         this.PostEvent(EventID.CreateItem, this);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.CompareTag("Player")) PickUp();
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    public void OnCollisionEnter(Collision collision)
     {
         if (collision.Other.CompareTag("Player")) PickUp();
     }

@@ -10,10 +10,10 @@ namespace Blockwild.Engine.Tests.Physics;
 public sealed class PhysicsRuleTests
 {
     /// Keeps the normal of every solid contact its object enters.
-    sealed class NormalLog : Component
+    sealed class NormalLog : Component, ICollisionListener
     {
         public readonly List<(string other, Vector2 normal)> Entered = new();
-        protected internal override void OnCollisionEnter(Collision c) => Entered.Add((c.Other.Name, c.Normal));
+        public void OnCollisionEnter(Collision c) => Entered.Add((c.Other.Name, c.Normal));
     }
 
     [Theory]

@@ -38,17 +38,17 @@ public static class World
 }
 
 /// Writes the contact calls its object hears as "object:call:other object".
-public sealed class ContactLog : Component
+public sealed class ContactLog : Component, ITriggerListener, ICollisionListener
 {
     public List<string> Journal = new();
     public Action<ContactLog, Collider>? OnEnter;
 
     void Note(string call, Collider other) => Journal.Add($"{Name}:{call}:{other.Name}");
 
-    protected internal override void OnTriggerEnter(Collider other) { Note("trigger-enter", other); OnEnter?.Invoke(this, other); }
-    protected internal override void OnTriggerExit(Collider other) => Note("trigger-exit", other);
-    protected internal override void OnCollisionEnter(Collision c) { Note("collision-enter", c.Other); OnEnter?.Invoke(this, c.Other); }
-    protected internal override void OnCollisionExit(Collision c) => Note("collision-exit", c.Other);
+    public void OnTriggerEnter(Collider other) { Note("trigger-enter", other); OnEnter?.Invoke(this, other); }
+    public void OnTriggerExit(Collider other) => Note("trigger-exit", other);
+    public void OnCollisionEnter(Collision c) { Note("collision-enter", c.Other); OnEnter?.Invoke(this, c.Other); }
+    public void OnCollisionExit(Collision c) => Note("collision-exit", c.Other);
 }
 
 /// Sets the horizontal velocity every physics step and records the position the step left behind.
