@@ -22,9 +22,11 @@ public static class DropsBench
         Measure(100, TextWriter.Null); // warm-up
         // none first: the world alone, beside which the drops' cost reads
         foreach (int n in new[] { 0, 1_000, 10_000, 100_000 }) Measure(n, output);
+        // each unit from a block of its own, as a game saves the drops of many mined blocks
+        foreach (int n in new[] { 1_000, 10_000 }) Measure(n, output, ownSource: true);
     }
 
-    static void Measure(int n, TextWriter output)
+    static void Measure(int n, TextWriter output, bool ownSource = false)
     {
         string dir = Path.Combine(Path.GetTempPath(), "blockwild-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -40,7 +42,8 @@ public static class DropsBench
             {
                 if (i > 0) records.Append('|');
                 // dirt, sand, a stick and an apple, all in cell (8, 3)
-                records.Append((i % Kinds) switch { 0 => "4,0,0,8.5,3.5", 1 => "8,0,0,8.25,3.75", 2 => "0,3,0,8.75,3.25", _ => "0,1,0,8.5,3.9" });
+                var record = (i % Kinds) switch { 0 => "4,0,0,8.5,3.5", 1 => "8,0,0,8.25,3.75", 2 => "0,3,0,8.75,3.25", _ => "0,1,0,8.5,3.9" };
+                records.Append(ownSource ? record.Replace(",0,8.", "," + (1000 + i).ToString(System.Globalization.CultureInfo.InvariantCulture) + ",8.", StringComparison.Ordinal) : record);
             }
 
             using var host = new HeadlessHost();
@@ -69,7 +72,7 @@ public static class DropsBench
             double settled = sw.Elapsed.TotalMilliseconds;
             double mb = (GC.GetTotalMemory(true) - memBefore) / 1e6;
             var items = MapController.instance!.onMapItems;
-            output.WriteLine($"drops: {n,7} on one cell: load {loaded:0} ms, settled after {frames} frames at {settled:0} ms; " +
+            output.WriteLine($"drops: {n,7} on one cell{(ownSource ? ", each from its own block" : "")}: load {loaded:0} ms, settled after {frames} frames at {settled:0} ms; " +
                              $"{items.Count} stacks holding {items.Sum(i => i.amount)} units; +{mb:0.0} MB");
         }
         finally

@@ -20,6 +20,27 @@ public sealed class Item : Component, ITriggerListener, ICollisionListener
     /// stack, which goes into the containers whole.
     public int amount = 1;
 
+    // The other blocks whose drops joined this stack; blockId is the first.
+    List<int>? _moreSources;
+
+    /// Every block whose drops this stack holds, blockId first (0 for units from elsewhere).
+    public IEnumerable<int> Sources
+    {
+        get
+        {
+            yield return blockId;
+            if (_moreSources == null) yield break;
+            foreach (var id in _moreSources) yield return id;
+        }
+    }
+
+    /// Notes that units dropped by another block joined this stack.
+    public void AddSource(int id)
+    {
+        if (id == 0 || id == blockId || (_moreSources?.Contains(id) ?? false)) return;
+        (_moreSources ??= new List<int>()).Add(id);
+    }
+
     /// Set once the item has been handed to the containers, so a second contact in the same
     /// moment (trigger and collision, or two colliders) never adds it twice. Cleared by Init.
     bool _taken;
@@ -46,6 +67,7 @@ public sealed class Item : Component, ITriggerListener, ICollisionListener
         this.blockType = blockType;
         this.resourceType = resourceType;
         this.blockId = blockId;
+        _moreSources?.Clear();
         this.amount = Math.Max(1, amount);
         _taken = false;
         this.PostEvent(EventID.CreateItem, this);

@@ -39,7 +39,7 @@ public sealed class MapController : Component
 
     // The stack each cell, kind and source block last made, so a drop finds the stack to join
     // without walking every item in the world. A stack that has moved on is checked by distance.
-    readonly Dictionary<(int x, int y, int key, int blockId), Item> _stacks = new();
+    readonly Dictionary<(int x, int y, int key), Item> _stacks = new();
 
     protected override void OnCreate()
     {
@@ -260,15 +260,16 @@ public sealed class MapController : Component
 
     // ----- dropped items -----
 
-    /// Puts units of an item into the world at a point: they join a stack of the same kind from
-    /// the same source lying near, or make a new dropped item. Null when no item can be made.
+    /// Puts units of an item into the world at a point: they join a stack of the same kind lying
+    /// near, whichever block they came from, or make a new dropped item. Null when no item can be made.
     public Item? PutItem(BlockType blockType, ResourceType resourceType, Vector3 position, int blockId, int amount = 1)
     {
         if (amount < 1) return null;
-        var stack = StackNear(BlockHelper.Key(blockType, resourceType), blockId, position);
+        var stack = StackNear(BlockHelper.Key(blockType, resourceType), position);
         if (stack != null)
         {
             stack.amount += amount;
+            stack.AddSource(blockId);
             return stack;
         }
         var pool = ObjectPool.Instance;
@@ -289,16 +290,16 @@ public sealed class MapController : Component
         return item;
     }
 
-    static (int x, int y, int key, int blockId) StackSlot(Item item, Vector3 at)
+    static (int x, int y, int key) StackSlot(Item item, Vector3 at)
     {
         var (x, y, _) = CellAt(at);
-        return (x, y, item.Key, item.blockId);
+        return (x, y, item.Key);
     }
 
-    /// The stack a drop at this point joins: one of its kind and source lying in the drop's cell,
+    /// The stack a drop at this point joins: one of its kind lying in the drop's cell,
     /// or below it where the drop would fall (up to <see cref="StackFallCells"/> cells, not through
     /// a block), and within <see cref="StackRadius"/> sideways.
-    Item? StackNear(int key, int blockId, Vector3 position)
+    Item? StackNear(int key, Vector3 position)
     {
         var (x, y, _) = CellAt(position);
         for (int dy = 0; dy <= StackFallCells; dy++)
@@ -306,9 +307,9 @@ public sealed class MapController : Component
             int cy = y - dy;
             // a block between the drop and this cell stops the fall
             if (dy > 1 && blockMap.ContainsKey((x, cy + 1, 0))) break;
-            var slot = (x, cy, key, blockId);
+            var slot = (x, cy, key);
             if (!_stacks.TryGetValue(slot, out var stack)) continue;
-            if (!stack.IsActiveAndEnabled || stack.IsTaken || stack.Key != key || stack.blockId != blockId)
+            if (!stack.IsActiveAndEnabled || stack.IsTaken || stack.Key != key)
             {
                 _stacks.Remove(slot);
                 continue;

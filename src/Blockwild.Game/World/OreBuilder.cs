@@ -91,7 +91,9 @@ public sealed class OreBuilder : Component
     void PlayerEatItemEvent(Component sender, object? payload)
     {
         if (payload is not Item item) return;
-        foreach (var list in items.Values) list.Remove(item.blockId);
+        // a stack holds the drops of every block that joined it
+        foreach (var id in item.Sources)
+            foreach (var list in items.Values) list.Remove(id);
     }
 
     protected override void OnFrame()

@@ -40,6 +40,34 @@ public sealed class DroppedStackTests : IDisposable
     }
 
     [Fact]
+    public void Drops_of_one_kind_from_different_blocks_are_one_stack_whose_pick_up_answers_for_each_block()
+    {
+        using (var world = TestWorld.StartOnFloor(_dir.Path))
+        {
+            var builder = world.Builder;
+            builder.DropItem(BlockType.StoneOre, ResourceType.None, TestWorld.Center(9, 3), 501);
+            builder.DropItem(BlockType.StoneOre, ResourceType.None, TestWorld.Center(9, 3), 502, 2);
+            builder.DropItem(BlockType.StoneOre, ResourceType.None, TestWorld.Center(9, 3), 0);
+            var stack = Assert.Single(world.Map.onMapItems);
+            Assert.Equal(4, stack.amount);
+            Assert.Equal(new[] { 501, 502 }, stack.Sources.Where(id => id != 0));
+            // the ore generator waits while blocks it made still have drops lying about
+            var outstanding = new List<int> { 501, 777, 502 };
+            OreBuilder.instance!.items[((1, 1, 0), (3, 1, 0))] = outstanding;
+            Assert.True(stack.PickUp());
+            Assert.Equal(new[] { 777 }, outstanding);
+        }
+        // a saved game's drops, each from a block of its own, load as one stack too
+        var records = string.Join("|", Enumerable.Range(1, 300).Select(i => $"4,0,{i},8.5,1.25"));
+        using var again = TestWorld.Start(_dir.Path, TestWorld.Paint(0, 0, TestWorld.Legend, "s"), newGame: false, beforeLoad: store =>
+        {
+            store.SetString("CurBlocks_1_Jungle", "7,0,0,0,8,0");
+            store.SetString(ItemsKey, records);
+        });
+        Assert.Equal(300, Assert.Single(again.Map.onMapItems).amount);
+    }
+
+    [Fact]
     public void Ten_thousand_drops_saved_on_one_cell_load_as_a_stack_per_kind()
     {
         var records = new StringBuilder();
