@@ -108,6 +108,47 @@ public sealed class MapLoadTests : IDisposable
     }
 
     [Fact]
+    public void The_slot_chosen_at_home_plays_its_own_world_and_saves_it_under_its_own_keys()
+    {
+        using var game = new Flow.FlowGame(beforeStart: s =>
+        {
+            s.SetInt("Maps", 2);
+            for (int n = 1; n <= 2; n++)
+            {
+                s.SetString($"MapType_{n}", "Jungle");
+                s.SetString($"Name_{n}", $"World {n}");
+                s.SetString($"Mode_{n}", "Survival");
+            }
+            s.SetString("CurBlocks_1_Jungle", "7,0,0,0,3,1");
+            s.SetString("OnMapItems_1_Jungle", "0,3,0,3.5,2");
+            s.SetString("CurBlocks_2_Jungle", "4,0,0,0,5,1|24,0,0,0,6,1");
+            s.SetString("OnMapItems_2_Jungle", "0,1,0,5.5,2");
+        });
+        game.WithSmallWorld().Start("Home");
+        game.Click(game.Find(Game.Content.Scenes.HomeScene.LoadGameButtonName));
+        var popup = game.Popup<Game.Flow.PopupLoadSlot>(Game.UI.PopUpName.PopupLoadGame);
+        game.Host.Step();
+        game.Click(popup.items[1]);
+        game.Click(popup.buttonContinue!);
+        game.StepUntilScene("Game_Jungle");
+        game.Host.Step();
+
+        var map = MapController.instance!;
+        Assert.Equal(BlockType.Dirt, map.GetBlock((5, 1, 0))?.blockType);
+        Assert.Equal(BlockType.Chest, map.GetBlock((6, 1, 0))?.blockType);
+        Assert.Null(map.GetBlock((3, 1, 0)));           // slot 1's stone stays in slot 1
+        Assert.Equal(2, map.blockMap.Count);
+        Assert.Equal(new[] { ResourceType.Apple }, map.onMapItems.Select(i => i.resourceType));
+
+        Game.Flow.WorldSaves.SaveMoment();
+        game.ReopenStore();
+        Assert.Equal("7,0,0,0,3,1", game.Store.GetString("CurBlocks_1_Jungle", ""));
+        Assert.Equal("0,3,0,3.5,2", game.Store.GetString("OnMapItems_1_Jungle", ""));
+        Assert.Equal(new[] { "24,1,0,0,6,1", "4,0,0,0,5,1" }, game.Store.GetString("CurBlocks_2_Jungle", "").Split('|').Order());
+        Assert.StartsWith("0,1,0,", game.Store.GetString("OnMapItems_2_Jungle", ""));
+    }
+
+    [Fact]
     public void Saving_what_was_loaded_writes_back_the_same_world()
     {
         const string blocks = "4,0,1,0,-1,-2|24,3,0,0,5,0|1,0,0,0,2,9";
