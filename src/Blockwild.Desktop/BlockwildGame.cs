@@ -141,7 +141,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         _runtime.Audio.Backend = MonoGameAudioBackend.Create();
         _atlas = new SpriteAtlas(GraphicsDevice);
         _renderer = new DrawListRenderer(GraphicsDevice);
-        if (GameSettings.WindowPosition is { } place && _options.Window == null) Window.Position = place;
+        if (GameSettings.WindowPosition is { } place && _options.Window == null && OnScreen(place)) Window.Position = place;
         // a full screen kept in the settings is taken once the window is shown (see HostKeys)
         UpdateScreenSize();
         if (_options.FrameLog != null) _frameLog = FrameLog.Open(_options.FrameLog);
@@ -149,6 +149,15 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         _runtime.Scenes.Load(_startScene);
         StartupClock.Mark("scene loaded");
         Log.Info($"Blockwild started: scene \"{_startScene}\", {_runtime.ScreenWidth}x{_runtime.ScreenHeight}");
+    }
+
+    /// Whether a kept window place still shows a good part of the window on the display (a screen
+    /// unplugged since would leave it out of reach).
+    bool OnScreen(Point place)
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        const int margin = 80;
+        return place.X > margin - _windowedSize.X && place.Y >= 0 && place.X < mode.Width - margin && place.Y < mode.Height - margin;
     }
 
     void UpdateScreenSize()

@@ -89,9 +89,9 @@ internal sealed class AdOverlay : Component
         SetIcon(_panelIcon, icon);
         _kind.Text = kind switch
         {
-            AdKind.Rewarded => "Rewarded video",
+            AdKind.Rewarded => "Your reward comes at the end",
             AdKind.AppOpen => "Welcome back",
-            _ => "Interstitial",
+            _ => "A short break",
         };
         int seconds = (int)MathF.Ceiling(remaining - 1e-4f);
         _countdown.Text = canClose
