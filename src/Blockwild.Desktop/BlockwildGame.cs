@@ -229,7 +229,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
     {
         string name = "blockwild-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
         string path = Path.Combine(ScreenshotFolder, name);
-        if (SaveScreenshot(path, failRun: false)) Toast.Show(_runtime, "Screenshot saved: screenshots/" + name);
+        if (SaveScreenshot(path, failRun: false)) Toast.Show(_runtime, "Screenshot saved in screenshots/");
         else Toast.Show(_runtime, "The screenshot could not be saved");
     }
 
