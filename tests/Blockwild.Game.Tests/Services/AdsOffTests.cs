@@ -98,3 +98,47 @@ public sealed class AdsOffTests
         Assert.True(network.IsBannerVisible);
     }
 }
+
+/// Where the banner sits among the HUD at window sizes a desktop player uses.
+public sealed class BannerPlaceTests
+{
+    static Microsoft.Xna.Framework.Rectangle OnScreen(FlowGame game, string name)
+    {
+        var rect = game.Find(name).GetComponent<Engine.UI.UiRect>()!;
+        var r = rect.Rect;
+        float s = rect.Canvas!.Scale;
+        return new Microsoft.Xna.Framework.Rectangle((int)(r.X * s), (int)(r.Y * s), (int)(r.Width * s), (int)(r.Height * s));
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 1920)]
+    public void The_banner_covers_none_of_the_hud_and_is_gone_while_the_inventory_is_open(int width, int height)
+    {
+        using var game = new FlowGame(beforeStart: s => FlowGame.SlotOne(s, newGame: false));
+        game.Runtime.ScreenWidth = width;
+        game.Runtime.ScreenHeight = height;
+        game.Ads.LoadSeconds = 0.1f;
+        game.WithSmallWorld().Start("Home").Start("Game_Jungle");
+        game.Advance(1f);
+        var network = game.Ads;
+        Assert.True(network.IsBannerVisible);
+        var banner = network.BannerArea;
+        Assert.True(banner.Width > 0 && banner.Right <= width && banner.Bottom <= height, $"banner {banner} in {width}x{height}");
+        foreach (var name in new[] { FlowScenePart.TimePanelName, FlowScenePart.PauseButtonName, PlayerScenePart.HpBarName + "Frame" })
+        {
+            var part = OnScreen(game, name);
+            Assert.False(part.Intersects(banner), $"the banner {banner} covers {name} {part} in {width}x{height}");
+        }
+
+        game.PressKey(Microsoft.Xna.Framework.Input.Keys.E);
+        game.Host.Step(3);
+        Assert.False(network.IsBannerVisible);
+        game.PressKey(Microsoft.Xna.Framework.Input.Keys.E);
+        game.Host.Step(3);
+        Assert.True(network.IsBannerVisible);
+    }
+}
