@@ -15,6 +15,8 @@ public sealed class CommandLine
     public int? BenchSprites { get; private set; }
     public int? BenchZoom { get; private set; }
     public string? FrameLog { get; private set; }
+    /// "--bench-world SIZE": the run plays a new game on a world painted in that size from a fixed seed.
+    public Blockwild.Game.World.Generation.WorldSize? BenchWorld { get; private set; }
     /// False for "--light off": the world is drawn under the day's light alone, without the cells' light.
     public bool Light { get; private set; } = true;
     public bool Help { get; private set; }
@@ -35,6 +37,7 @@ public sealed class CommandLine
         "  --frame-log FILE     write one CSV line per frame (frame, update ms, draw ms, draw calls, sprites)\n" +
         "  --bench-sprites N    draw N sprites for 300 frames and print timings\n" +
         "  --bench-zoom N       time N frames at the start zoom and N with the whole world's width in view\n" +
+        "  --bench-world SIZE   play a new game on a world painted in SIZE (small, medium, large) from a fixed seed\n" +
         "  --light on|off       light each cell from the sky, torches and lava (on), or the day's light alone\n" +
         "  --window WxH         open the window at this size (else the size it had when last closed)\n" +
         "  --no-ads             show no house ads this run (the flows behind them go on as if watched)\n" +
@@ -96,6 +99,11 @@ public sealed class CommandLine
                     if (!PositiveInt(value, out int zoomFrames)) return result.Fail($"--bench-zoom needs a whole number above 0, not \"{value}\"");
                     result.BenchZoom = zoomFrames;
                     break;
+                case "--bench-world":
+                    if (!Enum.TryParse<Blockwild.Game.World.Generation.WorldSize>(value, ignoreCase: true, out var size) || !Enum.IsDefined(size) || int.TryParse(value, out _))
+                        return result.Fail($"--bench-world needs small, medium or large, not \"{value}\"");
+                    result.BenchWorld = size;
+                    break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
                         return result.Fail($"--seed needs a whole number, not \"{value}\"");
@@ -109,7 +117,7 @@ public sealed class CommandLine
     }
 
     static bool Takes(string option) => option is "--data-dir" or "--scene" or "--frames" or "--screenshot"
-        or "--input-script" or "--seed" or "--bench-sprites" or "--bench-zoom" or "--frame-log" or "--light" or "--window";
+        or "--input-script" or "--seed" or "--bench-sprites" or "--bench-zoom" or "--frame-log" or "--light" or "--window" or "--bench-world";
 
     static bool PositiveInt(string text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;

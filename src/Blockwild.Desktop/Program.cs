@@ -11,6 +11,8 @@ public static class Program
     /// The scene --bench-sprites measures; the samples register it.
     public const string BenchSpritesScene = "BenchSprites";
 
+    const ulong BenchWorldSeed = 12345;
+
     public static int Main(string[] args) => Run(args, null);
 
     /// Runs the game; <paramref name="moreScenes"/> registers scenes beside the game's own (the
@@ -79,6 +81,13 @@ public static class Program
         }
         moreScenes?.Invoke(runtime, options);
         string scene = options.Scene ?? (options.BenchSprites.HasValue ? BenchSpritesScene : "Home");
+        if (options.BenchWorld is { } benchWorld)
+        {
+            // the same painted world every run, so sizes compare like with like
+            runtime.MakeCurrent();
+            scene = Blockwild.Game.Flow.SaveSlots.StartNewGame(MapType.Jungle, ModeType.Survival, "bench",
+                Blockwild.Game.World.Generation.WorldChoice.Generated(benchWorld, BenchWorldSeed));
+        }
         if (!runtime.Scenes.Exists(scene))
         {
             Console.Error.WriteLine($"Blockwild: there is no scene \"{scene}\" (scenes: {string.Join(", ", runtime.Scenes.Names.Order())})");

@@ -7,8 +7,10 @@ namespace Blockwild.Desktop;
 
 /// Measures a world frame at the camera's own zoom against the whole world's width in view, in
 /// one run: after a warm-up the camera takes turns between the two, a few dozen frames each, and
-/// every frame is filed under the zoom it showed. The game never sees the zoomed-out camera: it is
-/// put back before each step.
+/// every frame is filed under the zoom it showed. On a world wider than the shipped one a third
+/// view, the shipped world's width around the player, measures what zooming out costs there
+/// against the same view of a small world. The game never sees the bench's camera: it is put back
+/// before each step.
 public sealed class ZoomBench
 {
     const int WarmupFrames = 180;
@@ -17,7 +19,10 @@ public sealed class ZoomBench
     const int SettleFrames = 3;
 
     readonly int _samplesPerZoom;
-    readonly Sample[] _zooms = { new("start zoom"), new("whole width") };
+    /// Cells across the shipped world: the width of the third view.
+    const float SmallWorldWidth = 320f;
+
+    Sample[] _zooms = { new("start zoom"), new("whole width") };
     int _frame;
     int _lastChunkBuilds;
     bool _overridden;
@@ -26,9 +31,9 @@ public sealed class ZoomBench
 
     public ZoomBench(int samplesPerZoom) => _samplesPerZoom = samplesPerZoom;
 
-    public bool Done => _zooms[0].Frame.Count >= _samplesPerZoom && _zooms[1].Frame.Count >= _samplesPerZoom;
+    public bool Done => Array.TrueForAll(_zooms, z => z.Frame.Count >= _samplesPerZoom);
 
-    int Turn => _frame < WarmupFrames ? -1 : (_frame - WarmupFrames) / TurnFrames % 2;
+    int Turn => _frame < WarmupFrames ? -1 : (_frame - WarmupFrames) / TurnFrames % _zooms.Length;
     bool Settling => _frame < WarmupFrames || (_frame - WarmupFrames) % TurnFrames < SettleFrames;
 
     /// Before the step: the game gets its own camera back.
@@ -44,16 +49,21 @@ public sealed class ZoomBench
     /// After the step: on a zoomed-out turn the camera shows the whole width of the static world.
     public void AfterStep(Runtime runtime)
     {
-        _frame++;
         var camera = runtime.Rendering.MainCamera;
-        if (Turn != 1 || camera == null) return;
         var e = runtime.Rendering.StaticExtent;
-        if (e.Right <= e.Left) return;
+        if (_frame == WarmupFrames - 1 && e.Right - e.Left > SmallWorldWidth + 16f && _zooms.Length == 2)
+            _zooms = [_zooms[0], _zooms[1], new("shipped world's width")];
+        _frame++;
+        if (Turn < 1 || camera == null || e.Right <= e.Left) return;
         _gamePosition = camera.SceneObject.Position;
         _gameSize = camera.OrthographicSize;
         _overridden = true;
-        camera.OrthographicSize = (e.Right - e.Left) / (2f * camera.Aspect);
-        camera.SceneObject.Position = new Vector3((e.Left + e.Right) / 2f, (e.Bottom + e.Top) / 2f, _gamePosition.Z);
+        if (Turn == 1)
+        {
+            camera.OrthographicSize = (e.Right - e.Left) / (2f * camera.Aspect);
+            camera.SceneObject.Position = new Vector3((e.Left + e.Right) / 2f, (e.Bottom + e.Top) / 2f, _gamePosition.Z);
+        }
+        else camera.OrthographicSize = SmallWorldWidth / (2f * camera.Aspect);
     }
 
     public void Note(double intervalMs, double cpuMs, double drawMs, double buildMs, double renderMs, long stepAllocated, long drawAllocated, int drawCalls, int sprites, int chunkBuilds)
@@ -83,8 +93,9 @@ public sealed class ZoomBench
                 "draw calls {7}, sprites {8}, allocated per frame (median / max): drawing {9:0} / {10:0} bytes, game step {14:0} / {15:0} bytes, static chunks built while measured {11}",
                 s.Name, width, height, s.Frame.Median, s.Frame.P95, s.Cpu.Median, s.Draw.Median, s.DrawCalls, s.Sprites,
                 s.DrawAllocated.Median, s.DrawAllocated.Percentile(1), s.ChunkBuilds, s.Build.Median, s.Render.Median, s.StepAllocated.Median, s.StepAllocated.Percentile(1)));
-        output.WriteLine(string.Format(ci, "bench-zoom: whole width / start zoom frame = {0:0.00} median, {1:0.00} p95",
-            _zooms[1].Frame.Median / _zooms[0].Frame.Median, _zooms[1].Frame.P95 / _zooms[0].Frame.P95));
+        for (int i = 1; i < _zooms.Length; i++)
+            output.WriteLine(string.Format(ci, "bench-zoom: {2} / start zoom frame = {0:0.00} median, {1:0.00} p95",
+                _zooms[i].Frame.Median / _zooms[0].Frame.Median, _zooms[i].Frame.P95 / _zooms[0].Frame.P95, _zooms[i].Name));
     }
 
     sealed class Sample(string name)

@@ -15,10 +15,11 @@ public sealed class CommandLineTests
         Assert.False(c.Help);
         Assert.False(c.NoAds);
         Assert.Null(c.Window);
-        var desk = CommandLine.Parse(new[] { "--no-ads", "--window", "800x600" });
+        var desk = CommandLine.Parse(new[] { "--no-ads", "--window", "800x600", "--bench-world", "Large" });
         Assert.Null(desk.Error);
         Assert.True(desk.NoAds);
         Assert.Equal((800, 600), desk.Window);
+        Assert.Equal(Blockwild.Game.World.Generation.WorldSize.Large, desk.BenchWorld);
         Assert.True(CommandLine.Parse(new[] { "--help" }).Help);
         Assert.Null(CommandLine.Parse(Array.Empty<string>()).Error);
     }
@@ -33,6 +34,8 @@ public sealed class CommandLineTests
     [InlineData("--seed needs a whole number, not \"1.5\"", "--seed", "1.5")]
     [InlineData("--bench-zoom needs a whole number above 0, not \"-3\"", "--bench-zoom", "-3")]
     [InlineData("--frame-log needs a value", "--frame-log")]
+    [InlineData("--bench-world needs small, medium or large, not \"huge\"", "--bench-world", "huge")]
+    [InlineData("--bench-world needs small, medium or large, not \"2\"", "--bench-world", "2")]
     [InlineData("--window needs a size such as 1280x720 (sides 200 to 16384), not \"800\"", "--window", "800")]
     [InlineData("--window needs a size such as 1280x720 (sides 200 to 16384), not \"10x10\"", "--window", "10x10")]
     [InlineData("--seed is given twice", "--seed", "1", "--seed", "2")]
