@@ -11,7 +11,8 @@ namespace Blockwild.Engine.UI;
 /// interactable. A focused slider takes left and right as steps of its value.
 public sealed class UiPadFocus
 {
-    public static readonly Color FrameColor = new(255, 220, 60);
+    // apart from the yellow of the tutorial's spotlight and of the chosen quick slot
+    public static readonly Color FrameColor = new(120, 235, 255);
     /// The frame's thickness, canvas units.
     public const float FrameWidth = 6f;
     /// A slider moves this part of its range per step.

@@ -1,4 +1,5 @@
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Input;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.UI;
 
@@ -78,7 +79,19 @@ public sealed class InventoryUI : UIBase
         itemDrag = null;
     }
 
-    public void ItemClickedHandle(ItemUI cell) { }
+    /// A controller cannot drag: A on a stack takes it up, A on another cell puts it there as a
+    /// drop would, and A on the same cell puts it back. Taps and clicks keep to dragging.
+    public void ItemClickedHandle(ItemUI cell)
+    {
+        if (Runtime.Input.LastDevice != InputDevice.Pad) return;
+        if (itemDrag == null)
+        {
+            if (!cell.isEmpty) ItemBeginDragHandle(cell);
+            return;
+        }
+        if (itemDrag != cell) ItemDropHandle(cell);
+        CancelDrag();
+    }
 
     /// Swaps within a container; between containers moves, merges or exchanges. Amounts come from
     /// the containers at this moment, not from what the cells showed, and a key that the receiving

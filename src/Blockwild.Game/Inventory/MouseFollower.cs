@@ -3,8 +3,8 @@ using Blockwild.Engine.UI;
 
 namespace Blockwild.Game.Inventory;
 
-/// The cell that shows the dragged item under the pointer. It takes no pointer itself, so the
-/// drop lands on the cell beneath it.
+/// The cell that shows the dragged item under the pointer, or over the cell a controller has
+/// focused. It takes no pointer itself, so the drop lands on the cell beneath it.
 public sealed class MouseFollower : Component
 {
     public Canvas? canvas;
@@ -29,6 +29,12 @@ public sealed class MouseFollower : Component
         var rect = GetComponent<UiRect>();
         var c = canvas ?? GetComponentInParent<Canvas>();
         if (rect == null || c == null) return;
+        if (Runtime.Input.LastDevice == Engine.Input.InputDevice.Pad && Runtime.Ui.PadFocus.Focused?.GetComponent<UiRect>() is { } focused)
+        {
+            // a little up and aside, so the cell it is carried to still shows beneath
+            rect.SetCanvasPosition(focused.Rect.Center + new Microsoft.Xna.Framework.Vector2(24, -24));
+            return;
+        }
         rect.SetCanvasPosition(c.ScreenToCanvas(Runtime.Input.PointerPosition));
     }
 }

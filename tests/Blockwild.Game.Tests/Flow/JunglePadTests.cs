@@ -234,4 +234,53 @@ public sealed class JunglePadTests
         Assert.Equal(MoveMethod.Touch, player.MoveMethod);
         Assert.Equal(world.X, player.GetComponent<PlayerTouchDetector>()!.TargetPosition.X, 1);
     }
+
+    /// Presses the D-pad towards the element until the frame sits on it, as a player watching would.
+    static void FocusOnto(FlowGame game, Engine.Core.SceneObject element)
+    {
+        var focus = game.Runtime.Ui.PadFocus;
+        var to = game.ScreenCentre(element);
+        for (int i = 0; i < 40 && focus.Focused != element; i++)
+        {
+            var d = to - game.ScreenCentre(focus.Focused!);
+            Tap(game, MathF.Abs(d.X) >= MathF.Abs(d.Y)
+                ? (d.X > 0 ? PadButton.DPadRight : PadButton.DPadLeft)
+                : (d.Y > 0 ? PadButton.DPadDown : PadButton.DPadUp));
+        }
+        Assert.Equal(element, focus.Focused);
+    }
+
+    [Fact]
+    public void In_the_inventory_A_takes_a_stack_up_and_A_on_another_cell_puts_it_there_and_B_closes_it()
+    {
+        using var game = Jungle();
+        var bar = game.Runtime.FindComponent<QuickSlotUI>()!;
+        Tap(game, PadButton.Y);
+        Assert.True(bar.IsPanelOpen);
+        var inventory = game.Runtime.FindComponent<InventoryUI>()!;
+        var wood = InventoryUI.Cells(inventory.quickSlotContainer)[0];
+        var bagCell = InventoryUI.Cells(inventory.bagContainer)[2];
+        Assert.Equal(BlockType.Wood, wood.blockType);
+        Assert.True(bagCell.isEmpty);
+
+        Assert.NotNull(game.Runtime.Ui.PadFocus.Focused); // the frame shows at once
+        FocusOnto(game, wood.SceneObject);
+        Tap(game, PadButton.A);
+        FocusOnto(game, bagCell.SceneObject);
+        Tap(game, PadButton.A);
+
+        Assert.Equal(3, BagData.dataSaver.GetItem(2)?.amount);
+        Assert.Equal(BlockType.Wood, BagData.dataSaver.GetItem(2)?.blockType);
+        Assert.Null(QuickSlotData.dataSaver.GetItem(0));
+        Assert.Equal(BlockType.Wood, bagCell.blockType); // and the cell shows it
+
+        // taken up and put back on its own cell, nothing moves
+        Tap(game, PadButton.A);
+        Tap(game, PadButton.A);
+        Assert.Equal(3, BagData.dataSaver.GetItem(2)?.amount);
+
+        Tap(game, PadButton.B);
+        Assert.False(bar.IsPanelOpen);
+        Assert.Equal(3, Held(BlockType.Wood));
+    }
 }
