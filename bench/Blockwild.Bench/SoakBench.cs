@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Hosting;
+using Blockwild.Engine.Rendering;
 using Blockwild.Engine.Services;
 using Blockwild.Engine.Storage;
+using Blockwild.Engine.UI;
 using Blockwild.Game;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;

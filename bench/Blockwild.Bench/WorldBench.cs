@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Blockwild.Engine.Hosting;
 using Blockwild.Engine.Physics;
+using Blockwild.Engine.Rendering;
 using Blockwild.Engine.Storage;
 using Blockwild.Game;
 using Blockwild.Game.Content.Scenes;

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using Blockwild.Engine.Audio;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Input;
+using Blockwild.Engine.Rendering;
 using Blockwild.Game.Settings;
 using Blockwild.Game.UI;
 using Microsoft.Xna.Framework;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Input;
 using Blockwild.Engine.Rendering;
 using Microsoft.Xna.Framework;
 

@@ -13,17 +13,7 @@ public sealed class NamespaceCycleTests
     const string E = "Blockwild.Engine.";
     const string G = "Blockwild.Game.";
 
-    /// The engine's core still names its subsystems: the runtime holds them and steps them.
-    static readonly string[] EngineReferencesToTakeOut =
-    [
-        "Core -> Audio",
-        "Core -> Input",
-        "Core -> Physics",
-        "Core -> Rendering",
-        "Core -> Storage",
-        "Core -> Tweening",
-        "Core -> UI",
-    ];
+    static readonly string[] EngineReferencesToTakeOut = [];
 
     /// Each line is a reference from a lower namespace of the Game into a higher one, in the order
     /// Foundation, UI, Services, Settings, the sounds, art and rigs, World (its generation and lighting),

@@ -1,14 +1,8 @@
-using Blockwild.Engine.Audio;
-using Blockwild.Engine.Input;
-using Blockwild.Engine.Physics;
-using Blockwild.Engine.Rendering;
-using Blockwild.Engine.Storage;
-using Blockwild.Engine.Tweening;
-using Blockwild.Engine.UI;
-
 namespace Blockwild.Engine.Core;
 
-/// One running game: its objects, clock, scenes and services, stepped a frame at a time by a host.
+/// One running game: its objects, clock, scenes and systems, stepped a frame at a time by a host.
+/// The systems (input, physics, the interface, tweens, sound, drawing, the store) are made on first
+/// use and take part in the frame through <see cref="IRuntimeSystem"/>; the runtime names none of them.
 public sealed class Runtime
 {
     // The runtime of this flow of control: each test (or thread it starts) sees the one it made.
@@ -22,6 +16,9 @@ public sealed class Runtime
     readonly List<Component> _destroyComponents = new();
     readonly Stack<BuildContext> _builds = new();
     float _physicsDebt;
+    readonly List<IRuntimeSystem> _systems = new();
+    object?[] _systemSlots = [];
+    static int _systemKinds;
 
     /// The runtime that new objects join; set when a runtime is made.
     public static Runtime Current => _current.Value ?? throw new InvalidOperationException("no runtime is running");
@@ -33,13 +30,6 @@ public sealed class Runtime
     public Templates Templates { get; } = new();
     public RoutineRunner Routines { get; }
     public DelayedCalls Delayed { get; }
-    public InputState Input { get; } = new();
-    public PhysicsWorld Physics { get; }
-    public TweenRunner Tweens { get; }
-    public UiSystem Ui { get; }
-    public RenderWorld Rendering { get; }
-    public SoundManager Audio { get; }
-    public IPreferenceStore Store { get; set; } = new MemoryPreferenceStore();
     /// The runtime's one-of-a-kind objects; the game's `instance` accessors read these.
     public SingleInstances SingleInstances { get; } = new();
     public bool IsShutDown { get; private set; }
@@ -55,11 +45,44 @@ public sealed class Runtime
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
         Delayed = new DelayedCalls(Clock);
-        Physics = new PhysicsWorld(this);
-        Tweens = new TweenRunner(Clock);
-        Ui = new UiSystem(this);
-        Rendering = new RenderWorld(this);
-        Audio = new SoundManager(this);
+    }
+
+    // ----- systems -----
+
+    static class SystemSlot<T>
+    {
+        internal static readonly int Index = Interlocked.Increment(ref _systemKinds) - 1;
+    }
+
+    /// This runtime's system of the kind, made with <paramref name="make"/> the first time it is asked for.
+    public T System<T>(Func<Runtime, T> make) where T : class
+    {
+        int slot = SystemSlot<T>.Index;
+        var slots = _systemSlots;
+        if (slot < slots.Length && slots[slot] is T kept) return kept;
+        return SetSystem(make(this));
+    }
+
+    /// Puts the system of the kind in place; it takes part in the frame after those made before it.
+    public T SetSystem<T>(T system) where T : class
+    {
+        int slot = SystemSlot<T>.Index;
+        if (slot >= _systemSlots.Length) Array.Resize(ref _systemSlots, Math.Max(slot + 1, _systemSlots.Length * 2));
+        if (_systemSlots[slot] is IRuntimeSystem old) _systems.Remove(old);
+        _systemSlots[slot] = system;
+        if (system is IRuntimeSystem calls) _systems.Add(calls);
+        return system;
+    }
+
+    // A system made while the systems are called joins from the next call on.
+    void EachSystem(string what, Action<IRuntimeSystem, Runtime> call)
+    {
+        for (int i = 0, n = _systems.Count; i < n && i < _systems.Count; i++)
+        {
+            var system = _systems[i];
+            try { call(system, this); }
+            catch (Exception ex) { Log.Exception($"{what} ({system.GetType().Name}) failed", ex); }
+        }
     }
 
     /// Makes this runtime the one new objects join (tests that hold two runtimes switch with it).
@@ -68,22 +91,22 @@ public sealed class Runtime
     // ----- the frame -----
 
     /// Runs one frame of the given real duration, in the engine's fixed order.
-    public void Step(float realDelta, InputFrame? input = null)
+    public void Step(float realDelta)
     {
         _current.Value = this;
         InFrame = true;
         try
         {
             Clock.BeginFrame(realDelta);
-            Input.BeginFrame(input ?? InputFrame.Empty, ScreenWidth, ScreenHeight);
-            Guard("routing the pointer", _routePointer ??= () => Ui.RoutePointer(Input));
+            EachSystem("reading the input", static (s, r) => s.ReadInput(r));
+            EachSystem("routing the pointer", static (s, r) => s.BeforeComponents(r));
             RunPendingStarts();
             _frameList.ForEach(c => Call(c, "frame", static x => x.OnFrame()));
             RunPhysicsSteps();
             Routines.Tick();
             Delayed.Tick();
             _afterList.ForEach(c => Call(c, "after-frame", static x => x.OnAfterFrame()));
-            Guard("tweens", _updateTweens ??= () => Tweens.Update(Clock.FrameDelta, Clock.UnscaledDeltaTime));
+            EachSystem("tweens", static (s, r) => s.AfterComponents(r));
             RunDeferredDestruction();
         }
         finally
@@ -93,9 +116,6 @@ public sealed class Runtime
         Scenes.AfterFrame();
         RunPendingStarts();
     }
-
-    // the frame's calls made once, so a frame makes no garbage of its own
-    Action? _routePointer, _updateTweens, _stepPhysics;
 
     void RunPhysicsSteps()
     {
@@ -107,7 +127,7 @@ public sealed class Runtime
             try
             {
                 _physicsList.ForEach(c => Call(c, "physics-step", static x => x.OnPhysicsStep()));
-                Guard("physics", _stepPhysics ??= () => Physics.Step(Clock.FixedDeltaTime));
+                EachSystem("physics", static (s, r) => s.FixedStep(r, Clock.FixedDeltaTime));
             }
             finally { Clock.ExitFixedStep(); }
         }
@@ -161,7 +181,7 @@ public sealed class Runtime
     }
 
     /// Commits the store's held writes: the save moment's last step.
-    public void SaveStore() => Guard("saving the preferences", Store.Save);
+    public void SaveStore() => EachSystem("saving the preferences", static (s, r) => s.SaveMoment(r));
 
     /// Asks the host to close (the quit call still runs).
     public void RequestQuit() => NotifyQuit();
@@ -176,7 +196,7 @@ public sealed class Runtime
         foreach (var root in Scenes.ActiveScene.Roots.ToArray()) Guard("unloading the scene", () => DestroyObjectNow(root));
         foreach (var root in Scenes.Persistent.Roots.ToArray()) Guard("unloading the kept objects", () => DestroyObjectNow(root));
         RunDeferredDestruction();
-        Tweens.KillAll();
+        EachSystem("shutting down", static (s, r) => s.Shutdown(r));
         SingleInstances.Clear();
         IsShutDown = true;
         if (_current.Value == this) _current.Value = null;

@@ -1,5 +1,7 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Input;
+using Blockwild.Engine.Rendering;
+using Blockwild.Engine.Storage;
 
 namespace Blockwild.Engine.Hosting;
 

@@ -5,7 +5,7 @@ using Microsoft.Xna.Framework.Input;
 namespace Blockwild.Engine.Input;
 
 /// The input of the current frame with the changes since the last one.
-public sealed class InputState
+public sealed class InputState : IRuntimeSystem
 {
     /// A stick or trigger moved past this much counts as the player using the controller.
     public const float PadUseThreshold = 0.3f;
@@ -15,6 +15,15 @@ public sealed class InputState
 
     public int ScreenWidth { get; private set; } = 1280;
     public int ScreenHeight { get; private set; } = 720;
+
+    /// The input the next frame takes in (none: nothing held).
+    internal InputFrame? Next { get; set; }
+
+    void IRuntimeSystem.ReadInput(Runtime runtime)
+    {
+        BeginFrame(Next ?? InputFrame.Empty, runtime.ScreenWidth, runtime.ScreenHeight);
+        Next = null;
+    }
 
     internal void BeginFrame(InputFrame frame, int screenWidth, int screenHeight)
     {

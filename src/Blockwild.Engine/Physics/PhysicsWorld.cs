@@ -11,7 +11,7 @@ namespace Blockwild.Engine.Physics;
 /// Who blocks whom: a dynamic body is stopped by solid static colliders and by kinematic
 /// bodies whose layers collide with its own. Dynamic bodies pass through each other (they still
 /// report collision contacts) unless <see cref="SetDynamicBodiesBlock"/> makes a layer pair block.
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IRuntimeSystem
 {
     /// Solid colliders this close (or overlapping) count as touching.
     public const float ContactOffset = 0.01f;
@@ -177,6 +177,8 @@ public sealed partial class PhysicsWorld
     }
 
     // ----- the step -----
+
+    void IRuntimeSystem.FixedStep(Runtime runtime, float seconds) => Step(seconds);
 
     internal void Step(float dt)
     {

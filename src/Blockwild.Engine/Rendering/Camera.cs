@@ -12,8 +12,8 @@ public sealed class Camera : Component
 
     protected internal override void OnEnable()
     {
-        if (Runtime.Rendering.MainCamera == null || !Runtime.Rendering.MainCamera.IsActiveAndEnabled)
-            Runtime.Rendering.MainCamera = this;
+        var main = Runtime.Rendering.MainCamera;
+        if (main == null || !main.IsActiveAndEnabled) Runtime.Rendering.MainCamera = this;
     }
 
     protected internal override void OnDisable()

@@ -4,7 +4,7 @@ using Microsoft.Xna.Framework;
 namespace Blockwild.Engine.Tweening;
 
 /// Advances every running tween once per frame, after the frame's other calls.
-public sealed class TweenRunner
+public sealed class TweenRunner : IRuntimeSystem
 {
     readonly Clock _clock;
     readonly List<Tween> _tweens = new();
@@ -22,6 +22,10 @@ public sealed class TweenRunner
     {
         if (_updating) _added.Add(tween); else _tweens.Add(tween);
     }
+
+    void IRuntimeSystem.AfterComponents(Runtime runtime) => Update(_clock.FrameDelta, _clock.UnscaledDeltaTime);
+
+    void IRuntimeSystem.Shutdown(Runtime runtime) => KillAll();
 
     internal void Update(float scaledDelta, float realDelta)
     {

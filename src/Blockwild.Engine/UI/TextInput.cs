@@ -1,3 +1,4 @@
+using Blockwild.Engine.Input;
 using Microsoft.Xna.Framework.Input;
 
 namespace Blockwild.Engine.UI;

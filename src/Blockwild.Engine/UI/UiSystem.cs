@@ -10,7 +10,7 @@ namespace Blockwild.Engine.UI;
 /// later in the hierarchy: children over parents, later siblings over earlier ones); groups that
 /// do not block let it through. Handlers are looked up from that graphic's object upwards: the
 /// first object with a live component of the handler's kind gets the event.
-public sealed class UiSystem
+public sealed class UiSystem : IRuntimeSystem
 {
     /// One drawn graphic of the current layout, in drawing order.
     internal readonly record struct Element(UiGraphic Graphic, CanvasRect Rect, float Alpha, bool Blocks, Canvas Canvas, Vector2 Scale);
@@ -213,6 +213,8 @@ public sealed class UiSystem
     }
 
     // ----- pointer routing -----
+
+    void IRuntimeSystem.BeforeComponents(Runtime runtime) => RoutePointer(runtime.Input);
 
     internal void RoutePointer(InputState input)
     {

@@ -1,5 +1,7 @@
 using System.Collections;
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Physics;
+using Blockwild.Engine.Storage;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.World;
 using Microsoft.Xna.Framework;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Rendering;
+using Blockwild.Engine.Storage;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Player;
 using Microsoft.Xna.Framework;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Storage;
 using Blockwild.Engine.UI;
 
 namespace Blockwild.Game.DayNight;

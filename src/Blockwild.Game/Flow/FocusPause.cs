@@ -1,4 +1,5 @@
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Input;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.UI;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Storage;
 using Blockwild.Game.Foundation;
 
 namespace Blockwild.Game.Inventory;

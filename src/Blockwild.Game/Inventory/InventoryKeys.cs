@@ -1,5 +1,6 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Input;
+using Blockwild.Engine.UI;
 using Blockwild.Game.World;
 using Blockwild.Game.Settings;
 

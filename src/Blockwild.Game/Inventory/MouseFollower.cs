@@ -1,4 +1,5 @@
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Input;
 using Blockwild.Engine.UI;
 
 namespace Blockwild.Game.Inventory;

@@ -1,4 +1,5 @@
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Physics;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.World;
 using Microsoft.Xna.Framework;

@@ -1,5 +1,6 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Input;
+using Blockwild.Engine.Storage;
 using Blockwild.Game.Settings;
 
 namespace Blockwild.Game.Player;

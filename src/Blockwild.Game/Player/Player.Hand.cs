@@ -1,5 +1,6 @@
 using Blockwild.Engine.Animation;
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Physics;
 using Blockwild.Game.Creatures;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Physics;
+using Blockwild.Engine.Storage;
 using Blockwild.Game.DayNight;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Tutorial;

@@ -1,5 +1,6 @@
 using Blockwild.Engine.Animation;
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Input;
 using Blockwild.Engine.Physics;
 using Blockwild.Engine.UI;
 using Blockwild.Game.Foundation;

@@ -1,4 +1,6 @@
+using Blockwild.Engine.Audio;
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Input;
 using Blockwild.Engine.UI;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Services;

@@ -1,4 +1,5 @@
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Rendering;
 using Blockwild.Engine.Tweening;
 using Blockwild.Engine.UI;
 using Blockwild.Game.Foundation;

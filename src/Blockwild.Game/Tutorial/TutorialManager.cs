@@ -1,4 +1,6 @@
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Input;
+using Blockwild.Engine.Storage;
 using Blockwild.Game.Foundation;
 
 namespace Blockwild.Game.Tutorial;

@@ -1,4 +1,5 @@
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Tweening;
 
 namespace Blockwild.Game.UI;
 

@@ -1,6 +1,7 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Input;
 using Blockwild.Engine.Services;
+using Blockwild.Engine.UI;
 using Blockwild.Game.Inventory;
 using Microsoft.Xna.Framework;
 using GamePlayer = Blockwild.Game.Player.Player;

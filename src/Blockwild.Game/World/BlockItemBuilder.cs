@@ -1,6 +1,9 @@
 using System.Collections;
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Input;
 using Blockwild.Engine.Physics;
+using Blockwild.Engine.Rendering;
+using Blockwild.Engine.UI;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
 using Blockwild.Game.Tutorial;

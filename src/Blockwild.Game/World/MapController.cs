@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Storage;
 using Blockwild.Engine.Tiles;
 using Blockwild.Game.Foundation;
 using Microsoft.Xna.Framework;

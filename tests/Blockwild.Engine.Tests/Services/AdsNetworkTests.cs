@@ -1,5 +1,6 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Hosting;
+using Blockwild.Engine.Rendering;
 using Blockwild.Engine.Services;
 using Blockwild.Engine.UI;
 using Microsoft.Xna.Framework;

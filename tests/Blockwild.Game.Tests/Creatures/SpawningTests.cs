@@ -1,4 +1,5 @@
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Storage;
 using Blockwild.Game.Content.Templates;
 using Blockwild.Game.Creatures;
 using Blockwild.Game.DayNight;

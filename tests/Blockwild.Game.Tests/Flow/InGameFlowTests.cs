@@ -1,3 +1,4 @@
+using Blockwild.Engine.Audio;
 using Blockwild.Game.Foundation;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Services;

@@ -1,3 +1,4 @@
+using Blockwild.Engine.Rendering;
 using Blockwild.Game.Content.Scenes;
 using Blockwild.Game.Flow;
 using Blockwild.Game.Foundation;

@@ -1,3 +1,4 @@
+using Blockwild.Engine.Storage;
 using Blockwild.Game.Foundation;
 
 namespace Blockwild.Game.Tests.Foundation;

@@ -1,3 +1,4 @@
+using Blockwild.Engine.Storage;
 using Blockwild.Game.Content.Scenes;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;

@@ -1,3 +1,4 @@
+using Blockwild.Engine.Input;
 using Blockwild.Engine.UI;
 using Blockwild.Game.Content.Scenes;
 using Blockwild.Game.Foundation;

@@ -1,4 +1,5 @@
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Storage;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Tests.World;
 using Microsoft.Xna.Framework;

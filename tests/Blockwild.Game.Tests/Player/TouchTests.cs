@@ -1,3 +1,4 @@
+using Blockwild.Engine.Rendering;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Player;
 using Blockwild.Game.Tutorial;

@@ -1,4 +1,5 @@
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Storage;
 using Blockwild.Engine.UI;
 using Blockwild.Game.Creatures;
 using Blockwild.Game.Foundation;

@@ -1,3 +1,4 @@
+using Blockwild.Engine.Audio;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Storage;
 using Blockwild.Game.Foundation;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Storage;
 using Blockwild.Game.DayNight;
 using Blockwild.Game.Flow;
 using Blockwild.Game.Foundation;

@@ -1,4 +1,6 @@
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Rendering;
+using Blockwild.Engine.Storage;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
 using Blockwild.Game.World;

@@ -1,3 +1,5 @@
+using Blockwild.Engine.Input;
+using Blockwild.Engine.Rendering;
 using Blockwild.Game.Content.Scenes;
 using Microsoft.Xna.Framework.Input;
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Blockwild.Engine.Storage;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
 using Blockwild.Game.World;

@@ -1,6 +1,7 @@
 using Blockwild.Engine.Audio;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Physics;
+using Blockwild.Engine.Storage;
 using Blockwild.Game.Content.Templates;
 using Blockwild.Game.Creatures;
 using Blockwild.Game.Foundation;

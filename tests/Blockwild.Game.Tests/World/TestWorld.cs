@@ -1,5 +1,6 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Hosting;
+using Blockwild.Engine.Rendering;
 using Blockwild.Engine.Storage;
 using Blockwild.Game.Content.Scenes;
 using Blockwild.Game.Foundation;

@@ -1,3 +1,4 @@
+using Blockwild.Engine.Rendering;
 using Blockwild.Game.World.Lighting;
 using Microsoft.Xna.Framework;
 
