@@ -29,8 +29,15 @@ public static class StoredSetting
     }
 
     /// An on/off setting stored as 1 or 0.
-    public static bool ReadFlag(IPreferenceStore store, string key, bool defaultValue) =>
-        ReadInt(store, key, defaultValue ? 1 : 0, 0, 1) == 1;
+    public static bool ReadFlag(IPreferenceStore store, string key, bool defaultValue)
+    {
+        if (!store.HasKey(key)) return defaultValue;
+        const int missing = int.MinValue;
+        int value = store.GetInt(key, missing);
+        if (value is 0 or 1) return value == 1;
+        Refuse(store, key, value == missing ? Raw(store, key) : value.ToString(CultureInfo.InvariantCulture), defaultValue ? "on" : "off");
+        return defaultValue;
+    }
 
     /// A setting stored as the name of an enumerator (any case).
     public static T ReadEnum<T>(IPreferenceStore store, string key, T defaultValue) where T : struct, Enum

@@ -82,7 +82,7 @@ public sealed class KeyBindings
             if (!owned.Any(k => k != Keys.None && Actions.Any(o => o < action && _keys[o].Contains(k)))) continue;
             var fallback = Defaults[action].Where(k => !Actions.Any(o => o != action && _keys[o].Contains(k))).ToArray();
             _keys[action] = [fallback.ElementAtOrDefault(0), fallback.ElementAtOrDefault(1)];
-            StoredSetting.Refuse(store, KeyPrefix + action, Join(owned), Join(_keys[action]));
+            StoredSetting.Refuse(store, KeyPrefix + action, Join(owned), Names(_keys[action]));
         }
     }
 
@@ -221,7 +221,7 @@ public sealed class KeyBindings
         string text = store.GetString(key, "\0");
         var parsed = text == "\0" ? null : Parse(text);
         if (parsed != null) return parsed;
-        StoredSetting.Refuse(store, key, text == "\0" ? "a value that is not text" : text, Join(defaults));
+        StoredSetting.Refuse(store, key, text == "\0" ? "a value that is not text" : text, Names(defaults));
         return (Keys[])defaults.Clone();
     }
 
@@ -242,6 +242,13 @@ public sealed class KeyBindings
         if (keys[0] == Keys.None && keys[1] == Keys.None) return null;
         if (keys[0] == keys[1]) return null;
         return keys;
+    }
+
+    /// "A and Left", "Space", "no key": the keys as the log tells them.
+    static string Names(IReadOnlyList<Keys> keys)
+    {
+        var named = keys.Where(k => k != Keys.None).Select(k => k.ToString()).ToList();
+        return named.Count == 0 ? "no key" : string.Join(" and ", named);
     }
 
     static string Join(IReadOnlyList<Keys> keys) => string.Join(",", keys.Select(k => k == Keys.None ? "" : k.ToString()));
