@@ -22,6 +22,8 @@ public abstract class Component
     }
 
     State _state = State.Enabled;
+    /// Flags of a derived kind, in the byte the object would otherwise leave as padding.
+    private protected byte KindFlags;
     Schedule? _schedule;
 
     public SceneObject SceneObject { get; internal set; } = null!;

@@ -35,13 +35,22 @@ public sealed class SceneObject
     public Scene Scene { get; internal set; }
     /// The template this object was copied from, if any (the pool sorts copies by it).
     public ObjectTemplate? Template { get; internal set; }
-    public bool ActiveSelf { get; private set; } = true;
-    public bool ActiveInHierarchy { get; private set; }
-    public bool IsDestroyed { get; private set; }
+    // the state flags of an object share one byte (a world holds an object a block)
+    [Flags]
+    enum State : byte { ActiveSelf = 1, ActiveInHierarchy = 2, Destroyed = 4, Destroying = 8, Static = 16 }
+
+    State _state = State.ActiveSelf;
+
+    bool Has(State flag) => (_state & flag) != 0;
+    void Put(State flag, bool on) => _state = on ? _state | flag : _state & ~flag;
+
+    public bool ActiveSelf { get => Has(State.ActiveSelf); private set => Put(State.ActiveSelf, value); }
+    public bool ActiveInHierarchy { get => Has(State.ActiveInHierarchy); private set => Put(State.ActiveInHierarchy, value); }
+    public bool IsDestroyed { get => Has(State.Destroyed); private set => Put(State.Destroyed, value); }
     /// Destruction was asked for and happens at the end of the frame.
-    public bool IsDestroying { get; private set; }
+    public bool IsDestroying { get => Has(State.Destroying); private set => Put(State.Destroying, value); }
     /// Marks objects that do not move once placed (blocks); the physics and drawing indexes rely on it.
-    public bool IsStatic { get; set; }
+    public bool IsStatic { get => Has(State.Static); set => Put(State.Static, value); }
 
     public SceneObject? Parent => _parent;
     public ListView<SceneObject> Children => new(_children);

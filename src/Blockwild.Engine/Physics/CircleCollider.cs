@@ -8,6 +8,9 @@ public sealed class CircleCollider : Collider
 {
     float _radius = 0.5f;
 
+    /// The radius in the world, refreshed with the shape.
+    internal float WorldRadius;
+
     /// The radius before the object's world scale (the larger of x and y scale applies).
     public float Radius
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Blockwild.Engine.Core;
 using Microsoft.Xna.Framework;
 
@@ -10,19 +11,34 @@ public abstract class Collider : Component
 {
     static int _lastSequence;
 
-    Vector2 _offset;
-    bool _shapeDirty = true;
+    // A block's collider is one of hundreds of thousands: its flags use the byte the base leaves
+    // free, and an offset (which no block has) sits aside.
+    [Flags]
+    enum Flags : byte { ShapeDirty = 1, Trigger = 2, Registered = 4, InStaticIndex = 8, Large = 16 }
+
+    StrongBox<Vector2>? _offset;
+
+    protected Collider() => KindFlags = (byte)Flags.ShapeDirty;
+
+    bool Get(Flags f) => ((Flags)KindFlags & f) != 0;
+    void Set(Flags f, bool on) => KindFlags = (byte)(on ? (Flags)KindFlags | f : (Flags)KindFlags & ~f);
+
+    bool ShapeDirty { get => Get(Flags.ShapeDirty); set => Set(Flags.ShapeDirty, value); }
 
     /// Creation order; queries and contact calls use it to break ties in a stable way.
     public int Sequence { get; } = Interlocked.Increment(ref _lastSequence);
 
     /// A trigger never blocks and reports enter/exit instead; a change takes effect at the next step.
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger { get => Get(Flags.Trigger); set => Set(Flags.Trigger, value); }
 
     public Vector2 Offset
     {
-        get => _offset;
-        set { _offset = value; ShapeChanged(); }
+        get => _offset?.Value ?? Vector2.Zero;
+        set
+        {
+            if (value != Vector2.Zero || _offset != null) (_offset ??= new StrongBox<Vector2>()).Value = value;
+            ShapeChanged();
+        }
     }
 
     /// The body that moves this collider, or null for a static collider.
@@ -32,9 +48,9 @@ public abstract class Collider : Component
 
     // ----- world bookkeeping -----
 
-    internal bool Registered;
-    internal bool InStaticIndex;
-    internal bool IsLarge;
+    internal bool Registered { get => Get(Flags.Registered); set => Set(Flags.Registered, value); }
+    internal bool InStaticIndex { get => Get(Flags.InStaticIndex); set => Set(Flags.InStaticIndex, value); }
+    internal bool IsLarge { get => Get(Flags.Large); set => Set(Flags.Large, value); }
     internal int CellMinX, CellMinY, CellMaxX, CellMaxY;
     internal int MovingSlot = -1;
     internal int QueryStamp;
@@ -43,7 +59,8 @@ public abstract class Collider : Component
     /// World shape, refreshed by <see cref="UpdateShape"/> when the transform or size changed.
     internal Aabb Box;
     internal Vector2 ShapeCenter;
-    internal float ShapeRadius;
+    /// The circle's radius in the world; 0 for a box.
+    internal float ShapeRadius => this is CircleCollider circle ? circle.WorldRadius : 0f;
 
     internal abstract bool IsCircle { get; }
 
@@ -55,14 +72,14 @@ public abstract class Collider : Component
 
     internal void UpdateShape()
     {
-        if (!_shapeDirty) return;
-        _shapeDirty = false;
+        if (!ShapeDirty) return;
+        ShapeDirty = false;
         var p = SceneObject.Position;
         var s = SceneObject.WorldScale;
         var scale = new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
-        ShapeCenter = new Vector2(p.X, p.Y) + _offset * new Vector2(s.X, s.Y);
+        ShapeCenter = new Vector2(p.X, p.Y) + Offset * new Vector2(s.X, s.Y);
         var half = HalfExtents(scale);
-        ShapeRadius = IsCircle ? half.X : 0;
+        if (this is CircleCollider circle) circle.WorldRadius = half.X;
         Box = Aabb.FromCenter(ShapeCenter, half);
     }
 
@@ -71,7 +88,7 @@ public abstract class Collider : Component
 
     protected void ShapeChanged()
     {
-        _shapeDirty = true;
+        ShapeDirty = true;
         if (Registered && InStaticIndex) Runtime.Physics.Refile(this);
     }
 
@@ -83,7 +100,7 @@ public abstract class Collider : Component
 
     protected internal override void OnTransformChanged()
     {
-        _shapeDirty = true;
+        ShapeDirty = true;
         // Blocks are filed by position: a static collider that moves is filed again.
         if (Registered && InStaticIndex) Runtime.Physics.Refile(this);
     }

@@ -10,16 +10,27 @@ public sealed class SpriteRenderer : Component
     Sprite? _sprite;
     Vector2? _size;
     Color _color = Color.White;
-    bool _flipX, _flipY;
     int _sortingLayer, _sortingOrder;
+    // a static renderer's place in its chunk's list, or a moving one's in the moving list: it is never both
+    int _slot = -1;
+
+    // A world draws a renderer a block: its flags use the byte the base leaves free.
+    [Flags]
+    enum Flags : byte { FlipX = 1, FlipY = 2, RegisteredStatic = 4 }
+
+    bool Get(Flags f) => ((Flags)KindFlags & f) != 0;
+    void Set(Flags f, bool on) => KindFlags = (byte)(on ? (Flags)KindFlags | f : (Flags)KindFlags & ~f);
+
+    bool FlipXSet { get => Get(Flags.FlipX); set => Set(Flags.FlipX, value); }
+    bool FlipYSet { get => Get(Flags.FlipY); set => Set(Flags.FlipY, value); }
 
     internal RenderWorld? RegisteredIn;
-    internal bool RegisteredStatic;
+    internal bool RegisteredStatic { get => Get(Flags.RegisteredStatic); set => Set(Flags.RegisteredStatic, value); }
     internal int Serial;
     /// The chunk a static renderer was filed under, and its place in the chunk's list.
     internal StaticChunk? Chunk;
-    internal int ChunkSlot = -1;
-    internal int DynamicSlot = -1;
+    internal int ChunkSlot { get => _slot; set => _slot = value; }
+    internal int DynamicSlot { get => _slot; set => _slot = value; }
 
     public Sprite? Sprite
     {
@@ -35,14 +46,14 @@ public sealed class SpriteRenderer : Component
 
     public bool FlipX
     {
-        get => _flipX;
-        set { if (_flipX != value) { _flipX = value; BoundsChanged(); } }
+        get => FlipXSet;
+        set { if (FlipXSet != value) { FlipXSet = value; BoundsChanged(); } }
     }
 
     public bool FlipY
     {
-        get => _flipY;
-        set { if (_flipY != value) { _flipY = value; BoundsChanged(); } }
+        get => FlipYSet;
+        set { if (FlipYSet != value) { FlipYSet = value; BoundsChanged(); } }
     }
 
     public int SortingLayer

@@ -14,49 +14,66 @@ public class Block : Component
 {
     public SpriteRenderer? spriteRenderer;
     public BlockType blockType;
-    /// The chest's container id; 0 when it has none. Kept across pool reuse until cleared.
-    public int chestId;
     public float hardNess;
 
-    // Few blocks of a world are ever hit: the crack overlay (a child object with its own
-    // renderer) is made the first time it is asked for, and the crack pictures are the shared
-    // ones unless set, so a standing block carries neither.
-    sealed class Crack
+    // Few blocks of a world are ever hit or hold a chest: the hit count, the flags, the chest id
+    // and the crack overlay (a child object with its own renderer, made the first time it is
+    // asked for) sit aside, so a standing block carries none of them.
+    sealed class Rare
     {
-        public SpriteRenderer? renderer;
+        public SpriteRenderer? crack;
         public Sprite? first, second;
-        public bool firstSet, secondSet;
+        public bool firstSet, secondSet, removed;
+        public int chestId, hitted;
     }
 
-    Crack? _crack;
+    Rare? _rare;
+
+    Rare Aside() => _rare ??= new Rare();
+
+    /// The chest's container id; 0 when it has none. Kept across pool reuse until cleared.
+    public int chestId
+    {
+        get => _rare?.chestId ?? 0;
+        set { if (value != 0 || _rare != null) Aside().chestId = value; }
+    }
+
+    public int hitted
+    {
+        get => _rare?.hitted ?? 0;
+        set { if (value != 0 || _rare != null) Aside().hitted = value; }
+    }
+
+    public bool removed
+    {
+        get => _rare?.removed ?? false;
+        set { if (value || _rare != null) Aside().removed = value; }
+    }
 
     /// The crack overlay drawn over the block, made hidden on first use.
     public SpriteRenderer? blurSpriteRender
     {
         get
         {
-            var crack = _crack ??= new Crack();
-            return crack.renderer ??= MakeCrackRenderer();
+            var rare = Aside();
+            return rare.crack ??= MakeCrackRenderer();
         }
-        set => (_crack ??= new Crack()).renderer = value;
+        set => Aside().crack = value;
     }
 
     /// The crack shown from half the hits needed.
     public Sprite? break1Sp
     {
-        get => _crack is { firstSet: true } c ? c.first : SpriteLibrary.Find(GameSprites.Crack1);
-        set { var c = _crack ??= new Crack(); c.first = value; c.firstSet = true; }
+        get => _rare is { firstSet: true } c ? c.first : SpriteLibrary.Find(GameSprites.Crack1);
+        set { var c = Aside(); c.first = value; c.firstSet = true; }
     }
 
     /// The crack shown when the block breaks.
     public Sprite? break2Sp
     {
-        get => _crack is { secondSet: true } c ? c.second : SpriteLibrary.Find(GameSprites.Crack2);
-        set { var c = _crack ??= new Crack(); c.second = value; c.secondSet = true; }
+        get => _rare is { secondSet: true } c ? c.second : SpriteLibrary.Find(GameSprites.Crack2);
+        set { var c = Aside(); c.second = value; c.secondSet = true; }
     }
-
-    public int hitted;
-    public bool removed;
 
     /// What the player holds in the hand for the mining rule. The player sets it; until then
     /// the hand counts as holding nothing particular.
@@ -90,7 +107,7 @@ public class Block : Component
         if (spriteRenderer != null) spriteRenderer.Sprite = data.GetBlockSprite(blockType);
         hitted = 0;
         removed = false;
-        if (_crack?.renderer is { } crack) crack.Enabled = false;
+        if (_rare?.crack is { } crack) crack.Enabled = false;
     }
 
     /// Sets up a block that starts afresh (painted or placed): a copy reused from the pool may
