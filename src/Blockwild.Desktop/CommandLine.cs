@@ -20,6 +20,8 @@ public sealed class CommandLine
     /// False for "--light off": the world is drawn under the day's light alone, without the cells' light.
     public bool Light { get; private set; } = true;
     public bool Help { get; private set; }
+    /// "--bench-blank": an empty window shows one frame and closes (what a start-up is measured against).
+    public bool BenchBlank { get; private set; }
     /// "--no-ads": no house ads this run, whatever the setting says.
     public bool NoAds { get; private set; }
     /// "--window WxH": the window's size this run instead of the one kept from the last.
@@ -37,6 +39,7 @@ public sealed class CommandLine
         "  --frame-log FILE     write one CSV line per frame (frame, update ms, draw ms, draw calls, sprites)\n" +
         "  --bench-sprites N    draw N sprites for 300 frames and print timings\n" +
         "  --bench-zoom N       time N frames at the start zoom and N with the whole world's width in view\n" +
+        "  --bench-blank        show one frame of an empty window and close (start-up measures)\n" +
         "  --bench-world SIZE   play a new game on a world painted in SIZE (small, medium, large) from a fixed seed\n" +
         "  --light on|off       light each cell from the sky, torches and lava (on), or the day's light alone\n" +
         "  --window WxH         open the window at this size (else the size it had when last closed)\n" +
@@ -53,6 +56,11 @@ public sealed class CommandLine
             if (option is "--help" or "-h")
             {
                 result.Help = true;
+                continue;
+            }
+            if (option == "--bench-blank")
+            {
+                result.BenchBlank = true;
                 continue;
             }
             if (option == "--no-ads")

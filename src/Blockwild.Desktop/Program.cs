@@ -32,6 +32,13 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.BenchBlank)
+        {
+            Log.AddSink(new ConsoleLogSink());
+            using var blank = new BlankWindow();
+            blank.Run();
+            return 0;
+        }
 
         InputScript? script = null;
         if (options.InputScript != null)
