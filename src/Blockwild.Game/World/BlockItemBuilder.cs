@@ -233,142 +233,34 @@ public sealed class BlockItemBuilder : Component
         yield return Wait.Seconds(DropDelay);
         // Something else may have taken the block meanwhile (fruit, a blast, the block below).
         if (!Standing(block, cell)) yield break;
-        switch (block.blockType)
-        {
-            case BlockType.Leaves:
-                DropLeaves(block);
-                break;
-            case BlockType.Carrots:
-            case BlockType.Wheet:
-                GenItems(block, CropDrops(CropGrowth.Phase(block)));
-                break;
-            default:
-                GenItems(block, 1);
-                break;
-        }
-        var above = WorldBlocks.BlockAt((cell.x, cell.y + 1, 0));
-        // A broken block above waits for its own drop; only a standing one falls with this one.
-        if (above != null && !above.removed && BlockHelper.itemsOnDirt.Contains(above.blockType))
-            GenItems(above, 1);
+        BlockDrops.Mined(this, block, cell);
     }
 
     static bool Standing(Block block, (int x, int y, int z) cell) =>
         block.SceneObject.ActiveInHierarchy && WorldBlocks.BlockAt(cell) == block;
 
-    void DropLeaves(Block block)
-    {
-        float r = Rng.Shared.Range(0f, 100f);
-        Log.Info("GenItem Leaves");
-        var leaves = GameManager.instance?.leaves;
-        if (leaves != null && leaves.Count == 1 && !BagData.dataSaver.ContainItem(BlockHelper.Key(BlockType.Sapling, ResourceType.None)))
-        {
-            Log.Info("Gen Leaves sapling 1");
-            GenItemFromBlockType(block, BlockType.Sapling, 1);
-            return;
-        }
-        if (r <= 80f) GenItemFromBlockType(block, BlockType.Leaves, 1);
-        else if (r <= 99f)
-        {
-            Log.Info("Gen Leaves sapling 2");
-            GenItemFromBlockType(block, BlockType.Sapling, 1);
-        }
-        else
-        {
-            Log.Info("Gen Leaves none");
-            WorldBlocks.Remove(this, block);
-        }
-    }
-
-    /// How many items a mined crop gives in its phase (0, 1 or 2).
-    static int CropDrops(int phase)
-    {
-        if (phase == (int)CarrotsState.Phase3)
-        {
-            float r = Rng.Shared.Range(0f, 100f);
-            return r <= 40f ? 2 : r <= 50f ? 3 : 1;
-        }
-        if (phase == (int)CarrotsState.Phase2)
-        {
-            float r = Rng.Shared.Range(0f, 100f);
-            return r <= 10f ? 2 : 1;
-        }
-        return 1;
-    }
-
-    // ----- drops -----
+    // ----- drops (BlockDrops) -----
 
     /// The kind a block drops as: the families drop their first member.
-    public static BlockType DropKind(BlockType kind)
-    {
-        string name = EnumNames<BlockType>.Name(kind);
-        if (name.Contains("StoneRoof", StringComparison.Ordinal)) return BlockType.StoneRoof1;
-        if (name.Contains("SandStone", StringComparison.Ordinal)) return BlockType.SandStone1;
-        if (name.Contains("DoubleStoneBrick", StringComparison.Ordinal)) return BlockType.DoubleStoneBrick1;
-        if (name.Contains("Wooden", StringComparison.Ordinal)) return BlockType.WoodenFence1;
-        return kind;
-    }
+    public static BlockType DropKind(BlockType kind) => BlockDrops.DropKind(kind);
 
     /// Turns a block into nItem dropped items of its kind, spills a chest's contents, and removes it.
-    public void GenItems(Block block, int nItem)
-    {
-        var cell = WorldBlocks.CellOf(block);
-        var kind = DropKind(block.blockType);
-        int id = block.SceneObject.Id;
-        if (nItem > 0) DropItem(kind, ResourceType.None, WorldBlocks.Center(cell), id, nItem);
-        if (kind == BlockType.Chest)
-        {
-            var chest = ChestData.GetChest(block.chestId);
-            if (chest != null)
-            {
-                // each entry spills as one stack
-                foreach (var entry in chest.GetItems())
-                {
-                    Log.Info("Item from chest:" + EnumNames<BlockType>.Name(entry.blockType) + " " + EnumNames<ResourceType>.Name(entry.resourceType));
-                    var at = new Vector3(cell.x + Rng.Shared.Range(0.1f, 0.9f), cell.y + Rng.Shared.Range(0.5f, 0.9f), cell.z);
-                    DropItem(entry.blockType, entry.resourceType, at, id, entry.amount);
-                }
-                chest.Clear();
-                ChestData.Remove(block.chestId);
-            }
-            block.chestId = 0;
-        }
-        WorldBlocks.Remove(this, block);
-    }
+    public void GenItems(Block block, int nItem) => BlockDrops.Break(this, block, nItem);
 
     /// Turns a block into nItem dropped items of another kind and removes it.
-    public void GenItemFromBlockType(Block block, BlockType blockType, int nItem)
-    {
-        var cell = WorldBlocks.CellOf(block);
-        if (nItem > 0) DropItem(blockType, ResourceType.None, WorldBlocks.Center(cell), block.SceneObject.Id, nItem);
-        WorldBlocks.Remove(this, block);
-    }
+    public void GenItemFromBlockType(Block block, BlockType blockType, int nItem) => BlockDrops.BreakInto(this, block, blockType, nItem);
 
     /// Leaves turning into fruit.
-    public void GenResource(GenResourceMessage message)
-    {
-        var block = message.block;
-        var cell = WorldBlocks.CellOf(block);
-        foreach (var (resource, amount) in message.resourceAmountPair)
-            if (amount > 0) DropItem(BlockType.None, resource, WorldBlocks.Center(cell), block.SceneObject.Id, amount);
-        WorldBlocks.Remove(this, block);
-    }
+    public void GenResource(GenResourceMessage message) => BlockDrops.Fruit(this, message);
 
     /// A dead creature's loot, where it died.
-    public void GenResourceFromAnimal(GenResourceFromAnimalMessage message)
-    {
-        var center = WorldBlocks.Center(WorldBlocks.CellOf(message.position));
-        foreach (var (pair, amount) in message.resourceAmountPair)
-            if (amount > 0) DropItem(pair.blockType, pair.resourceType, center, 0, amount);
-    }
+    public void GenResourceFromAnimal(GenResourceFromAnimalMessage message) => BlockDrops.Loot(message);
 
     /// Units of an item dropped at a point: the world puts them into a stack of the same kind
     /// lying near, or makes a new dropped item.
-    public Item? DropItem(BlockType blockType, ResourceType resourceType, Vector3 position, int blockId, int amount = 1)
-    {
-        if (MapController.instance is { IsDestroyed: false } map) return map.PutItem(blockType, resourceType, position, blockId, amount);
-        Log.Error("BlockItemBuilder: no world to drop an item in");
-        return null;
-    }
+    public Item? DropItem(BlockType blockType, ResourceType resourceType, Vector3 position, int blockId, int amount = 1) =>
+        BlockDrops.Drop(blockType, resourceType, position, blockId, amount);
+
 
     // ----- placing -----
 
