@@ -203,6 +203,9 @@ public sealed class AdsController : Component
         if (_bannerWanted) ShowBanner();
     }
 
+    /// The banner's strip in window pixels, empty while no banner shows.
+    public Microsoft.Xna.Framework.Rectangle BannerArea => Network.BannerArea;
+
     bool _bannerWanted;
     public void HideBanner()
     {

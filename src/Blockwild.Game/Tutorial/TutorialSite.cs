@@ -21,7 +21,20 @@ public static class TutorialSite
     /// cells wide at the game's zoom.
     public const float SpotHalfWidth = 1.5f;
 
-    static SceneObject? Marker(string name) => Runtime.Current.FindObject(name);
+    // Markers found once per runtime: the walking steps ask for them every frame, and finding an
+    // object by name walks every object of the world, a large world's half a million blocks too.
+    static readonly RuntimeLocal<Dictionary<string, SceneObject>> Found = new(() => new(StringComparer.Ordinal));
+
+    /// The active marker object of the name, or null when the world has none.
+    public static SceneObject? Marker(string name)
+    {
+        var found = Found.Value;
+        if (found.TryGetValue(name, out var known) && !known.IsDestroyed && known.ActiveInHierarchy) return known;
+        var marker = Runtime.Current.FindObject(name);
+        if (marker != null) found[name] = marker;
+        else found.Remove(name);
+        return marker;
+    }
 
     static (int x, int y, int z)? CellOf(string marker, int dx = 0)
     {

@@ -2,6 +2,7 @@ using Blockwild.Engine.Core;
 using Blockwild.Engine.UI;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
+using Blockwild.Game.Services;
 using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.Tutorial;
@@ -13,10 +14,13 @@ public sealed class UITutotial : Component, ITutorialDisplay
 {
     public const string MissingTarget = "Cannot find tutorial target ";
     public const float FrameSeconds = 1f;
-    /// The text box sits below the clock; when the hole would be under it, above the quick-slot bar,
-    /// and when it would be under both, at the very top over the clock.
+    /// The text box sits below the clock; when the hole (or the hand under it) would be under it,
+    /// above the quick-slot bar; failing that just below the hand or just above the hole; and as a
+    /// last resort at the very top over the clock. It never covers the banner ad.
     public const float TextTopY = 330f;
-    static readonly (float anchorY, float y)[] TextPlaces = { (0f, TextTopY), (1f, -300f), (0f, 95f) };
+    const float TextAboveBarY = -300f, TextVeryTopY = 95f;
+    /// Canvas units kept free at the bottom for the quick-slot bar, and between the box and the hole.
+    const float BarReserve = 160f, TextGap = 10f;
 
     /// Authored: the spotlight.
     public MaskCanvasController? maskRect;
@@ -45,13 +49,21 @@ public sealed class UITutotial : Component, ITutorialDisplay
         [TutorialStep.ShowCraftStonePickaxe] = (true, "", 300),
     };
 
+    /// What the text must leave in view besides the hole: at the craft steps the recipe's Needs
+    /// and Makes rows, so the player sees what the craft takes and what it gives.
+    static readonly string[] RecipeRows = ["Craft/Bg/TitleNeeds", "Craft/Bg/CraftContainer", "Craft/Bg/TitleMakes", "Craft/Bg/Result"];
+
+    readonly List<UiRect> _keptInView = [];
+    QuickSlotUI? _bar;
+
     /// The hole's side for a step, 0 for a number that is no step.
     public static float HoleSize(int step) => Steps.TryGetValue((TutorialStep)step, out var s) ? s.size : 0;
 
     public void Show(int currentStep)
     {
         maskRect?.Show();
-        PlaceText(TextPlaces[0]);
+        PlaceText((0f, TextTopY));
+        _keptInView.Clear();
         if (!Steps.TryGetValue((TutorialStep)currentStep, out var frame)) return;
         var (target, what) = PrepareTarget((TutorialStep)currentStep, frame.marker);
         if (!IsTargetAvailable(target, what)) return;
@@ -59,22 +71,53 @@ public sealed class UITutotial : Component, ITutorialDisplay
         KeepTextClear(frame.size);
     }
 
-    /// Moves the text box to the first of its places that leaves the hole (as it will be once open) free.
+    /// Moves the text box to the first of its places that leaves the hole (as it will be once open),
+    /// the hand under it, the banner ad and what the step keeps in view free; failing that, the
+    /// first that leaves the hole, the banner and the kept rows free; then the hole and the banner.
     void KeepTextClear(float size)
     {
         var mask = maskRect?.GetComponent<UiRect>();
         var box = tutTextController?.GetComponent<UiRect>();
-        if (mask == null || box == null) return;
+        var canvas = box?.Canvas;
+        if (mask == null || box == null || canvas == null) return;
         var c = mask.CanvasPosition;
-        float half = size / 2 + 10;
-        foreach (var place in TextPlaces)
+        float half = size / 2 + TextGap;
+        var hole = new CanvasRect(c.X - half, c.Y - half, 2 * half, 2 * half);
+        float reach = maskRect?.handParent is { } hand ? hand.AnchoredPosition.Y + hand.SizeDelta.Y : 0f;
+        var withHand = hole with { Height = hole.Height + Math.Max(0f, reach) };
+        var kept = _keptInView.Where(r => r.Canvas != null).Select(r => InCanvasOf(canvas, r.Canvas!, r.Rect)).ToList();
+        var banner = AdsController.Instance?.BannerArea is { Width: > 0 } b
+            ? new CanvasRect(b.X / canvas.Scale, b.Y / canvas.Scale, b.Width / canvas.Scale, b.Height / canvas.Scale)
+            : (CanvasRect?)null;
+        float boxHalf = box.SizeDelta.Y / 2;
+        var places = new (float anchorY, float y)[]
         {
-            PlaceText(place);
-            var r = box.Rect;
-            bool overlap = c.X - half < r.Right && r.Left < c.X + half && c.Y - half < r.Bottom && r.Top < c.Y + half;
-            if (!overlap) return;
-        }
-        PlaceText(TextPlaces[0]);
+            (0f, TextTopY), (1f, TextAboveBarY),
+            (0f, withHand.Bottom + TextGap + boxHalf), (0f, hole.Top - TextGap - boxHalf),
+            (0f, TextVeryTopY),
+        };
+        float bottom = canvas.Size.Y - BarReserve;
+        foreach (var (avoidHand, keepRows) in new[] { (true, true), (false, true), (false, false) })
+            foreach (var place in places)
+            {
+                PlaceText(place);
+                var r = box.Rect;
+                if (r.Top < 0 || r.Bottom > bottom || Overlaps(hole, r) || (banner is { } strip && Overlaps(strip, r))) continue;
+                if (avoidHand && Overlaps(withHand, r)) continue;
+                if (keepRows && kept.Any(k => Overlaps(k, r))) continue;
+                return;
+            }
+        PlaceText((0f, TextTopY));
+    }
+
+    static bool Overlaps(CanvasRect a, CanvasRect b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
+
+    /// A rectangle of one canvas in another canvas's units (both map onto the same window).
+    static CanvasRect InCanvasOf(Canvas canvas, Canvas from, CanvasRect r)
+    {
+        var min = canvas.ScreenToCanvas(from.CanvasToScreen(r.Position));
+        var max = canvas.ScreenToCanvas(from.CanvasToScreen(r.Position + r.Size));
+        return new CanvasRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     void PlaceText((float anchorY, float y) place)
@@ -101,7 +144,9 @@ public sealed class UITutotial : Component, ITutorialDisplay
 
     (SceneObject? target, string what) PrepareTarget(TutorialStep step, string marker)
     {
-        var bar = Runtime.FindComponent<QuickSlotUI>();
+        // found once: finding a component walks every object, a large world's blocks too
+        if (_bar == null || _bar.IsDestroyed || !_bar.SceneObject.ActiveInHierarchy) _bar = Runtime.FindComponent<QuickSlotUI>();
+        var bar = _bar;
         if (marker.Length > 0)
         {
             // The placing steps put the block chosen in the step before.
@@ -114,7 +159,7 @@ public sealed class UITutotial : Component, ITutorialDisplay
             };
             if (placed != BlockType.None && bar != null && SelectCell(bar, placed) is { } cell)
                 bar.PostEvent(EventID.CurSelectedQuickSlot, cell.GetComponent<ItemUI>());
-            return (Runtime.FindObject(marker), marker);
+            return (TutorialSite.Marker(marker), marker);
         }
         if (bar == null) return (null, "the quick-slot bar");
         switch (step)
@@ -145,6 +190,8 @@ public sealed class UITutotial : Component, ITutorialDisplay
             workshop.SelectItem(recipe);
             workshop.OnClickedHandle(recipe);
         }
+        foreach (var row in RecipeRows)
+            if (workshop.SceneObject.FindByPath(row)?.GetComponent<UiRect>() is { } rowRect) _keptInView.Add(rowRect);
         if (step == TutorialStep.ClickCraftButton)
         {
             if (workshop.craftBtn != null) workshop.craftBtn.Interactable = true;

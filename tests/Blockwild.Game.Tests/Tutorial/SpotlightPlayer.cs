@@ -220,13 +220,58 @@ internal sealed class SpotlightPlayer : IDisposable
         Assert.Equal(scene, Game.SceneName);
     }
 
-    /// The text box never lies over the spotlight's hole.
+    static bool Overlap((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b) =>
+        a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y;
+
+    /// An interface element in window pixels.
+    public static (Vector2 min, Vector2 max) OnScreen(Engine.Core.SceneObject element)
+    {
+        var rect = element.GetComponent<UiRect>()!;
+        var r = rect.Rect;
+        return (rect.Canvas!.CanvasToScreen(r.Position), rect.Canvas.CanvasToScreen(r.Position + r.Size));
+    }
+
+    /// The banner ad's strip in window pixels, or null while none shows.
+    (Vector2 min, Vector2 max)? BannerOnScreen
+    {
+        get
+        {
+            if (_ads == null || !_ads.IsBannerVisible) return null;
+            var a = _ads.BannerArea;
+            return (new Vector2(a.Left, a.Top), new Vector2(a.Right, a.Bottom));
+        }
+    }
+
+    /// Neither the text box nor the banner ad lies over the spotlight's hole, and the banner
+    /// leaves the text readable; at the craft steps the text leaves the recipe's Needs and Makes
+    /// rows in view.
     public void AssertTextLeavesHoleFree()
     {
-        var (hMin, hMax) = HoleOnScreen!.Value;
-        var (tMin, tMax) = TextOnScreen;
-        bool overlap = hMin.X < tMax.X && tMin.X < hMax.X && hMin.Y < tMax.Y && tMin.Y < hMax.Y;
-        Assert.False(overlap, $"step {Step} at {Game.Runtime.ScreenWidth}x{Game.Runtime.ScreenHeight}: the text box {tMin}-{tMax} covers the spotlight {hMin}-{hMax}");
+        string at = $"step {Step} at {Game.Runtime.ScreenWidth}x{Game.Runtime.ScreenHeight}";
+        var hole = HoleOnScreen!.Value;
+        var (hMin, hMax) = hole;
+        var text = TextOnScreen;
+        var (tMin, tMax) = text;
+        Assert.False(Overlap(hole, text), $"{at}: the text box {tMin}-{tMax} covers the spotlight {hMin}-{hMax}");
+        var words = Display.tutTextController!.text!;
+        var drawn = words.Measure();
+        Assert.True(drawn.X <= words.Rect.Width && drawn.Y <= words.Rect.Height,
+            $"{at}: the text \"{words.Text}\" ({drawn.X:0}x{drawn.Y:0}) runs out of its box ({words.Rect.Width:0}x{words.Rect.Height:0})");
+        if (BannerOnScreen is { } banner)
+        {
+            Assert.False(Overlap(hole, banner), $"{at}: the banner ad {banner.min}-{banner.max} covers the spotlight {hMin}-{hMax}");
+            Assert.False(Overlap(text, banner), $"{at}: the banner ad {banner.min}-{banner.max} covers the text box {tMin}-{tMax}");
+        }
+        if (Step is (int)TutorialStep.ClickCraftButton or (int)TutorialStep.ShowCraftStonePickaxe)
+        {
+            var workshop = Game.Runtime.FindComponent<WorkshopUI>()!.SceneObject;
+            foreach (var row in new[] { "Craft/Bg/TitleNeeds", "Craft/Bg/CraftContainer", "Craft/Bg/TitleMakes", "Craft/Bg/Result" })
+            {
+                var element = workshop.FindByPath(row) ?? throw new Xunit.Sdk.XunitException($"the workshop has no {row}");
+                var r = OnScreen(element);
+                Assert.False(Overlap(r, text), $"{at}: the text box {tMin}-{tMax} covers the workshop's {row} {r.min}-{r.max}");
+            }
+        }
         var c = (hMin + hMax) / 2f;
         Assert.True(c.X >= 0 && c.Y >= 0 && c.X < Game.Runtime.ScreenWidth && c.Y < Game.Runtime.ScreenHeight,
             $"step {Step} at {Game.Runtime.ScreenWidth}x{Game.Runtime.ScreenHeight}: the spotlight {hMin}-{hMax} is off the screen");

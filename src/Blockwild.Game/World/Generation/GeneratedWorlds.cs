@@ -7,8 +7,8 @@ namespace Blockwild.Game.World.Generation;
 /// side) never get each other's.
 public static class GeneratedWorlds
 {
-    /// Paintings kept at most; a Large world holds about half a million cells.
-    const int Kept = 4;
+    /// Paintings kept at most; a Large world's cells take about a megabyte.
+    const int Kept = 8;
 
     sealed class Painting(WorldChoice choice)
     {
