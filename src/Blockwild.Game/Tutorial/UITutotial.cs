@@ -19,8 +19,9 @@ public sealed class UITutotial : Component, ITutorialDisplay
     /// last resort at the very top over the clock. It never covers the banner ad.
     public const float TextTopY = 330f;
     const float TextAboveBarY = -300f, TextVeryTopY = 95f;
-    /// Canvas units kept free at the bottom for the quick-slot bar, and between the box and the hole.
-    const float BarReserve = 160f, TextGap = 10f;
+    /// Canvas units kept free at the bottom for the quick-slot bar (its margin, its height and a
+    /// small gap), and between the box and the hole.
+    const float BarReserve = 145f, TextGap = 10f;
 
     /// Authored: the spotlight.
     public MaskCanvasController? maskRect;

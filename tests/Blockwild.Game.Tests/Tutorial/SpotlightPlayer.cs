@@ -253,6 +253,11 @@ internal sealed class SpotlightPlayer : IDisposable
         var text = TextOnScreen;
         var (tMin, tMax) = text;
         Assert.False(Overlap(hole, text), $"{at}: the text box {tMin}-{tMax} covers the spotlight {hMin}-{hMax}");
+        if (Display.maskRect!.handParent is { } hand && hand.SceneObject.ActiveInHierarchy)
+        {
+            var h = OnScreen(hand.SceneObject);
+            Assert.False(Overlap(h, text), $"{at}: the text box {tMin}-{tMax} hides the pointing hand {h.min}-{h.max}");
+        }
         var words = Display.tutTextController!.text!;
         var drawn = words.Measure();
         Assert.True(drawn.X <= words.Rect.Width && drawn.Y <= words.Rect.Height,
