@@ -45,7 +45,8 @@ public sealed class UITutotial : Component, ITutorialDisplay
         [TutorialStep.OpenInventory] = (true, "", 200),
         [TutorialStep.OpenCraftUI] = (true, "", 180),
         [TutorialStep.SelectStonePickaxe] = (true, "", 200),
-        [TutorialStep.ClickCraftButton] = (true, "", 200),
+        // wide enough for the whole craft button
+        [TutorialStep.ClickCraftButton] = (true, "", 340),
         // the last step frames the OK that ends the tutorial, beside the pickaxe just made
         [TutorialStep.ShowCraftStonePickaxe] = (true, "", 300),
     };

@@ -269,7 +269,14 @@ internal sealed class SpotlightPlayer : IDisposable
         }
         if (Step is (int)TutorialStep.ClickCraftButton or (int)TutorialStep.ShowCraftStonePickaxe)
         {
-            var workshop = Game.Runtime.FindComponent<WorkshopUI>()!.SceneObject;
+            var workshopUI = Game.Runtime.FindComponent<WorkshopUI>()!;
+            var workshop = workshopUI.SceneObject;
+            if (Step == (int)TutorialStep.ClickCraftButton)
+            {
+                var button = OnScreen(workshopUI.craftBtn!.SceneObject);
+                Assert.True(button.min.X >= hMin.X && button.min.Y >= hMin.Y && button.max.X <= hMax.X && button.max.Y <= hMax.Y,
+                    $"{at}: the craft button {button.min}-{button.max} sticks out of the spotlight {hMin}-{hMax}");
+            }
             foreach (var row in new[] { "Craft/Bg/TitleNeeds", "Craft/Bg/CraftContainer", "Craft/Bg/TitleMakes", "Craft/Bg/Result" })
             {
                 var element = workshop.FindByPath(row) ?? throw new Xunit.Sdk.XunitException($"the workshop has no {row}");
