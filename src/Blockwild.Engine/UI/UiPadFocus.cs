@@ -26,6 +26,10 @@ public sealed class UiPadFocus
 
     readonly UiSystem _ui;
     SceneObject? _focused;
+    /// Focused elements that something opened over (a list, a popup), latest last: when it goes,
+    /// the focus goes back to where it was.
+    readonly List<SceneObject> _covered = new();
+    const int CoveredKept = 8;
 
     internal UiPadFocus(UiSystem ui) => _ui = ui;
 
@@ -34,12 +38,24 @@ public sealed class UiPadFocus
     {
         get
         {
-            if (_focused != null && Find(_focused) == null) _focused = null;
+            if (_focused != null && Find(_focused) == null)
+            {
+                if (SceneObject.IsAlive(_focused))
+                {
+                    _covered.Add(_focused);
+                    if (_covered.Count > CoveredKept) _covered.RemoveAt(0);
+                }
+                _focused = null;
+            }
             return _focused;
         }
     }
 
-    public void Clear() => _focused = null;
+    public void Clear()
+    {
+        _focused = null;
+        _covered.Clear();
+    }
 
     /// Focuses the element with this object, when it can be reached; true if it took the focus.
     public bool Focus(SceneObject obj)
@@ -50,8 +66,23 @@ public sealed class UiPadFocus
     }
 
     /// Every element the focus can go to, in drawing order.
-    public List<Target> Targets()
+    public List<Target> Targets() => Collect(out _);
+
+    /// Clicks the topmost catcher over the whole screen (what closes an open list, or a popup that
+    /// goes on a tap beside it), when it lies above every element the focus can go to. True when
+    /// there was one.
+    public bool PressCatcher()
     {
+        var targets = Collect(out var catcher);
+        if (catcher is not { } c) return false;
+        if (targets.Count > 0 && targets.Max(t => t.Canvas.SortOrder) > c.Canvas.SortOrder) return false;
+        Click(c);
+        return true;
+    }
+
+    List<Target> Collect(out Target? topCatcher)
+    {
+        topCatcher = null;
         var elements = _ui.Collect().ToArray();
         var targets = new List<Target>();
         var seen = new HashSet<SceneObject>();
@@ -66,7 +97,11 @@ public sealed class UiPadFocus
             var rect = ownRect.TryGetValue(handler, out var own) ? own : e.Rect;
             // a catcher over the whole screen (a backdrop that closes on a tap) is not a button
             var size = e.Canvas.Size;
-            if (rect.Width * rect.Height > 0.6f * size.X * size.Y) continue;
+            if (rect.Width * rect.Height > 0.6f * size.X * size.Y)
+            {
+                topCatcher = new Target(handler, rect, e.Canvas);
+                continue;
+            }
             var screen = e.Canvas.CanvasToScreen(rect.Center);
             var top = RaycastIn(elements, screen);
             if (top == null || Handler(top.SceneObject) != handler) continue;
@@ -111,26 +146,39 @@ public sealed class UiPadFocus
         return null;
     }
 
-    /// Where the focus goes first: on the topmost canvas that has any element, the largest one (a
-    /// menu's main buttons outsize its corner buttons), the first in reading order among equals.
+    /// Where the focus goes first: on the topmost canvas that has any element, the first in
+    /// reading order of its larger elements (at least half the size of the largest: a menu's
+    /// main buttons and tabs, not its corner buttons or the cells of a grid beside them).
     public Target? Default()
     {
         var targets = Targets();
         if (targets.Count == 0) return null;
         int top = targets.Max(t => t.Canvas.SortOrder);
-        static float Area(Target t) => MathF.Round(t.Rect.Width * t.Rect.Height * t.Canvas.Scale * t.Canvas.Scale);
-        return targets.Where(t => t.Canvas.SortOrder == top)
-            .OrderByDescending(Area).ThenBy(t => MathF.Round(t.ScreenCenter.Y)).ThenBy(t => t.ScreenCenter.X)
+        static float Area(Target t) => t.Rect.Width * t.Rect.Height * t.Canvas.Scale * t.Canvas.Scale;
+        var onTop = targets.Where(t => t.Canvas.SortOrder == top).ToList();
+        float largest = onTop.Max(Area);
+        return onTop.Where(t => Area(t) >= largest / 2f)
+            .OrderBy(t => MathF.Round(t.ScreenCenter.Y)).ThenBy(t => t.ScreenCenter.X)
             .First();
     }
 
     /// Moves the focus one step in a direction given on screen (x right, y down). With nothing
-    /// focused yet the first step only focuses the default element. True when the focus moved.
+    /// focused yet the first step only focuses an element: the one last focused before something
+    /// opened over it, else the default one. True when the focus moved.
     public bool Move(Vector2 direction)
     {
         var from = Focused is { } f ? Find(f) : null;
         if (from == null)
         {
+            _covered.RemoveAll(o => !SceneObject.IsAlive(o));
+            for (int i = _covered.Count - 1; i >= 0; i--)
+            {
+                // one still covered waits for what lies over it to go
+                if (Find(_covered[i]) == null) continue;
+                _focused = _covered[i];
+                _covered.RemoveRange(i, _covered.Count - i);
+                return true;
+            }
             var d = Default();
             _focused = d?.Object;
             return d != null;
@@ -171,7 +219,12 @@ public sealed class UiPadFocus
             _focused = Default()?.Object;
             return false;
         }
-        var t = target.Value;
+        Click(target.Value);
+        return true;
+    }
+
+    static void Click(Target t)
+    {
         var screen = t.ScreenCenter;
         var e = new PointerEvent
         {
@@ -186,7 +239,6 @@ public sealed class UiPadFocus
         UiSystem.Deliver<IPointerDownHandler>(t.Object, h => h.OnPointerDown(e));
         UiSystem.Deliver<IPointerUpHandler>(t.Object, h => h.OnPointerUp(e));
         UiSystem.Deliver<IPointerClickHandler>(t.Object, h => h.OnPointerClick(e));
-        return true;
     }
 
     /// A frame round the focused element, over its canvas.

@@ -98,10 +98,11 @@ public sealed class PadMenus : Component
         else if (input.GetPadDown(PadButton.B)) Back();
     }
 
-    /// Closes the top popup through its close button, or else the inventory panel. A popup with
-    /// no way back asks for a choice and stays.
+    /// Closes an open list, or the top popup through its close button, or else the inventory
+    /// panel. A popup with no way back asks for a choice and stays.
     void Back()
     {
+        if (Runtime.Ui.PadFocus.PressCatcher()) return;
         var popups = PopupManager.Instance;
         if (popups != null && popups.listCurrentPopUp.Count > 0)
         {

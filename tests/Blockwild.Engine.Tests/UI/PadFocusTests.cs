@@ -48,27 +48,54 @@ public sealed class PadFocusTests
     }
 
     [Fact]
-    public void A_panel_over_the_buttons_keeps_the_focus_to_its_own_and_it_comes_back_when_the_panel_goes()
+    public void A_panel_over_the_buttons_keeps_the_focus_to_its_own_and_when_it_goes_the_focus_goes_back()
     {
         using var host = UiHost.Create();
         var canvas = UiBuild.Canvas();
         var under = UiBuild.Button(canvas.SceneObject, "Under", "Under", new Vector2(-300, 0), new Vector2(300, 120));
+        UiBuild.Button(canvas.SceneObject, "Other", "Other", new Vector2(300, 0), new Vector2(300, 120));
+        host.Step();
+        var focus = host.Runtime.Ui.PadFocus;
+        Assert.True(focus.Focus(under.SceneObject));
+
         var top = UiBuild.Canvas("Popup", sortOrder: 10);
         var backdrop = UiBuild.Fill(top.SceneObject, "Backdrop");
         backdrop.SceneObject.AddComponent(new UiImage { Color = new Color(0, 0, 0, 120) });
         var ok = UiBuild.Button(backdrop.SceneObject, "Ok", "Ok", new Vector2(0, 200), new Vector2(200, 100));
         host.Step();
-        var focus = host.Runtime.Ui.PadFocus;
 
         Assert.Equal([ok.SceneObject], focus.Targets().Select(t => t.Object));
+        Assert.Null(focus.Focused); // covered: a tap could not reach it either
+        Assert.False(focus.Focus(under.SceneObject));
         focus.Move(Vector2.Zero);
         Assert.Equal(ok.SceneObject, focus.Focused);
-        Assert.False(focus.Focus(under.SceneObject)); // covered: a tap could not reach it either
 
         top.SceneObject.Destroy();
         host.Step();
         Assert.Null(focus.Focused); // the focused button went with its panel
-        Assert.True(focus.Focus(under.SceneObject));
+        focus.Move(Vector2.Zero);
+        Assert.Equal(under.SceneObject, focus.Focused); // back where it was, not on the default
+    }
+
+    [Fact]
+    public void A_press_beside_an_open_list_closes_it()
+    {
+        using var host = UiHost.Create();
+        var canvas = UiBuild.Canvas();
+        var dropdown = UiBuild.Dropdown(canvas.SceneObject, "Lang", Vector2.Zero, new Vector2(300, 60), "English", "Deutsch");
+        host.Step();
+        var focus = host.Runtime.Ui.PadFocus;
+        Assert.False(focus.PressCatcher());
+        focus.Focus(dropdown.SceneObject);
+        focus.Press();
+        host.Step();
+        Assert.True(dropdown.IsExpanded);
+        Assert.Equal(2, focus.Targets().Count); // its options, nothing behind them
+
+        Assert.True(focus.PressCatcher());
+        host.Step();
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal(0, dropdown.Value);
     }
 
     [Fact]

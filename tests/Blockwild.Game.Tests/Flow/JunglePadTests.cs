@@ -285,4 +285,55 @@ public sealed class JunglePadTests
         Assert.False(bar.IsPanelOpen);
         Assert.Equal(3, Held(BlockType.Wood));
     }
+
+    [Fact]
+    public void The_settings_are_driven_with_the_controller_a_slider_by_left_and_right_and_a_list_by_A_and_B()
+    {
+        using var game = Jungle();
+        var focus = game.Runtime.Ui.PadFocus;
+        var stick = game.Runtime.AllObjects().First(o => o.Name == PlayerScenePart.JoystickName);
+        Tap(game, PadButton.Start);
+        game.Advance(0.5f);
+        Assert.False(stick.ActiveInHierarchy); // a controller in hand has no use for them
+        var pause = game.Popup<PopupPause>(PopUpName.PopupPause);
+        FocusOnto(game, pause.btnSettings!.SceneObject);
+        Tap(game, PadButton.A);
+        game.Advance(0.5f);
+        var settings = game.Popup<Game.Settings.PopupSetting>(PopUpName.PopupSetting);
+        Assert.Equal(settings.generalTab!.SceneObject, focus.Focused); // the first of the larger elements
+
+        FocusOnto(game, settings.musicSlider!.SceneObject);
+        float level = game.Runtime.Audio.MusicLevel;
+        Tap(game, PadButton.DPadLeft);
+        Tap(game, PadButton.DPadLeft);
+        Assert.Equal(level - 2 * Engine.UI.UiPadFocus.SliderStep, game.Runtime.Audio.MusicLevel, 3);
+        Assert.Equal(settings.musicSlider.SceneObject, focus.Focused);
+
+        // the list opens with A, B shuts it with nothing chosen; then A, down to "Always", A
+        var list = settings.controlsDropdown!;
+        FocusOnto(game, list.SceneObject);
+        Tap(game, PadButton.A);
+        Assert.True(list.IsExpanded);
+        Tap(game, PadButton.B);
+        Assert.False(list.IsExpanded);
+        Assert.NotNull(game.Popups.GetPopup(PopUpName.PopupSetting));
+        Tap(game, PadButton.A);
+        Assert.True(list.IsExpanded);
+        Assert.NotNull(focus.Focused); // on an option of the list
+        for (int i = 0; i < 3 && !focus.Focused!.Name.EndsWith(((int)Game.Settings.OnScreenControlsMode.Always).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal); i++)
+            Tap(game, PadButton.DPadDown);
+        Tap(game, PadButton.A);
+        Assert.False(list.IsExpanded);
+        Assert.Equal(Game.Settings.OnScreenControlsMode.Always, Game.Settings.OnScreenControls.Read(game.Store));
+
+        // B leaves the settings, then the pause; the controls now show whatever is in hand
+        Tap(game, PadButton.B);
+        game.Advance(0.5f);
+        Assert.Null(game.Popups.GetPopup(PopUpName.PopupSetting));
+        Assert.NotNull(game.Popups.GetPopup(PopUpName.PopupPause));
+        Tap(game, PadButton.B);
+        game.Advance(0.5f);
+        Assert.Null(game.Popups.GetPopup(PopUpName.PopupPause));
+        Assert.True(stick.ActiveInHierarchy);
+    }
 }
