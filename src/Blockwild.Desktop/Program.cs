@@ -51,6 +51,8 @@ public static class Program
             }
         }
 
+        // the tables and the map are read on a worker while the log and the store open
+        GameSetup.WarmUp();
         // the same warning over and over is told a few times and then counted
         var console = new RepeatLimitedSink(new ConsoleLogSink());
         Log.AddSink(console);

@@ -2,6 +2,7 @@ using Blockwild.Engine.Core;
 using Blockwild.Game.Content.Art;
 using Blockwild.Game.Content.Scenes;
 using Blockwild.Game.Content.Templates;
+using Blockwild.Game.Quests;
 using Blockwild.Game.World;
 
 namespace Blockwild.Game;
@@ -10,8 +11,25 @@ namespace Blockwild.Game;
 /// and checked here, so a content fault stops the start with a message naming the file and entry.
 public static class GameSetup
 {
+    static Task? _warmUp;
+
+    /// Starts reading the authored tables and the shipped map on a worker, so they are ready (or
+    /// nearly) when <see cref="Register"/> asks for them: the executable calls it first thing.
+    public static void WarmUp()
+    {
+        _warmUp ??= Task.Run(() =>
+        {
+            _ = BlockContent.Default;
+            _ = QuestData.Default;
+            _ = JungleScene.Map;
+        });
+    }
+
     public static void Register(Runtime runtime)
     {
+        // a fault in the warm-up is met again below, where it stops the start with its message
+        try { _warmUp?.Wait(); }
+        catch (AggregateException) { }
         var blocks = BlockContent.Default;
         _ = JungleScene.Map;
         GameSprites.Register(blocks.Blocks.Select(b => (b.Kind, b.Tile)));
