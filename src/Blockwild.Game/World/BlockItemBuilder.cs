@@ -113,7 +113,7 @@ public sealed class BlockItemBuilder : Component
                 if (!c.CompareTag("Player")) continue;
                 if (PlayerEatResource(curSelectedItemUI.blockType, curSelectedItemUI.resourceType))
                 {
-                    TutorialWalk(p);
+                    TutorialHooks.Walk(p);
                     return;
                 }
                 break;
@@ -132,9 +132,9 @@ public sealed class BlockItemBuilder : Component
         }
         else if (curSelectedItemUI != null && !isMining && curSelectedItemUI.blockType != BlockType.None)
         {
-            if (PlacingAllowed(WorldBlocks.CellOf(p))) GenBlock(p);
+            if (TutorialHooks.PlacingAllowed(WorldBlocks.CellOf(p))) GenBlock(p);
         }
-        TutorialWalk(p);
+        TutorialHooks.Walk(p);
     }
 
     /// The desktop's right press and a controller's left trigger: places the selected block on an
@@ -143,34 +143,8 @@ public sealed class BlockItemBuilder : Component
     {
         if (curSelectedItemUI == null || curSelectedItemUI.blockType == BlockType.None) return;
         if (ColliderAt(new Vector2(p.X, p.Y)) != null) return;
-        if (PlacingAllowed(WorldBlocks.CellOf(p))) GenBlock(p);
-        TutorialWalk(p);
-    }
-
-    /// Placing is open once the tutorial is over. Before that the only block the player puts down
-    /// is the water, on its marked spot: the tutorial itself puts the lava and the table down
-    /// when the player reaches their spots, so a tap there never spends them elsewhere.
-    static bool PlacingAllowed((int x, int y, int z) cell)
-    {
-        var tutorial = TutorialManager.Instance;
-        if (tutorial.IsCompleted) return true;
-        return tutorial.CurrentStep == (int)TutorialStep.PutWater && TutorialSite.WaterCell == cell;
-    }
-
-    /// The tutorial's walking steps walk the player to any point touched; while the water is to be
-    /// put down, a touch on its spot out of reach brings the player within reach of it.
-    void TutorialWalk(Vector3 p)
-    {
-        var tutorial = TutorialManager.Instance;
-        if (tutorial.IsCompleted) return;
-        int step = tutorial.CurrentStep;
-        var player = WorldPlayer.Current;
-        if (player == null) return;
-        if (step is (int)TutorialStep.MoveToChest or (int)TutorialStep.PutLava or (int)TutorialStep.MoveAwayLava or (int)TutorialStep.PutCraftTable)
-            player.StartTouchMove(p);
-        else if (step == (int)TutorialStep.PutWater && TutorialSite.WaterCell is { } water && WorldBlocks.CellOf(p) == water
-            && !InReach(player.GetCollectAblePostInts(true), water))
-            player.StartTouchMove(p);
+        if (TutorialHooks.PlacingAllowed(WorldBlocks.CellOf(p))) GenBlock(p);
+        TutorialHooks.Walk(p);
     }
 
     /// The collider the touch lands on: a block (solid or walk-through), the player's or a
@@ -205,10 +179,10 @@ public sealed class BlockItemBuilder : Component
         }
         if (!player.PlayerHasMine() || block.blockType == BlockType.None) return;
         if (!InReach(player.GetCollectAblePostInts(true), cell)) return;
-        if (IsTutorialChestKept(block, cell)) return;
+        if (TutorialHooks.KeepsChest(block, cell)) return;
         player.Action(block);
         if (!block.OnMine()) return;
-        HandleTutorial(block);
+        TutorialHooks.BlockBroken(this, block);
         StartRoutine(DropRoutine(block, cell));
     }
 
@@ -221,7 +195,7 @@ public sealed class BlockItemBuilder : Component
         block.blockType = BlockType.Dirt;
     }
 
-    static bool InReach(IReadOnlyList<(int x, int y, int z)> reach, (int x, int y, int z) cell)
+    internal static bool InReach(IReadOnlyList<(int x, int y, int z)> reach, (int x, int y, int z) cell)
     {
         foreach (var r in reach)
             if (r.x == cell.x && r.y == cell.y) return true;
@@ -391,32 +365,10 @@ public sealed class BlockItemBuilder : Component
         return true;
     }
 
-    // ----- tutorial -----
-
-    /// The tutorial's chest stays whole until the step that asks to break it open.
-    static bool IsTutorialChestKept(Block block, (int x, int y, int z) cell)
-    {
-        if (block.blockType != BlockType.Chest || TutorialSite.ChestCell != cell) return false;
-        var tutorial = TutorialManager.Instance;
-        return !tutorial.IsCompleted && tutorial.CurrentStep < (int)TutorialStep.OpenChest;
-    }
+    // ----- tutorial (TutorialHooks) -----
 
     /// A block has just broken: the chest and wood steps of the tutorial.
-    public void HandleTutorial(Block block)
-    {
-        var tutorial = TutorialManager.Instance;
-        int step = tutorial.CurrentStep;
-        if (block.blockType == BlockType.Chest && step == (int)TutorialStep.OpenChest)
-            Advance(tutorial, TutorialStep.OpenChest, TutorialStep.CollectWood);
-        else if (block.blockType == BlockType.Wood && step == (int)TutorialStep.CollectWood)
-            Advance(tutorial, TutorialStep.CollectWood, TutorialStep.SelectLava);
-    }
-
-    void Advance(TutorialManager tutorial, TutorialStep done, TutorialStep next)
-    {
-        tutorial.Done((int)done);
-        Runtime.Delayed.After(TutorialNextDelay, () => TutorialManager.Instance.Show((int)next), this);
-    }
+    public void HandleTutorial(Block block) => TutorialHooks.BlockBroken(this, block);
 
     void OnTutorialDoneHandler(Component sender, object? payload)
     {
