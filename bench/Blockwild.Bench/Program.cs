@@ -17,6 +17,7 @@ public static class Program
         ["crash"] = CrashBench.Run,
         ["startup"] = StartupBench.Run,
         ["light"] = LightBench.Run,
+        ["pad"] = PadBench.Run,
     };
 
     public static int Main(string[] args)

@@ -115,7 +115,8 @@ public sealed class InputState : IRuntimeSystem
         bool pressed = false;
         for (int b = 0; b < _now.PointerButtons.Length; b++) pressed |= GetPointerDown(b);
         if (pressed) return _now.PointerIsTouch ? InputDevice.Touch : InputDevice.KeyboardMouse;
-        if (AnyKeyDown) return InputDevice.KeyboardMouse;
+        foreach (var key in _now.KeysDown) // a loop, not a query: this runs every frame
+            if (!_before.KeysDown.Contains(key)) return InputDevice.KeyboardMouse;
         // a finger moves the pointer only while it presses; a mouse moves it on its own
         if (!_now.PointerIsTouch && _before != InputFrame.Empty && (PointerDelta != Vector2.Zero || _now.WheelDelta != 0))
             return InputDevice.KeyboardMouse;
