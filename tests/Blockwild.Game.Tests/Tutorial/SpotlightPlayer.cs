@@ -187,6 +187,7 @@ internal sealed class SpotlightPlayer : IDisposable
             int step = Step;
             Assert.True(WaitForSpotlight(), $"step {step}: no open spotlight with its text within 5 s");
             AssertTextLeavesHoleFree();
+            AssertTextFitsItsBox();
             if (step == (int)TutorialStep.OpenChest)
                 Assert.True(BlockUnderSpotlight is { blockType: BlockType.Chest },
                     $"step {step}: the spotlight shows {BlockUnderSpotlight?.blockType.ToString() ?? "no block"}, not the chest to open");
@@ -287,6 +288,16 @@ internal sealed class SpotlightPlayer : IDisposable
         var c = (hMin + hMax) / 2f;
         Assert.True(c.X >= 0 && c.Y >= 0 && c.X < Game.Runtime.ScreenWidth && c.Y < Game.Runtime.ScreenHeight,
             $"step {Step} at {Game.Runtime.ScreenWidth}x{Game.Runtime.ScreenHeight}: the spotlight {hMin}-{hMax} is off the screen");
+    }
+
+    /// Every line of the text box's text lies inside the box.
+    public void AssertTextFitsItsBox()
+    {
+        var label = Display.tutTextController!.text!;
+        var drawn = label.Measure();
+        var room = label.GetComponent<UiRect>()!.Rect;
+        Assert.True(drawn.X <= room.Width && drawn.Y <= room.Height,
+            $"step {Step} at {Game.Runtime.ScreenWidth}x{Game.Runtime.ScreenHeight}: \"{label.Text}\" is drawn {drawn.X:0}x{drawn.Y:0} in a box of {room.Width:0}x{room.Height:0}");
     }
 
     Engine.Services.AdsNetwork? _ads;
