@@ -1,13 +1,16 @@
 using Blockwild.Engine.Audio;
 using Blockwild.Engine.Core;
 using Blockwild.Game.Foundation;
+using Blockwild.Game.Inventory;
 using Blockwild.Game.UI;
 
 namespace Blockwild.Game.Quests;
 
 /// The quests on the HUD: the button that opens the quest popup, shown once the tutorial is
 /// over, with its mark while the current quest is unread, and the notice with its chime when a
-/// quest is done and the next one begins.
+/// quest is done and the next one begins. The notice lies under the inventory panel, so one
+/// earned while the panel is open (a craft in the workshop) waits until it closes; the chime
+/// sounds at once.
 public sealed class QuestHud : Component
 {
     public const string DoneHeading = "Quest done!";
@@ -18,6 +21,9 @@ public sealed class QuestHud : Component
     public SceneObject? unreadMark;
     public QuestToast? toast;
     public AudioClip? doneSound;
+
+    QuickSlotUI? _bar;
+    (string heading, string text)? _waiting;
 
     protected override void OnCreate()
     {
@@ -36,13 +42,24 @@ public sealed class QuestHud : Component
         Runtime.Delayed.CancelAll(this);
     }
 
-    protected override void OnFirstFrame() => Refresh();
+    protected override void OnFirstFrame()
+    {
+        _bar = Runtime.FindComponent<QuickSlotUI>();
+        Refresh();
+    }
+
+    bool PanelOpen => _bar != null && !_bar.IsDestroyed && _bar.IsPanelOpen;
 
     // The tutorial may end without a step being done here (a finished tutorial read from the
     // store), so the button also shows the first frame it finds the quests open.
     protected override void OnFrame()
     {
         if (button != null && !button.SceneObject.ActiveSelf && QuestManager.IsOpen) Refresh();
+        if (_waiting is { } notice && !PanelOpen)
+        {
+            _waiting = null;
+            toast?.Show(notice.heading, notice.text);
+        }
     }
 
     /// The button shows once the tutorial is over; its mark while there is something unread.
@@ -94,7 +111,9 @@ public sealed class QuestHud : Component
     void Announce(string heading, string text, bool chime = true)
     {
         Refresh();
-        toast?.Show(heading, text);
+        // the latest news wins: two quests done in one visit to the workshop show the second
+        if (PanelOpen) _waiting = (heading, text);
+        else toast?.Show(heading, text);
         if (chime && doneSound != null) Runtime.Audio.PlayEffect(doneSound);
     }
 }

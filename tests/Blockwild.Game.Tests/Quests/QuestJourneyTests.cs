@@ -165,11 +165,19 @@ public sealed class QuestJourneyTests
         game.PressKey(Keys.E);
         game.Click(game.Find("BtnWorkshopOff"));
         var workshop = game.Runtime.FindComponent<WorkshopUI>()!;
+        game.Advance(QuestToast.ShowSeconds + 1f);
+        Assert.False(hud.toast.IsShowing);
         j.Craft(workshop, BlockType.WoodPlank);
         Assert.Equal("3", QuestManager.Instance.GetCurrentQuest()!.questID);
         j.Craft(workshop, BlockType.CraftingTable);
         Assert.Equal("4", QuestManager.Instance.GetCurrentQuest()!.questID);
+        // the notice lies under the panel: it waits for the panel to close, then tells the latest
+        Assert.False(hud.toast.IsShowing, "the quest notice came up under the open inventory panel");
         game.PressKey(Keys.E);
+        game.Advance(0.5f);
+        Assert.True(hud.toast.IsShowing, "no quest notice once the inventory panel closed");
+        Assert.Equal(QuestHud.DoneHeading, hud.toast.title!.Text);
+        Assert.Equal("Next: " + Utils.EnterLineText(quests[3].description), hud.toast.body!.Text);
 
         // quest 3's reward: wood and apples, in the bag
         Assert.Equal(4 + 2, Held(BlockType.Wood));
