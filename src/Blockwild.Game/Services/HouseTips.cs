@@ -16,7 +16,7 @@ public static class HouseTips
             "Tip: lava and water two cells apart on one row keep making stone and ore between them.",
             "Tip: sleep in a bed to skip the night.",
             $"Tip: hold {keys.MainKeyName(KeyAction.Zoom)} and turn the mouse wheel to zoom in and out.",
-            "Tip: with food in your hand, hold the left mouse button to eat it and win back health.",
+            "Tip: with food in hand, hold the left mouse button on yourself to eat it and win back health.",
             "Tip: saplings grow into trees, and grass creeps over uncovered dirt.",
             $"Tip: press {keys.MainKeyName(KeyAction.Jump)} twice for a double jump.",
             "Tip: a day and its night last twenty minutes; build a shelter before dark.",
