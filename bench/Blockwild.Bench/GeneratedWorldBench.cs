@@ -5,6 +5,7 @@ using Blockwild.Engine.Rendering;
 using Blockwild.Engine.Storage;
 using Blockwild.Game;
 using Blockwild.Game.Content.Scenes;
+using Blockwild.Game.Content.Sound;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.World;
 using Blockwild.Game.World.Generation;
@@ -26,59 +27,65 @@ public static class GeneratedWorldBench
         int smallBlocks = 0;
         foreach (var size in Enum.GetValues<WorldSize>())
         {
-            foreach (var line in ChildProcess.Run("worlds-one", size.ToString(), $"worlds: {size}"))
-            {
-                var f = line.Split(' ');
-                if (f[0] != "worlds-result") { output.WriteLine(line); continue; }
-                double frame = double.Parse(f[1], CultureInfo.InvariantCulture);
-                long heap = long.Parse(f[2], CultureInfo.InvariantCulture);
-                int blocks = int.Parse(f[3], CultureInfo.InvariantCulture);
-                if (size == WorldSize.Small) (smallFrame, smallHeap, smallBlocks) = (frame, heap, blocks);
-                else if (smallFrame > 0)
-                    // the scene's fixed part (player, interface, creatures) cancels out between two sizes
-                    output.WriteLine($"worlds: {size}: idle frame {size}/Small = {frame / smallFrame:0.00}; " +
-                                     $"heap per added block {(heap - smallHeap) / (double)(blocks - smallBlocks):0} bytes");
-            }
+            using var scratch = new BenchScratch("worlds", TextWriter.Null);
+            // the load is a process of its own too: a player loads a saved world in a fresh start
+            foreach (var phase in new[] { "build", "load" })
+                foreach (var line in ChildProcess.Run("worlds-one", $"{size} {phase} {scratch.Folder}", $"worlds: {size} {phase}"))
+                {
+                    var f = line.Split(' ');
+                    if (f[0] != "worlds-result") { output.WriteLine(line); continue; }
+                    double frame = double.Parse(f[1], CultureInfo.InvariantCulture);
+                    long heap = long.Parse(f[2], CultureInfo.InvariantCulture);
+                    int blocks = int.Parse(f[3], CultureInfo.InvariantCulture);
+                    if (size == WorldSize.Small) (smallFrame, smallHeap, smallBlocks) = (frame, heap, blocks);
+                    else if (smallFrame > 0)
+                        // the scene's fixed part (player, interface, creatures) cancels out between two sizes
+                        output.WriteLine($"worlds: {size}: idle frame {size}/Small = {frame / smallFrame:0.00}; " +
+                                         $"heap per added block {(heap - smallHeap) / (double)(blocks - smallBlocks):0} bytes");
+                }
         }
     }
 
-    /// The measure of one size, in this process (the child's side of <see cref="Run"/>).
-    public static void RunOne(TextWriter output, WorldSize size)
+    /// One phase of one size, in this process (the child's side of <see cref="Run"/>): "build"
+    /// paints the world, builds it as a new game, saves it into the folder and idles; "load"
+    /// paints it again and loads what the build saved there.
+    public static void RunOne(TextWriter output, WorldSize size, string phase, string folder)
     {
+        // as the desktop does: the music is kept in the data folder and made on a worker meanwhile
+        GameSounds.KeepMusicIn(Path.Combine(folder, "sounds"));
+        _ = GameSounds.PrepareMusicInBackground();
         var choice = WorldChoice.Generated(size, Seed);
         var cold = Stopwatch.StartNew();
         var map = GeneratedWorlds.Paint(choice);
         double firstPaint = cold.Elapsed.TotalMilliseconds;
-        var paints = Stats.Time(3, () => GeneratedWorlds.Paint(choice), warmup: 0);
-        using var scratch = new BenchScratch("worlds", TextWriter.Null);
-        double build, save, load, frame;
-        int blocks;
-        long heap;
-        using (var host = Start(scratch.Folder, map, newGame: true, out build, out long memBefore))
+        if (phase == "load")
         {
-            blocks = MapController.instance!.blockMap.Count;
-            heap = GC.GetTotalMemory(true) - memBefore;
-            var sw = Stopwatch.StartNew();
-            MapController.instance.Save();
-            host.Runtime.Store.Save();
-            save = sw.Elapsed.TotalMilliseconds;
-            var samples = Stats.Time(200, () => { host.Step(); host.Runtime.Rendering.BuildDrawList(); }, warmup: 60);
-            frame = Stats.Percentile(samples, 50);
-            output.WriteLine($"worlds: {size} {map.Width}x{map.Height}: paint {firstPaint:0} ms cold, then {Stats.Summary(paints)}; {blocks} blocks; " +
-                             $"first build (cold, as a player starts) {build:0} ms; save {save:0} ms; " +
-                             $"heap of the world scene {heap / 1048576.0:0.0} MB, {heap / (double)blocks:0} bytes per block all in; idle frame {Stats.Summary(samples)}");
-            Teardown(host);
-        }
-        using (var host = Start(scratch.Folder, map, newGame: false, out load, out _))
-        {
-            output.WriteLine($"worlds: {size}: load {load:0} ms ({MapController.instance!.blockMap.Count} blocks restored); " +
+            using var loaded = Start(folder, map, newGame: false, out double load, out _, out double scene);
+            output.WriteLine($"worlds: {size}: load (cold, in a process of its own) {load:0} ms: scene {scene:0} ms, first frame (the blocks) {load - scene:0} ms " +
+                             $"({MapController.instance!.blockMap.Count} blocks restored); " +
                              $"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} MB");
-            Teardown(host);
+            Teardown(loaded);
+            return;
         }
+        var paints = Stats.Time(3, () => GeneratedWorlds.Paint(choice), warmup: 0);
+        using var host = Start(folder, map, newGame: true, out double build, out long memBefore, out double buildScene);
+        int blocks = MapController.instance!.blockMap.Count;
+        long heap = GC.GetTotalMemory(true) - memBefore;
+        var sw = Stopwatch.StartNew();
+        MapController.instance.Save();
+        host.Runtime.Store.Save();
+        double save = sw.Elapsed.TotalMilliseconds;
+        var samples = Stats.Time(200, () => { host.Step(); host.Runtime.Rendering.BuildDrawList(); }, warmup: 60);
+        double frame = Stats.Percentile(samples, 50);
+        output.WriteLine($"worlds: {size} {map.Width}x{map.Height}: paint {firstPaint:0} ms cold, then {Stats.Summary(paints)}; {blocks} blocks; " +
+                         $"first build (cold, as a player starts) {build:0} ms (scene {buildScene:0} ms, first frame {build - buildScene:0} ms); save {save:0} ms; " +
+                         $"heap of the world scene {heap / 1048576.0:0.0} MB, {heap / (double)blocks:0} bytes per block all in; idle frame {Stats.Summary(samples)}; " +
+                         $"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} MB");
+        Teardown(host);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"worlds-result {frame} {heap} {blocks}"));
     }
 
-    static HeadlessHost Start(string dir, PaintedMap map, bool newGame, out double ms, out long memBefore)
+    static HeadlessHost Start(string dir, PaintedMap map, bool newGame, out double ms, out long memBefore, out double sceneMs)
     {
         var host = new HeadlessHost();
         host.Runtime.Store = SqlitePreferenceStore.OpenInFolder(dir);
@@ -90,6 +97,7 @@ public static class GeneratedWorldBench
         memBefore = GC.GetTotalMemory(true);
         var sw = Stopwatch.StartNew();
         host.Runtime.Scenes.Load("Bench");
+        sceneMs = sw.Elapsed.TotalMilliseconds;
         host.Step();
         ms = sw.Elapsed.TotalMilliseconds;
         return host;

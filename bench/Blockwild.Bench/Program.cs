@@ -28,9 +28,11 @@ public static class Program
             WorldBench.RunOne(Console.Out, int.Parse(side, System.Globalization.CultureInfo.InvariantCulture));
             return 0;
         }
-        if (args is ["worlds-one", var size])
+        if (args is ["worlds-one", var phaseOf])
         {
-            GeneratedWorldBench.RunOne(Console.Out, Enum.Parse<Blockwild.Game.World.Generation.WorldSize>(size));
+            // "SIZE PHASE FOLDER": one phase of one generated world, started by the "worlds" group
+            var f = phaseOf.Split(' ', 3);
+            GeneratedWorldBench.RunOne(Console.Out, Enum.Parse<Blockwild.Game.World.Generation.WorldSize>(f[0]), f[1], f[2]);
             return 0;
         }
         if (args.Length == 0 || !Groups.TryGetValue(args[0], out var run))
