@@ -1,5 +1,6 @@
 using Blockwild.Engine.Input;
 using Blockwild.Engine.Rendering;
+using Blockwild.Engine.Physics;
 using Blockwild.Engine.UI;
 using Blockwild.Game.Content.Scenes;
 using Blockwild.Game.Foundation;
@@ -164,6 +165,8 @@ internal sealed class SpotlightPlayer : IDisposable
         float start = Game.Runtime.Clock.RealTime;
         input.PointerPosition = at;
         for (int i = 0; i < 0.4f / FrameSeconds; i++) Frame();   // the pointer rests a moment before the press
+        // a click on a creature does nothing: one that wandered onto the spot takes the click
+        bool blocked = !hold && CreatureAt(at);
         input.PointerDown();
         Frame();
         if (!hold)
@@ -171,10 +174,30 @@ internal sealed class SpotlightPlayer : IDisposable
             input.PointerUp();
             Frame();
         }
-        for (int i = 0; i < StepBound / FrameSeconds && Step == step; i++) Frame();
+        for (int i = 0; i < StepBound / FrameSeconds && Step == step; i++)
+        {
+            Frame();
+            // once it has walked on, the player clicks the spot again, where it now shows
+            if (!blocked || HoleOnScreen is not { } now) continue;
+            at = (now.min + now.max) / 2f;
+            if (CreatureAt(at)) continue;
+            input.PointerPosition = at;
+            Frame();
+            blocked = CreatureAt(at);
+            input.PointerDown();
+            Frame();
+            input.PointerUp();
+        }
         input.PointerUp();
         Frame();
         return Step == step ? null : Game.Runtime.Clock.RealTime - start;
+    }
+
+    /// Whether a creature's body stands under a point of the window.
+    bool CreatureAt(Vector2 screen)
+    {
+        var world = Game.Runtime.Rendering.MainCamera!.ScreenToWorld(screen);
+        return Game.Runtime.Physics.OverlapPointAll(new Vector2(world.X, world.Y)).Any(c => !c.IsTrigger && c.CompareTag("Animal"));
     }
 
     /// Plays from the current step to the end of the tutorial; the seconds each step took. Before
