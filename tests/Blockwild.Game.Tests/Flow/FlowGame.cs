@@ -18,6 +18,10 @@ internal sealed class FlowGame : IDisposable
     readonly TempDir _dir;
     readonly bool _ownsDir;
     readonly string _dataFolder;
+    readonly Rng _rng;
+
+    /// What the game's random numbers are drawn from in every flow test.
+    public const int Seed = 1;
 
     public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;
@@ -33,6 +37,9 @@ internal sealed class FlowGame : IDisposable
         Host.Runtime.Store = Store;
         _dataFolder = Utils.DataFolder;
         Utils.DataFolder = _dir.Path;   // the analytics file goes to the test's folder
+        // the same creatures in the same places every run, so a game that fails fails again
+        _rng = Rng.Shared;
+        Rng.Shared = new Rng(Seed);
         beforeStart?.Invoke(Store);
         GameSetup.Register(Host.Runtime);
     }
@@ -150,6 +157,7 @@ internal sealed class FlowGame : IDisposable
         Host.Dispose();
         Store.Dispose();
         Utils.DataFolder = _dataFolder;
+        Rng.Shared = _rng;
         if (_ownsDir) _dir.Dispose();
     }
 }
