@@ -4,6 +4,7 @@ using Blockwild.Engine.Physics;
 using Blockwild.Engine.Rendering;
 using Blockwild.Engine.Tweening;
 using Blockwild.Game.Settings;
+using Blockwild.Game.UI;
 using Blockwild.Game.World;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
@@ -116,10 +117,18 @@ public sealed class CameraController : Component
         stopFollow = hit == null;
     }
 
-    /// Ctrl with the mouse wheel zooms (the plain wheel belongs to the quick slots).
+    /// Ctrl with the mouse wheel zooms (the plain wheel belongs to the quick slots), and so does a
+    /// controller's D-pad up and down while no menu has it, once the tutorial is over (as the zoom
+    /// buttons, it would slide the world away from a spotlight).
     void ZoomKeys()
     {
         var input = Runtime.Input;
+        if ((input.GetPadDown(PadButton.DPadUp) || input.GetPadDown(PadButton.DPadDown)) && !PadMenus.HavePad()
+            && Tutorial.TutorialManager.Instance.IsCompleted)
+        {
+            if (input.GetPadDown(PadButton.DPadUp)) ZoomIn();
+            else ZoomOut();
+        }
         if (input.WheelDelta == 0 || !KeyBindings.Of(Runtime).Held(input, KeyAction.Zoom)) return;
         if (input.WheelDelta < 0) ZoomOut();
         else ZoomIn();

@@ -136,6 +136,20 @@ public sealed class JunglePadTests
     }
 
     [Fact]
+    public void In_the_world_the_D_pad_zooms_out_and_back_in()
+    {
+        using var game = Jungle();
+        var camera = game.Runtime.Rendering.MainCamera!;
+        float start = camera.OrthographicSize;
+        Tap(game, PadButton.DPadDown);
+        game.Advance(0.6f);
+        Assert.True(camera.OrthographicSize > start * 1.2f, $"size {camera.OrthographicSize} from {start}");
+        Tap(game, PadButton.DPadUp);
+        game.Advance(0.6f);
+        Assert.Equal(start, camera.OrthographicSize, 3);
+    }
+
+    [Fact]
     public void The_home_menu_and_the_pause_popup_are_driven_with_the_D_pad_A_B_and_Start()
     {
         using var game = new FlowGame(beforeStart: store =>

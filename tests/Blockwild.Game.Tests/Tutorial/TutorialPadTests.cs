@@ -28,6 +28,13 @@ public sealed class TutorialPadTests
         input.PadPress(PadButton.Back); // the controller is in hand from the start
         player.Frame();
         input.PadRelease(PadButton.Back);
+        // the D-pad does not zoom the world away from the spotlight
+        var camera = player.Game.Runtime.Rendering.MainCamera!;
+        Assert.True(player.WaitForSpotlight());
+        float size = camera.OrthographicSize;
+        Tap(player, PadButton.DPadDown);
+        for (int i = 0; i < 6; i++) player.Frame();
+        Assert.Equal(size, camera.OrthographicSize, 3);
 
         while (player.Step <= TutorialManager.LastStep)
         {
