@@ -23,7 +23,7 @@ public sealed class ChunkMeshes : IDisposable
         public VertexBuffer? Buffer;
         public readonly List<Run> Runs = new();
         /// One picture per run at <see cref="ImageDensity"/> pixels per unit; 0 when there are none yet.
-        public readonly List<Texture2D?> Images = new();
+        public readonly List<ChunkImage?> Images = new();
         public int ImageDensity;
     }
 
@@ -38,7 +38,11 @@ public sealed class ChunkMeshes : IDisposable
     VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[4096];
     readonly List<Mesh> _inView = new();
     readonly List<long> _layers = new();
-    readonly VertexPositionColorTexture[] _imageQuad = new VertexPositionColorTexture[4];
+    readonly ChunkImages _images;
+    /// Two triangles a picture, gathered while the pictures share a texture.
+    VertexPositionColorTexture[] _imageQuads = new VertexPositionColorTexture[6 * 64];
+    int _imageVertices;
+    Texture2D? _imageTexture;
     Color[] _pixels = Array.Empty<Color>();
     bool _useImages;
     ICellTint? _tint;
@@ -49,6 +53,7 @@ public sealed class ChunkMeshes : IDisposable
     {
         _device = device;
         _cache = new StaticChunkCache<Mesh>(Build, Release);
+        _images = new ChunkImages(device);
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false, FogEnabled = false };
         var indices = new short[MaxQuadsPerDraw * 6];
         for (int q = 0; q < MaxQuadsPerDraw; q++)
@@ -157,16 +162,14 @@ public sealed class ChunkMeshes : IDisposable
             _device.SetRenderTarget(null);
             if (_pixels.Length < w * h) _pixels = new Color[w * h];
             scratch.GetData(_pixels, 0, w * h);
-            var image = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
-            image.SetData(_pixels, 0, w * h);
-            mesh.Images.Add(image);
+            mesh.Images.Add(_images.Keep(_pixels, w, h, density));
             ImageBuilds++;
         }
     }
 
     static void ReleaseImages(Mesh mesh)
     {
-        foreach (var image in mesh.Images) image?.Dispose();
+        foreach (var image in mesh.Images) image?.Release();
         mesh.Images.Clear();
         mesh.ImageDensity = 0;
     }
@@ -221,23 +224,45 @@ public sealed class ChunkMeshes : IDisposable
                 if (!_useImages) calls += DrawRun(mesh, run, worldToScreen, light, vp.Width, vp.Height);
                 else if (i < mesh.Images.Count && mesh.Images[i] is { } image)
                 {
-                    DrawImage(image, run, worldToScreen, light, vp.Width, vp.Height);
-                    calls++;
+                    if (image.Texture != _imageTexture) calls += FlushImages(worldToScreen, light, vp.Width, vp.Height);
+                    AddImage(image, run);
                 }
             }
         }
-        return calls;
+        return calls + FlushImages(worldToScreen, light, vp.Width, vp.Height);
     }
 
-    void DrawImage(Texture2D image, Run run, Matrix worldToScreen, float light, int width, int height)
+    void AddImage(ChunkImage image, Run run)
     {
+        _imageTexture = image.Texture;
+        if (_imageVertices + 6 > _imageQuads.Length) Array.Resize(ref _imageQuads, _imageQuads.Length * 2);
+        float tw = image.Texture.Width, th = image.Texture.Height;
+        var s = image.Source;
+        float u0 = s.Left / tw, u1 = s.Right / tw, v0 = s.Top / th, v1 = s.Bottom / th;
         var white = Color.White;
-        _imageQuad[0] = new VertexPositionColorTexture(new Vector3(run.Left, run.Top, 0), white, new Vector2(0, 0));
-        _imageQuad[1] = new VertexPositionColorTexture(new Vector3(run.Right, run.Top, 0), white, new Vector2(1, 0));
-        _imageQuad[2] = new VertexPositionColorTexture(new Vector3(run.Left, run.Bottom, 0), white, new Vector2(0, 1));
-        _imageQuad[3] = new VertexPositionColorTexture(new Vector3(run.Right, run.Bottom, 0), white, new Vector2(1, 1));
-        Apply(image, worldToScreen, light, width, height);
-        _device.DrawUserPrimitives(PrimitiveType.TriangleStrip, _imageQuad, 0, 2);
+        var topLeft = new VertexPositionColorTexture(new Vector3(run.Left, run.Top, 0), white, new Vector2(u0, v0));
+        var topRight = new VertexPositionColorTexture(new Vector3(run.Right, run.Top, 0), white, new Vector2(u1, v0));
+        var bottomLeft = new VertexPositionColorTexture(new Vector3(run.Left, run.Bottom, 0), white, new Vector2(u0, v1));
+        var bottomRight = new VertexPositionColorTexture(new Vector3(run.Right, run.Bottom, 0), white, new Vector2(u1, v1));
+        int v = _imageVertices;
+        _imageQuads[v] = topLeft;
+        _imageQuads[v + 1] = topRight;
+        _imageQuads[v + 2] = bottomLeft;
+        _imageQuads[v + 3] = topRight;
+        _imageQuads[v + 4] = bottomRight;
+        _imageQuads[v + 5] = bottomLeft;
+        _imageVertices += 6;
+    }
+
+    /// Draws the pictures gathered so far (all of one texture) in one call.
+    int FlushImages(Matrix worldToScreen, float light, int width, int height)
+    {
+        if (_imageVertices == 0 || _imageTexture == null) return 0;
+        Apply(_imageTexture, worldToScreen, light, width, height);
+        _device.DrawUserPrimitives(PrimitiveType.TriangleList, _imageQuads, 0, _imageVertices / 3);
+        _imageVertices = 0;
+        _imageTexture = null;
+        return 1;
     }
 
     Mesh Build(StaticChunk chunk, Mesh? old)
@@ -336,6 +361,7 @@ public sealed class ChunkMeshes : IDisposable
     public void Dispose()
     {
         _cache.Dispose();
+        _images.Dispose();
         _indices.Dispose();
         _effect.Dispose();
     }
