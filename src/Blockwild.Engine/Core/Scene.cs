@@ -6,11 +6,14 @@ public sealed class Scene
     readonly List<SceneObject> _roots = new();
 
     public string Name { get; }
+    /// The runtime the scene's objects belong to.
+    public Runtime Runtime { get; }
     public bool IsLoaded { get; internal set; }
     public IReadOnlyList<SceneObject> Roots => _roots;
 
-    internal Scene(string name, bool loaded)
+    internal Scene(Runtime runtime, string name, bool loaded)
     {
+        Runtime = runtime;
         Name = name;
         IsLoaded = loaded;
     }

@@ -15,8 +15,8 @@ public sealed class SceneManager
     internal SceneManager(Runtime runtime)
     {
         _runtime = runtime;
-        ActiveScene = new Scene("(empty)", loaded: true);
-        Persistent = new Scene("(kept)", loaded: true);
+        ActiveScene = new Scene(runtime, "(empty)", loaded: true);
+        Persistent = new Scene(runtime, "(kept)", loaded: true);
     }
 
     public IEnumerable<string> Names => _builders.Keys;
@@ -41,7 +41,7 @@ public sealed class SceneManager
     public SceneLoadOperation? LoadInSteps(string name)
     {
         if (!_builders.TryGetValue(name, out var build)) { Log.Error($"Scene \"{name}\" does not exist"); return null; }
-        var scene = new Scene(name, loaded: false);
+        var scene = new Scene(_runtime, name, loaded: false);
         var context = new BuildContext(scene);
         IEnumerator<float> steps;
         _runtime.PushBuild(context);
@@ -53,7 +53,7 @@ public sealed class SceneManager
 
     void LoadNow(string name)
     {
-        var scene = new Scene(name, loaded: false);
+        var scene = new Scene(_runtime, name, loaded: false);
         var context = new BuildContext(scene);
         _runtime.PushBuild(context);
         try

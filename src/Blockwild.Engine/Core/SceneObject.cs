@@ -31,7 +31,8 @@ public sealed class SceneObject
     public int Id { get; } = Interlocked.Increment(ref _lastId);
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
-    public Runtime Runtime { get; }
+    /// The runtime of the object's scene (an object never leaves its runtime).
+    public Runtime Runtime => Scene.Runtime;
     public Scene Scene { get; internal set; }
     /// The template this object was copied from, if any (the pool sorts copies by it).
     public ObjectTemplate? Template { get; internal set; }
@@ -67,7 +68,6 @@ public sealed class SceneObject
 
     public SceneObject(Runtime runtime, string name, SceneObject? parent = null)
     {
-        Runtime = runtime;
         Name = name;
         Scene = runtime.SceneForNewObject();
         if (parent != null)

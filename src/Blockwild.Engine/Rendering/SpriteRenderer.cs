@@ -16,7 +16,7 @@ public sealed class SpriteRenderer : Component
 
     // A world draws a renderer a block: its flags use the byte the base leaves free.
     [Flags]
-    enum Flags : byte { FlipX = 1, FlipY = 2, RegisteredStatic = 4 }
+    enum Flags : byte { FlipX = 1, FlipY = 2, RegisteredStatic = 4, Registered = 8 }
 
     bool Get(Flags f) => ((Flags)KindFlags & f) != 0;
     void Set(Flags f, bool on) => KindFlags = (byte)(on ? (Flags)KindFlags | f : (Flags)KindFlags & ~f);
@@ -24,7 +24,12 @@ public sealed class SpriteRenderer : Component
     bool FlipXSet { get => Get(Flags.FlipX); set => Set(Flags.FlipX, value); }
     bool FlipYSet { get => Get(Flags.FlipY); set => Set(Flags.FlipY, value); }
 
-    internal RenderWorld? RegisteredIn;
+    /// The render world the renderer is filed in (its runtime's, when it is filed at all).
+    internal RenderWorld? RegisteredIn
+    {
+        get => Get(Flags.Registered) ? Runtime.Rendering : null;
+        set => Set(Flags.Registered, value != null);
+    }
     internal bool RegisteredStatic { get => Get(Flags.RegisteredStatic); set => Set(Flags.RegisteredStatic, value); }
     internal int Serial;
     /// The chunk a static renderer was filed under, and its place in the chunk's list.

@@ -12,7 +12,8 @@ namespace Blockwild.Game.World;
 /// Blocks never move and have no per-frame work; the growing kinds extend Init with routines.
 public class Block : Component
 {
-    public SpriteRenderer? spriteRenderer;
+    /// The block's picture: the renderer on its object (looked up, not kept, as most blocks never change it).
+    public SpriteRenderer? spriteRenderer => GetComponent<SpriteRenderer>();
     public BlockType blockType;
     public float hardNess;
 
@@ -86,11 +87,6 @@ public class Block : Component
     static readonly RuntimeLocal<Func<PlayerHand>> _playerHandSource = new(() => static () => PlayerHand.None);
 
     static int _triggerLayer = -2, _obstacleLayer, _groundLayer, _blockLayer;
-
-    protected override void OnCreate()
-    {
-        spriteRenderer = GetComponent<SpriteRenderer>();
-    }
 
     /// Sets the block up for a kind. The sprite argument is not used: the picture always comes
     /// from the game data. A chest registers its container under the id it holds (0 makes a new one).
