@@ -221,7 +221,7 @@ internal sealed class SpotlightPlayer : IDisposable
                 Assert.True(WaitForSpotlight(), $"step {step}: no open spotlight with its text within 5 s of coming back");
             }
             var seconds = DoShownStep();
-            Assert.True(seconds != null, $"step {step} (\"{Text}\") was not done within {StepBound} s of doing what it shows");
+            Assert.True(seconds != null, $"step {step} (\"{Text}\") was not done within {StepBound} s of doing what it shows; {WhatIsThere()}");
             took.Add((step, seconds!.Value));
         }
         return took;
@@ -324,6 +324,18 @@ internal sealed class SpotlightPlayer : IDisposable
     }
 
     Engine.Services.AdsNetwork? _ads;
+
+    /// Where the player stands and what lies under the pointer, for a step that did not finish.
+    string WhatIsThere()
+    {
+        var player = Game.Runtime.FindObject("Player");
+        var camera = Game.Runtime.Rendering.MainCamera;
+        if (player == null || camera == null) return "no player or camera";
+        var world = camera.ScreenToWorld(Game.Host.Input.PointerPosition);
+        var under = Game.Runtime.Physics.OverlapPointAll(new Vector2(world.X, world.Y))
+            .Select(c => $"{c.SceneObject.Name}{(c.IsTrigger ? " (trigger)" : "")}");
+        return $"the player stands at {player.Position.X:0.00}, {player.Position.Y:0.00}; the pointer is on cell {MapController.CellAt(world)}, over [{string.Join(", ", under)}]";
+    }
 
     /// One frame, as a player lives it.
     public void Frame()
