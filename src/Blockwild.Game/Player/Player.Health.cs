@@ -14,7 +14,7 @@ namespace Blockwild.Game.Player;
 // Health, death, the bed, the tutorial reward and the saved record.
 public sealed partial class Player
 {
-    public const string PlayerDataKeyFormat = "PlayerData{0}_{1}";
+    public const string PlayerDataKeyFormat = PlayerRecord.KeyFormat;
     public const float LavaProbeRadius = 0.2f;
     public const float WorldBottom = -50f;
     /// Seconds of game time after an attack during which HP drains at the moving rate.
@@ -209,13 +209,8 @@ public sealed partial class Player
 
     // ----- record -----
 
-    public static string PlayerDataKey()
-    {
-        var store = Runtime.Current.Store;
-        string slot = Config.CurrentSlotID.ToString(CultureInfo.InvariantCulture);
-        string map = store.GetString(string.Format(CultureInfo.InvariantCulture, "{0}{1}", Const.MAPTYPE, slot), "");
-        return string.Format(CultureInfo.InvariantCulture, PlayerDataKeyFormat, slot, map);
-    }
+    /// The key of the current save slot's record (<see cref="PlayerRecord"/>).
+    public static string PlayerDataKey() => PlayerRecord.Key();
 
     /// Writes the record: HP, state, facing and position. A dead record, a living player below
     /// the world and a position that is no number keep the position of the record already
@@ -231,10 +226,7 @@ public sealed partial class Player
         bool keepStored = playerState == PlayerState.Die || lost || y < WorldBottom;
         if (keepStored)
         {
-            var stored = store.GetString(key, "").Split(',');
-            float sx = stored.Length >= 5 ? ParseFloat(stored[3], float.NaN) : float.NaN;
-            float sy = stored.Length >= 5 ? ParseFloat(stored[4], float.NaN) : float.NaN;
-            if (float.IsFinite(sx) && float.IsFinite(sy))
+            if (PlayerRecord.TryPosition(store.GetString(key, ""), out float sx, out float sy))
             {
                 x = sx;
                 y = sy;
@@ -247,13 +239,8 @@ public sealed partial class Player
                 y = spawn.Y;
             }
         }
-        string text = string.Format(CultureInfo.InvariantCulture, "{0},{1},{2},{3},{4}",
-            curHp, (int)playerState, isFaceRight ? "1" : "0", x, y);
-        store.SetString(key, text);
+        store.SetString(key, new PlayerRecord(curHp, (int)playerState, isFaceRight, x, y).Text);
     }
-
-    static float ParseFloat(string s, float fallback) =>
-        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : fallback;
 
     /// Restores the record on the first frame (a new game writes one at once), then reads the hand.
     public void ABC()
@@ -268,16 +255,13 @@ public sealed partial class Player
     {
         string text = Runtime.Store.GetString(PlayerDataKey(), "");
         if (string.IsNullOrEmpty(text)) return;
-        var f = text.Split(',');
-        if (f.Length < 5
-            || !int.TryParse(f[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int savedHp)
-            || !int.TryParse(f[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int savedState)
-            || !float.TryParse(f[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
-            || !float.TryParse(f[4], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
+        if (!PlayerRecord.TryRead(text, out var record))
         {
             Log.Error($"{PlayerDataKey()}: the player record \"{text}\" cannot be read; starting at the scene's start");
             return;
         }
+        var (savedHp, savedState, x, y) = (record.Hp, record.State, record.X, record.Y);
+        var f = text.Split(',');
         var map = MapController.instance;
         var stored = new Vector2(x, y);
         if (map != null && !StandingPlace.InsideMap(map, stored))
@@ -303,7 +287,7 @@ public sealed partial class Player
         {
             playerState = PlayerState.Idle;
             curHp = Math.Clamp(savedHp, 0, hp);
-            isFaceRight = f[2] == "1";
+            isFaceRight = record.FaceRight;
             SceneObject.Position = new Vector3(x, y, 0f);
         }
         startFallPos = Vector3.Zero;
