@@ -9,7 +9,8 @@ namespace Blockwild.Game.Player;
 
 /// A frame over the world cell under the mouse pointer: white when the player can reach it to mine
 /// or build, red when not. Hidden while the pointer is over the interface or the window is away.
-/// With a controller in hand it frames the controller's cursor instead.
+/// With a controller in hand it frames the controller's cursor instead; a finger has no pointer
+/// resting anywhere, so on a touch screen no frame shows.
 public sealed class CursorOutline : Component
 {
     public static readonly Color InReachColor = new(255, 255, 255, 200);
@@ -27,7 +28,8 @@ public sealed class CursorOutline : Component
         var player = Player.instance;
         var camera = CameraController.instance;
         var input = Runtime.Input;
-        if (player == null || camera == null || !input.HasFocus || (Runtime.Ui.IsPointerOverInterface && PadCursor.instance is not { InUse: true }))
+        if (player == null || camera == null || !input.HasFocus || input.LastDevice == InputDevice.Touch
+            || (Runtime.Ui.IsPointerOverInterface && PadCursor.instance is not { InUse: true }))
         {
             Hide();
             return;

@@ -47,4 +47,24 @@ public sealed class CursorOutlineTests
         w.Host.Step();
         Assert.False(outline.frame.Enabled);
     }
+
+    [Fact]
+    public void A_finger_leaves_no_frame_and_a_mouse_brings_it_back()
+    {
+        using var w = PlayerWorld.OnFloor(x: 10.5f);
+        var outline = w.Runtime.FindComponent<CursorOutline>()!;
+        var main = w.Runtime.Rendering.MainCamera!;
+        var input = w.Host.Input;
+        input.PointerPosition = main.WorldToScreen(new Vector3(14.5f, 6.5f, 0)); // the sky, out of reach
+        input.PointerDown();
+        w.Host.Step();
+        input.PointerUp();
+        w.Host.Step();
+        Assert.False(outline.frame!.Enabled); // no pointer rests where a finger was
+
+        input.PointerIsTouch = false;
+        input.PointerPosition += new Vector2(3, 0);
+        w.Host.Step();
+        Assert.True(outline.frame.Enabled);
+    }
 }
