@@ -87,6 +87,7 @@ public static class SaveSlots
         Config.IsFirstDefaultChest = true;
         // a new game walks the player through the tutorial again, from its first step
         Store.SetInt(TutorialManager.TUTORIAL_STEP, 1);
+        Store.SetInt(TutorialManager.SlotStepKey(n), 1);
 
         string mapName = EnumNames<MapType>.Name(map);
         Utils.SetKeyStoreValue(Const.MAPSCOUNT, KeyStoreType.Int, n);
@@ -132,6 +133,9 @@ public static class SaveSlots
     {
         string mapName = MapName(slot);
         Config.CurrentSlotID = slot;
+        // the slot's own tutorial progress (a slot saved before slots kept it goes on from the shared step)
+        string step = TutorialManager.SlotStepKey(slot);
+        if (Store.HasKey(step)) Store.SetInt(TutorialManager.TUTORIAL_STEP, Store.GetInt(step, 1));
         PlayerContainers.ReadCurrentSlot();
         // a game left within its first seconds must not start afresh on this load
         Config.IsNewGame = false;

@@ -5,13 +5,18 @@ using Blockwild.Game.Foundation;
 
 namespace Blockwild.Game.Tutorial;
 
-/// Keeps the tutorial's progress: the current step, shared by all save slots, lives in the store.
-/// Gameplay reports a step as done and shows the next; the display and other parts hear the events.
+/// Keeps the tutorial's progress: the current step lives in the store, and each save slot keeps
+/// its own copy, which loading the slot brings back (a new game in one slot must not send the
+/// finished game of another back to a chest it broke long ago). Gameplay reports a step as done
+/// and shows the next; the display and other parts hear the events.
 public sealed class TutorialManager : Component
 {
     public const string TUTORIAL_STEP = "TUTORIAL_STEP";
     public const int LastStep = (int)TutorialStep.ShowCraftStonePickaxe;
     public const float StartDelay = 1f;
+
+    /// The key under which a save slot keeps the step its game has reached.
+    public static string SlotStepKey(int slot) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}_{1}", TUTORIAL_STEP, slot);
 
     /// Authored: the spotlight mask and text box; the tutorial runs without one.
     public ITutorialDisplay? uiTut;
@@ -52,6 +57,8 @@ public sealed class TutorialManager : Component
         {
             currentStep = value;
             Runtime.Store.SetInt(TUTORIAL_STEP, value);
+            int slot = Config.CurrentSlotID;
+            if (slot > 0) Runtime.Store.SetInt(SlotStepKey(slot), value);
             Flow.WorldSaves.SaveMoment();
         }
     }

@@ -100,7 +100,7 @@ public sealed class HomeMenuTests
         Assert.Equal("User1", s.GetString($"Name_{slot}", ""));
         Assert.Equal("", s.GetString($"CurBlocks_{slot}_Jungle", "x"));
         foreach (var (n, keys) in before) Assert.Equal(keys, KeysOfSlot(s, n));
-        // the tutorial, the day counter and the settings are the player's, not a slot's
+        // the day counter and the settings are the player's, not a slot's
         Assert.True(s.HasKey("Maps"));
     }
 
