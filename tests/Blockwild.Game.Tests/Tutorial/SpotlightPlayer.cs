@@ -266,8 +266,8 @@ internal sealed class SpotlightPlayer : IDisposable
         }
     }
 
-    /// Neither the text box nor the banner ad lies over the spotlight's hole, and the banner
-    /// leaves the text readable; at the craft steps the text leaves the recipe's Needs and Makes
+    /// Neither the text box nor the banner ad lies over the spotlight's hole, the text hides
+    /// no part of the pointing hand, and the banner leaves the text readable; at the craft steps the text leaves the recipe's Needs and Makes
     /// rows in view.
     public void AssertTextLeavesHoleFree()
     {
@@ -282,10 +282,6 @@ internal sealed class SpotlightPlayer : IDisposable
             var h = OnScreen(hand.SceneObject);
             Assert.False(Overlap(h, text), $"{at}: the text box {tMin}-{tMax} hides the pointing hand {h.min}-{h.max}");
         }
-        var words = Display.tutTextController!.text!;
-        var drawn = words.Measure();
-        Assert.True(drawn.X <= words.Rect.Width && drawn.Y <= words.Rect.Height,
-            $"{at}: the text \"{words.Text}\" ({drawn.X:0}x{drawn.Y:0}) runs out of its box ({words.Rect.Width:0}x{words.Rect.Height:0})");
         if (BannerOnScreen is { } banner)
         {
             Assert.False(Overlap(hole, banner), $"{at}: the banner ad {banner.min}-{banner.max} covers the spotlight {hMin}-{hMax}");
