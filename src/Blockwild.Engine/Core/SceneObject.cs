@@ -244,13 +244,22 @@ public sealed class SceneObject
         return node;
     }
 
+    /// The object and everything under it, parents before children; the children of each are
+    /// taken as they are when it is reached, so the walk may change the tree.
     public IEnumerable<SceneObject> SelfAndDescendants()
     {
-        yield return this;
-        if (_children == null) yield break;
-        foreach (var child in _children.ToArray())
-            foreach (var d in child.SelfAndDescendants())
-                yield return d;
+        // one stack for the walk: a pool may hold every block of a world, and a nested walk
+        // would make an iterator and a copy of the children for each of them
+        var stack = new Stack<SceneObject>();
+        stack.Push(this);
+        while (stack.Count > 0)
+        {
+            var node = stack.Pop();
+            yield return node;
+            var children = node._children;
+            if (children == null) continue;
+            for (int i = children.Count - 1; i >= 0; i--) stack.Push(children[i]);
+        }
     }
 
     // ----- activity -----

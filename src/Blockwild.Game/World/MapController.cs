@@ -155,7 +155,11 @@ public sealed class MapController : Component
         }
     }
 
-    static bool IsFence(BlockType kind) => EnumNames<BlockType>.Name(kind).Contains("WoodenFence", StringComparison.Ordinal);
+    // asked twice for every block built: the kinds are found by name once
+    static readonly HashSet<BlockType> Fences =
+        EnumNames<BlockType>.Values.Where(k => EnumNames<BlockType>.Name(k).Contains("WoodenFence", StringComparison.Ordinal)).ToHashSet();
+
+    static bool IsFence(BlockType kind) => Fences.Contains(kind);
 
     /// Builds one block at the centre of a cell from the pool and maps it. The cell must be free.
     public Block InitBlock(BlockType blockType, (int x, int y, int z) cell, bool fromJson, string? txtJson) =>
