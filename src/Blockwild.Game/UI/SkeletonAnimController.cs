@@ -31,17 +31,10 @@ public class SkeletonAnimController : AnimationController
         _skeleton.Pose();
     }
 
-    public void SetSlotsAnpha(float value)
-    {
-        if (_skeleton is { HasSkeleton: true }) SlotPaint.SetAlpha(_skeleton.Skeleton, value);
-    }
+    public void SetSlotsAnpha(float value) => SlotPaint.SetAlpha(_skeleton, value);
 
     /// Takes a colour code without its "#" (RRGGBB or RRGGBBAA); a code that does not read changes nothing.
-    public void SetColor(string hexCode)
-    {
-        if (_skeleton is { HasSkeleton: true } && SlotPaint.TryParseHtml("#" + hexCode, out var color))
-            SlotPaint.SetColor(_skeleton.Skeleton, color);
-    }
+    public void SetColor(string hexCode) => SlotPaint.SetColorCode(_skeleton, hexCode);
 
     SkeletonAnimation Required() => _skeleton ?? throw new InvalidOperationException($"{this} has no skeleton");
 }

@@ -70,14 +70,7 @@ public class SkeletonStateAnimController : AnimationController
         _skeleton.Pose();
     }
 
-    public void SetSlotsAnpha(float value)
-    {
-        if (_skeleton is { HasSkeleton: true }) SlotPaint.SetAlpha(_skeleton.Skeleton, value);
-    }
+    public void SetSlotsAnpha(float value) => SlotPaint.SetAlpha(_skeleton, value);
 
-    public void SetColor(string hexCode)
-    {
-        if (_skeleton is { HasSkeleton: true } && SlotPaint.TryParseHtml("#" + hexCode, out var color))
-            SlotPaint.SetColor(_skeleton.Skeleton, color);
-    }
+    public void SetColor(string hexCode) => SlotPaint.SetColorCode(_skeleton, hexCode);
 }

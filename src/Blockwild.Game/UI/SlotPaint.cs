@@ -22,6 +22,19 @@ internal static class SlotPaint
         foreach (var slot in skeleton.Slots) slot.Color = color;
     }
 
+    /// The world skeleton's slots all at this opacity; nothing without a skeleton.
+    public static void SetAlpha(SkeletonAnimation? skeleton, float alpha)
+    {
+        if (skeleton is { HasSkeleton: true }) SetAlpha(skeleton.Skeleton, alpha);
+    }
+
+    /// The world skeleton's slots all in a colour code without its "#" (RRGGBB or RRGGBBAA); a
+    /// code that does not read changes nothing.
+    public static void SetColorCode(SkeletonAnimation? skeleton, string hexCode)
+    {
+        if (skeleton is { HasSkeleton: true } && TryParseHtml("#" + hexCode, out var color)) SetColor(skeleton.Skeleton, color);
+    }
+
     /// Reads "#RGB", "#RGBA", "#RRGGBB" or "#RRGGBBAA" (alpha 255 when not given).
     public static bool TryParseHtml(string? text, out Color color)
     {
