@@ -1,5 +1,6 @@
 using Blockwild.Engine.Audio;
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Input;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
 using Blockwild.Game.UI;
@@ -55,6 +56,9 @@ public sealed class QuestHud : Component
     protected override void OnFrame()
     {
         if (button != null && !button.SceneObject.ActiveSelf && QuestManager.IsOpen) Refresh();
+        // a controller's Back is the scroll button, once it shows
+        if (button != null && button.SceneObject.ActiveInHierarchy && Runtime.Input.GetPadDown(PadButton.Back) && !PadMenus.HavePad())
+            button.Click();
         if (_waiting is { } notice && !PanelOpen)
         {
             _waiting = null;

@@ -136,6 +136,18 @@ public sealed class JunglePadTests
     }
 
     [Fact]
+    public void Back_opens_the_quests_and_B_closes_them()
+    {
+        using var game = Jungle();
+        Tap(game, PadButton.Back);
+        game.Advance(0.5f);
+        Assert.NotNull(game.Popups.GetPopup(Game.Quests.PopupQuest.PopUpName));
+        Tap(game, PadButton.B);
+        game.Advance(0.5f);
+        Assert.Null(game.Popups.GetPopup(Game.Quests.PopupQuest.PopUpName));
+    }
+
+    [Fact]
     public void In_the_world_the_D_pad_zooms_out_and_back_in()
     {
         using var game = Jungle();
