@@ -106,11 +106,7 @@ public sealed class WorkshopUI : UIBase
 
     /// What the player holds of an item: the bag's amount, or when the bag has none the quick
     /// slots' (the two are not added).
-    public static int AmountHeld(BlockType blockType, ResourceType resourceType)
-    {
-        int inBag = BagData.dataSaver.GetItemAmount(blockType, resourceType);
-        return inBag > 0 ? inBag : QuickSlotData.dataSaver.GetItemAmount(blockType, resourceType);
-    }
+    public static int AmountHeld(BlockType blockType, ResourceType resourceType) => Crafting.AmountHeld(blockType, resourceType);
 
     public void OnClickedHandle(ItemUI cell)
     {
@@ -132,7 +128,7 @@ public sealed class WorkshopUI : UIBase
             Log.Warning($"{this}: the recipe of {cell.craftOut} has {cell.craftIns.Count} ingredients, only {ingredients.Count} are shown");
         result?.Setup(cell.craftOut.blockType, cell.craftOut.resourceType, cell.craftOut.amount, ItemUIFrom.None, 0);
         // the button is pressable only when the craft can happen, and the note says what it lacks
-        var (bagRoom, quickRoom) = Room(cell.craftIns, cell.craftOut);
+        var (bagRoom, quickRoom) = Crafting.Room(cell.craftIns, cell.craftOut);
         bool room = bagRoom || quickRoom;
         if (craftBtn != null) craftBtn.Interactable = enough && room;
         if (noteTxt != null) noteTxt.Text = !enough ? MissingNote(cell.craftIns) : !room ? NoRoomNote(cell.craftOut) : NoteSelect;
@@ -143,19 +139,6 @@ public sealed class WorkshopUI : UIBase
             tutorial.Done((int)TutorialStep.SelectStonePickaxe);
             Runtime.Delayed.After(QuickSlotUI.TutorialNextDelay, () => TutorialManager.Instance.Show((int)TutorialStep.ClickCraftButton), this);
         }
-    }
-
-    /// Room for the product, as for an item picked up: the bag when it has a free slot, holds the
-    /// product, or has a slot that the ingredients empty; else the quick slots when they hold the
-    /// product or have a free slot.
-    static (bool bag, bool quick) Room(IEnumerable<CraftInOut> ingredients, CraftInOut product)
-    {
-        var bag = BagData.dataSaver;
-        var quick = QuickSlotData.dataSaver;
-        bool bagTakes = !bag.IsFull() || bag.ContainItem(product.Key)
-            || ingredients.Any(need => bag.GetItemAmount(need.blockType, need.resourceType) == need.amount);
-        bool quickTakes = quick.ContainItem(product.Key) || (!bagTakes && !quick.IsFull());
-        return (bagTakes, quickTakes);
     }
 
     /// "Missing: 1 Wood, 2 Stone Ore": what the player lacks of each short ingredient.
@@ -191,38 +174,16 @@ public sealed class WorkshopUI : UIBase
         var cell = curSelectedItemUI;
         if (cell == null || cell.craftOut == null) return;
         // A press may arrive while the button is not pressable (a key): the checks decide.
-        foreach (var need in cell.craftIns)
-            if (AmountHeld(need.blockType, need.resourceType) < need.amount) return;
+        if (!Crafting.HoldsAll(cell.craftIns)) return;
 
-        var bag = BagData.dataSaver;
-        var quick = QuickSlotData.dataSaver;
         var product = cell.craftOut;
-        int productKey = product.Key;
-        var (bagTakes, quickTakes) = Room(cell.craftIns, product);
+        var (bagTakes, quickTakes) = Crafting.Room(cell.craftIns, product);
         if (!bagTakes && !quickTakes)
         {
             ShowFullBag();
             return;
         }
-        bool quickChanged = false;
-        foreach (var need in cell.craftIns)
-        {
-            if (bag.GetItemAmount(need.blockType, need.resourceType) > 0) bag.AddData(need.Key, -need.amount);
-            else
-            {
-                quick.AddData(need.Key, -need.amount);
-                quickChanged = true;
-            }
-        }
-        if (quickTakes)
-        {
-            quick.AddData(productKey, product.amount);
-            quickChanged = true;
-        }
-        else
-        {
-            bag.AddData(productKey, product.amount);
-        }
+        bool quickChanged = Crafting.Exchange(cell.craftIns, product, intoQuick: quickTakes);
         if (quickChanged) this.PostEvent(EventID.QuickslotChange);
         this.PostEvent(EventID.ItemCrafted, product);
         OnClickedHandle(cell);
@@ -241,20 +202,7 @@ public sealed class WorkshopUI : UIBase
     {
         var recipe = Recipes.FirstOrDefault(r => r.outs.Count > 0 && r.outs[0].resourceType == product);
         if (recipe == null) return;
-        var bag = BagData.dataSaver;
-        var quick = QuickSlotData.dataSaver;
-        foreach (var need in recipe.ins)
-        {
-            int missing = need.amount - AmountHeld(need.blockType, need.resourceType);
-            if (missing <= 0) continue;
-            if (bag.ContainItem(need.Key) || (!bag.IsFull() && !quick.ContainItem(need.Key))) bag.AddData(need.Key, missing);
-            else if (quick.ContainItem(need.Key) || !quick.IsFull())
-            {
-                quick.AddData(need.Key, missing);
-                this.PostEvent(EventID.QuickslotChange);
-            }
-            else Log.Warning($"{this}: no room for the {missing} {need} the tutorial's craft needs");
-        }
+        if (Crafting.GiveMissing(recipe.ins)) this.PostEvent(EventID.QuickslotChange);
     }
 
     public ItemUI? GetItemSlot(BlockType blockType, ResourceType resourceType) =>
