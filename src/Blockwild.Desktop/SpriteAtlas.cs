@@ -41,6 +41,7 @@ public sealed class SpriteAtlas : IDisposable
                     data[row + x] = c.A == 255 ? c : Color.FromNonPremultiplied(c.R, c.G, c.B, c.A);
                 }
             }
+            AtlasPacker.Extrude(data, width, at);
             sprites[i].AtlasRect = at;
         }
         if (Texture == null || Texture.Width != width || Texture.Height != height)

@@ -18,10 +18,33 @@ public sealed class AtlasPackerTests
             var p = places[i];
             Assert.Equal(sizes[i], p.Size);
             Assert.True(p.Left >= 1 && p.Top >= 1 && p.Right <= width - 1 && p.Bottom <= height - 1, $"sprite {i} at {p} leaves {width}x{height}");
+            // each picture's repeated edge is its own: two grown rectangles never share a pixel
             var grown = new Rectangle(p.X - 1, p.Y - 1, p.Width + 2, p.Height + 2);
             for (int j = 0; j < i; j++)
-                Assert.False(grown.Intersects(places[j]), $"sprites {i} and {j} have no gap");
+            {
+                var other = new Rectangle(places[j].X - 1, places[j].Y - 1, places[j].Width + 2, places[j].Height + 2);
+                Assert.False(grown.Intersects(other), $"sprites {i} and {j} share their edge pixels");
+            }
         }
+    }
+
+    [Fact]
+    public void The_gap_around_a_picture_repeats_its_edge_and_leaves_the_picture_alone()
+    {
+        // a 2x2 picture at (1, 1) in a 5x4 atlas: A B / C D
+        var (a, b, c, d) = (Color.Red, Color.Green, Color.Blue, Color.Yellow);
+        var data = new Color[5 * 4];
+        data[1 * 5 + 1] = a; data[1 * 5 + 2] = b;
+        data[2 * 5 + 1] = c; data[2 * 5 + 2] = d;
+        AtlasPacker.Extrude(data, 5, new Rectangle(1, 1, 2, 2));
+        Color[] expected =
+        [
+            a, a, b, b, Color.Transparent,
+            a, a, b, b, Color.Transparent,
+            c, c, d, d, Color.Transparent,
+            c, c, d, d, Color.Transparent,
+        ];
+        Assert.Equal(expected, data);
     }
 
     [Fact]
