@@ -53,6 +53,27 @@ public static class PlayerContainers
         return added > 0 ? (Stowed.QuickNew, added) : (Stowed.Nowhere, 0);
     }
 
+    /// Stores a reward: onto the quick slot that already holds the item, else into the bag when it
+    /// holds the item or has a free slot, else into a free quick slot; nowhere when neither has room.
+    public static Stowed TakeReward(int key, int units)
+    {
+        var quick = QuickSlotData.dataSaver;
+        var bag = BagData.dataSaver;
+        if (quick.ContainItem(key))
+        {
+            quick.AddData(key, units);
+            return Stowed.QuickHeld;
+        }
+        if (bag.ContainItem(key) || !bag.IsFull())
+        {
+            bag.AddData(key, units);
+            return Stowed.Bag;
+        }
+        if (quick.IsFull()) return Stowed.Nowhere;
+        quick.AddData(key, units);
+        return Stowed.QuickNew;
+    }
+
     public static (Stowed where, int amount) Take(BlockType blockType, ResourceType resourceType, int units) =>
         Take(BlockHelper.Key(blockType, resourceType), units);
 }

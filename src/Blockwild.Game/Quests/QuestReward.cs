@@ -17,24 +17,12 @@ public static class QuestReward
     /// The sender tells the bar to show what it was given.
     public static void Give(Component sender, IEnumerable<CraftInOut> reward)
     {
-        var quick = QuickSlotData.dataSaver;
-        var bag = BagData.dataSaver;
         bool quickChanged = false;
         foreach (var item in reward)
         {
-            int key = item.Key;
-            if (quick.ContainItem(key))
-            {
-                quick.AddData(key, item.amount);
-                quickChanged = true;
-            }
-            else if (bag.ContainItem(key) || !bag.IsFull()) bag.AddData(key, item.amount);
-            else if (!quick.IsFull())
-            {
-                quick.AddData(key, item.amount);
-                quickChanged = true;
-            }
-            else Drop(item);
+            var where = PlayerContainers.TakeReward(item.Key, item.amount);
+            if (where == Stowed.Nowhere) Drop(item);
+            else if (where != Stowed.Bag) quickChanged = true;
         }
         if (quickChanged) sender.PostEvent(EventID.QuickslotChange);
     }
