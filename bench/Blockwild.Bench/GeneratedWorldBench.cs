@@ -51,9 +51,11 @@ public static class GeneratedWorldBench
     /// paints it again and loads what the build saved there.
     public static void RunOne(TextWriter output, WorldSize size, string phase, string folder)
     {
-        // as the desktop does: the music is kept in the data folder and made on a worker meanwhile
+        // as the desktop does, the music is kept in the data folder; it is made (or read) before
+        // the measures, so its clips are neither in the heap of one size and not another's nor
+        // competing with the build for the processor
         GameSounds.KeepMusicIn(Path.Combine(folder, "sounds"));
-        _ = GameSounds.PrepareMusicInBackground();
+        GameSounds.PrepareMusicInBackground().Wait();
         var choice = WorldChoice.Generated(size, Seed);
         var cold = Stopwatch.StartNew();
         var map = GeneratedWorlds.Paint(choice);
