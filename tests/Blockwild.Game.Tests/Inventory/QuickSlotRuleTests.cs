@@ -40,6 +40,41 @@ public sealed class QuickSlotRuleTests
         }
     }
 
+    [Fact]
+    public void While_a_popup_stops_the_game_the_number_keys_and_the_wheel_leave_the_bar_alone()
+    {
+        using var stage = new InventoryStage();
+        stage.Bar.SelectSlot(1);
+        void Key(Keys key)
+        {
+            stage.Host.Input.Press(key);
+            stage.Host.Step();
+            stage.Host.Input.Release(key);
+            stage.Host.Step();
+        }
+        void Wheel(int notches)
+        {
+            stage.Host.Input.Scroll(notches);
+            stage.Host.Step(2);
+        }
+
+        stage.Runtime.Clock.Hold(); // as the pause menu does
+        Key(Keys.D4);
+        Wheel(1);
+        stage.Host.Step(5);
+        Assert.Same(stage.BarCell(1), stage.Bar.curSelectedItemUI);
+
+        stage.Runtime.Clock.Release();
+        stage.Host.Step(5);
+        Assert.Same(stage.BarCell(1), stage.Bar.curSelectedItemUI); // a still wheel moves nothing
+        Key(Keys.D4);
+        Assert.Same(stage.BarCell(3), stage.Bar.curSelectedItemUI);
+        Wheel(1);  // away from the player: one cell left
+        Assert.Same(stage.BarCell(2), stage.Bar.curSelectedItemUI);
+        Wheel(-1);
+        Assert.Same(stage.BarCell(3), stage.Bar.curSelectedItemUI);
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(6)]
