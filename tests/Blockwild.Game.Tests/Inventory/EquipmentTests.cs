@@ -49,9 +49,10 @@ public sealed class EquipmentTests
     }
 
     [Fact]
-    public void While_a_bag_item_is_dragged_only_its_slot_is_lit()
+    public void While_a_bag_item_is_dragged_only_its_slot_is_lit_and_the_item_follows_the_pointer()
     {
         using var stage = OnEquipmentTab((ResourceType.IronHelmet, 1));
+        var follower = stage.Equipment.mouseFollower!;
         var start = stage.ScreenCentre(BagRow(stage, 0).SceneObject);
         stage.Host.Input.PointerPosition = start;
         stage.Host.Step();
@@ -59,9 +60,14 @@ public sealed class EquipmentTests
         stage.Host.Step();
         stage.Host.Input.PointerPosition = start + new Microsoft.Xna.Framework.Vector2(30, 0);
         stage.Host.Step();
+        stage.Host.Step();
         Assert.Equal(new[] { true, false, true, true, true }, Enumerable.Range(0, 5).Select(i => Slot(stage, i).IsBlurred));
+        Assert.True(follower.SceneObject.ActiveSelf);
+        Assert.Same(BagRow(stage, 0).Picture, follower.itemUI!.Picture);
+        Assert.Equal(start + new Microsoft.Xna.Framework.Vector2(30, 0), stage.ScreenCentre(follower.SceneObject));
         stage.Host.Input.PointerUp();
         stage.Host.Step();
+        Assert.False(follower.SceneObject.ActiveSelf);
     }
 
     [Fact]
