@@ -17,7 +17,9 @@ public sealed partial class Player
     public const string GunTipBone = "gun_tip";
     public const float ShotSpeed = 10f;
     public const float ShotRange = 50f;
-    public const float HitBoxHeight = 0.6f;
+    /// From 0.6 below the feet, into a creature standing a step lower, to 1.6 above them, into
+    /// one standing a step higher; a creature two steps away stays out of reach.
+    public const float HitBoxHeight = 2.2f;
 
     public string baseSkin = "Red";
     public string mineSkin = "Mine/axe";

@@ -65,7 +65,8 @@ public sealed class WeaponTests
         w.Player.playerHand = hand;
         w.Host.Step();
         var (centre, size) = w.Player.HitBox();
-        Assert.Equal(new Vector2(width, 0.6f), size);
+        Assert.Equal(new Vector2(width, 2.2f), size);
+        Assert.Equal(w.Feet.Y + 0.5f, centre.Y, 3);
         Assert.Equal(10.5f + ahead, centre.X, 3);
         w.Tap(Keys.A);
         w.Host.Step(2);

@@ -22,9 +22,11 @@ public static class PlayerScenePart
 {
     public static readonly Vector2 BodySize = new(0.8f, 1.8f);
     /// Where the blows land, in the rig's own space (the rig faces left, so "in front" is -x).
-    public static readonly Vector2 NormalAttackLocal = new(-0.8f, 0.9f);
-    public static readonly Vector2 SwordLocal = new(-1.1f, 0.9f);
-    public static readonly Vector2 SpearLocal = new(-1.6f, 0.9f);
+    /// Half a unit over the feet, the blow's box covers a creature on the player's level and
+    /// one standing a step lower or higher right beside the player.
+    public static readonly Vector2 NormalAttackLocal = new(-0.8f, 0.5f);
+    public static readonly Vector2 SwordLocal = new(-1.1f, 0.5f);
+    public static readonly Vector2 SpearLocal = new(-1.6f, 0.5f);
     public static readonly Vector2 ProbeOffset = new(0.5f, 0.5f);
 
     public const string JoystickName = "Joystick";
