@@ -25,7 +25,6 @@ public sealed class NamespaceCycleTests
         "UI -> Inventory",
         "UI -> Player",
         "Services -> Settings",
-        "World -> Creatures",
         "World -> Player",
         "World -> Inventory",
         "World -> Tutorial",

@@ -4,6 +4,7 @@ using Blockwild.Engine.Core;
 using Blockwild.Engine.Physics;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Player;
+using Blockwild.Game.World;
 using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.Creatures;
@@ -11,7 +12,7 @@ namespace Blockwild.Game.Creatures;
 /// What every creature shares: HP and its bar, a state with a timer, the sideways speed given to
 /// the body every physics step, the animation of each state, blows and shots taken, death with a
 /// random drop, and the creature record the spawner stores and restores.
-public class AnimalBase : Component, ITriggerListener
+public class AnimalBase : Component, ITriggerListener, IBlastTarget
 {
     /// Seconds of the shortest and longest random state duration.
     public const float MinStateTime = 2f, MaxStateTime = 4f;

@@ -2,7 +2,6 @@ using Blockwild.Engine.Animation;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Physics;
 using Blockwild.Engine.Rendering;
-using Blockwild.Game.Creatures;
 using Blockwild.Game.Foundation;
 
 namespace Blockwild.Game.World;
@@ -35,7 +34,7 @@ public class BlockTNT : Block, ITriggerListener
     public void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Animal")) return;
-        var creature = other.GetComponent<AnimalBase>() ?? other.GetComponentInParent<AnimalBase>();
+        var creature = other.GetComponent<IBlastTarget>() ?? other.GetComponentInParent<IBlastTarget>();
         creature?.Attacked(Damage, Position);
         if (anim == null || !anim.HasSkeleton)
         {
