@@ -22,8 +22,6 @@ public sealed class NamespaceCycleTests
     /// still call into one another.
     static readonly string[] GameReferencesToTakeOut =
     [
-        "UI -> Inventory",
-        "UI -> Player",
         "Services -> Settings",
         "World -> Player",
         "World -> Inventory",

@@ -2,6 +2,7 @@ using Blockwild.Engine.Core;
 using Blockwild.Engine.UI;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Tutorial;
+using Blockwild.Game.UI;
 using Blockwild.Game.World;
 
 namespace Blockwild.Game.Inventory;
@@ -9,7 +10,7 @@ namespace Blockwild.Game.Inventory;
 /// The quick-slot bar always on screen: shows the quick slots, picks the held item, receives every
 /// picked-up item (bar or bag), takes a unit away when the held block is placed or the held food
 /// eaten, and opens the inventory panel.
-public sealed class QuickSlotUI : Component
+public sealed class QuickSlotUI : Component, IMenuPanel
 {
     /// Real seconds from a tutorial step's end to the next step's showing.
     public const float TutorialNextDelay = 0.5f;

@@ -2,9 +2,7 @@ using Blockwild.Engine.Core;
 using Blockwild.Engine.Input;
 using Blockwild.Engine.Services;
 using Blockwild.Engine.UI;
-using Blockwild.Game.Inventory;
 using Microsoft.Xna.Framework;
-using GamePlayer = Blockwild.Game.Player.Player;
 
 namespace Blockwild.Game.UI;
 
@@ -22,6 +20,11 @@ public sealed class PadMenus : Component
         (PadButton.DPadUp, new Vector2(0, -1)), (PadButton.DPadDown, new Vector2(0, 1)),
         (PadButton.DPadLeft, new Vector2(-1, 0)), (PadButton.DPadRight, new Vector2(1, 0)),
     ];
+
+    /// Set by the scene that adds it: whether a world is in play (with none, every screen is a
+    /// menu), and the panel over the world that B closes. Unset, no world is in play.
+    public Func<bool>? worldInPlay;
+    public Func<IMenuPanel?>? worldPanel;
 
     long _frame = -1;
     bool _open;
@@ -50,9 +53,9 @@ public sealed class PadMenus : Component
 
     bool ReadMenusOpen()
     {
-        if (GamePlayer.instance == null) return true;
+        if (worldInPlay == null || !worldInPlay()) return true;
         if (PopupManager.Instance is { } popups && popups.listCurrentPopUp.Count > 0) return true;
-        if (InventoryKeys.Instance?.quickSlotUI is { IsPanelOpen: true }) return true;
+        if (worldPanel?.Invoke() is { IsPanelOpen: true }) return true;
         return Ads() is { IsShowingFullScreen: true };
     }
 
@@ -110,6 +113,6 @@ public sealed class PadMenus : Component
             if (!top.IsDestroyed && !top.IsClosing && top.ClosedByBack && top.btnExit is { IsDestroyed: false } exit) exit.Click();
             return;
         }
-        if (InventoryKeys.Instance?.quickSlotUI is { IsPanelOpen: true } bar) bar.ClosePanel();
+        if (worldPanel?.Invoke() is { IsPanelOpen: true } panel) panel.ClosePanel();
     }
 }

@@ -47,6 +47,10 @@ public static class FlowContent
         canvas.SceneObject.KeepAcrossLoads();
         var layer = UiBuild.Fill(canvas.SceneObject, "Popups").SceneObject;
         var manager = new SceneObject("PopupManager").AddComponent(new PopupManager { canvas = layer });
-        manager.SceneObject.AddComponent<PadMenus>();
+        manager.SceneObject.AddComponent(new PadMenus
+        {
+            worldInPlay = () => Player.Player.instance != null,
+            worldPanel = () => Inventory.InventoryKeys.Instance?.quickSlotUI,
+        });
     }
 }
