@@ -26,7 +26,6 @@ public sealed class NamespaceCycleTests
         "World -> Player",
         "World -> Inventory",
         "World -> Tutorial",
-        "DayNight -> Player",
         "Creatures -> Player",
         "Player -> Inventory",
         "Player -> Tutorial",

@@ -3,7 +3,6 @@ using Blockwild.Engine.Core;
 using Blockwild.Engine.Rendering;
 using Blockwild.Engine.Storage;
 using Blockwild.Game.Foundation;
-using Blockwild.Game.Player;
 using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.DayNight;
@@ -49,8 +48,7 @@ public sealed class DayNightCycle : Component
     public Camera? mainCamera;
     /// The player, whose depth the arc takes.
     public SceneObject? player;
-    /// Whether the camera has begun to follow the player; unset, the camera controller is asked
-    /// (a world without one follows at once).
+    /// Whether the camera has begun to follow the player; unset, it follows at once.
     public Func<bool>? isCameraFollowing;
     /// Also colours the camera's sky after the light.
     public bool tintSky = true;
@@ -143,17 +141,11 @@ public sealed class DayNightCycle : Component
     void SetUpArc()
     {
         if (!SceneObject.IsAlive(player)) return;
-        if (!(isCameraFollowing ?? CameraFollows)()) return;
+        if (isCameraFollowing != null && !isCameraFollowing()) return;
         float z = player!.Position.Z;
         p0_offset = new Vector3(width * ArcReach, HorizonHeight, -z);
         p1_offset = new Vector3(0f, ArcControlHeight, -z);
         p2_offset = new Vector3(-width * ArcReach, HorizonHeight, -z);
-    }
-
-    static bool CameraFollows()
-    {
-        var controller = CameraController.instance;
-        return controller == null || controller.IsDestroyed || controller.target != CameraController.NotFollowing;
     }
 
     void MoveSkyBodies()

@@ -5,6 +5,7 @@ using Blockwild.Game.Content.Art;
 using Blockwild.Game.Content.Sound;
 using Blockwild.Game.DayNight;
 using Blockwild.Game.Flow;
+using Blockwild.Game.Player;
 using Blockwild.Game.Services;
 using Blockwild.Game.UI;
 using Microsoft.Xna.Framework;
@@ -23,6 +24,13 @@ public static class FlowScenePart
     /// Canvas units the clock leaves above it for the banner.
     const float BannerRoom = 104f;
 
+    // a world without a camera controller follows at once
+    static bool CameraFollows()
+    {
+        var controller = CameraController.instance;
+        return controller == null || controller.IsDestroyed || controller.target != CameraController.NotFollowing;
+    }
+
     public static void AddTo(WorldSceneContext context)
     {
         FlowContent.EnsureServices(withAdsAndAnalytics: false);
@@ -37,6 +45,7 @@ public static class FlowScenePart
             moon = moon,
             mainCamera = context.Camera,
             player = context.Player,
+            isCameraFollowing = CameraFollows,
         });
         _ = clock;
 
