@@ -2,6 +2,8 @@ using Blockwild.Engine.Core;
 using Blockwild.Game.Content.Art;
 using Blockwild.Game.Content.Scenes;
 using Blockwild.Game.Content.Templates;
+using Blockwild.Game.Flow;
+using Blockwild.Game.Foundation;
 using Blockwild.Game.Quests;
 using Blockwild.Game.World;
 
@@ -30,6 +32,7 @@ public static class GameSetup
         // a fault in the warm-up is met again below, where it stops the start with its message
         try { _warmUp?.Wait(); }
         catch (AggregateException) { }
+        SaveMoments.Use(runtime, WorldSaves.SaveMoment);
         var blocks = BlockContent.Default;
         _ = JungleScene.Map;
         GameSprites.Register(blocks.Blocks.Select(b => (b.Kind, b.Tile)));

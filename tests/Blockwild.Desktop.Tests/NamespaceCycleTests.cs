@@ -30,8 +30,6 @@ public sealed class NamespaceCycleTests
         "Player -> Inventory",
         "Player -> Tutorial",
         "Inventory -> Tutorial",
-        "Inventory -> Flow",
-        "Tutorial -> Flow",
     ];
 
     public static TheoryData<string> Assemblies() => new() { "Engine", "Game" };

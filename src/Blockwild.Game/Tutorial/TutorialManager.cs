@@ -59,7 +59,7 @@ public sealed class TutorialManager : Component
             Runtime.Store.SetInt(TUTORIAL_STEP, value);
             int slot = Config.CurrentSlotID;
             if (slot > 0) Runtime.Store.SetInt(SlotStepKey(slot), value);
-            Flow.WorldSaves.SaveMoment();
+            SaveMoments.Make();
         }
     }
 
