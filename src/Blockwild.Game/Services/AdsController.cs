@@ -1,7 +1,6 @@
 using System.Globalization;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Services;
-using Blockwild.Game.Settings;
 using Blockwild.Game.UI;
 
 namespace Blockwild.Game.Services;
@@ -33,6 +32,10 @@ public sealed class AdsController : Component
     /// Authored: real seconds the game must have been away, and since the last app-open ad, for a
     /// return to show one.
     public float appOpenAwaySeconds = 240f;
+    /// Set by the scene that adds it: the house panels' label, and their tips (asked again when
+    /// the keys they name are bound anew). Unset, the panels show none.
+    public string houseLabel = "";
+    public Func<Runtime, IReadOnlyList<string>>? houseTexts;
 
     float? _awaySince;
     float? _lastAppOpenAt;
@@ -99,8 +102,8 @@ public sealed class AdsController : Component
     public void RefreshHouseTexts()
     {
         var n = Network;
-        n.HouseLabel = HouseTips.Label;
-        n.HouseTexts = HouseTips.Texts(KeyBindings.Of(Runtime));
+        n.HouseLabel = houseLabel;
+        n.HouseTexts = houseTexts?.Invoke(Runtime) ?? [];
         n.HouseIcon ??= Engine.Rendering.SpriteLibrary.Find(Content.Art.GameSprites.BlockName(Foundation.BlockType.Torch));
     }
 
@@ -123,7 +126,7 @@ public sealed class AdsController : Component
 
     public void ShowAppOpenAd()
     {
-        if (!IsAppOpenAdAvailable || isShowingAppOpenAd || !GameSettings.AdsOn) return;
+        if (!IsAppOpenAdAvailable || isShowingAppOpenAd || !AdsChoice.AdsOn) return;
         var shown = ad!;
         shown.Dismissed += HandleAdDidDismissFullScreenContent;
         shown.FailedToPresent += HandleAdFailedToPresentFullScreenContent;
@@ -193,7 +196,7 @@ public sealed class AdsController : Component
     public void ShowBanner()
     {
         _bannerWanted = true;
-        if (GameSettings.AdsOn) Network.ShowBanner(bannerPosition, BannerSize.Standard);
+        if (AdsChoice.AdsOn) Network.ShowBanner(bannerPosition, BannerSize.Standard);
         else Network.HideBanner();
     }
 
@@ -229,7 +232,7 @@ public sealed class AdsController : Component
     public void ShowInterstitialOnMobile()
     {
         var n = Network;
-        if (!GameSettings.AdsOn)
+        if (!AdsChoice.AdsOn)
         {
             RunOnce(ref onInterstitialComplete, "interstitial");
             return;
@@ -268,7 +271,7 @@ public sealed class AdsController : Component
     public void ShowRewardOnMobile()
     {
         var n = Network;
-        if (!GameSettings.AdsOn)
+        if (!AdsChoice.AdsOn)
         {
             // a player who turned the ads off has the reward without watching anything
             Log.Info("Ads are off: the reward is given at once");

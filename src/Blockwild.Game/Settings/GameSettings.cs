@@ -1,5 +1,6 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Storage;
+using Blockwild.Game.Services;
 using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.Settings;
@@ -15,12 +16,10 @@ public static class GameSettings
     public const string WindowHeightKey = "WindowHeight";
     public const string WindowXKey = "WindowX";
     public const string WindowYKey = "WindowY";
-    public const string ShowAdsKey = "ShowAds";
+    public const string ShowAdsKey = AdsChoice.ShowAdsKey;
     public const int MinWindowSide = 320;
     public const int MaxWindowSide = 16384;
     const int MaxWindowOffset = 65536;
-
-    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, object> AdsOffRuns = new();
 
     static IPreferenceStore Store => Runtime.Current.Store;
 
@@ -70,15 +69,15 @@ public static class GameSettings
     /// The player's choice: the house ads (tips) show. A bought copy turns them off.
     public static bool ShowAds
     {
-        get => StoredSetting.ReadFlag(Store, ShowAdsKey, true);
-        set => Store.SetInt(ShowAdsKey, value ? 1 : 0);
+        get => AdsChoice.ShowAds;
+        set => AdsChoice.ShowAds = value;
     }
 
     /// Ads are off for this run of the game whatever the setting says (the command line asked so).
-    public static void TurnAdsOffForRun(Runtime runtime) => AdsOffRuns.AddOrUpdate(runtime, true);
+    public static void TurnAdsOffForRun(Runtime runtime) => AdsChoice.TurnOffForRun(runtime);
 
-    public static bool AdsOffForThisRun => Runtime.CurrentOrNull is { } r && AdsOffRuns.TryGetValue(r, out _);
+    public static bool AdsOffForThisRun => AdsChoice.OffForThisRun;
 
     /// Whether any ad shows now; while none does, the flows behind them go on as if each was watched.
-    public static bool AdsOn => !AdsOffForThisRun && ShowAds;
+    public static bool AdsOn => AdsChoice.AdsOn;
 }

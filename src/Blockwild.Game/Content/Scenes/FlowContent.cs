@@ -4,6 +4,7 @@ using Blockwild.Engine.UI;
 using Blockwild.Game.Content.Templates;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Services;
+using Blockwild.Game.Settings;
 using Blockwild.Game.UI;
 using Blockwild.Game.World;
 
@@ -37,7 +38,12 @@ public static class FlowContent
         // the banner goes over the top centre, where the clock makes room for it; the bottom
         // centre belongs to the quick-slot bar
         if (AdsController.Instance == null)
-            new SceneObject("AdsController").AddComponent(new AdsController { bannerPosition = BannerPosition.Top });
+            new SceneObject("AdsController").AddComponent(new AdsController
+            {
+                bannerPosition = BannerPosition.Top,
+                houseLabel = HouseTips.Label,
+                houseTexts = runtime => HouseTips.Texts(KeyBindings.Of(runtime)),
+            });
         if (AnalyticsController.Instance == null) new SceneObject("AnalyticsController").AddComponent<AnalyticsController>();
     }
 

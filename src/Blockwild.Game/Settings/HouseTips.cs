@@ -1,6 +1,4 @@
-using Blockwild.Game.Settings;
-
-namespace Blockwild.Game.Services;
+namespace Blockwild.Game.Settings;
 
 /// The game's own stand-ins for ads: a clearly labelled tip about playing, never anything sold.
 public static class HouseTips
