@@ -64,7 +64,7 @@ public static class GeneratedWorldBench
         {
             using var loaded = Start(folder, map, newGame: false, out double load, out _, out double scene);
             output.WriteLine($"worlds: {size}: load (cold, in a process of its own) {load:0} ms: scene {scene:0} ms, first frame (the blocks) {load - scene:0} ms " +
-                             $"({MapController.instance!.blockMap.Count} blocks restored); " +
+                             $"({MapController.instance!.blockMap.Count} blocks restored); {GcPauses()}; " +
                              $"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} MB");
             Teardown(loaded);
             return;
@@ -80,12 +80,16 @@ public static class GeneratedWorldBench
         var samples = Stats.Time(200, () => { host.Step(); host.Runtime.Rendering.BuildDrawList(); }, warmup: 60);
         double frame = Stats.Percentile(samples, 50);
         output.WriteLine($"worlds: {size} {map.Width}x{map.Height}: paint {firstPaint:0} ms cold, then {Stats.Summary(paints)}; {blocks} blocks; " +
-                         $"first build (cold, as a player starts) {build:0} ms (scene {buildScene:0} ms, first frame {build - buildScene:0} ms); save {save:0} ms; " +
+                         $"first build (cold, as a player starts) {build:0} ms (scene {buildScene:0} ms, first frame {build - buildScene:0} ms; {GcPauses()}); save {save:0} ms; " +
                          $"heap of the world scene {heap / 1048576.0:0.0} MB, {heap / (double)blocks:0} bytes per block all in; idle frame {Stats.Summary(samples)}; " +
                          $"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} MB");
         Teardown(host);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"worlds-result {frame} {heap} {blocks}"));
     }
+
+    // the collector's pauses so far (the build or the load is most of them) and its collections by generation
+    static string GcPauses() =>
+        $"collector paused {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms in {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections (gen 0/1/2)";
 
     static HeadlessHost Start(string dir, PaintedMap map, bool newGame, out double ms, out long memBefore, out double sceneMs)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime;
 using System.Text;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Storage;
@@ -62,8 +63,14 @@ public sealed class MapController : Component
         try
         {
             string text = Runtime.Store.GetString(BlocksKey(), "");
-            if (string.IsNullOrEmpty(text)) BuildFromPaintedMap();
-            else Load();
+            bool restoring = !string.IsNullOrEmpty(text);
+            bool quiet = HoldCollector(restoring ? CountRecords(text) : blockTileGrid?.Grid.Count ?? 0);
+            try
+            {
+                if (restoring) Load();
+                else BuildFromPaintedMap();
+            }
+            finally { if (quiet) ReleaseCollector(); }
         }
         catch (Exception ex)
         {
@@ -73,6 +80,30 @@ public sealed class MapController : Component
         if (Config.IsNewGame && player != null && playerSpawnPoint != null)
             player.Position = playerSpawnPoint.Position;
         if (blockTileGrid != null) blockTileGrid.Hidden = true;
+    }
+
+    // Set aside for each block to be made: about what one block takes in the heap. When the world
+    // takes more, the hold ends there and the collector goes on as usual.
+    const long BytesPerBlock = 512;
+
+    /// Every block made at start-up lives as long as the world, so the collections while a large
+    /// world is made free nothing and only copy blocks from one generation to the next. For a large
+    /// world (the shipped maps are under the line) the collector is held off until it stands; false
+    /// when it was not (a small world, or more than the collector can set aside).
+    static bool HoldCollector(int blocks)
+    {
+        if (blocks < 50_000 || GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) return false;
+        // the hold is the whole process's: another world being made at the same time may hold it already
+        try { return GC.TryStartNoGCRegion(blocks * BytesPerBlock); }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException) { return false; }
+    }
+
+    // The hold has already ended by itself when the blocks took more than was set aside.
+    static void ReleaseCollector()
+    {
+        if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion) return;
+        try { GC.EndNoGCRegion(); }
+        catch (InvalidOperationException) { }
     }
 
     // ----- keys -----
