@@ -22,7 +22,6 @@ public sealed class NamespaceCycleTests
     /// still call into one another.
     static readonly string[] GameReferencesToTakeOut =
     [
-        "World -> Player",
         "World -> Inventory",
         "World -> Tutorial",
         "Creatures -> Player",

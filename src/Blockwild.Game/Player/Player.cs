@@ -96,6 +96,7 @@ public sealed partial class Player : Component, ITriggerListener
     protected override void OnCreate()
     {
         instance = this;
+        WorldPlayer.Source = PlayerAdapter.Current;
         rb2D = GetComponent<RigidBody>();
         bodyCollider ??= GetComponent<BoxCollider>();
         playerState = PlayerState.Idle;

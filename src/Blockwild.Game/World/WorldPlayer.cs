@@ -9,14 +9,14 @@ namespace Blockwild.Game.World;
 /// player object stands in, with the hand the mining rule reads.
 public static class WorldPlayer
 {
-    /// Where the player comes from; the player component unless replaced.
+    /// Where the player comes from: the player component, once one has been made, unless replaced.
     public static Func<IWorldPlayer?> Source
     {
         get => _source.Value;
         set => _source.Value = value;
     }
 
-    static readonly RuntimeLocal<Func<IWorldPlayer?>> _source = new(() => PlayerAdapter.Current);
+    static readonly RuntimeLocal<Func<IWorldPlayer?>> _source = new(() => static () => null);
 
     public static IWorldPlayer? Current
     {

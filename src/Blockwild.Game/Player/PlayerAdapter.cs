@@ -1,9 +1,9 @@
 using Blockwild.Engine.Core;
-using Blockwild.Game.Player;
+using Blockwild.Game.World;
 using Microsoft.Xna.Framework;
 using GamePlayer = Blockwild.Game.Player.Player;
 
-namespace Blockwild.Game.World;
+namespace Blockwild.Game.Player;
 
 /// The player component as the world sees it: reach, hand, eating and the tap walk.
 public sealed class PlayerAdapter : IWorldPlayer
