@@ -4,6 +4,7 @@ using Blockwild.Game.Content.Scenes;
 using Blockwild.Game.Content.Templates;
 using Blockwild.Game.Flow;
 using Blockwild.Game.Foundation;
+using Blockwild.Game.Inventory;
 using Blockwild.Game.Quests;
 using Blockwild.Game.World;
 
@@ -33,6 +34,7 @@ public static class GameSetup
         try { _warmUp?.Wait(); }
         catch (AggregateException) { }
         SaveMoments.Use(runtime, WorldSaves.SaveMoment);
+        HandSlot.Use(runtime, static () => EquipmentData.dataServer.GetItem(0)?.resourceType);
         var blocks = BlockContent.Default;
         _ = JungleScene.Map;
         GameSprites.Register(blocks.Blocks.Select(b => (b.Kind, b.Tile)));

@@ -25,7 +25,6 @@ public sealed class NamespaceCycleTests
         "World -> Inventory",
         "World -> Tutorial",
         "Creatures -> Player",
-        "Player -> Inventory",
         "Player -> Tutorial",
         "Inventory -> Tutorial",
     ];

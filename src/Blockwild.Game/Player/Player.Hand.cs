@@ -3,7 +3,6 @@ using Blockwild.Engine.Core;
 using Blockwild.Engine.Physics;
 using Blockwild.Game.Creatures;
 using Blockwild.Game.Foundation;
-using Blockwild.Game.Inventory;
 using Blockwild.Game.World;
 using Microsoft.Xna.Framework;
 
@@ -36,11 +35,10 @@ public sealed partial class Player
     /// Reads the hand from the equipment's hand slot, then follows equipment changes.
     public void Init()
     {
-        var item = EquipmentData.dataServer.GetItem(0);
-        if (item != null)
+        if (HandSlot.Resource is { } held)
         {
-            playerHand = PlayerHelper.GetPlayerHand(item.resourceType);
-            currentWeaponType = WeaponHelper.GetWeaponType(item.resourceType);
+            playerHand = PlayerHelper.GetPlayerHand(held);
+            currentWeaponType = WeaponHelper.GetWeaponType(held);
         }
         if (playerHand != PlayerHand.None)
         {

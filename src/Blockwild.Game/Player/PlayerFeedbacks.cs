@@ -2,7 +2,6 @@ using Blockwild.Engine.Audio;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Effects;
 using Blockwild.Game.Foundation;
-using Blockwild.Game.Inventory;
 using Blockwild.Game.World;
 
 namespace Blockwild.Game.Player;
@@ -40,8 +39,7 @@ public sealed class PlayerFeedbacks : Component
     protected override void OnFirstFrame()
     {
         blockClassData = GameData.instance?.blockClass;
-        var item = EquipmentData.dataServer.GetItem(0);
-        if (item != null) GetAttackSource(PlayerHelper.GetPlayerHand(item.resourceType));
+        if (HandSlot.Resource is { } held) GetAttackSource(PlayerHelper.GetPlayerHand(held));
     }
 
     /// Steps repeat while the walk lasts; any animation change stops them.

@@ -183,8 +183,7 @@ public class Block : Component
     /// The lower-case name of the resource in the equipment's hand slot; "none" when there is none.
     public static string HandToolName()
     {
-        var item = EquipmentData.dataServer.GetItem(0);
-        var resource = item?.resourceType ?? ResourceType.None;
+        var resource = HandSlot.Resource ?? ResourceType.None;
         return EnumNames<ResourceType>.Name(resource).ToLowerInvariant();
     }
 
