@@ -82,9 +82,10 @@ public sealed class MapController : Component
         if (blockTileGrid != null) blockTileGrid.Hidden = true;
     }
 
-    // Set aside for each block to be made: about what one block takes in the heap. When the world
-    // takes more, the hold ends there and the collector goes on as usual.
-    const long BytesPerBlock = 512;
+    // Set aside for each block to be made: what one block takes in the heap and a little of what
+    // reading it leaves behind. When the world takes more, the hold ends there and the collector
+    // goes on as usual.
+    const long BytesPerBlock = 800;
 
     /// Every block made at start-up lives as long as the world, so the collections while a large
     /// world is made free nothing and only copy blocks from one generation to the next. For a large
