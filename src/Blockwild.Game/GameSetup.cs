@@ -6,6 +6,7 @@ using Blockwild.Game.Flow;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
 using Blockwild.Game.Quests;
+using Blockwild.Game.Tutorial;
 using Blockwild.Game.World;
 
 namespace Blockwild.Game;
@@ -34,6 +35,7 @@ public static class GameSetup
         try { _warmUp?.Wait(); }
         catch (AggregateException) { }
         SaveMoments.Use(runtime, WorldSaves.SaveMoment);
+        TutorialGuide.Use(runtime, static () => TutorialManager.Instance);
         HandSlot.Use(runtime, static () => EquipmentData.dataServer.GetItem(0)?.resourceType);
         var blocks = BlockContent.Default;
         _ = JungleScene.Map;

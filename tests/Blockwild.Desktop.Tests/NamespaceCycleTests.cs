@@ -26,7 +26,6 @@ public sealed class NamespaceCycleTests
         "World -> Tutorial",
         "Creatures -> Player",
         "Player -> Tutorial",
-        "Inventory -> Tutorial",
     ];
 
     public static TheoryData<string> Assemblies() => new() { "Engine", "Game" };

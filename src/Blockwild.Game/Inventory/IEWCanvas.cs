@@ -1,6 +1,5 @@
 using Blockwild.Engine.Core;
 using Blockwild.Game.Foundation;
-using Blockwild.Game.Tutorial;
 
 namespace Blockwild.Game.Inventory;
 
@@ -41,11 +40,11 @@ public sealed class IEWCanvas : Component
     public void Show()
     {
         Show(0);
-        var tutorial = TutorialManager.Instance;
+        var tutorial = TutorialGuide.Current;
         if (tutorial.CurrentStep == (int)TutorialStep.OpenInventory)
         {
             tutorial.Done((int)TutorialStep.OpenInventory);
-            Runtime.Delayed.After(QuickSlotUI.TutorialNextDelay, () => TutorialManager.Instance.Show((int)TutorialStep.OpenCraftUI), this);
+            Runtime.Delayed.After(QuickSlotUI.TutorialNextDelay, () => TutorialGuide.Current.Show((int)TutorialStep.OpenCraftUI), this);
         }
     }
 
@@ -66,13 +65,13 @@ public sealed class IEWCanvas : Component
     {
         var workshop = Workshop;
         if (workshop == null) return;
-        var tutorial = TutorialManager.Instance;
+        var tutorial = TutorialGuide.Current;
         int step = tutorial.CurrentStep;
         if (step == (int)TutorialStep.OpenCraftUI)
         {
             tutorial.Done((int)TutorialStep.OpenCraftUI);
             workshop.ShowPage(TutorialPage);
-            Runtime.Delayed.After(QuickSlotUI.TutorialNextDelay, () => TutorialManager.Instance.Show((int)TutorialStep.SelectStonePickaxe), this);
+            Runtime.Delayed.After(QuickSlotUI.TutorialNextDelay, () => TutorialGuide.Current.Show((int)TutorialStep.SelectStonePickaxe), this);
         }
         else if (step is (int)TutorialStep.SelectStonePickaxe or (int)TutorialStep.ClickCraftButton)
         {
@@ -90,8 +89,8 @@ public sealed class IEWCanvas : Component
                 _tutorialButton = click;
                 click.Clicked += () =>
                 {
-                    if (TutorialManager.Instance.CurrentStep != (int)TutorialStep.ShowCraftStonePickaxe) return;
-                    TutorialManager.Instance.Done((int)TutorialStep.ShowCraftStonePickaxe);
+                    if (TutorialGuide.Current.CurrentStep != (int)TutorialStep.ShowCraftStonePickaxe) return;
+                    TutorialGuide.Current.Done((int)TutorialStep.ShowCraftStonePickaxe);
                     button.SetActive(false);
                 };
             }

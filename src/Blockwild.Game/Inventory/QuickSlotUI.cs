@@ -1,7 +1,6 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.UI;
 using Blockwild.Game.Foundation;
-using Blockwild.Game.Tutorial;
 using Blockwild.Game.UI;
 using Blockwild.Game.World;
 
@@ -100,7 +99,7 @@ public sealed class QuickSlotUI : Component, IMenuPanel
         SetSelectItem(cell);
         this.PostEvent(EventID.CurSelectedQuickSlot, cell);
 
-        var tutorial = TutorialManager.Instance;
+        var tutorial = TutorialGuide.Current;
         int step = tutorial.CurrentStep;
         if (cell.blockType == BlockType.StillLava && step == (int)TutorialStep.SelectLava)
             AdvanceTutorial(tutorial, TutorialStep.SelectLava, TutorialStep.PutLava);
@@ -128,10 +127,10 @@ public sealed class QuickSlotUI : Component, IMenuPanel
         ItemClickedHandle(_cells[next]);
     }
 
-    void AdvanceTutorial(TutorialManager tutorial, TutorialStep done, TutorialStep next)
+    void AdvanceTutorial(ITutorialGuide tutorial, TutorialStep done, TutorialStep next)
     {
         tutorial.Done((int)done);
-        Runtime.Delayed.After(TutorialNextDelay, () => TutorialManager.Instance.Show((int)next), this);
+        Runtime.Delayed.After(TutorialNextDelay, () => TutorialGuide.Current.Show((int)next), this);
     }
 
     public void AddItemEventHandle(Component sender, object? payload)

@@ -3,7 +3,6 @@ using Blockwild.Engine.Core;
 using Blockwild.Engine.Tweening;
 using Blockwild.Engine.UI;
 using Blockwild.Game.Foundation;
-using Blockwild.Game.Tutorial;
 using Blockwild.Game.UI;
 using Microsoft.Xna.Framework;
 
@@ -133,11 +132,11 @@ public sealed class WorkshopUI : UIBase
         if (craftBtn != null) craftBtn.Interactable = enough && room;
         if (noteTxt != null) noteTxt.Text = !enough ? MissingNote(cell.craftIns) : !room ? NoRoomNote(cell.craftOut) : NoteSelect;
 
-        var tutorial = TutorialManager.Instance;
+        var tutorial = TutorialGuide.Current;
         if (cell.craftOut.resourceType == ResourceType.StonePickaxe && tutorial.CurrentStep == (int)TutorialStep.SelectStonePickaxe)
         {
             tutorial.Done((int)TutorialStep.SelectStonePickaxe);
-            Runtime.Delayed.After(QuickSlotUI.TutorialNextDelay, () => TutorialManager.Instance.Show((int)TutorialStep.ClickCraftButton), this);
+            Runtime.Delayed.After(QuickSlotUI.TutorialNextDelay, () => TutorialGuide.Current.Show((int)TutorialStep.ClickCraftButton), this);
         }
     }
 
@@ -188,11 +187,11 @@ public sealed class WorkshopUI : UIBase
         this.PostEvent(EventID.ItemCrafted, product);
         OnClickedHandle(cell);
         // the tutorial praises the craft only once it has really happened
-        var tutorial = TutorialManager.Instance;
+        var tutorial = TutorialGuide.Current;
         if (tutorial.CurrentStep == (int)TutorialStep.ClickCraftButton)
         {
             tutorial.Done((int)TutorialStep.ClickCraftButton);
-            Runtime.Delayed.After(QuickSlotUI.TutorialNextDelay, () => TutorialManager.Instance.Show((int)TutorialStep.ShowCraftStonePickaxe), this);
+            Runtime.Delayed.After(QuickSlotUI.TutorialNextDelay, () => TutorialGuide.Current.Show((int)TutorialStep.ShowCraftStonePickaxe), this);
         }
     }
 

@@ -9,7 +9,7 @@ namespace Blockwild.Game.Tutorial;
 /// its own copy, which loading the slot brings back (a new game in one slot must not send the
 /// finished game of another back to a chest it broke long ago). Gameplay reports a step as done
 /// and shows the next; the display and other parts hear the events.
-public sealed class TutorialManager : Component
+public sealed class TutorialManager : Component, ITutorialGuide
 {
     public const string TUTORIAL_STEP = "TUTORIAL_STEP";
     public const int LastStep = (int)TutorialStep.ShowCraftStonePickaxe;

@@ -1,0 +1,17 @@
+using System.Runtime.CompilerServices;
+using Blockwild.Engine.Core;
+
+namespace Blockwild.Game.Foundation;
+
+/// Finds the running scene's tutorial for the parts it guides. The game's setup tells each
+/// runtime where the tutorial is found.
+public static class TutorialGuide
+{
+    static readonly ConditionalWeakTable<Runtime, Func<ITutorialGuide>> Sources = new();
+
+    public static void Use(Runtime runtime, Func<ITutorialGuide> source) => Sources.AddOrUpdate(runtime, source);
+
+    public static ITutorialGuide Current =>
+        Sources.TryGetValue(Runtime.Current, out var source) ? source()
+        : throw new InvalidOperationException("this runtime was not told where its tutorial is");
+}
