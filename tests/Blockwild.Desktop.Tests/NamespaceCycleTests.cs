@@ -23,9 +23,7 @@ public sealed class NamespaceCycleTests
     static readonly string[] GameReferencesToTakeOut =
     [
         "World -> Inventory",
-        "World -> Tutorial",
         "Creatures -> Player",
-        "Player -> Tutorial",
     ];
 
     public static TheoryData<string> Assemblies() => new() { "Engine", "Game" };

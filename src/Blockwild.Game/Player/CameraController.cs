@@ -3,6 +3,7 @@ using Blockwild.Engine.Input;
 using Blockwild.Engine.Physics;
 using Blockwild.Engine.Rendering;
 using Blockwild.Engine.Tweening;
+using Blockwild.Game.Foundation;
 using Blockwild.Game.Settings;
 using Blockwild.Game.UI;
 using Blockwild.Game.World;
@@ -124,7 +125,7 @@ public sealed class CameraController : Component
     {
         var input = Runtime.Input;
         if ((input.GetPadDown(PadButton.DPadUp) || input.GetPadDown(PadButton.DPadDown)) && !PadMenus.HavePad()
-            && Tutorial.TutorialManager.Instance.IsCompleted)
+            && TutorialGuide.Current.IsCompleted)
         {
             if (input.GetPadDown(PadButton.DPadUp)) ZoomIn();
             else ZoomOut();

@@ -4,7 +4,6 @@ using Blockwild.Engine.Physics;
 using Blockwild.Engine.Storage;
 using Blockwild.Game.DayNight;
 using Blockwild.Game.Foundation;
-using Blockwild.Game.Tutorial;
 using Blockwild.Game.UI;
 using Blockwild.Game.World;
 using Microsoft.Xna.Framework;
@@ -77,7 +76,7 @@ public sealed partial class Player
             Log.Warning("Player died but " + PopUpName.PopupLose + " could not be shown");
     }
 
-    static bool TutorialCompleted() => TutorialManager.Instance.IsCompleted;
+    static bool TutorialCompleted() => TutorialGuide.Current.IsCompleted;
 
     public void EatResource() => feedbacks?.PlayEatFeedback();
 
@@ -141,7 +140,7 @@ public sealed partial class Player
 
     void PutBackForTutorial()
     {
-        var marker = Runtime.FindObject("tut" + TutorialManager.Instance.CurrentStep.ToString(CultureInfo.InvariantCulture));
+        var marker = Runtime.FindObject("tut" + TutorialGuide.Current.CurrentStep.ToString(CultureInfo.InvariantCulture));
         var spawn = marker ?? MapController.instance?.playerSpawnPoint;
         var p = spawn?.Position ?? Vector3.Zero;
         SceneObject.Position = new Vector3(p.X, p.Y, 0f);

@@ -2,7 +2,6 @@ using Blockwild.Engine.Core;
 using Blockwild.Engine.Input;
 using Blockwild.Engine.UI;
 using Blockwild.Game.Foundation;
-using Blockwild.Game.Tutorial;
 using Blockwild.Game.World;
 using Microsoft.Xna.Framework;
 
@@ -36,7 +35,7 @@ public sealed class PlayerTouchDetector : Component
     /// on it does what the tap would, and the last steps to its middle are walked as the tap's.
     void StopOnSpot(Player p)
     {
-        var tutorial = TutorialManager.Instance;
+        var tutorial = TutorialGuide.Current;
         if (tutorial.IsCompleted) return;
         int step = tutorial.CurrentStep;
         if (TutorialSite.SpotX(step) is { } spot && TutorialSite.OnSpot(step, p.Position.X))
@@ -81,7 +80,7 @@ public sealed class PlayerTouchDetector : Component
         if (p == null) return;
         Retarget(p, touchPosition.X);
         p.MoveMethod = MoveMethod.Touch;
-        var tutorial = TutorialManager.Instance;
+        var tutorial = TutorialGuide.Current;
         if (!tutorial.IsCompleted)
         {
             tutorial.Hide();
@@ -112,7 +111,7 @@ public sealed class PlayerTouchDetector : Component
         var p = player ?? GetComponent<Player>();
         if (p == null) return;
         if (MathF.Abs(p.Position.X - target.X) >= ArrivalDistance) return;
-        var tutorial = TutorialManager.Instance;
+        var tutorial = TutorialGuide.Current;
         int step = tutorial.CurrentStep;
         int next = step switch { 1 => 2, 5 => 6, 6 => 7, 11 => 12, _ => 0 };
         if (next == 0 || !TutorialSite.OnSpot(step, target.X))
@@ -131,7 +130,7 @@ public sealed class PlayerTouchDetector : Component
         _hidStep = false;
         StopTouchMove();
         tutorial.Done(step);
-        Runtime.Delayed.After(0.5f, () => TutorialManager.Instance.Show(next), this);
+        Runtime.Delayed.After(0.5f, () => TutorialGuide.Current.Show(next), this);
     }
 
     static float HalfWidth(Player p) => (p.bodyCollider?.Size.X ?? 0.8f) / 2f;
@@ -148,9 +147,9 @@ public sealed class PlayerTouchDetector : Component
         _toSpotCentre = false;
         if (!_hidStep) return;
         _hidStep = false;
-        var tutorial = TutorialManager.Instance;
+        var tutorial = TutorialGuide.Current;
         int step = tutorial.CurrentStep;
-        Runtime.Delayed.After(0.5f, () => TutorialManager.Instance.Show(step), this);
+        Runtime.Delayed.After(0.5f, () => TutorialGuide.Current.Show(step), this);
     }
 
     /// An attack or a block action ends the walk.

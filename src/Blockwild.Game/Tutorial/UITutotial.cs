@@ -3,6 +3,7 @@ using Blockwild.Engine.UI;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
 using Blockwild.Game.Services;
+using Blockwild.Game.World;
 using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.Tutorial;

@@ -6,7 +6,6 @@ using Blockwild.Engine.Rendering;
 using Blockwild.Engine.UI;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
-using Blockwild.Game.Tutorial;
 using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.World;
@@ -304,11 +303,11 @@ public sealed class BlockItemBuilder : Component
         var block = NewBlock(template, kind, cell);
         if (block == null) return null;
         this.PostEvent(EventID.GenBlockFromInv, block);
-        if (kind == BlockType.StillWater && TutorialManager.Instance.CurrentStep == (int)TutorialStep.PutWater && TutorialSite.WaterCell == cell)
+        if (kind == BlockType.StillWater && TutorialGuide.Current.CurrentStep == (int)TutorialStep.PutWater && TutorialSite.WaterCell == cell)
         {
-            var tutorial = TutorialManager.Instance;
+            var tutorial = TutorialGuide.Current;
             tutorial.Done((int)TutorialStep.PutWater);
-            Runtime.Delayed.After(TutorialNextDelay, () => TutorialManager.Instance.Show((int)TutorialStep.CollectOre), this);
+            Runtime.Delayed.After(TutorialNextDelay, () => TutorialGuide.Current.Show((int)TutorialStep.CollectOre), this);
         }
         return block;
     }

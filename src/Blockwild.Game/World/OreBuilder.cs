@@ -1,6 +1,5 @@
 using Blockwild.Engine.Core;
 using Blockwild.Game.Foundation;
-using Blockwild.Game.Tutorial;
 using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.World;
@@ -80,13 +79,13 @@ public sealed class OreBuilder : Component
         // the ore step also counts the ore standing in its cell when a saved game came back with it
         if ((block == blockSpawned || CellOf(block) == TutorialSite.OreCell) && TutorialStepIs(TutorialStep.CollectOre))
         {
-            var tutorial = TutorialManager.Instance;
+            var tutorial = TutorialGuide.Current;
             tutorial.Done((int)TutorialStep.CollectOre);
             Runtime.Delayed.After(0.5f, () => tutorial.Show((int)TutorialStep.SelectCraftTable), this);
         }
     }
 
-    static bool TutorialStepIs(TutorialStep step) => TutorialManager.Instance.CurrentStep == (int)step;
+    static bool TutorialStepIs(TutorialStep step) => TutorialGuide.Current.CurrentStep == (int)step;
 
     void PlayerEatItemEvent(Component sender, object? payload)
     {

@@ -1,6 +1,5 @@
 using Blockwild.Engine.Core;
 using Blockwild.Game.Foundation;
-using Blockwild.Game.Tutorial;
 using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.World;
@@ -15,7 +14,7 @@ public static class TutorialHooks
     /// when the player reaches their spots, so a tap there never spends them elsewhere.
     public static bool PlacingAllowed((int x, int y, int z) cell)
     {
-        var tutorial = TutorialManager.Instance;
+        var tutorial = TutorialGuide.Current;
         if (tutorial.IsCompleted) return true;
         return tutorial.CurrentStep == (int)TutorialStep.PutWater && TutorialSite.WaterCell == cell;
     }
@@ -24,7 +23,7 @@ public static class TutorialHooks
     /// put down, a touch on its spot out of reach brings the player within reach of it.
     public static void Walk(Vector3 p)
     {
-        var tutorial = TutorialManager.Instance;
+        var tutorial = TutorialGuide.Current;
         if (tutorial.IsCompleted) return;
         int step = tutorial.CurrentStep;
         var player = WorldPlayer.Current;
@@ -40,7 +39,7 @@ public static class TutorialHooks
     public static bool KeepsChest(Block block, (int x, int y, int z) cell)
     {
         if (block.blockType != BlockType.Chest || TutorialSite.ChestCell != cell) return false;
-        var tutorial = TutorialManager.Instance;
+        var tutorial = TutorialGuide.Current;
         return !tutorial.IsCompleted && tutorial.CurrentStep < (int)TutorialStep.OpenChest;
     }
 
@@ -48,7 +47,7 @@ public static class TutorialHooks
     /// moment later, unless <paramref name="owner"/> is gone by then.
     public static void BlockBroken(Component owner, Block block)
     {
-        var tutorial = TutorialManager.Instance;
+        var tutorial = TutorialGuide.Current;
         int step = tutorial.CurrentStep;
         if (block.blockType == BlockType.Chest && step == (int)TutorialStep.OpenChest)
             Advance(owner, tutorial, TutorialStep.OpenChest, TutorialStep.CollectWood);
@@ -56,9 +55,9 @@ public static class TutorialHooks
             Advance(owner, tutorial, TutorialStep.CollectWood, TutorialStep.SelectLava);
     }
 
-    static void Advance(Component owner, TutorialManager tutorial, TutorialStep done, TutorialStep next)
+    static void Advance(Component owner, ITutorialGuide tutorial, TutorialStep done, TutorialStep next)
     {
         tutorial.Done((int)done);
-        owner.Runtime.Delayed.After(BlockItemBuilder.TutorialNextDelay, () => TutorialManager.Instance.Show((int)next), owner);
+        owner.Runtime.Delayed.After(BlockItemBuilder.TutorialNextDelay, () => TutorialGuide.Current.Show((int)next), owner);
     }
 }

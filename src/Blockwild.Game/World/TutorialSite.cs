@@ -1,9 +1,8 @@
 using Blockwild.Engine.Core;
 using Blockwild.Game.Foundation;
-using Blockwild.Game.World;
 using Microsoft.Xna.Framework;
 
-namespace Blockwild.Game.Tutorial;
+namespace Blockwild.Game.World;
 
 /// Where the tutorial does its work, read from the world's fixed markers rather than from where
 /// the player happens to stop: the chest, the lava and water cells with the ore cell between
