@@ -23,7 +23,6 @@ public sealed class NamespaceCycleTests
     static readonly string[] GameReferencesToTakeOut =
     [
         "World -> Inventory",
-        "Creatures -> Player",
     ];
 
     public static TheoryData<string> Assemblies() => new() { "Engine", "Game" };

@@ -1,9 +1,8 @@
 using Blockwild.Engine.Core;
 using Blockwild.Game.DayNight;
-using Blockwild.Game.Player;
+using Blockwild.Game.Foundation;
 using Blockwild.Game.World;
 using Microsoft.Xna.Framework;
-using ThePlayer = Blockwild.Game.Player.Player;
 
 namespace Blockwild.Game.Creatures;
 
@@ -11,7 +10,23 @@ namespace Blockwild.Game.Creatures;
 /// the block drops. Kept in one place so the creature logic reads like its rules.
 internal static class CreatureWorld
 {
-    static ThePlayer? Player => ThePlayer.instance is { IsDestroyed: false } p && SceneObject.IsAlive(p.SceneObject) ? p : null;
+    /// Where the player and the camera come from; each sets itself when it is made.
+    public static Func<ICreaturePlayer?> PlayerSource
+    {
+        get => _playerSource.Value;
+        set => _playerSource.Value = value;
+    }
+
+    public static Func<ICreatureCamera?> CameraSource
+    {
+        get => _cameraSource.Value;
+        set => _cameraSource.Value = value;
+    }
+
+    static readonly RuntimeLocal<Func<ICreaturePlayer?>> _playerSource = new(() => static () => null);
+    static readonly RuntimeLocal<Func<ICreatureCamera?>> _cameraSource = new(() => static () => null);
+
+    static ICreaturePlayer? Player => PlayerSource() is { } p && SceneObject.IsAlive(p.SceneObject) ? p : null;
 
     /// The player's object, when there is one in the running world (a bare body stands in for a
     /// scene without the player component).
@@ -44,15 +59,15 @@ internal static class CreatureWorld
         get
         {
             var p = Player;
-            if (p?.bulletTarget != null) return p.bulletTarget.Position;
+            if (p?.BulletTarget is { } target) return target.Position;
             return PlayerObject?.Position ?? Vector3.Zero;
         }
     }
 
-    static CameraController? Camera => CameraController.instance is { IsDestroyed: false } c ? c : null;
+    static ICreatureCamera? Camera => CameraSource();
 
     /// Whether the camera has begun to follow the player (its view edges are then known).
-    public static bool CameraReady => Camera is { } c && c.target != CameraController.NotFollowing;
+    public static bool CameraReady => Camera is { IsFollowing: true };
 
     /// The left and right edges of the camera's view.
     public static (float left, float right) View => Camera is { } c ? (c.MinCam.X, c.MaxCam.X) : (0f, 0f);

@@ -121,7 +121,7 @@ public class Creeper : Enemy
         foreach (var c in Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), attackMeleeRange + 0.5f))
             if (c.SceneObject.Tag == "Player") { hit = true; break; }
         if (!hit) return;
-        CreatureWorld.HurtPlayer(meleeDmg, Player.HurtCause.Blast);
+        CreatureWorld.HurtPlayer(meleeDmg, HurtCause.Blast);
         var player = CreatureWorld.PlayerObject;
         float side = player != null && X < player.Position.X ? 1f : -1f;
         CreatureWorld.PushPlayer(new Vector2(side * Push, 0));

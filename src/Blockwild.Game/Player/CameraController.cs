@@ -3,6 +3,7 @@ using Blockwild.Engine.Input;
 using Blockwild.Engine.Physics;
 using Blockwild.Engine.Rendering;
 using Blockwild.Engine.Tweening;
+using Blockwild.Game.Creatures;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Settings;
 using Blockwild.Game.UI;
@@ -15,7 +16,7 @@ namespace Blockwild.Game.Player;
 /// The world camera: follows the player smoothly, stops while the player is over the void, and
 /// zooms in and out in steps while keeping the player in the middle: all the way out it shows the
 /// whole width of the map, all the way in a few blocks around the player.
-public sealed class CameraController : Component
+public sealed class CameraController : Component, ICreatureCamera
 {
     public static readonly Vector3 NotFollowing = new(10000f, 10000f, 0f);
     public const float FollowRate = 5f;
@@ -55,9 +56,13 @@ public sealed class CameraController : Component
     public float ViewWidth => width;
     public float ViewHeight => height;
 
+    /// Whether the camera has begun to follow the player.
+    public bool IsFollowing => target != NotFollowing;
+
     protected override void OnCreate()
     {
         instance = this;
+        CreatureWorld.CameraSource = static () => instance is { IsDestroyed: false } c ? c : null;
         _camera = GetComponent<Camera>();
         Measure();
     }

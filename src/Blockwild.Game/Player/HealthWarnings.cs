@@ -1,5 +1,6 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.UI;
+using Blockwild.Game.Foundation;
 using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.Player;

@@ -3,6 +3,7 @@ using Blockwild.Engine.Core;
 using Blockwild.Engine.Input;
 using Blockwild.Engine.Physics;
 using Blockwild.Engine.UI;
+using Blockwild.Game.Creatures;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Settings;
 using Blockwild.Game.World;
@@ -15,7 +16,7 @@ namespace Blockwild.Game.Player;
 /// the physics step, runs the state machine that picks the animations, climbs ladders, finds the
 /// ground and tracks falls. Health and the saved record, the hand and the look are further parts
 /// of the same component, in the other Player files.
-public sealed partial class Player : Component, ITriggerListener
+public sealed partial class Player : Component, ITriggerListener, ICreaturePlayer
 {
     public const string idleAnimName = "idle";
     public const string moveAnimName = "run";
@@ -47,6 +48,7 @@ public sealed partial class Player : Component, ITriggerListener
     public SceneObject? checkCollideLeft;
     public SceneObject? normalAttackPoint;
     public SceneObject? bulletTarget;
+    SceneObject? ICreaturePlayer.BulletTarget => bulletTarget;
     public bool ignoreHp;
     public VirtualJoystick? variableJoystick;
     /// Where the controller's left stick leans this frame (y up); zero when it rests.
@@ -97,6 +99,7 @@ public sealed partial class Player : Component, ITriggerListener
     {
         instance = this;
         WorldPlayer.Source = PlayerAdapter.Current;
+        CreatureWorld.PlayerSource = static () => instance is { IsDestroyed: false } p ? p : null;
         rb2D = GetComponent<RigidBody>();
         bodyCollider ??= GetComponent<BoxCollider>();
         playerState = PlayerState.Idle;

@@ -1,5 +1,6 @@
 using Blockwild.Engine.Physics;
 using Blockwild.Game.Creatures;
+using Blockwild.Game.Foundation;
 
 namespace Blockwild.Game.Player;
 

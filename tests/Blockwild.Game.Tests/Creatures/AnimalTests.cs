@@ -225,7 +225,7 @@ public sealed class AnimalTests
         var cow = stage.Spawn<Animal>(AnimalEnum.Cow, 12.5f);
         stage.Step(5);
         var template = stage.Runtime.Templates.Find(Blockwild.Game.Content.Templates.ShotTemplates.PlayerBulletPath)!;
-        var shot = ObjectPool.Instance!.GetSceneObject(template, new Vector3(8, 1.6f, 0), 0).GetComponent<Blockwild.Game.Player.Bullet>()!;
+        var shot = ObjectPool.Instance!.GetSceneObject(template, new Vector3(8, 1.6f, 0), 0).GetComponent<Blockwild.Game.Foundation.Bullet>()!;
         shot.Setup(new Vector3(8, 1.6f, 0), new Vector2(10, 0), 7, 50);
         Assert.True(stage.StepUntil(() => shot.isDie, 2f));
         Assert.Equal(cow.hp - 7, cow.curHp);

@@ -1,6 +1,7 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Physics;
 using Blockwild.Engine.Rendering;
+using Blockwild.Game.Foundation;
 using Blockwild.Game.Player;
 using Microsoft.Xna.Framework;
 

@@ -1,9 +1,8 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Physics;
-using Blockwild.Game.Foundation;
 using Microsoft.Xna.Framework;
 
-namespace Blockwild.Game.Player;
+namespace Blockwild.Game.Foundation;
 
 /// A shot in flight, fired by creatures at the player (and, through PlayerBullet, by the
 /// player's bow). It flies until it has covered its range or stops at a contact, and then goes

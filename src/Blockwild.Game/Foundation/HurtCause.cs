@@ -1,4 +1,4 @@
-namespace Blockwild.Game.Player;
+namespace Blockwild.Game.Foundation;
 
 /// What took the player's HP, so the death screen can say why.
 public enum HurtCause
