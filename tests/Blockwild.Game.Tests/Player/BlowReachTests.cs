@@ -58,12 +58,12 @@ public sealed class BlowReachTests
         w.Settle();
         Assert.Equal(3f, w.Feet.Y, 2);
         Assert.True(w.Player.IsFaceRight);
-        Equip(w, held);
+        w.Equip(held);
 
         var size = CreatureContent.Default.ByKind[kind].Size;
         // pressed against the player's body on its level, against the step face otherwise
         float x = place == Place.Same ? w.Feet.X + PlayerScenePart.BodySize.X / 2f + size.X / 2f + 0.02f : PlayerCell + 1 + size.X / 2f + 0.02f;
-        var creature = Hold(w, kind, new Vector3(x, rightTop, 0));
+        var creature = w.HoldCreature(kind, new Vector3(x, rightTop, 0), appearAt: new Vector3(x + 8f, rightTop, 0));
         int hp = creature.curHp;
 
         w.Hold(Keys.F);
@@ -71,29 +71,5 @@ public sealed class BlowReachTests
         w.Let(Keys.F);
         Assert.True(w.Host.StepUntil(() => w.Player.playerState == PlayerState.Idle, 180), "the attack ends with its animation");
         Assert.Equal(reached ? hp - w.Player.CurrentDamage : hp, creature.curHp);
-    }
-
-    static void Equip(PlayerWorld w, ResourceType held)
-    {
-        EquipmentData.dataServer.Set(0, held == ResourceType.None ? null : new ItemSaver(BlockHelper.Key(BlockType.None, held), 1, 0));
-        w.Player.PostEvent(EventID.PlayerEquipmentChange, new PlayerEquipmentChangeMessage
-        {
-            playerHand = PlayerHelper.GetPlayerHand(held),
-            weaponType = WeaponHelper.GetWeaponType(held),
-        });
-        w.Host.Step();
-    }
-
-    /// A creature held in place by a static body, standing with its feet at the point. It appears
-    /// out of melee range first, so a creeper's fuse starts when it comes beside the player.
-    static AnimalBase Hold(PlayerWorld w, AnimalEnum kind, Vector3 at)
-    {
-        var obj = w.Runtime.Templates.Find(CreatureTemplates.PathOf(kind))!.Spawn(at + new Vector3(8f, 0, 0));
-        w.Host.Step(2);
-        var body = obj.GetComponent<RigidBody>();
-        if (body != null) body.BodyType = BodyType.Static;
-        obj.Position = at;
-        w.Host.Step();
-        return obj.GetComponent<AnimalBase>()!;
     }
 }

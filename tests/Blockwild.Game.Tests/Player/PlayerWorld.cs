@@ -1,7 +1,10 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Hosting;
 using Blockwild.Engine.Physics;
+using Blockwild.Game.Content.Templates;
+using Blockwild.Game.Creatures;
 using Blockwild.Game.Foundation;
+using Blockwild.Game.Inventory;
 using Blockwild.Game.Tests.World;
 using Blockwild.Game.Tutorial;
 using Blockwild.Game.World;
@@ -67,6 +70,32 @@ internal sealed class PlayerWorld : IDisposable
 
     public void Hold(Keys key) => Host.Input.Press(key);
     public void Let(Keys key) => Host.Input.Release(key);
+
+    /// Puts a held resource (None for the bare hand) into the hand slot, as equipping it does.
+    public void Equip(ResourceType held)
+    {
+        EquipmentData.dataServer.Set(0, held == ResourceType.None ? null : new ItemSaver(BlockHelper.Key(BlockType.None, held), 1, 0));
+        Player.PostEvent(EventID.PlayerEquipmentChange, new PlayerEquipmentChangeMessage
+        {
+            playerHand = Blockwild.Game.Player.PlayerHelper.GetPlayerHand(held),
+            weaponType = Blockwild.Game.Player.WeaponHelper.GetWeaponType(held),
+        });
+        Host.Step();
+    }
+
+    /// A creature held in place by a static body, standing with its feet at the point, so it stays
+    /// where a blow or shot is aimed. It first appears at <paramref name="appearAt"/> when given
+    /// (a creeper's fuse starts only once it has been out of melee range).
+    public AnimalBase HoldCreature(AnimalEnum kind, Vector3 at, Vector3? appearAt = null)
+    {
+        var obj = Runtime.Templates.Find(CreatureTemplates.PathOf(kind))!.Spawn(appearAt ?? at);
+        Host.Step(2);
+        var body = obj.GetComponent<RigidBody>();
+        if (body != null) body.BodyType = BodyType.Static;
+        obj.Position = at;
+        Host.Step();
+        return obj.GetComponent<AnimalBase>()!;
+    }
 
     public void Seconds(float s) => Host.Advance(s);
 

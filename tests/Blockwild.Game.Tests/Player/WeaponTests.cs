@@ -83,8 +83,8 @@ public sealed class WeaponTests
     public void An_attack_on_the_ground_strikes_creatures_in_the_box_at_the_blow(ResourceType held, float distance, int damage)
     {
         using var w = PlayerWorld.OnFloor(x: 10.5f);
-        Equip(w, held);
-        var pig = Creature(w, new Vector3(10.5f + distance + Math.Sign(distance) * 0.4f, 1f, 0));
+        w.Equip(held);
+        var pig = w.HoldCreature(AnimalEnum.Pig, new Vector3(10.5f + distance + Math.Sign(distance) * 0.4f, 1f, 0));
         int hp = pig.curHp;
         // a quick tap, let go long before the blow's moment, still lands one blow
         w.Hold(Keys.F);
@@ -105,7 +105,7 @@ public sealed class WeaponTests
     public void Holding_the_attack_strikes_again_and_again_and_letting_go_after_a_blow_stops_at_once()
     {
         using var w = PlayerWorld.OnFloor(x: 10.5f);
-        var pig = Creature(w, new Vector3(11.9f, 1f, 0));
+        var pig = w.HoldCreature(AnimalEnum.Pig, new Vector3(11.9f, 1f, 0));
         int hp = pig.curHp;
         w.Hold(Keys.F);
         w.Seconds(2.5f);
@@ -138,7 +138,7 @@ public sealed class WeaponTests
     public void A_bow_fires_an_arrow_from_the_muzzle_that_ends_after_fifty_units()
     {
         using var w = PlayerWorld.OnFloor(x: 3.5f);
-        Equip(w, ResourceType.WoodenBow);
+        w.Equip(ResourceType.WoodenBow);
         w.Hold(Keys.F);
         w.Host.StepUntil(() => Arrows(w).Any(a => a.SceneObject.ActiveSelf), 180);
         w.Let(Keys.F);
@@ -164,7 +164,7 @@ public sealed class WeaponTests
         string[] rows = [".........................s", new string('s', 26)];
         using var w = PlayerWorld.Start(rows, 2.5f, 1f);
         w.Settle();
-        var pig = Creature(w, new Vector3(12f, 1f, 0));
+        var pig = w.HoldCreature(AnimalEnum.Pig, new Vector3(12f, 1f, 0));
         if (creatureDead) pig.Die();
         int hp = pig.curHp;
         var arrow = Fire(w, new Vector3(4f, 1.5f, 0), new Vector2(10, 0));
@@ -183,7 +183,7 @@ public sealed class WeaponTests
     public void A_creature_shot_hurts_the_player_ends_on_its_body_and_passes_creatures_and_the_item_zone()
     {
         using var w = PlayerWorld.OnFloor(x: 3.5f);
-        var pig = Creature(w, new Vector3(8f, 1f, 0));
+        var pig = w.HoldCreature(AnimalEnum.Pig, new Vector3(8f, 1f, 0));
         int pigHp = pig.curHp;
         var template = w.Runtime.Templates.Find(ShotTemplates.CreatureBulletPath)!;
         var shot = ObjectPool.Instance!.GetSceneObject(template, new Vector3(12f, 1.5f, 0), 0f).GetComponent<Bullet>()!;
@@ -204,29 +204,6 @@ public sealed class WeaponTests
     }
 
     static IEnumerable<PlayerBullet> Arrows(PlayerWorld w) => w.Runtime.FindComponents<PlayerBullet>();
-
-    static void Equip(PlayerWorld w, ResourceType held)
-    {
-        EquipmentData.dataServer.Set(0, held == ResourceType.None ? null : new ItemSaver(BlockHelper.Key(BlockType.None, held), 1, 0));
-        w.Player.PostEvent(EventID.PlayerEquipmentChange, new PlayerEquipmentChangeMessage
-        {
-            playerHand = PlayerHelper.GetPlayerHand(held),
-            weaponType = WeaponHelper.GetWeaponType(held),
-        });
-        w.Host.Step();
-    }
-
-    /// A pig held in place (a static body) so it stays where the blow or shot is aimed.
-    static AnimalBase Creature(PlayerWorld w, Vector3 at)
-    {
-        var obj = w.Runtime.Templates.Find(CreatureTemplates.PathOf(AnimalEnum.Pig))!.Spawn(at);
-        w.Host.Step();
-        var body = obj.GetComponent<RigidBody>();
-        if (body != null) body.BodyType = BodyType.Static;
-        obj.Position = at;
-        w.Host.Step();
-        return obj.GetComponent<AnimalBase>()!;
-    }
 }
 
 internal static class GamePlayerConst
