@@ -29,7 +29,7 @@ public sealed class MapController : Component
     public ObjectTemplate? itemPref;
     public SceneObject? minTf;
     public SceneObject? maxTf;
-    public readonly Dictionary<(int x, int y, int z), Block> blockMap = new();
+    public readonly BlockMap blockMap = new();
     public readonly List<Item> onMapItems = new();
     public SceneObject? player;
     public SceneObject? playerSpawnPoint;
@@ -147,7 +147,6 @@ public sealed class MapController : Component
         var data = GameData.instance ?? throw new InvalidOperationException("no GameData in the scene");
         var grid = blockTileGrid.Grid;
         var bounds = grid.CellBounds;
-        blockMap.EnsureCapacity(blockMap.Count + grid.Count);
         for (int y = bounds.MinY; y <= bounds.MaxY; y++)
             for (int x = bounds.MinX; x <= bounds.MaxX; x++)
             {
@@ -266,7 +265,6 @@ public sealed class MapController : Component
     {
         string blocksKey = BlocksKey();
         string blocks = Runtime.Store.GetString(blocksKey, "");
-        blockMap.EnsureCapacity(blockMap.Count + CountRecords(blocks));
         foreach (var range in blocks.AsSpan().Split('|'))
         {
             var part = blocks.AsSpan(range);
