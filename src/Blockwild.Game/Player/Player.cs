@@ -16,7 +16,7 @@ namespace Blockwild.Game.Player;
 /// the physics step, runs the state machine that picks the animations, climbs ladders, finds the
 /// ground and tracks falls. Health and the saved record, the hand and the look are further parts
 /// of the same component, in the other Player files.
-public sealed partial class Player : Component, ITriggerListener, ICreaturePlayer
+public sealed partial class Player : Component, ITriggerListener, ICreaturePlayer, IPlayerHost, IPlayerMovement
 {
     public const string idleAnimName = "idle";
     public const string moveAnimName = "run";
@@ -42,14 +42,9 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
     public float moveSpeed = 8f;
     public float maxMoveSpeed = 5f;
     public float jumpSpeed = 20f;
-    public int hp = 100;
-    public Slider? hpSlider;
-    public SceneObject? checkCollideRight;
-    public SceneObject? checkCollideLeft;
     public SceneObject? normalAttackPoint;
     public SceneObject? bulletTarget;
     SceneObject? ICreaturePlayer.BulletTarget => bulletTarget;
-    public bool ignoreHp;
     public VirtualJoystick? variableJoystick;
     /// Where the controller's left stick leans this frame (y up); zero when it rests.
     Vector2 padStick;
@@ -57,19 +52,12 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
     Vector2 targetVel;
     bool isFaceRight;
     bool jumpPressed;
-    int curHp;
-    float collideLavaTime;
     public bool onGround;
-    bool isDie;
     public bool isLadder;
     public float angle;
     public int jumpCnt;
     bool onBed;
-    public float hpTimeCnt;
-    // game time of the last frame spent attacking; the drain window after it runs on game time
-    float lastAttackTime = float.NegativeInfinity;
     public PlayerState playerState;
-    PlayerState prevPlayeState;
     Direction direction;
     Vector2 force;
     Vector3 startFallPos;
@@ -86,14 +74,27 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
     }
 
     public bool IsFaceRight => isFaceRight;
-    public int CurHp => curHp;
-    public bool IsDead => isDie;
     public bool OnBed => onBed;
     public Direction CurrentDirection => direction;
     public Vector3 StartFallPos => startFallPos;
-    public float CollideLavaTime => collideLavaTime;
     public Vector2 TargetVelocity => targetVel;
     public RigidBody? Body => rb2D;
+
+    public Player()
+    {
+        Health = new PlayerHealth(this);
+    }
+
+    PlayerState IPlayerHost.State { get => playerState; set => playerState = value; }
+    PlayerFeedbacks? IPlayerHost.Feedbacks => feedbacks;
+    IPlayerMovement IPlayerHost.Movement => this;
+
+    void IPlayerMovement.Halt()
+    {
+        if (rb2D != null) rb2D.Velocity = Vector2.Zero;
+        targetVel = Vector2.Zero;
+        startFallPos = Vector3.Zero;
+    }
 
     protected override void OnCreate()
     {
@@ -110,7 +111,7 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
             anim.State.Event += AnimEventHandle;
         }
         isFaceRight = true;
-        curHp = hp;
+        Health.Fill();
         // the mining rule asks the player what its hand is
         Block.PlayerHandSource = () => instance != null && !instance.IsDestroyed ? instance.playerHand : PlayerHand.None;
     }
@@ -134,8 +135,8 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
         ReadMoveInput();
         GroundTest();
         ProcessAnim();
-        CheckLavaAndBottom();
-        HpDrain();
+        Health.CheckLavaAndBottom();
+        Health.Drain();
     }
 
     // ----- input -----
@@ -260,7 +261,7 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
     protected override void OnPhysicsStep()
     {
         if (rb2D == null) return;
-        if (isDie)
+        if (Health.IsDead)
         {
             // the body lies where it fell until the player continues or goes home
             rb2D.Velocity = Vector2.Zero;
@@ -405,7 +406,7 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
     {
         if (!TouchesBody(other)) return;
         if (other.SceneObject.Tag == "Ladder") isLadder = true;
-        if (other.SceneObject.Tag == "Bullet") BulletHit(other);
+        if (other.SceneObject.Tag == "Bullet") Health.ShotBy(other);
     }
 
     public void OnTriggerExit(Collider other)

@@ -1,0 +1,17 @@
+using Blockwild.Engine.Core;
+using Blockwild.Game.Foundation;
+
+namespace Blockwild.Game.Player;
+
+/// What the parts of the player reach through the player that owns them: its object, the state
+/// they hand on to each other, its sounds, and each other.
+public interface IPlayerHost
+{
+    SceneObject SceneObject { get; }
+    PlayerState State { get; set; }
+    PlayerFeedbacks? Feedbacks { get; }
+    IPlayerMovement Movement { get; }
+    IPlayerHealth Health { get; }
+    /// Writes the player's record to the store.
+    void SaveData();
+}

@@ -1,0 +1,202 @@
+using System.Globalization;
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Physics;
+using Blockwild.Engine.UI;
+using Blockwild.Game.DayNight;
+using Blockwild.Game.Foundation;
+using Blockwild.Game.UI;
+using Blockwild.Game.World;
+using Microsoft.Xna.Framework;
+
+namespace Blockwild.Game.Player;
+
+/// The player's HP: the bar, gains and losses, lava and the bottom of the world, the slow drain
+/// over time, shots that hit, and death with its popup.
+public sealed class PlayerHealth : IPlayerHealth
+{
+    public const float LavaProbeRadius = 0.2f;
+    public const float WorldBottom = -50f;
+    /// Seconds of game time after an attack during which HP drains at the moving rate.
+    public const float AttackDrainWindow = 0.5f;
+
+    readonly IPlayerHost _host;
+
+    public int hp = 100;
+    public Slider? hpSlider;
+    public SceneObject? checkCollideRight;
+    public SceneObject? checkCollideLeft;
+    public bool ignoreHp;
+    public float hpTimeCnt;
+    int curHp;
+    float collideLavaTime;
+    bool isDie;
+    // game time of the last frame spent attacking; the drain window after it runs on game time
+    float lastAttackTime = float.NegativeInfinity;
+    PlayerState prevPlayeState;
+    HurtCause lastHurtCause;
+
+    readonly List<Collider> _rightHits = new(), _leftHits = new(), _lavaHits = new();
+    Predicate<Collider>? _isOwn;
+
+    public PlayerHealth(IPlayerHost host) => _host = host;
+
+    public int MaxHp => hp;
+    public int CurHp => curHp;
+    public bool IsDead => isDie;
+    public float CollideLavaTime => collideLavaTime;
+    /// What took HP last; after death, what killed the player.
+    public HurtCause LastHurtCause => lastHurtCause;
+
+    Runtime Runtime => _host.SceneObject.Runtime;
+
+    /// Full HP, as the player is made.
+    public void Fill() => curHp = hp;
+
+    public void AddHp(int vl, HurtCause cause)
+    {
+        if (isDie || ignoreHp) return;
+        if (vl < 0)
+        {
+            _host.Feedbacks?.PlayHitFeedback();
+            lastHurtCause = cause;
+        }
+        curHp = Math.Clamp(curHp + vl, 0, hp);
+        ShowHp();
+        if (curHp <= 0) Die();
+    }
+
+    public void RestoreHp(int value) => curHp = Math.Clamp(value, 0, hp);
+
+    public void ShowHp()
+    {
+        if (hpSlider == null) return;
+        hpSlider.MaxValue = hp;
+        hpSlider.SetValueWithoutNotify(curHp);
+    }
+
+    /// Ends this life: saves, plays the death, sends every pooled object home, saves the map and
+    /// opens the lose popup. Nothing happens while the tutorial runs.
+    public void Die()
+    {
+        if (!TutorialCompleted()) return;
+        isDie = true;
+        _host.State = PlayerState.Die;
+        _host.SaveData();
+        _host.Feedbacks?.PlayDieFeedback();
+        ObjectPool.Instance?.ReleaseAll();
+        MapController.instance?.Save();
+        var popups = PopupManager.Instance;
+        if (popups == null) Log.Warning("Player died with no popup manager to show " + PopUpName.PopupLose);
+        else if (popups.ShowPopUp<PopupController>(PopUpName.PopupLose) == null)
+            Log.Warning("Player died but " + PopUpName.PopupLose + " could not be shown");
+    }
+
+    static bool TutorialCompleted() => TutorialGuide.Current.IsCompleted;
+
+    /// A creature's shot entered the body: it costs its damage.
+    public void ShotBy(Collider other)
+    {
+        var shot = other.SceneObject.GetComponent<Bullet>() ?? other.GetComponentInParent<Bullet>();
+        if (shot != null) AddHp(-shot.damage, HurtCause.Shot);
+    }
+
+    // ----- every frame -----
+
+    /// Lava burns when it touches either side of the body or lies under the feet: every lava
+    /// collider found adds the frame time, and each full second costs 10 HP.
+    public void CheckLavaAndBottom()
+    {
+        var right = ProbeHits(checkCollideRight, _rightHits);
+        var left = ProbeHits(checkCollideLeft, _leftHits);
+        var feet = LavaUnderFeet();
+        if (right.Count == 0 && left.Count == 0 && feet == 0) collideLavaTime = 0f;
+        float dt = Runtime.Clock.DeltaTime;
+        foreach (var c in right) if (IsLava(c)) collideLavaTime += dt;
+        foreach (var c in left) if (IsLava(c)) collideLavaTime += dt;
+        collideLavaTime += feet * dt;
+        if (collideLavaTime >= 1f)
+        {
+            AddHp(-10, HurtCause.Lava);
+            collideLavaTime = 0f;
+        }
+        if (_host.SceneObject.Position.Y <= WorldBottom && !isDie)
+        {
+            // while the tutorial runs the player cannot die: put it back instead of taking HP every frame
+            if (!TutorialCompleted()) PutBackForTutorial();
+            else AddHp(-hp, HurtCause.Void);
+        }
+    }
+
+    bool IsOwn(Collider c) => _host.Movement.Body is { } body && c.AttachedBody == body;
+
+    /// The colliders (not the player's own) touching a side probe, into a list kept between frames.
+    List<Collider> ProbeHits(SceneObject? probe, List<Collider> hits)
+    {
+        hits.Clear();
+        if (probe == null) return hits;
+        var p = probe.Position;
+        Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), LavaProbeRadius, hits);
+        _isOwn ??= IsOwn;
+        hits.RemoveAll(_isOwn);
+        return hits;
+    }
+
+    /// The lava colliders under the feet or in the player's lower cell.
+    int LavaUnderFeet()
+    {
+        var p = _host.SceneObject.Position;
+        int count = 0;
+        Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), Player.GroundRadius, _lavaHits);
+        foreach (var c in _lavaHits)
+            if (!IsOwn(c) && IsLava(c)) count++;
+        return count;
+    }
+
+    static bool IsLava(Collider c) =>
+        (c.SceneObject.GetComponent<Block>() ?? c.GetComponentInParent<Block>())?.blockType == BlockType.StillLava;
+
+    void PutBackForTutorial()
+    {
+        var marker = Runtime.FindObject("tut" + TutorialGuide.Current.CurrentStep.ToString(CultureInfo.InvariantCulture));
+        var spawn = marker ?? MapController.instance?.playerSpawnPoint;
+        var p = spawn?.Position ?? Vector3.Zero;
+        _host.SceneObject.Position = new Vector3(p.X, p.Y, 0f);
+        _host.Movement.Halt();
+        Log.Info("Player fell out of the world during the tutorial and was put back");
+    }
+
+    /// HP falls by 1 every 5 seconds standing, and every 2 seconds moving, jumping or attacking
+    /// (and for a moment after an attack); nothing drains while the player sleeps.
+    public void Drain()
+    {
+        if (DayNightCycle.instance is { playerSleep: true })
+        {
+            hpTimeCnt = 0f;
+            return;
+        }
+        var clock = Runtime.Clock;
+        float dt = clock.DeltaTime;
+        var state = _host.State;
+        if (clock.Time - lastAttackTime <= AttackDrainWindow)
+        {
+            hpTimeCnt += dt;
+            if (hpTimeCnt >= 2f) { AddHp(-1, HurtCause.Hunger); hpTimeCnt -= 2f; }
+        }
+        else
+        {
+            if (state != prevPlayeState) hpTimeCnt = 0f;
+            hpTimeCnt += dt;
+            if (state == PlayerState.Idle)
+            {
+                if (hpTimeCnt >= 5f) { AddHp(-1, HurtCause.Hunger); hpTimeCnt -= 5f; }
+            }
+            else if (state is PlayerState.Move or PlayerState.Jump)
+            {
+                if (hpTimeCnt >= 2f) { AddHp(-1, HurtCause.Hunger); hpTimeCnt -= 2f; }
+            }
+        }
+        // the state as it stands after the ticks: a tick that killed the player leaves it dead
+        prevPlayeState = _host.State;
+        if (_host.State == PlayerState.Attack) lastAttackTime = clock.Time;
+    }
+}
