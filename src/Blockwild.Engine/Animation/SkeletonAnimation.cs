@@ -7,43 +7,28 @@ namespace Blockwild.Engine.Animation;
 /// A skeleton drawn in the world at its object: one unit of the rig is one world unit, and the
 /// object's position, turn and scale place it (a negative x scale makes it face the other way).
 /// It advances on scaled time every frame (or real time when asked).
-public sealed class SkeletonAnimation : Component
+public sealed class SkeletonAnimation : Component, ISkeletonComponent
 {
     readonly SkeletonPlayer _player = new();
     readonly List<SkeletonDrawing.Quad> _quads = new();
     readonly Action<DrawList> _writer;
-    SkeletonData? _data;
     bool _writing;
 
     public SkeletonAnimation() => _writer = Write;
 
-    public SkeletonData? Data
-    {
-        get => _data;
-        set
-        {
-            _data = value;
-            if (SceneObject != null) Initialize();
-        }
-    }
+    SkeletonPlayer ISkeletonComponent.Player => _player;
 
-    /// Played on track 0 when the skeleton is made (and again by Initialize).
-    public string? StartingAnimation { get; set; }
+    public AnimationState State => _player.StateOf(this);
+
     /// The loop flag used by StartingAnimation and by setting AnimationName.
     public bool Loop { get; set; } = true;
-    public float TimeScale { get; set; } = 1f;
-    public bool UseRealTime { get; set; }
     public Color Color { get; set; } = Color.White;
     public int SortingLayer { get; set; }
     public int SortingOrder { get; set; }
 
     /// Runs after the animation has posed the bones and before their world transforms are worked
     /// out, so game code can turn a bone (aiming an arm).
-    public event Action<Skeleton>? UpdateLocal;
-
-    public Skeleton Skeleton => _player.Skeleton ?? throw new InvalidOperationException($"{this} has no skeleton data");
-    public AnimationState State => _player.State ?? throw new InvalidOperationException($"{this} has no skeleton data");
-    public bool HasSkeleton => _player.Skeleton != null;
+    public event Action<Skeleton>? UpdateLocal { add => _player.UpdateLocal += value; remove => _player.UpdateLocal -= value; }
 
     /// The animation on track 0; setting it plays that animation with Loop (an unknown name throws).
     public string? AnimationName
@@ -54,38 +39,24 @@ public sealed class SkeletonAnimation : Component
             if (value == null) { State.ClearTrack(0); return; }
             if (AnimationName == value && State.GetCurrent(0)?.Loop == Loop) return;
             State.SetAnimation(0, value, Loop);
-            Pose();
+            _player.Pose();
         }
     }
 
-    /// Makes the skeleton and its state afresh from the data and plays the starting animation.
     public void Initialize()
     {
-        _player.Build(_data, SceneObject);
-        if (_player.State != null && !string.IsNullOrEmpty(StartingAnimation))
+        _player.Build(SceneObject);
+        if (_player.State != null && !string.IsNullOrEmpty(_player.StartingAnimation))
         {
-            try { _player.State.SetAnimation(0, StartingAnimation, Loop); }
+            try { _player.State.SetAnimation(0, _player.StartingAnimation, Loop); }
             catch (ArgumentException ex) { Log.Error($"{this}: {ex.Message}"); }
         }
-        Pose();
+        _player.Pose();
     }
-
-    /// Uses a skin of the rig by name (an unknown name throws).
-    public void SetSkin(string name) => _player.SetSkin(_data, name);
-
-    public void SetSkin(Skin skin) => _player.SetSkin(skin);
-
-    public Bone? FindBone(string name) => _player.Skeleton?.FindBone(name);
-    public Slot? FindSlot(string name) => _player.Skeleton?.FindSlot(name);
-
-    public void SetToSetupPose() => _player.SetToSetupPose();
-
-    /// Applies the animation state to the skeleton now (after a skin change, say).
-    public void Pose() => _player.Pose(UpdateLocal);
 
     protected internal override void OnCreate()
     {
-        if (_data != null && _player.Skeleton == null) Initialize();
+        if (_player.Data != null && _player.Skeleton == null) Initialize();
     }
 
     protected internal override void OnEnable()
@@ -101,11 +72,7 @@ public sealed class SkeletonAnimation : Component
         _writing = false;
     }
 
-    protected internal override void OnFrame()
-    {
-        float dt = (UseRealTime ? Clock.UnscaledDeltaTime : Clock.DeltaTime) * TimeScale;
-        _player.Update(dt, UpdateLocal);
-    }
+    protected internal override void OnFrame() => _player.Advance(Clock);
 
     void Write(DrawList list)
     {

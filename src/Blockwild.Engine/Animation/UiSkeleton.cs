@@ -6,75 +6,46 @@ namespace Blockwild.Engine.Animation;
 
 /// A skeleton drawn inside the interface, standing on its element's pivot point. It advances on
 /// real time by default, so it keeps moving while the game is paused.
-public sealed class UiSkeleton : UiGraphic
+public sealed class UiSkeleton : UiGraphic, ISkeletonComponent
 {
-    readonly SkeletonPlayer _player = new();
+    readonly SkeletonPlayer _player = new() { UseRealTime = true };
     readonly List<SkeletonDrawing.Quad> _quads = new();
-    SkeletonData? _data;
 
     public UiSkeleton() => RaycastTarget = false;
 
-    public SkeletonData? Data
-    {
-        get => _data;
-        set
-        {
-            _data = value;
-            if (SceneObject != null) Initialize();
-        }
-    }
+    SkeletonPlayer ISkeletonComponent.Player => _player;
 
-    public string? StartingAnimation { get; set; }
+    public AnimationState State => _player.StateOf(this);
+
     public bool StartingLoop { get; set; } = true;
     /// Canvas units per skeleton unit.
     public float UnitScale { get; set; } = 100f;
-    public float TimeScale { get; set; } = 1f;
-    public bool UseRealTime { get; set; } = true;
 
-    public event Action<Skeleton>? UpdateLocal;
-
-    public Skeleton Skeleton => _player.Skeleton ?? throw new InvalidOperationException($"{this} has no skeleton data");
-    public AnimationState State => _player.State ?? throw new InvalidOperationException($"{this} has no skeleton data");
-    public bool HasSkeleton => _player.Skeleton != null;
+    public event Action<Skeleton>? UpdateLocal { add => _player.UpdateLocal += value; remove => _player.UpdateLocal -= value; }
 
     /// Makes the skeleton and state afresh and plays StartingAnimation with StartingLoop; an
     /// unknown starting animation throws (the skeleton is made all the same).
     public void Initialize()
     {
-        _player.Build(_data, null);
-        Pose();
-        if (_player.State != null && !string.IsNullOrEmpty(StartingAnimation))
+        _player.Build(null);
+        _player.Pose();
+        if (_player.State != null && !string.IsNullOrEmpty(_player.StartingAnimation))
         {
-            _player.State.SetAnimation(0, StartingAnimation, StartingLoop);
-            Pose();
+            _player.State.SetAnimation(0, _player.StartingAnimation, StartingLoop);
+            _player.Pose();
         }
     }
 
-    public void SetSkin(string name) => _player.SetSkin(_data, name);
-
-    public void SetSkin(Skin skin) => _player.SetSkin(skin);
-
-    public Bone? FindBone(string name) => _player.Skeleton?.FindBone(name);
-    public Slot? FindSlot(string name) => _player.Skeleton?.FindSlot(name);
-
-    public void SetToSetupPose() => _player.SetToSetupPose();
-
-    public void Pose() => _player.Pose(UpdateLocal);
-
     protected internal override void OnCreate()
     {
-        if (_data != null && _player.Skeleton == null)
+        if (_player.Data != null && _player.Skeleton == null)
         {
             try { Initialize(); }
             catch (ArgumentException ex) { Log.Error($"{this}: {ex.Message}"); }
         }
     }
 
-    protected internal override void OnFrame()
-    {
-        float dt = (UseRealTime ? Clock.UnscaledDeltaTime : Clock.DeltaTime) * TimeScale;
-        _player.Update(dt, UpdateLocal);
-    }
+    protected internal override void OnFrame() => _player.Advance(Clock);
 
     /// A skeleton point in canvas units (the element's pivot is the skeleton's origin).
     public Vector2 SkeletonToCanvas(Vector2 p)

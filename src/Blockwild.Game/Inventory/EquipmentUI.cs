@@ -123,8 +123,8 @@ public sealed class EquipmentUI : UIBase
 
     public void AddEquipmentSkinsTo(Skin skin)
     {
-        if (mineSkin.Length == 0 || anim?.Data == null) return;
-        var tool = anim.Data.FindSkin(mineSkin);
+        if (mineSkin.Length == 0 || anim?.Data is not { } data) return;
+        var tool = data.FindSkin(mineSkin);
         if (tool == null)
         {
             Log.Warning($"{this}: the preview has no skin \"{mineSkin}\"");

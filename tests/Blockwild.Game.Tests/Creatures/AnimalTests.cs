@@ -1,3 +1,4 @@
+using Blockwild.Engine.Animation;
 using Blockwild.Engine.Core;
 using Blockwild.Game.Creatures;
 using Blockwild.Game.Foundation;

@@ -1,3 +1,4 @@
+using Blockwild.Engine.Animation;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
 
