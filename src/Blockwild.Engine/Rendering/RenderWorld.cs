@@ -1,4 +1,5 @@
 using Blockwild.Engine.Core;
+using Microsoft.Xna.Framework;
 
 namespace Blockwild.Engine.Rendering;
 
@@ -14,6 +15,7 @@ public sealed class RenderWorld
     readonly Dictionary<(int, int), StaticChunk> _chunks = new();
     readonly List<SpriteRenderer> _dynamic = new();
     readonly List<Action<DrawList>> _running = new();
+    bool _anyPicture;
     ICellTint? _cellTint;
     /// How far any chunk's pictures reach past its square, so the view query looks far enough.
     float _overhang;
@@ -40,7 +42,7 @@ public sealed class RenderWorld
     public int DynamicCount => _dynamic.Count;
     /// Chunks and moving renderers looked at by the last BuildDrawList (the cost that must follow the view).
     public int LastVisited { get; private set; }
-    /// The rectangle every static renderer filed so far lies in: left, bottom, right, top (empty until one is).
+    /// The rectangle every static renderer and cell picture filed so far lies in: left, bottom, right, top (empty until one is).
     public (float Left, float Bottom, float Right, float Top) StaticExtent { get; private set; }
 
     /// A colour laid over the static sprites of each cell; null leaves them as they are.
@@ -61,6 +63,28 @@ public sealed class RenderWorld
         for (int x = ChunkOf(left - o); x <= ChunkOf(right + o); x++)
             for (int y = ChunkOf(bottom - o); y <= ChunkOf(top + o); y++)
                 if (_chunks.TryGetValue((x, y), out var chunk)) chunk.Changed();
+    }
+
+    /// A new set of pictures fixed to cells, drawn in the static chunks in one sorting place and colour.
+    public CellPictures AddCellPictures(int sortingLayer, int sortingOrder, Color color)
+    {
+        return new CellPictures(this, sortingLayer, sortingOrder, color);
+    }
+
+    /// The chunk holding a cell's middle, made when asked for.
+    internal StaticChunk? ChunkAtCell(int x, int y, bool make)
+    {
+        int cx = ChunkOf(x + 0.5f), cy = ChunkOf(y + 0.5f);
+        if (_chunks.TryGetValue((cx, cy), out var chunk)) return chunk;
+        if (!make) return null;
+        return _chunks[(cx, cy)] = new StaticChunk(cx, cy);
+    }
+
+    /// A cell picture was put in an empty cell: the extent and the overhang take it in.
+    internal void PictureFiled(int x, int y, Sprite sprite)
+    {
+        TakeIn(CellPictures.Bounds(x, y, sprite), ChunkOf(x + 0.5f), ChunkOf(y + 0.5f));
+        _anyPicture = true;
     }
 
     /// The chunk at a place in chunk units, if any static renderer was ever filed there.
@@ -115,16 +139,22 @@ public sealed class RenderWorld
     void File(SpriteRenderer r)
     {
         var b = r.WorldBounds();
-        var e = StaticExtent;
-        StaticExtent = StaticCount == 0 && e.Right <= e.Left ? b
-            : (MathF.Min(e.Left, b.Left), MathF.Min(e.Bottom, b.Bottom), MathF.Max(e.Right, b.Right), MathF.Max(e.Top, b.Top));
         int cx = ChunkOf((b.Left + b.Right) / 2f), cy = ChunkOf((b.Bottom + b.Top) / 2f);
         if (!_chunks.TryGetValue((cx, cy), out var chunk)) _chunks[(cx, cy)] = chunk = new StaticChunk(cx, cy);
         chunk.Add(r);
+        TakeIn(b, cx, cy);
+        StaticCount++;
+    }
+
+    // grows the extent and the overhang to a picture filed in chunk (cx, cy)
+    void TakeIn((float Left, float Bottom, float Right, float Top) b, int cx, int cy)
+    {
+        var e = StaticExtent;
+        StaticExtent = StaticCount == 0 && !_anyPicture && e.Right <= e.Left ? b
+            : (MathF.Min(e.Left, b.Left), MathF.Min(e.Bottom, b.Bottom), MathF.Max(e.Right, b.Right), MathF.Max(e.Top, b.Top));
         float reach = MathF.Max(MathF.Max(cx * StaticChunk.Size - b.Left, b.Right - (cx + 1) * StaticChunk.Size),
                                 MathF.Max(cy * StaticChunk.Size - b.Bottom, b.Top - (cy + 1) * StaticChunk.Size));
         if (reach > _overhang) _overhang = reach;
-        StaticCount++;
     }
 
     void Unfile(SpriteRenderer r)

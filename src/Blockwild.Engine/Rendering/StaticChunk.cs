@@ -11,6 +11,9 @@ public sealed class StaticChunk
     public const int Size = 32;
 
     readonly List<SpriteRenderer> _renderers = new();
+    // the cell pictures filed here, a byte a cell for each set of them (most chunks have none)
+    List<PictureCells>? _pictures;
+    int _pictureCount;
     readonly DrawOrder _order = new();
     readonly List<DrawCommand> _unsorted = new();
     (float Left, float Bottom, float Right, float Top) _bounds;
@@ -27,7 +30,46 @@ public sealed class StaticChunk
     public int Y { get; }
     /// Moves on whenever what the chunk shows changes; a cache built at another version is stale.
     public int Version { get; private set; }
-    public int Count => _renderers.Count;
+    /// The renderers and the cell pictures filed here.
+    public int Count => _renderers.Count + _pictureCount;
+
+    sealed class PictureCells(CellPictures pictures)
+    {
+        public readonly CellPictures Pictures = pictures;
+        public readonly byte[] Cells = new byte[Size * Size];
+    }
+
+    int CellIndex(int x, int y) => (y - Y * Size) * Size + (x - X * Size);
+
+    PictureCells? CellsOf(CellPictures pictures)
+    {
+        if (_pictures == null) return null;
+        foreach (var p in _pictures)
+            if (p.Pictures == pictures) return p;
+        return null;
+    }
+
+    /// The palette index the cell shows from a set of pictures (0 for none).
+    internal byte PictureAt(CellPictures pictures, int x, int y) => CellsOf(pictures)?.Cells[CellIndex(x, y)] ?? 0;
+
+    /// Puts a picture index in a cell (0 clears it); returns the one it replaced.
+    internal byte SetPicture(CellPictures pictures, int x, int y, byte index)
+    {
+        var cells = CellsOf(pictures);
+        if (cells == null)
+        {
+            if (index == 0) return 0;
+            (_pictures ??= new List<PictureCells>(1)).Add(cells = new PictureCells(pictures));
+        }
+        int i = CellIndex(x, y);
+        byte before = cells.Cells[i];
+        if (before == index) return before;
+        cells.Cells[i] = index;
+        if (before == 0) _pictureCount++;
+        else if (index == 0) _pictureCount--;
+        Changed();
+        return before;
+    }
 
     /// The world rectangle the chunk's pictures cover (a big sprite may reach past the square).
     public (float Left, float Bottom, float Right, float Top) Bounds
@@ -69,7 +111,7 @@ public sealed class StaticChunk
     void MeasureBounds()
     {
         _boundsStale = false;
-        if (_renderers.Count == 0)
+        if (Count == 0)
         {
             _bounds = (X * Size, Y * Size, X * Size, Y * Size);
             return;
@@ -83,6 +125,14 @@ public sealed class StaticChunk
             r = MathF.Max(r, w.Right);
             t = MathF.Max(t, w.Top);
         }
+        ForEachPicture((x, y, pictures, index) =>
+        {
+            var w = CellPictures.Bounds(x, y, pictures.SpriteOf(index));
+            l = MathF.Min(l, w.Left);
+            b = MathF.Min(b, w.Bottom);
+            r = MathF.Max(r, w.Right);
+            t = MathF.Max(t, w.Top);
+        });
         _bounds = (l, b, r, t);
     }
 
@@ -97,8 +147,23 @@ public sealed class StaticChunk
             if (tint != null) c.Color = Multiply(c.Color, tint.TintAt((int)MathF.Floor(c.Position.X), (int)MathF.Floor(c.Position.Y)));
             _unsorted.Add(c);
         }
+        ForEachPicture((x, y, pictures, index) =>
+        {
+            var c = pictures.Command(x, y, index);
+            if (c.Color.A == 0) return;
+            if (tint != null) c.Color = Multiply(c.Color, tint.TintAt(x, y));
+            _unsorted.Add(c);
+        });
         _order.Sort(_unsorted);
         for (int i = 0; i < _unsorted.Count; i++) into.Add(_unsorted[_order[i]]);
+    }
+
+    void ForEachPicture(Action<int, int, CellPictures, byte> visit)
+    {
+        if (_pictures == null) return;
+        foreach (var p in _pictures)
+            for (int i = 0; i < p.Cells.Length; i++)
+                if (p.Cells[i] != 0) visit(X * Size + i % Size, Y * Size + i / Size, p.Pictures, p.Cells[i]);
     }
 
     static Color Multiply(Color a, Color b) =>

@@ -25,13 +25,16 @@ public sealed class BackWall : Component
     public Sprite? earth;
     public Sprite? rock;
 
-    readonly HashSet<(int x, int y)> _walls = new();
+    CellPictures? _walls;
     bool _laid;
 
-    /// How many wall pictures stand in the world.
-    public int Count => _walls.Count;
+    /// The wall pictures, made with the first wall: a byte a cell in the world's static chunks.
+    public CellPictures Pictures => _walls ??= Runtime.Rendering.AddCellPictures(SortingLayers.Background, SortingOrder, Shade);
 
-    public bool HasWall(int x, int y) => _walls.Contains((x, y));
+    /// How many wall pictures stand in the world.
+    public int Count => _walls?.Count ?? 0;
+
+    public bool HasWall(int x, int y) => _walls?.Get(x, y) != null;
 
     /// Whether a cell lies under the surface line.
     public bool IsUnderground(int x, int y)
@@ -97,13 +100,7 @@ public sealed class BackWall : Component
 
     void Lay(int x, int y)
     {
-        if (!_walls.Add((x, y))) return;
-        int i = x - FirstColumn;
-        var obj = new SceneObject("BackWall", SceneObject) { IsStatic = true, Position = new Vector3(x + 0.5f, y + 0.5f, 0) };
-        var renderer = obj.AddComponent<SpriteRenderer>();
-        renderer.Sprite = surface[i] - y <= EarthDepth ? earth : rock;
-        renderer.Color = Shade;
-        renderer.SortingLayer = SortingLayers.Background;
-        renderer.SortingOrder = SortingOrder;
+        if (HasWall(x, y)) return;
+        Pictures.Set(x, y, surface[x - FirstColumn] - y <= EarthDepth ? earth : rock);
     }
 }

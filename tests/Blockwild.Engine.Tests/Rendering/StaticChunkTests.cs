@@ -80,6 +80,9 @@ public sealed class StaticChunkTests
         { "moved to the next chunk", new[] { (0, 0), (1, 0) } },
         { "two changes in one chunk", new[] { (2, 1) } },
         { "tint of the first column of chunks", new[] { (0, 0), (0, 1) } },
+        { "cell picture put", new[] { (1, 0) } },
+        { "cell picture cleared", new[] { (2, 1) } },
+        { "cell picture put again the same", Array.Empty<(int, int)>() },
         { "nothing", Array.Empty<(int, int)>() },
     };
 
@@ -90,6 +93,9 @@ public sealed class StaticChunkTests
         using var f = new Fixture();
         var tint = new Tint();
         f.World.CellTint = tint;
+        var walls = f.World.AddCellPictures(SortingLayers.Background, 0, Color.Gray);
+        walls.Set(2 * S + 7, S + 7, Tile);
+        walls.Set(S + 2, 9, Other);
         Assert.Equal(6, f.Draw().Count); // every chunk once at first sight
         Assert.Empty(f.Draw());          // and not again while nothing changes
 
@@ -112,6 +118,9 @@ public sealed class StaticChunkTests
                 f.Cells[(2 * S + 1, S)].Color = Color.Blue;
                 f.Cells[(3 * S - 1, 2 * S - 1)].SceneObject.SetActive(false);
                 break;
+            case "cell picture put": walls.Set(S + 9, 9, Tile); break;
+            case "cell picture cleared": walls.Set(2 * S + 7, S + 7, null); break;
+            case "cell picture put again the same": walls.Set(S + 2, 9, Other); break;
             case "tint of the first column of chunks":
                 tint.Color = new Color(80, 80, 80);
                 f.World.InvalidateStatic(0, 0, S - 1, 2 * S - 1);
@@ -139,6 +148,41 @@ public sealed class StaticChunkTests
         Assert.Equal(new Vector2(4.5f, 4.5f), commands[^1].Position); // the higher order last
         Assert.True(commands.Zip(commands.Skip(1)).All(p => p.First.SortKey <= p.Second.SortKey));
         Assert.All(commands, c => Assert.Equal(new Color(128, 255, 255), c.Color));
+    }
+
+    [Fact]
+    public void Cell_pictures_draw_in_their_sorting_place_with_their_cells_tint_and_a_chunk_of_them_alone_is_drawn()
+    {
+        using var f = new Fixture();
+        var tint = new Tint { Color = new Color(128, 255, 255) };
+        f.World.CellTint = tint;
+        var walls = f.World.AddCellPictures(SortingLayers.Background, 0, new Color(100, 100, 100));
+        walls.Set(3, 3, Other);
+        walls.Set(-1, -1, Tile);        // the next chunk down and left, where no renderer is
+        walls.Set(-1, -1, Other);       // shown again with another sprite: still one picture
+        Assert.Equal(2, walls.Count);
+        Assert.Same(Other, walls.Get(-1, -1));
+        Assert.Null(walls.Get(4, 3));
+
+        f.Draw();
+        Assert.Contains((-1, -1), f.World.DrawList.StaticChunks.Select(c => (c.X, c.Y)));
+        var lone = new List<DrawCommand>();
+        f.World.ChunkAt(-1, -1)!.Fill(lone, tint);
+        var only = Assert.Single(lone);
+        Assert.Equal((new Vector2(-0.5f, -0.5f), Other, new Color(50, 100, 100)), (only.Position, only.Sprite, only.Color));
+        Assert.True(f.World.StaticExtent.Left <= -1 && f.World.StaticExtent.Bottom <= -1);
+
+        var commands = new List<DrawCommand>();
+        f.World.ChunkAt(0, 0)!.Fill(commands, tint);
+        Assert.Equal(S * S + 1, commands.Count);
+        Assert.Equal(new Vector2(3.5f, 3.5f), commands[0].Position);   // behind the blocks
+        Assert.Equal(new Color(50, 100, 100), commands[0].Color);
+
+        walls.Set(-1, -1, null);
+        walls.Set(3, 3, null);
+        Assert.Equal(0, walls.Count);
+        f.Draw();
+        Assert.DoesNotContain((-1, -1), f.World.DrawList.StaticChunks.Select(c => (c.X, c.Y)));
     }
 
     [Fact]

@@ -62,17 +62,19 @@ public sealed class BackWallTests : IDisposable
     {
         using var w = Start();
         w.Host.Step(2);
-        var wallPicture = Wall(w).SceneObject.GetComponentInChildren<SpriteRenderer>()!;
+        var walls = Wall(w).Pictures;
+        long wallKey = Key(walls.SortingLayer, walls.SortingOrder);
         var block = w.BlockAt(0, 1).GetComponent<SpriteRenderer>()!;
         var clock = DayNightCycle.instance!;
         foreach (var body in new[] { clock.sun1!, clock.moon! })
         {
             var sky = body.GetComponent<SpriteRenderer>()!;
-            Assert.True(Key(sky) < Key(wallPicture), $"{body.Name} behind the wall");
+            Assert.True(Key(sky) < wallKey, $"{body.Name} behind the wall");
         }
-        Assert.True(Key(wallPicture) < Key(block));
-        Assert.True(wallPicture.Color.R < 160, "the wall is darker than the ground it stands for");
+        Assert.True(wallKey < Key(block));
+        Assert.True(walls.Color.R < 160, "the wall is darker than the ground it stands for");
     }
 
-    static long Key(SpriteRenderer r) => ((long)r.SortingLayer << 20) + r.SortingOrder;
+    static long Key(SpriteRenderer r) => Key(r.SortingLayer, r.SortingOrder);
+    static long Key(int layer, int order) => ((long)layer << 20) + order;
 }
