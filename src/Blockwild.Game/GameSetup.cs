@@ -37,6 +37,7 @@ public static class GameSetup
         SaveMoments.Use(runtime, WorldSaves.SaveMoment);
         TutorialGuide.Use(runtime, static () => TutorialManager.Instance);
         HandSlot.Use(runtime, static () => EquipmentData.dataServer.GetItem(0)?.resourceType);
+        WorldContainers.Use(runtime, new WorldContainerStore());
         var blocks = BlockContent.Default;
         _ = JungleScene.Map;
         GameSprites.Register(blocks.Blocks.Select(b => (b.Kind, b.Tile)));

@@ -15,15 +15,10 @@ public sealed class NamespaceCycleTests
 
     static readonly string[] EngineReferencesToTakeOut = [];
 
-    /// Each line is a reference from a lower namespace of the Game into a higher one, in the order
-    /// Foundation, UI, Services, Settings, the sounds, art and rigs, World (its generation and lighting),
-    /// DayNight, Creatures, Player, Inventory, Tutorial, Quests, Flow, the templates and the
-    /// scenes. The world, the player, the creatures, the day, the inventory and the tutorial
-    /// still call into one another.
-    static readonly string[] GameReferencesToTakeOut =
-    [
-        "World -> Inventory",
-    ];
+    /// The Game's namespaces stand in the order Foundation, UI, Services, Settings, the sounds, art
+    /// and rigs, World (its generation and lighting), DayNight, Creatures, Player, Inventory,
+    /// Tutorial, Quests, Flow, the templates and the scenes; a lower one never names a higher one.
+    static readonly string[] GameReferencesToTakeOut = [];
 
     public static TheoryData<string> Assemblies() => new() { "Engine", "Game" };
 

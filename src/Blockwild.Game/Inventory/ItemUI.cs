@@ -11,7 +11,7 @@ namespace Blockwild.Game.Inventory;
 /// An item cell of the inventory screens: shows an item, how many, and which slot of which
 /// container it stands for, and turns pointer gestures on it into notifications for its screen.
 /// The cell holds nothing itself; the screens copy the containers' contents into it.
-public sealed class ItemUI : Component, IPointerClickHandler, IBeginDragHandler, IEndDragHandler, IDropHandler
+public sealed class ItemUI : Component, IPointerClickHandler, IBeginDragHandler, IEndDragHandler, IDropHandler, ISelectedItem
 {
     public SceneObject? bgTxt;
     public UiImage? icon;
@@ -33,6 +33,10 @@ public sealed class ItemUI : Component, IPointerClickHandler, IBeginDragHandler,
     public CraftInOut? craftOut;
 
     public int key => BlockHelper.Key(blockType, resourceType);
+
+    BlockType ISelectedItem.blockType => blockType;
+    ResourceType ISelectedItem.resourceType => resourceType;
+    bool ISelectedItem.isEmpty => isEmpty;
 
     string? _amountText;
 

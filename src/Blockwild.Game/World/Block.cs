@@ -4,7 +4,6 @@ using Blockwild.Engine.Physics;
 using Blockwild.Engine.Rendering;
 using Blockwild.Game.Content.Art;
 using Blockwild.Game.Foundation;
-using Blockwild.Game.Inventory;
 
 namespace Blockwild.Game.World;
 
@@ -96,7 +95,7 @@ public class Block : Component
         int layer = SceneObject.Layer;
         if (layer != _triggerLayer && layer != _obstacleLayer)
             SceneObject.Layer = BlockHelper.groundBlocks.Contains(blockType) ? _groundLayer : _blockLayer;
-        if (blockType == BlockType.Chest) chestId = ChestData.AddChest(chestId);
+        if (blockType == BlockType.Chest) chestId = WorldContainers.Current.AddChest(chestId);
         var data = GameData.instance ?? throw new InvalidOperationException("no GameData in the scene");
         hardNess = data.GetBlockHardness(blockType);
         this.blockType = blockType;

@@ -1,6 +1,5 @@
 using Blockwild.Engine.Core;
 using Blockwild.Game.Foundation;
-using Blockwild.Game.Inventory;
 using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.World;
@@ -40,7 +39,7 @@ public static class BlockDrops
         float r = Rng.Shared.Range(0f, 100f);
         Log.Info("GenItem Leaves");
         var leaves = GameManager.instance?.leaves;
-        if (leaves != null && leaves.Count == 1 && !BagData.dataSaver.ContainItem(BlockHelper.Key(BlockType.Sapling, ResourceType.None)))
+        if (leaves != null && leaves.Count == 1 && !WorldContainers.Current.BagHolds(BlockHelper.Key(BlockType.Sapling, ResourceType.None)))
         {
             Log.Info("Gen Leaves sapling 1");
             BreakInto(sender, block, BlockType.Sapling, 1);
@@ -100,17 +99,17 @@ public static class BlockDrops
     /// A broken chest's contents fall where it stood, each entry as one stack, and the chest is forgotten.
     static void SpillChest(Block block, (int x, int y, int z) cell, int id)
     {
-        var chest = ChestData.GetChest(block.chestId);
-        if (chest != null)
+        var containers = WorldContainers.Current;
+        var contents = containers.ChestContents(block.chestId);
+        if (contents != null)
         {
-            foreach (var entry in chest.GetItems())
+            foreach (var entry in contents)
             {
                 Log.Info("Item from chest:" + EnumNames<BlockType>.Name(entry.blockType) + " " + EnumNames<ResourceType>.Name(entry.resourceType));
                 var at = new Vector3(cell.x + Rng.Shared.Range(0.1f, 0.9f), cell.y + Rng.Shared.Range(0.5f, 0.9f), cell.z);
                 Drop(entry.blockType, entry.resourceType, at, id, entry.amount);
             }
-            chest.Clear();
-            ChestData.Remove(block.chestId);
+            containers.ForgetChest(block.chestId);
         }
         block.chestId = 0;
     }

@@ -5,7 +5,6 @@ using Blockwild.Engine.Physics;
 using Blockwild.Engine.Rendering;
 using Blockwild.Engine.UI;
 using Blockwild.Game.Foundation;
-using Blockwild.Game.Inventory;
 using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.World;
@@ -30,7 +29,7 @@ public sealed class BlockItemBuilder : Component
 
     public ObjectTemplate? itemPref;
     public ObjectTemplate? blockPf;
-    public ItemUI? curSelectedItemUI;
+    public ISelectedItem? curSelectedItemUI;
     public float timeBetweenClick;
     public bool isMining;
     /// Shown over a cell where the selected block cannot be placed.
@@ -406,7 +405,7 @@ public sealed class BlockItemBuilder : Component
 
     // ----- events -----
 
-    void CurSelectedQuickSlotHandle(Component sender, object? payload) => curSelectedItemUI = payload as ItemUI;
+    void CurSelectedQuickSlotHandle(Component sender, object? payload) => curSelectedItemUI = payload as ISelectedItem;
 
     void GenItemOnMapEvent(Component sender, object? payload)
     {

@@ -2,7 +2,6 @@ using System.Collections;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Rendering;
 using Blockwild.Game.Foundation;
-using Blockwild.Game.Inventory;
 
 namespace Blockwild.Game.World;
 
@@ -28,7 +27,7 @@ public class BlockLeaves : Block
         {
             yield return Wait.Seconds(FruitInterval);
             var leaves = GameManager.instance?.leaves;
-            if (leaves != null && leaves.Count == 1 && !BagData.dataSaver.ContainItem(BlockHelper.Key(BlockType.Leaves, ResourceType.None)))
+            if (leaves != null && leaves.Count == 1 && !WorldContainers.Current.BagHolds(BlockHelper.Key(BlockType.Leaves, ResourceType.None)))
                 continue;
             float r = Rng.Shared.Range(0f, 100f);
             ResourceType fruit = r <= AppleChance ? ResourceType.Apple : r <= GoldenAppleBound ? ResourceType.GoldenApple : ResourceType.None;

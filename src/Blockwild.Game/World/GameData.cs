@@ -1,7 +1,6 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Rendering;
 using Blockwild.Game.Foundation;
-using Blockwild.Game.Inventory;
 
 namespace Blockwild.Game.World;
 
@@ -52,8 +51,7 @@ public sealed class GameData : Component
     protected override void OnCreate()
     {
         instance = this;
-        if (Config.IsNewGame) EquipmentData.dataServer.AddData(BlockType.None, ResourceType.CopperAxe, 1);
-        ChestData.LoadChests();
+        WorldContainers.Current.WorldStarting();
     }
 
     protected override void OnDestroy()

@@ -3,7 +3,6 @@ using Blockwild.Engine.Core;
 using Blockwild.Engine.Physics;
 using Blockwild.Engine.Rendering;
 using Blockwild.Game.Foundation;
-using Blockwild.Game.Inventory;
 using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.World;
@@ -87,7 +86,7 @@ public sealed class Item : Component, ITriggerListener, ICollisionListener
     public bool PickUp()
     {
         if (_taken || !IsActiveAndEnabled) return false;
-        if (!PlayerContainers.CanTake(Key)) return false;
+        if (!WorldContainers.Current.CanTake(Key)) return false;
         _taken = true;
         this.PostEvent(EventID.AddItemToMainInventory, this);
         var holder = SceneObject.Parent ?? SceneObject;
