@@ -12,6 +12,7 @@ public interface IPlayerHost
     PlayerFeedbacks? Feedbacks { get; }
     IPlayerMovement Movement { get; }
     IPlayerHealth Health { get; }
+    IPlayerArms Arms { get; }
     /// Writes the player's record to the store.
     void SaveData();
 }

@@ -1,4 +1,5 @@
 using Blockwild.Engine.Physics;
+using Blockwild.Game.World;
 
 namespace Blockwild.Game.Player;
 
@@ -7,6 +8,12 @@ public interface IPlayerMovement
 {
     /// The player's body, or none before it is found.
     RigidBody? Body { get; }
+    /// Standing on ground, as the ground test found this frame.
+    bool OnGround { get; }
+    /// Facing right; turned by walking, by working a block and by the record.
+    bool IsFaceRight { get; set; }
+    /// The block in the cell below the player's cell, or none.
+    Block? GetUnderBlock();
     /// Stops the body where it is and forgets any fall under way.
     void Halt();
 }

@@ -94,8 +94,8 @@ public sealed partial class Player
         feedbacks?.GetActionSource(targetBlock);
         playerState = PlayerState.Action;
         float bx = targetBlock.Position.X, px = Position.X;
-        if (bx > px) isFaceRight = true;
-        else if (bx < px) isFaceRight = false;
+        if (bx > px) Movement.IsFaceRight = true;
+        else if (bx < px) Movement.IsFaceRight = false;
     }
 
     public int CurrentDamage => WeaponHelper.Damage(currentWeaponType);
@@ -122,7 +122,7 @@ public sealed partial class Player
             var shotObj = pool.GetSceneObject(playerBulletPf, pos, 0f);
             var shot = shotObj.GetComponent<Bullet>();
             if (shot == null) { Log.Error("shot template " + playerBulletPf.Path + " has no Bullet"); return; }
-            shot.Setup(pos, new Vector2(isFaceRight ? ShotSpeed : -ShotSpeed, 0f), damage, ShotRange);
+            shot.Setup(pos, new Vector2(Movement.IsFaceRight ? ShotSpeed : -ShotSpeed, 0f), damage, ShotRange);
             return;
         }
         var (centre, size) = HitBox();
@@ -242,7 +242,7 @@ public sealed partial class Player
         {
             var s = anim.SceneObject.LocalScale;
             float x = MathF.Abs(s.X);
-            anim.SceneObject.LocalScale = new Vector3(isFaceRight ? -x : x, s.Y, s.Z);
+            anim.SceneObject.LocalScale = new Vector3(Movement.IsFaceRight ? -x : x, s.Y, s.Z);
         }
     }
 

@@ -56,24 +56,6 @@ public sealed partial class Player
 
     public void EatResource() => feedbacks?.PlayEatFeedback();
 
-    /// The bed: every step in contact with it while standing on it asks for sleep.
-    void CheckBed()
-    {
-        if (rb2D == null || !onBed) return;
-        foreach (var c in rb2D.Collisions)
-        {
-            if (c.Collider != bodyCollider && bodyCollider != null) continue;
-            if (IsBed(c.Other))
-            {
-                this.PostEvent(EventID.PlayerSleep);
-                return;
-            }
-        }
-    }
-
-    static bool IsBed(Collider c) =>
-        c.SceneObject.Tag == "Bed" || c.GetComponentInParent<BlockBed>()?.SceneObject.Tag == "Bed";
-
     // ----- record -----
 
     /// The key of the current save slot's record (<see cref="PlayerRecord"/>).
@@ -106,7 +88,7 @@ public sealed partial class Player
                 y = spawn.Y;
             }
         }
-        store.SetString(key, new PlayerRecord(Health.CurHp, (int)playerState, isFaceRight, x, y).Text);
+        store.SetString(key, new PlayerRecord(Health.CurHp, (int)playerState, Movement.IsFaceRight, x, y).Text);
     }
 
     /// Restores the record on the first frame (a new game writes one at once), then reads the hand.
@@ -137,7 +119,7 @@ public sealed partial class Player
             if (map.playerSpawnPoint != null) SceneObject.Position = map.playerSpawnPoint.Position with { Z = 0f };
             playerState = PlayerState.Idle;
             Health.RestoreHp(savedState == (int)PlayerState.Die ? hp : savedHp);
-            isFaceRight = true;
+            Movement.IsFaceRight = true;
         }
         else if (savedState == (int)PlayerState.Die)
         {
@@ -148,16 +130,15 @@ public sealed partial class Player
             else Log.Warning($"No free ground near ({f[3]}, {f[4]}) to respawn on; starting at the scene's start");
             playerState = PlayerState.Idle;
             Health.RestoreHp(hp);
-            isFaceRight = true;
+            Movement.IsFaceRight = true;
         }
         else
         {
             playerState = PlayerState.Idle;
             Health.RestoreHp(savedHp);
-            isFaceRight = record.FaceRight;
+            Movement.IsFaceRight = record.FaceRight;
             SceneObject.Position = new Vector3(x, y, 0f);
         }
-        startFallPos = Vector3.Zero;
-        if (rb2D != null) rb2D.Velocity = Vector2.Zero;
+        Movement.Halt();
     }
 }
