@@ -58,8 +58,7 @@ public sealed class DebugOverlay
                 _lines.Append(ci, $"\npointer {world.X:0.00}, {world.Y:0.00}");
             }
             _text = _lines.ToString();
-            // looked up with the text, not every frame: finding it walks every object of the world
-            _banner = runtime.FindComponent<Blockwild.Engine.Services.AdsNetwork>()?.BannerArea ?? Rectangle.Empty;
+            _banner = Blockwild.Engine.Services.AdsNetwork.Of(runtime)?.BannerArea ?? Rectangle.Empty;
         }
         string text = _text;
         float w = Math.Max(1, runtime.ScreenWidth), h = Math.Max(1, runtime.ScreenHeight);

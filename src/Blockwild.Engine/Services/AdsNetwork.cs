@@ -106,15 +106,23 @@ public sealed class AdsNetwork : Component
     /// The network of the runtime, made (kept across loads) when there is none.
     public static AdsNetwork For(Runtime runtime)
     {
-        var existing = runtime.FindComponent<AdsNetwork>(includeInactive: true);
-        if (existing != null && !existing.IsDestroyed && !existing.SceneObject.IsDestroying) return existing;
+        var existing = Of(runtime);
+        if (existing != null && !existing.SceneObject.IsDestroying) return existing;
         var obj = new SceneObject(runtime, nameof(AdsNetwork));
         obj.KeepAcrossLoads();
         return obj.AddComponent(new AdsNetwork());
     }
 
+    /// The runtime's network, if one was made: known to the runtime, so asking walks no objects.
+    public static AdsNetwork? Of(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.SingleInstances.GetLive<AdsNetwork>();
+    }
+
     protected internal override void OnCreate()
     {
+        if (Runtime.SingleInstances.GetLive<AdsNetwork>() is not { } first || first.SceneObject.IsDestroying) Runtime.SingleInstances.Set(this);
         var canvasObject = new SceneObject(Runtime, "AdsCanvas", SceneObject);
         _overlay = canvasObject.AddComponent(new AdOverlay());
         _overlay.ClosePressed += () => Finish(watched: true);
@@ -132,6 +140,7 @@ public sealed class AdsNetwork : Component
 
     protected internal override void OnDestroy()
     {
+        Runtime.SingleInstances.Forget(this);
         Runtime.Delayed.CancelAll(this);
         ReleaseClock();
     }

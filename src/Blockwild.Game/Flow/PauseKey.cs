@@ -17,7 +17,7 @@ public sealed class PauseKey : Component
     {
         if (KeyBindings.Capturing) return;
         if (!KeyBindings.Of(Runtime).Pressed(Runtime.Input, KeyAction.Pause) && !Runtime.Input.GetPadDown(PadButton.Start)) return;
-        var network = Runtime.FindComponent<AdsNetwork>();
+        var network = AdsNetwork.Of(Runtime);
         if (network != null && network.IsShowingFullScreen) return;
         var popups = PopupManager.Instance;
         if (popups == null) return;

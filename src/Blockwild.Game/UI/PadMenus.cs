@@ -59,18 +59,7 @@ public sealed class PadMenus : Component
         return Ads() is { IsShowingFullScreen: true };
     }
 
-    AdsNetwork? _ads;
-    float _adsLookedFor = float.NegativeInfinity;
-
-    // the network is looked for at most once a second: a search walks every object
-    AdsNetwork? Ads()
-    {
-        if (_ads != null && !_ads.IsDestroyed) return _ads;
-        _ads = null;
-        if (Runtime.Clock.RealTime - _adsLookedFor < 1f) return null;
-        _adsLookedFor = Runtime.Clock.RealTime;
-        return _ads = Runtime.FindComponent<AdsNetwork>(includeInactive: true);
-    }
+    AdsNetwork? Ads() => AdsNetwork.Of(Runtime);
 
     protected override void OnFrame()
     {
