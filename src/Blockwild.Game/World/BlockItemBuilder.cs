@@ -1,17 +1,15 @@
 using System.Collections;
 using Blockwild.Engine.Core;
-using Blockwild.Engine.Input;
 using Blockwild.Engine.Physics;
-using Blockwild.Engine.Rendering;
-using Blockwild.Engine.UI;
 using Blockwild.Game.Foundation;
 using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.World;
 
-/// Turns the player's touches on the world into mining, hoeing, eating and placing, and turns
-/// blocks into dropped items: broken blocks, ripe crops, fruiting leaves, grown saplings, a dead
-/// creature's loot, and the two blocks the tutorial places for the player.
+/// Turns the player's touches on the world (the pointer, read by its <see cref="WorldPointer"/>, or
+/// the controller's cursor) into mining, hoeing, eating and placing, and turns blocks into dropped
+/// items: broken blocks, ripe crops, fruiting leaves, grown saplings, a dead creature's loot, and
+/// the two blocks the tutorial places for the player.
 public sealed class BlockItemBuilder : Component
 {
     public const float ActionInterval = 0.4f;
@@ -30,7 +28,6 @@ public sealed class BlockItemBuilder : Component
     public ObjectTemplate? itemPref;
     public ObjectTemplate? blockPf;
     public ISelectedItem? curSelectedItemUI;
-    public float timeBetweenClick;
     public bool isMining;
     /// Shown over a cell where the selected block cannot be placed.
     public RefusedCellMark? refusedMark;
@@ -59,44 +56,21 @@ public sealed class BlockItemBuilder : Component
 
     // ----- pointer -----
 
+    readonly WorldPointer _pointer = new();
+
+    /// Seconds since the last action or the last release of the pointer.
+    public float timeBetweenClick
+    {
+        get => _pointer.SinceAction;
+        set => _pointer.SinceAction = value;
+    }
+
     protected override void OnFrame()
     {
-        var input = Runtime.Input;
-        if (Runtime.Ui.IsPointerOverInterface) return;
-        if (input.GetPointerUp(0))
-        {
-            isMining = false;
-            timeBetweenClick = 0;
-        }
-        // A right press places at once: the desktop's own way of putting a block down.
-        if (input.GetPointerDown(1) && !input.GetPointer(0) && PointerWorld() is { } placeAt)
-            PlaceAt(placeAt);
-        timeBetweenClick += Clock.DeltaTime;
-        if (!input.GetPointer(0) || timeBetweenClick < ActionInterval) return;
-        timeBetweenClick = 0;
-        if (HeldPointerWorld() is { } p) Touch(p);
-    }
-
-    static Vector3? PointerWorld()
-    {
-        var camera = Runtime.Current.Rendering.MainCamera;
-        return camera == null ? null : camera.ScreenToWorld(Runtime.Current.Input.PointerPosition);
-    }
-
-    Vector2 _heldScreen;
-    Vector3? _heldWorld;
-
-    /// A held pointer keeps the world point it was pressed on until it moves: the camera
-    /// following a walking player must not slide another cell under a still cursor.
-    Vector3? HeldPointerWorld()
-    {
-        var input = Runtime.Input;
-        if (input.GetPointerDown(0) || _heldWorld == null || input.PointerPosition != _heldScreen)
-        {
-            _heldScreen = input.PointerPosition;
-            _heldWorld = PointerWorld();
-        }
-        return _heldWorld;
+        var intent = _pointer.Read(Runtime, Clock.DeltaTime);
+        if (intent.Released) isMining = false;
+        if (intent.Place is { } placeAt) PlaceAt(placeAt);
+        if (intent.Touch is { } p) Touch(p);
     }
 
     /// One action at a touched world point: eat, mine or hoe, or place.

@@ -1,0 +1,56 @@
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Input;
+using Blockwild.Engine.Rendering;
+using Blockwild.Engine.UI;
+using Microsoft.Xna.Framework;
+
+namespace Blockwild.Game.World;
+
+/// The mouse or a touch on the world, read for the builder each frame. A held primary press acts
+/// once every action interval, at once when the interval has passed since the last action or
+/// release; a right press places at once. A pointer over a screen control is the interface's.
+public sealed class WorldPointer
+{
+    /// Seconds since the last action or the last release of the primary press.
+    public float SinceAction { get; set; }
+
+    Vector2 _heldScreen;
+    Vector3? _heldWorld;
+
+    public PointerIntent Read(Runtime runtime, float deltaTime)
+    {
+        if (runtime.Ui.IsPointerOverInterface) return PointerIntent.None;
+        var input = runtime.Input;
+        bool released = input.GetPointerUp(0);
+        if (released) SinceAction = 0;
+        // A right press places at once: the desktop's own way of putting a block down.
+        var place = input.GetPointerDown(1) && !input.GetPointer(0) ? PointerWorld(runtime) : null;
+        SinceAction += deltaTime;
+        Vector3? touch = null;
+        if (input.GetPointer(0) && SinceAction >= BlockItemBuilder.ActionInterval)
+        {
+            SinceAction = 0;
+            touch = HeldPointerWorld(runtime);
+        }
+        return new PointerIntent(released, touch, place);
+    }
+
+    static Vector3? PointerWorld(Runtime runtime)
+    {
+        var camera = runtime.Rendering.MainCamera;
+        return camera == null ? null : camera.ScreenToWorld(runtime.Input.PointerPosition);
+    }
+
+    /// A held pointer keeps the world point it was pressed on until it moves: the camera
+    /// following a walking player must not slide another cell under a still cursor.
+    Vector3? HeldPointerWorld(Runtime runtime)
+    {
+        var input = runtime.Input;
+        if (input.GetPointerDown(0) || _heldWorld == null || input.PointerPosition != _heldScreen)
+        {
+            _heldScreen = input.PointerPosition;
+            _heldWorld = PointerWorld(runtime);
+        }
+        return _heldWorld;
+    }
+}
