@@ -13,6 +13,7 @@ public interface IPlayerHost
     IPlayerMovement Movement { get; }
     IPlayerHealth Health { get; }
     IPlayerArms Arms { get; }
+    IPlayerLook Look { get; }
     /// Writes the player's record to the store.
     void SaveData();
 }

@@ -16,10 +16,7 @@ public sealed partial class Player
     public const float WorldBottom = PlayerHealth.WorldBottom;
     public const float AttackDrainWindow = PlayerHealth.AttackDrainWindow;
 
-    /// HP, the lava burn and the drain.
-    public PlayerHealth Health { get; }
 
-    IPlayerHealth IPlayerHost.Health => Health;
 
     public int hp { get => Health.hp; set => Health.hp = value; }
     public Slider? hpSlider { get => Health.hpSlider; set => Health.hpSlider = value; }

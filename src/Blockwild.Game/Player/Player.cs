@@ -13,21 +13,8 @@ namespace Blockwild.Game.Player;
 /// and its attack, the look, and the health; the record is written and read here from the parts.
 /// The player runs them in the frame and the physics step, hears the contacts and keeps the
 /// names the rest of the game knows it by.
-public sealed partial class Player : Component, ITriggerListener, ICreaturePlayer, IPlayerHost, IPlayerArms
+public sealed partial class Player : Component, ITriggerListener, ICreaturePlayer, IPlayerHost
 {
-    public const string idleAnimName = "idle";
-    public const string moveAnimName = "run";
-    public const string jumpAnimName_1 = "jump_1";
-    public const string jumpAnimName_2 = "jump_2";
-    public const string attackAnim = "attack";
-    public const string actionAnim = "action";
-
-    public const float GroundRadius = PlayerMovement.GroundRadius;
-    public const float LadderGravity = PlayerMovement.LadderGravity;
-    public const float NormalGravity = PlayerMovement.NormalGravity;
-    public const int MaxJumps = PlayerMovement.MaxJumps;
-    public const float PadDeadZone = PlayerMovement.PadDeadZone;
-
     /// The running scene's Player: kept by the runtime that made it, so it goes with that runtime.
     public static Player? instance
     {
@@ -36,8 +23,6 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
     }
 
     public int groundLayer;
-    public SkeletonAnimation? anim;
-    public SceneObject? normalAttackPoint;
     public SceneObject? bulletTarget;
     SceneObject? ICreaturePlayer.BulletTarget => bulletTarget;
     /// The state every part moves on: the movement, the hand, the look and the health.
@@ -46,16 +31,28 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
     public Player()
     {
         Movement = new PlayerMovement(this);
+        Arms = new PlayerArms(this);
+        Look = new PlayerLook(this);
         Health = new PlayerHealth(this);
     }
 
     /// Walking, jumping, climbing, the ground and falls.
     public PlayerMovement Movement { get; }
+    /// What the hand holds, the attack and the work on a block.
+    public PlayerArms Arms { get; }
+    /// The skins, the animation of each state and the facing.
+    public PlayerLook Look { get; }
+    /// HP, the lava burn, the drain and death.
+    public PlayerHealth Health { get; }
+    /// The player's sound and effect players.
+    public PlayerFeedbacks? feedbacks;
 
     PlayerState IPlayerHost.State { get => playerState; set => playerState = value; }
     PlayerFeedbacks? IPlayerHost.Feedbacks => feedbacks;
     IPlayerMovement IPlayerHost.Movement => Movement;
-    IPlayerArms IPlayerHost.Arms => this;
+    IPlayerArms IPlayerHost.Arms => Arms;
+    IPlayerLook IPlayerHost.Look => Look;
+    IPlayerHealth IPlayerHost.Health => Health;
 
     protected override void OnCreate()
     {
@@ -64,15 +61,10 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
         CreatureWorld.PlayerSource = static () => instance is { IsDestroyed: false } p ? p : null;
         Movement.Create();
         playerState = PlayerState.Idle;
-        if (anim != null && anim.HasSkeleton)
-        {
-            PlayAnim(GetAnimName(idleAnimName), true);
-            anim.State.Complete += AnimCompleteHandle;
-            anim.State.Event += AnimEventHandle;
-        }
+        Look.Create();
         Health.Fill();
         // the mining rule asks the player what its hand is
-        Block.PlayerHandSource = () => instance != null && !instance.IsDestroyed ? instance.playerHand : PlayerHand.None;
+        Block.PlayerHandSource = () => instance != null && !instance.IsDestroyed ? instance.Arms.playerHand : PlayerHand.None;
     }
 
     protected override void OnDestroy()
@@ -93,7 +85,7 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
         }
         Movement.ReadInput();
         Movement.GroundTest();
-        ProcessAnim();
+        Look.Animate();
         Health.CheckLavaAndBottom();
         Health.Drain();
     }
@@ -132,6 +124,25 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
         return mine ? WorldPlayer.MiningReach(cell) : new List<(int x, int y, int z)> { WorldPlayer.HoeCell(cell, Movement.IsFaceRight) };
     }
 
+    /// Reads the hand from the equipment's hand slot, then follows equipment changes.
+    public void Init()
+    {
+        Arms.ReadHand();
+        if (Arms.playerHand != PlayerHand.None) Look.Dress(Arms.playerHand);
+        if (_listeningEquipment) return;
+        _listeningEquipment = true;
+        this.RegisterListener(EventID.PlayerEquipmentChange, PlayerEquipmentChangeEvent);
+    }
+
+    bool _listeningEquipment;
+
+    public void PlayerEquipmentChangeEvent(Component sender, object? message)
+    {
+        if (message is not PlayerEquipmentChangeMessage m) return;
+        Arms.Hold(m.playerHand, m.weaponType);
+        Look.Dress(m.playerHand);
+    }
+
     /// Whether the player reaches a cell to mine it (see <see cref="WorldPlayer.MiningReach"/>).
     public bool Reaches((int x, int y, int z) cell) => WorldPlayer.InMiningReach(PlayerCellNow(), cell);
 
@@ -140,29 +151,4 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
 
     (int x, int y, int z) PlayerCellNow() =>
         MapController.instance?.GetPosIntTileGrid(Position) ?? MapController.CellAt(Position);
-
-    // ----- the movement's names -----
-
-    public float moveSpeed { get => Movement.moveSpeed; set => Movement.moveSpeed = value; }
-    public float maxMoveSpeed { get => Movement.maxMoveSpeed; set => Movement.maxMoveSpeed = value; }
-    public float jumpSpeed { get => Movement.jumpSpeed; set => Movement.jumpSpeed = value; }
-    public VirtualJoystick? variableJoystick { get => Movement.variableJoystick; set => Movement.variableJoystick = value; }
-    public BoxCollider? bodyCollider { get => Movement.bodyCollider; set => Movement.bodyCollider = value; }
-    public bool onGround { get => Movement.onGround; set => Movement.onGround = value; }
-    public bool isLadder { get => Movement.isLadder; set => Movement.isLadder = value; }
-    public float angle { get => Movement.angle; set => Movement.angle = value; }
-    public int jumpCnt { get => Movement.jumpCnt; set => Movement.jumpCnt = value; }
-    public MoveMethod MoveMethod { get => Movement.MoveMethod; set => Movement.MoveMethod = value; }
-    public bool IsFaceRight => Movement.IsFaceRight;
-    public bool OnBed => Movement.OnBed;
-    public Direction CurrentDirection => Movement.CurrentDirection;
-    public Vector3 StartFallPos => Movement.StartFallPos;
-    public Vector2 TargetVelocity => Movement.TargetVelocity;
-    public RigidBody? Body => Movement.Body;
-
-    /// The jump button: the next physics step jumps if it may; gravity is back at once.
-    public void JumpClickedUI() => Movement.JumpClickedUI();
-
-    /// A one-shot push added to the velocity at the next physics step.
-    public void AddForce(Vector2 fc) => Movement.AddForce(fc);
 }
