@@ -6,7 +6,6 @@ using Blockwild.Game.Creatures;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Tests.Foundation;
 using Blockwild.Game.Tests.World;
-using Blockwild.Game.Tutorial;
 using Blockwild.Game.World;
 using Microsoft.Xna.Framework;
 using GamePlayer = Blockwild.Game.Player.Player;
@@ -41,11 +40,7 @@ internal sealed class CreatureStage : IDisposable
         map.Markers["playerSpawnPoint"] = new Vector2(width - 3.5f, groundDepth);
         map.Markers["minTf"] = new Vector2(minX, groundDepth);
         map.Markers["maxTf"] = new Vector2(maxX, groundDepth);
-        World = TestWorld.Start(_dir.Path, map, newGame, store =>
-        {
-            store.SetInt(TutorialManager.TUTORIAL_STEP, TutorialManager.LastStep + 1);
-            beforeLoad?.Invoke(store);
-        }, creatures: true);
+        World = TestWorld.Start(_dir.Path, map, newGame, beforeLoad, creatures: true, tutorialStep: TestSlot.TutorialOver);
         var host = World.Host;
         WallClock.Source = () => Epoch + TimeSpan.FromSeconds(host.Runtime.Clock.RealTime);
         if (!keepSpawners)

@@ -4,6 +4,7 @@ using Blockwild.Engine.Services;
 using Blockwild.Engine.Storage;
 using Blockwild.Engine.UI;
 using Blockwild.Game.Foundation;
+using Blockwild.Game.Tests.Foundation;
 using Blockwild.Game.Tests.World;
 using Blockwild.Game.UI;
 using Blockwild.Game.World;
@@ -49,19 +50,10 @@ internal sealed class FlowGame : IDisposable
     {
         var game = new FlowGame(dir, store =>
         {
-            SlotOne(store, newGame);
+            TestSlot.Prepare(store, newGame);
             beforeStart?.Invoke(store);
         });
         return game.WithSmallWorld().Start("Game_Jungle");
-    }
-
-    /// Slot 1 of the Jungle is the current one.
-    public static void SlotOne(IPreferenceStore store, bool newGame)
-    {
-        store.SetInt("CurrentSlotIndex", 1);
-        store.SetInt("Maps", Math.Max(1, store.GetInt("Maps", 0)));
-        store.SetString("MapType_1", "Jungle");
-        store.SetInt("IsNewGame", newGame ? 1 : 0);
     }
 
     /// A small painted world stands in for the Jungle, so tests of the flow stay quick.

@@ -5,6 +5,7 @@ using Blockwild.Engine.Services;
 using Blockwild.Game.Content.Scenes;
 using Blockwild.Game.DayNight;
 using Blockwild.Game.Flow;
+using Blockwild.Game.Tests.Foundation;
 using Blockwild.Game.Tests.World;
 using Blockwild.Game.UI;
 using Blockwild.Game.World;
@@ -94,7 +95,7 @@ public sealed class InGameFlowTests
     [InlineData(true)]  // Esc
     public void The_pause_popup_opens_at_once_and_its_interstitial_follows_the_resume_with_the_world_still(bool byKey)
     {
-        using var game = new FlowGame(beforeStart: s => FlowGame.SlotOne(s, newGame: false));
+        using var game = new FlowGame(beforeStart: s => TestSlot.Prepare(s, newGame: false));
         var ads = game.Ads;
         ads.LoadSeconds = 0.1f;
         ads.InterstitialSeconds = 2f;
@@ -182,7 +183,7 @@ public sealed class InGameFlowTests
     [InlineData(Interstitial.FailsToShow)]
     public void Going_home_after_death_always_arrives_home_with_the_game_saved(Interstitial ad)
     {
-        using var game = new FlowGame(beforeStart: s => FlowGame.SlotOne(s, newGame: false));
+        using var game = new FlowGame(beforeStart: s => TestSlot.Prepare(s, newGame: false));
         var ads = game.Ads;
         ads.LoadSeconds = 0.1f;
         ads.InterstitialSeconds = 1f;
@@ -235,7 +236,7 @@ public sealed class InGameFlowTests
     [InlineData(false)]
     public void Continue_after_a_watched_video_reloads_the_world_keeping_the_record_of_the_death(bool watched)
     {
-        using var game = new FlowGame(beforeStart: s => FlowGame.SlotOne(s, newGame: false));
+        using var game = new FlowGame(beforeStart: s => TestSlot.Prepare(s, newGame: false));
         var ads = game.Ads;
         ads.LoadSeconds = 0.1f;
         ads.RewardedSeconds = 1f;

@@ -8,7 +8,7 @@ using Blockwild.Game.Flow;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
 using Blockwild.Game.Player;
-using Blockwild.Game.Tutorial;
+using Blockwild.Game.Tests.Foundation;
 using Blockwild.Game.UI;
 using Blockwild.Game.World;
 using Microsoft.Xna.Framework;
@@ -23,8 +23,7 @@ public sealed class JunglePadTests
     {
         var game = new FlowGame(beforeStart: store =>
         {
-            FlowGame.SlotOne(store, newGame: false);
-            store.SetInt(TutorialManager.TUTORIAL_STEP, TutorialManager.LastStep + 1);
+            TestSlot.Prepare(store, newGame: false, tutorialStep: TestSlot.TutorialOver);
             store.SetString("EquipmentData_1", "18-1-0|null|null|null|null");   // a copper axe in the hand
             store.SetString("QuickSlotData_1", "20000-3-0|null|null|null|null|null"); // three wood in the bar
         });
@@ -166,8 +165,7 @@ public sealed class JunglePadTests
     {
         using var game = new FlowGame(beforeStart: store =>
         {
-            FlowGame.SlotOne(store, newGame: false);
-            store.SetInt(TutorialManager.TUTORIAL_STEP, TutorialManager.LastStep + 1);
+            TestSlot.Prepare(store, newGame: false, tutorialStep: TestSlot.TutorialOver);
         });
         game.Start("Home");
         var focus = game.Runtime.Ui.PadFocus;

@@ -6,6 +6,7 @@ using Blockwild.Engine.UI;
 using Blockwild.Game.Content.Scenes;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
+using Blockwild.Game.Tests.Foundation;
 using Blockwild.Game.Tests.World;
 using Blockwild.Game.Tutorial;
 using Blockwild.Game.World;
@@ -38,13 +39,8 @@ internal sealed class InventoryStage : IDisposable
     public InventoryStage(WorkshopData? recipes = null, int tutorialStep = 99)
     {
         Runtime.Store = SqlitePreferenceStore.OpenInFolder(_dir.Path);
-        Config.CurrentSlotID = 1;
-        Runtime.Store.SetString(Const.MAPTYPE + "1", "Jungle");
-        Runtime.Store.SetInt(TutorialManager.TUTORIAL_STEP, tutorialStep);
-        Config.IsFirstDefaultChest = false;
-        PlayerContainers.ReadCurrentSlot();
+        TestSlot.Enter(Runtime, firstChestOwed: false, tutorialStep: tutorialStep);
         ChestData.LoadChests();
-        GameSetup.Register(Runtime);
         Player = new SceneObject("Player") { Tag = "Player" };
         Hud = UiBuild.Canvas("Hud");
         Panel = InventoryScenePart.BuildPanel(recipes);

@@ -5,8 +5,8 @@ using Blockwild.Game.Content.Templates;
 using Blockwild.Game.Creatures;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
+using Blockwild.Game.Tests.Foundation;
 using Blockwild.Game.Tests.World;
-using Blockwild.Game.Tutorial;
 using Blockwild.Game.World;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
@@ -43,11 +43,7 @@ internal sealed class PlayerWorld : IDisposable
         map.Markers["playerSpawnPoint"] = new Vector2(spawnX, spawnY);
         map.Markers["centerMapTransform"] = new Vector2(rows[0].Length / 2f, rows.Length / 2f);
         TempDir? own = folder == null ? new TempDir() : null;
-        var world = TestWorld.Start(folder ?? own!.Path, map, newGame, store =>
-        {
-            if (tutorialDone) store.SetInt(TutorialManager.TUTORIAL_STEP, TutorialManager.LastStep + 1);
-            beforeLoad?.Invoke(store);
-        });
+        var world = TestWorld.Start(folder ?? own!.Path, map, newGame, beforeLoad, tutorialStep: tutorialDone ? TestSlot.TutorialOver : null);
         return new PlayerWorld(world, own);
     }
 

@@ -4,6 +4,7 @@ using Blockwild.Game.Flow;
 using Blockwild.Game.Services;
 using Blockwild.Game.Settings;
 using Blockwild.Game.Tests.Flow;
+using Blockwild.Game.Tests.Foundation;
 using Blockwild.Game.UI;
 
 namespace Blockwild.Game.Tests.Services;
@@ -18,7 +19,7 @@ public sealed class AdsOffTests
     {
         var game = new FlowGame(beforeStart: s =>
         {
-            FlowGame.SlotOne(s, newGame: false);
+            TestSlot.Prepare(s, newGame: false);
             if (ads == Ads.OffBySetting) s.SetInt(GameSettings.ShowAdsKey, 0);
         });
         if (ads == Ads.OffForRun) GameSettings.TurnAdsOffForRun(game.Runtime);
@@ -118,7 +119,7 @@ public sealed class BannerPlaceTests
     [InlineData(1080, 1920)]
     public void The_banner_covers_none_of_the_hud_and_is_gone_while_the_inventory_is_open(int width, int height)
     {
-        using var game = new FlowGame(beforeStart: s => FlowGame.SlotOne(s, newGame: false));
+        using var game = new FlowGame(beforeStart: s => TestSlot.Prepare(s, newGame: false));
         game.Runtime.ScreenWidth = width;
         game.Runtime.ScreenHeight = height;
         game.Ads.LoadSeconds = 0.1f;

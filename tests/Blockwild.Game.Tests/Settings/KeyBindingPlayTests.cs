@@ -3,6 +3,7 @@ using Blockwild.Game.Content.Scenes;
 using Blockwild.Game.Flow;
 using Blockwild.Game.Settings;
 using Blockwild.Game.Tests.Flow;
+using Blockwild.Game.Tests.Foundation;
 using Blockwild.Game.Tutorial;
 using Blockwild.Game.UI;
 using Microsoft.Xna.Framework.Input;
@@ -38,8 +39,7 @@ public sealed class KeyBindingPlayTests
     {
         using var game = new FlowGame(beforeStart: store =>
         {
-            FlowGame.SlotOne(store, newGame: false);
-            store.SetInt(TutorialManager.TUTORIAL_STEP, TutorialManager.LastStep + 1);
+            TestSlot.Prepare(store, newGame: false, tutorialStep: TestSlot.TutorialOver);
         });
         game.Start("Home");
         var popup = OpenSettings(game);

@@ -26,10 +26,7 @@ internal sealed class TutorialWorld : IDisposable
         foreach (var (name, x) in new[] { ("tut1", 9), ("tut3", 3), ("tut5", 7), ("tut6", 10), ("tut8", 4), ("tut9", 5), ("tut11", 8) })
             if (withoutMarkers == null || !withoutMarkers.Contains(name))
                 map.Markers[name] = new Microsoft.Xna.Framework.Vector2(x + 0.5f, 1.5f);
-        World = TestWorld.Start(Folder, map, newGame: true, store =>
-        {
-            if (step != null) store.SetInt(TutorialManager.TUTORIAL_STEP, (int)step.Value);
-        }, step: false);
+        World = TestWorld.Start(Folder, map, newGame: true, step: false, tutorialStep: (int?)step);
         Engine.Services.AdsNetwork.For(Runtime).Disabled = true;
         World.Host.Step();
         World.StandPlayer(6.5f, 1.9f);

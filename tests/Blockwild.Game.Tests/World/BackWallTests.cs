@@ -1,6 +1,6 @@
 using Blockwild.Engine.Rendering;
 using Blockwild.Game.DayNight;
-using Blockwild.Game.Tutorial;
+using Blockwild.Game.Tests.Foundation;
 using Blockwild.Game.World;
 using static Blockwild.Game.Tests.World.TestWorld;
 
@@ -22,8 +22,7 @@ public sealed class BackWallTests : IDisposable
         "sssssssssss.",
     ];
 
-    TestWorld Start() => TestWorld.Start(_dir.Path, Paint(0, 0, Legend, Rows), newGame: true,
-        store => store.SetInt(TutorialManager.TUTORIAL_STEP, TutorialManager.LastStep + 1));
+    TestWorld Start() => TestWorld.Start(_dir.Path, Paint(0, 0, Legend, Rows), newGame: true, tutorialStep: TestSlot.TutorialOver);
 
     static BackWall Wall(TestWorld w) => w.Runtime.FindComponent<BackWall>()!;
 

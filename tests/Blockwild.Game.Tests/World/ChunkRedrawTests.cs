@@ -1,7 +1,7 @@
 using Blockwild.Engine.Rendering;
 using Blockwild.Game.Content.Scenes;
 using Blockwild.Game.Foundation;
-using Blockwild.Game.Tutorial;
+using Blockwild.Game.Tests.Foundation;
 
 namespace Blockwild.Game.Tests.World;
 
@@ -19,8 +19,7 @@ public sealed class ChunkRedrawTests
     public void Mining_a_block_of_the_jungle_redraws_only_the_chunk_it_was_in()
     {
         using var dir = new TempDir();
-        using var world = TestWorld.Start(dir.Path, JungleScene.Map, newGame: true,
-            store => store.SetInt(TutorialManager.TUTORIAL_STEP, TutorialManager.LastStep + 1), step: false);
+        using var world = TestWorld.Start(dir.Path, JungleScene.Map, newGame: true, step: false, tutorialStep: TestSlot.TutorialOver);
         Engine.Services.AdsNetwork.For(world.Runtime).Disabled = true;
         var built = new List<StaticChunk>();
         using var cache = new StaticChunkCache<StaticChunk>((chunk, _) => { built.Add(chunk); return chunk; }, _ => { });

@@ -5,6 +5,7 @@ using Blockwild.Engine.Storage;
 using Blockwild.Game.Content.Scenes;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
+using Blockwild.Game.Tests.Foundation;
 using Blockwild.Game.World;
 
 namespace Blockwild.Game.Tests.World;
@@ -23,20 +24,16 @@ internal sealed class TestWorld : IDisposable
     TestWorld(HeadlessHost host) => Host = host;
 
     /// Starts a world on the painted map. A new game builds it from the tiles; otherwise the
-    /// saved records of slot 1 are restored. <paramref name="beforeLoad"/> may write to the store first.
-    /// The animal and monster spawners are taken out unless <paramref name="creatures"/> asks for them:
+    /// saved records of slot 1 are restored. <paramref name="beforeLoad"/> may write to the store first
+    /// (after the player's containers are read). The animal and monster spawners are taken out unless <paramref name="creatures"/> asks for them:
     /// a randomly placed animal would otherwise stand in the cells a test taps.
-    public static TestWorld Start(string folder, PaintedMap map, bool newGame, Action<IPreferenceStore>? beforeLoad = null, bool step = true, bool creatures = false)
+    public static TestWorld Start(string folder, PaintedMap map, bool newGame, Action<IPreferenceStore>? beforeLoad = null, bool step = true, bool creatures = false,
+        int? tutorialStep = null)
     {
         var host = new HeadlessHost();
         host.Runtime.Store = SqlitePreferenceStore.OpenInFolder(folder);
-        Config.CurrentSlotID = 1;
-        host.Runtime.Store.SetString(Const.MAPTYPE + "1", "Jungle");
-        Config.IsNewGame = newGame;
-        if (newGame) host.Runtime.Store.SetInt(Config.IsFirstDefaultChestKey, 1);
-        PlayerContainers.ReadCurrentSlot();
+        TestSlot.Enter(host.Runtime, newGame, tutorialStep: tutorialStep);
         beforeLoad?.Invoke(host.Runtime.Store);
-        GameSetup.Register(host.Runtime);
         host.Runtime.Scenes.Register(SceneName, s => JungleScene.Build(s, map));
         host.Runtime.Scenes.Load(SceneName);
         if (!creatures)
@@ -74,7 +71,7 @@ internal sealed class TestWorld : IDisposable
         for (int x = 0; x < 14; x++) map.Set(x, 0, "jungle_stone");
         foreach (var (x, y, tile) in tiles) map.Set(x, y, tile);
         map.Markers["playerSpawnPoint"] = new Microsoft.Xna.Framework.Vector2(PlayerX + 0.5f, PlayerY + 0.9f);
-        var world = Start(folder, map, newGame, store => store.SetInt(Blockwild.Game.Tutorial.TutorialManager.TUTORIAL_STEP, Blockwild.Game.Tutorial.TutorialManager.LastStep + 1), step: false);
+        var world = Start(folder, map, newGame, step: false, tutorialStep: TestSlot.TutorialOver);
         // no advertisement covers the world while a test touches it
         Engine.Services.AdsNetwork.For(world.Runtime).Disabled = true;
         world.Host.Step();
@@ -167,7 +164,7 @@ internal sealed class TestWorld : IDisposable
     }
 
     /// The tutorial as finished, so placing is open.
-    public void CompleteTutorial() => Runtime.Store.SetInt(Blockwild.Game.Tutorial.TutorialManager.TUTORIAL_STEP, Blockwild.Game.Tutorial.TutorialManager.LastStep + 1);
+    public void CompleteTutorial() => Runtime.Store.SetInt(Blockwild.Game.Tutorial.TutorialManager.TUTORIAL_STEP, TestSlot.TutorialOver);
 
     public void SetTutorialStep(TutorialStep step) => Runtime.Store.SetInt(Blockwild.Game.Tutorial.TutorialManager.TUTORIAL_STEP, (int)step);
 
