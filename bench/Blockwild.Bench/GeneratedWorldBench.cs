@@ -79,12 +79,28 @@ public static class GeneratedWorldBench
         double save = sw.Elapsed.TotalMilliseconds;
         var samples = Stats.Time(200, () => { host.Step(); host.Runtime.Rendering.BuildDrawList(); }, warmup: 60);
         double frame = Stats.Percentile(samples, 50);
+        var turnover = BlockTurnover(MapController.instance);
         output.WriteLine($"worlds: {size} {map.Width}x{map.Height}: paint {firstPaint:0} ms cold, then {Stats.Summary(paints)}; {blocks} blocks; " +
                          $"first build (cold, as a player starts) {build:0} ms (scene {buildScene:0} ms, first frame {build - buildScene:0} ms; {GcPauses()}); save {save:0} ms; " +
                          $"heap of the world scene {heap / 1048576.0:0.0} MB, {heap / (double)blocks:0} bytes per block all in; idle frame {Stats.Summary(samples)}; " +
+                         $"a block back to the pool and a new one from it {Stats.Summary(turnover)}; " +
                          $"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} MB");
         Teardown(host);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"worlds-result {frame} {heap} {blocks}"));
+    }
+
+    /// A block taken back to the pool, as mining does, and a block of the same kind made in its
+    /// cell from the pool, as placing does: the pool's cost to hand out a copy in a world of blocks.
+    static double[] BlockTurnover(MapController map)
+    {
+        var (cell, block) = map.blockMap.First(e => e.Value.blockType == BlockType.Dirt);
+        var pool = ObjectPool.Instance!;
+        return Stats.Time(200, () =>
+        {
+            map.blockMap.Remove(cell);
+            pool.ReleaseObject(block.SceneObject);
+            block = map.InitBlock(BlockType.Dirt, cell, false, null);
+        }, warmup: 5);
     }
 
     // the collector's pauses so far (the build or the load is most of them) and its collections by generation

@@ -13,28 +13,23 @@ public class ObjectPoolBase : Component
     /// Template id to every object made from it, active or waiting, in the order made.
     public readonly Dictionary<int, List<SceneObject>> pools = new();
 
-    // Per template, an index before which every entry was found active and alive. A world of tens
-    // of thousands of blocks would otherwise walk every block built so far for each new one; any
-    // object of the template turning inactive or being destroyed sends the walk back to the start,
-    // so the first waiting copy in list order is still the one handed out.
-    readonly Dictionary<int, int> _walkFrom = new();
+    // Per template, the copies waiting to be handed out, by creation order: the first waiting copy
+    // in list order goes first without walking a world of blocks to find it. A copy is queued each
+    // time it turns inactive; entries that turned active or were destroyed since are passed over.
+    readonly Dictionary<int, PriorityQueue<SceneObject, int>> _waiting = new();
+    // templates with a copy destroyed since their list was last cleared of such copies
+    readonly HashSet<int> _destroyedIn = new();
 
     /// A waiting object of the template, moved and activated; a new copy when none waits.
     public SceneObject GetSceneObject(ObjectTemplate template, Vector3 position, float rotation)
     {
         ArgumentNullException.ThrowIfNull(template);
         var list = ListOf(template);
-        for (int i = _walkFrom.GetValueOrDefault(template.Id); i < list.Count; i++)
+        DropDestroyed(template.Id, list);
+        var waiting = _waiting[template.Id];
+        while (waiting.TryDequeue(out var obj, out _))
         {
-            var obj = list[i];
-            if (obj.IsDestroyed)
-            {
-                list.RemoveAt(i);
-                i--;
-                continue;
-            }
-            if (obj.ActiveSelf) continue;
-            _walkFrom[template.Id] = i + 1;
+            if (obj.IsDestroyed || obj.ActiveSelf) continue;
             obj.Position = position;
             obj.Rotation = rotation;
             obj.SetActive(true);
@@ -42,20 +37,34 @@ public class ObjectPoolBase : Component
         }
         var copy = template.Spawn(position, rotation, SceneObject);
         list.Add(copy);
-        _walkFrom[template.Id] = list.Count;
         return copy;
     }
 
     // one handler for all copies of a template, on the template: one on each copy would weigh on every block
-    Action<SceneObject>? _walkAgain;
+    Action<SceneObject>? _copyDeactivated;
 
     List<SceneObject> ListOf(ObjectTemplate template)
     {
         if (pools.TryGetValue(template.Id, out var list)) return list;
         list = new List<SceneObject>();
         pools[template.Id] = list;
-        template.CopyDeactivated += _walkAgain ??= o => { if (o.Template != null) _walkFrom[o.Template.Id] = 0; };
+        _waiting[template.Id] = new PriorityQueue<SceneObject, int>();
+        template.CopyDeactivated += _copyDeactivated ??= CopyDeactivated;
         return list;
+    }
+
+    void CopyDeactivated(SceneObject copy)
+    {
+        if (copy.Template == null || !pools.TryGetValue(copy.Template.Id, out var list)) return;
+        if (copy.IsDestroyed) _destroyedIn.Add(copy.Template.Id);
+        else _waiting[copy.Template.Id].Enqueue(copy, copy.Id);
+    }
+
+    // destroyed copies leave their list in one pass when the list is next used (pooled objects are
+    // released, not destroyed, so this is rare; a scene's end may destroy thousands at once)
+    void DropDestroyed(int templateId, List<SceneObject> list)
+    {
+        if (_destroyedIn.Remove(templateId)) list.RemoveAll(static o => o.IsDestroyed);
     }
 
     /// Puts the object back under the pool, where it stays, in its world position, until handed out again.
@@ -80,7 +89,7 @@ public class ObjectPoolBase : Component
         for (int i = 0; i < amount; i++)
         {
             var copy = template.Spawn(Vector3.Zero, 0f, SceneObject);
-                copy.SetActive(false);
+            copy.SetActive(false);
             list.Add(copy);
             first ??= copy;
         }
@@ -90,18 +99,10 @@ public class ObjectPoolBase : Component
     /// Sends every object of every template back to the pool (when the player leaves the world).
     public void ReleaseAll()
     {
-        foreach (var list in pools.Values)
+        foreach (var (templateId, list) in pools)
         {
-            for (int i = 0; i < list.Count; i++)
-            {
-                if (list[i].IsDestroyed)
-                {
-                    list.RemoveAt(i);
-                    i--;
-                    continue;
-                }
-                ReleaseObject(list[i]);
-            }
+            DropDestroyed(templateId, list);
+            foreach (var obj in list) ReleaseObject(obj);
         }
     }
 
