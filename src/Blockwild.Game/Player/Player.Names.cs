@@ -28,6 +28,10 @@ public sealed partial class Player
     public const float NormalGravity = PlayerMovement.NormalGravity;
     public const int MaxJumps = PlayerMovement.MaxJumps;
     public const float PadDeadZone = PlayerMovement.PadDeadZone;
+    public const float LavaProbeRadius = PlayerHealth.LavaProbeRadius;
+    public const float WorldBottom = PlayerHealth.WorldBottom;
+    public const float AttackDrainWindow = PlayerHealth.AttackDrainWindow;
+    public const string PlayerDataKeyFormat = PlayerRecord.KeyFormat;
 
     // ----- movement -----
 
@@ -47,6 +51,9 @@ public sealed partial class Player
     public Vector3 StartFallPos => Movement.StartFallPos;
     public Vector2 TargetVelocity => Movement.TargetVelocity;
     public RigidBody? Body => Movement.Body;
+
+    /// The block in the cell below the player's cell, or null.
+    public Block? GetUnderBlock() => Movement.GetUnderBlock();
 
     /// The jump button: the next physics step jumps if it may; gravity is back at once.
     public void JumpClickedUI() => Movement.JumpClickedUI();
@@ -86,4 +93,27 @@ public sealed partial class Player
     public void AddEquipmentSkinsTo(ref Skin combinedSkin) => Look.AddEquipmentSkinsTo(ref combinedSkin);
     public string GetAnimNext() => Look.GetAnimNext();
     public string GetAnimName(string baseName) => Look.GetAnimName(baseName);
+
+    // ----- health -----
+
+    public int hp { get => Health.hp; set => Health.hp = value; }
+    public Slider? hpSlider { get => Health.hpSlider; set => Health.hpSlider = value; }
+    public SceneObject? checkCollideRight { get => Health.checkCollideRight; set => Health.checkCollideRight = value; }
+    public SceneObject? checkCollideLeft { get => Health.checkCollideLeft; set => Health.checkCollideLeft = value; }
+    public bool ignoreHp { get => Health.ignoreHp; set => Health.ignoreHp = value; }
+    public float hpTimeCnt { get => Health.hpTimeCnt; set => Health.hpTimeCnt = value; }
+    public int CurHp => Health.CurHp;
+    public bool IsDead => Health.IsDead;
+    public float CollideLavaTime => Health.CollideLavaTime;
+    /// What took HP last; after death, what killed the player.
+    public HurtCause LastHurtCause => Health.LastHurtCause;
+    /// True unless the player has died.
+    public bool IsLive => playerState != PlayerState.Die;
+    /// Changes HP by vl (negative is damage); dying at 0.
+    public void AddHp(int vl) => Health.AddHp(vl, HurtCause.Unknown);
+    /// Changes HP by vl, remembering what did the damage.
+    public void AddHp(int vl, HurtCause cause) => Health.AddHp(vl, cause);
+    /// Ends this life (see <see cref="PlayerHealth.Die"/>).
+    public void Die() => Health.Die();
+    public void EatResource() => feedbacks?.PlayEatFeedback();
 }

@@ -1,18 +1,16 @@
-using Blockwild.Engine.Animation;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Physics;
-using Blockwild.Engine.UI;
 using Blockwild.Game.Creatures;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.World;
-using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.Player;
 
-/// The player character. Its parts do the work, each with its own state: the movement, the hand
-/// and its attack, the look, and the health; the record is written and read here from the parts.
-/// The player runs them in the frame and the physics step, hears the contacts and keeps the
-/// names the rest of the game knows it by.
+/// The player character, made of parts that each own their state: the movement, what the hand
+/// holds and its attack, the look, and the health; the record is written from them and read
+/// back into them. The player runs the parts in the frame and the physics step, hears the
+/// contacts and the events, and keeps the names the rest of the game calls it by (in
+/// Player.Names.cs, each handed on to its part).
 public sealed partial class Player : Component, ITriggerListener, ICreaturePlayer, IPlayerHost
 {
     /// The running scene's Player: kept by the runtime that made it, so it goes with that runtime.
@@ -24,9 +22,10 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
 
     public int groundLayer;
     public SceneObject? bulletTarget;
-    SceneObject? ICreaturePlayer.BulletTarget => bulletTarget;
-    /// The state every part moves on: the movement, the hand, the look and the health.
+    /// The state the parts hand on to each other.
     public PlayerState playerState;
+    /// The player's sound and effect players.
+    public PlayerFeedbacks? feedbacks;
 
     public Player()
     {
@@ -44,8 +43,6 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
     public PlayerLook Look { get; }
     /// HP, the lava burn, the drain and death.
     public PlayerHealth Health { get; }
-    /// The player's sound and effect players.
-    public PlayerFeedbacks? feedbacks;
 
     PlayerState IPlayerHost.State { get => playerState; set => playerState = value; }
     PlayerFeedbacks? IPlayerHost.Feedbacks => feedbacks;
@@ -53,6 +50,9 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
     IPlayerArms IPlayerHost.Arms => Arms;
     IPlayerLook IPlayerHost.Look => Look;
     IPlayerHealth IPlayerHost.Health => Health;
+    SceneObject? ICreaturePlayer.BulletTarget => bulletTarget;
+
+    // ----- lifecycle -----
 
     protected override void OnCreate()
     {
@@ -66,6 +66,12 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
         // the mining rule asks the player what its hand is
         Block.PlayerHandSource = () => instance != null && !instance.IsDestroyed ? instance.Arms.playerHand : PlayerHand.None;
     }
+
+    protected override void OnEnable() =>
+        this.RegisterListener(EventID.OnTutorialCompleteFirstTime, OnTutorialCompleteFirstTime);
+
+    protected override void OnDisable() =>
+        this.RemoveListener(EventID.OnTutorialCompleteFirstTime, OnTutorialCompleteFirstTime);
 
     protected override void OnDestroy()
     {
@@ -102,6 +108,8 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
         if (Movement.TouchesBed()) this.PostEvent(EventID.PlayerSleep);
     }
 
+    // ----- contacts and events -----
+
     public void OnTriggerEnter(Collider other)
     {
         if (!Movement.TouchesBody(other)) return;
@@ -114,15 +122,7 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
         if (other.SceneObject.Tag == "Ladder") Movement.LeaveLadder();
     }
 
-    // ----- reach -----
-
-    /// The cells the player reaches: 21 cells round it for mining and placing (column by
-    /// column), or the one cell in front and below for the hoe.
-    public List<(int x, int y, int z)> GetCollectAblePostInts(bool mine)
-    {
-        var cell = PlayerCellNow();
-        return mine ? WorldPlayer.MiningReach(cell) : new List<(int x, int y, int z)> { WorldPlayer.HoeCell(cell, Movement.IsFaceRight) };
-    }
+    bool _listeningEquipment;
 
     /// Reads the hand from the equipment's hand slot, then follows equipment changes.
     public void Init()
@@ -134,8 +134,6 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
         this.RegisterListener(EventID.PlayerEquipmentChange, PlayerEquipmentChangeEvent);
     }
 
-    bool _listeningEquipment;
-
     public void PlayerEquipmentChangeEvent(Component sender, object? message)
     {
         if (message is not PlayerEquipmentChangeMessage m) return;
@@ -143,11 +141,37 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
         Look.Dress(m.playerHand);
     }
 
+    public void OnTutorialCompleteFirstTime(Component sender, object? payload) => AddHp(100);
+
+    // ----- record -----
+
+    /// The key of the current save slot's record (<see cref="PlayerRecord"/>).
+    public static string PlayerDataKey() => PlayerRecord.Key();
+
+    /// Writes the record (see <see cref="PlayerRecord.Save"/>).
+    public void SaveData() => PlayerRecord.Save(this);
+
+    /// Restores the record on the first frame (a new game writes one at once), then reads the hand.
+    public void ABC()
+    {
+        if (Config.IsNewGame) SaveData();
+        else PlayerRecord.Restore(this);
+        Health.ShowHp();
+        Init();
+    }
+
+    // ----- reach -----
+
+    /// The cells the player reaches: 21 cells round it for mining and placing (column by
+    /// column), or the one cell in front and below for the hoe.
+    public List<(int x, int y, int z)> GetCollectAblePostInts(bool mine)
+    {
+        var cell = PlayerCellNow();
+        return mine ? WorldPlayer.MiningReach(cell) : new List<(int x, int y, int z)> { WorldPlayer.HoeCell(cell, Movement.IsFaceRight) };
+    }
+
     /// Whether the player reaches a cell to mine it (see <see cref="WorldPlayer.MiningReach"/>).
     public bool Reaches((int x, int y, int z) cell) => WorldPlayer.InMiningReach(PlayerCellNow(), cell);
-
-    /// The block in the cell below the player's cell, or null.
-    public Block? GetUnderBlock() => Movement.GetUnderBlock();
 
     (int x, int y, int z) PlayerCellNow() =>
         MapController.instance?.GetPosIntTileGrid(Position) ?? MapController.CellAt(Position);
