@@ -16,28 +16,23 @@ namespace Blockwild.Game.Tests.Flow;
 /// and pointer gestures made of real frames.
 internal sealed class FlowGame : IDisposable
 {
-    readonly TempDir _dir;
-    readonly bool _ownsDir;
+    readonly TempStoreGame _game;
     readonly string _dataFolder;
     readonly Rng _rng;
 
     /// What the game's random numbers are drawn from in every flow test.
     public const int Seed = 1;
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _game.Host;
     public Runtime Runtime => Host.Runtime;
-    public SqlitePreferenceStore Store { get; private set; }
+    public SqlitePreferenceStore Store => _game.Store;
     public string SceneName => Runtime.Scenes.ActiveScene.Name;
 
     public FlowGame(TempDir? dir = null, Action<IPreferenceStore>? beforeStart = null)
     {
-        _ownsDir = dir == null;
-        _dir = dir ?? new TempDir();
-        Host = new HeadlessHost();
-        Store = SqlitePreferenceStore.OpenInFolder(_dir.Path);
-        Host.Runtime.Store = Store;
+        _game = new TempStoreGame(folder: dir?.Path);
         _dataFolder = Utils.DataFolder;
-        Utils.DataFolder = _dir.Path;   // the analytics file goes to the test's folder
+        Utils.DataFolder = _game.Folder;   // the analytics file goes to the test's folder
         // the same creatures in the same places every run, so a game that fails fails again
         _rng = Rng.Shared;
         Rng.Shared = new Rng(Seed);
@@ -99,22 +94,10 @@ internal sealed class FlowGame : IDisposable
 
     public SceneObject Find(string name) => Runtime.FindObject(name) ?? throw new Xunit.Sdk.XunitException($"no object {name}");
 
-    public Vector2 ScreenCentre(SceneObject element)
-    {
-        var rect = element.GetComponent<UiRect>()!;
-        return rect.Canvas!.CanvasToScreen(rect.Rect.Center);
-    }
+    public Vector2 ScreenCentre(SceneObject element) => Pointer.ScreenCentre(element);
 
     /// Moves the pointer onto the element, presses and lets go.
-    public void Click(SceneObject element)
-    {
-        Host.Input.PointerPosition = ScreenCentre(element);
-        Host.Step();
-        Host.Input.PointerDown();
-        Host.Step();
-        Host.Input.PointerUp();
-        Host.Step();
-    }
+    public void Click(SceneObject element) => Host.Click(element);
 
     public void Click(Component c) => Click(c.SceneObject);
 
@@ -137,19 +120,12 @@ internal sealed class FlowGame : IDisposable
     }
 
     /// Closes the database and opens it again, so what the test reads next comes from the file.
-    public void ReopenStore()
-    {
-        Store.Dispose();
-        Store = SqlitePreferenceStore.OpenInFolder(_dir.Path);
-        Host.Runtime.Store = Store;
-    }
+    public void ReopenStore() => _game.ReopenStore();
 
     public void Dispose()
     {
-        Host.Dispose();
-        Store.Dispose();
+        _game.Dispose();
         Utils.DataFolder = _dataFolder;
         Rng.Shared = _rng;
-        if (_ownsDir) _dir.Dispose();
     }
 }

@@ -1,7 +1,7 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Hosting;
-using Blockwild.Engine.Physics;
 using Blockwild.Engine.Storage;
+using Blockwild.Engine.Physics;
 using Blockwild.Engine.UI;
 using Blockwild.Game.Content.Scenes;
 using Blockwild.Game.Foundation;
@@ -19,9 +19,9 @@ namespace Blockwild.Game.Tests.Inventory;
 /// made of real frames.
 internal sealed class InventoryStage : IDisposable
 {
-    readonly TempDir _dir = new();
+    readonly TempStoreGame _game = new();
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host => _game.Host;
     public Runtime Runtime => Host.Runtime;
     public Canvas Hud { get; }
     public SceneObject Panel { get; }
@@ -38,7 +38,6 @@ internal sealed class InventoryStage : IDisposable
 
     public InventoryStage(WorkshopData? recipes = null, int tutorialStep = 99)
     {
-        Runtime.Store = SqlitePreferenceStore.OpenInFolder(_dir.Path);
         TestSlot.Enter(Runtime, firstChestOwed: false, tutorialStep: tutorialStep);
         ChestData.LoadChests();
         Player = new SceneObject("Player") { Tag = "Player" };
@@ -82,22 +81,9 @@ internal sealed class InventoryStage : IDisposable
     public ItemUI QuickCell(int i) => CellOf(Inventory.quickSlotContainer, i);
     public ItemUI BarCell(int i) => Bar.Cells[i];
 
-    public Vector2 ScreenCentre(SceneObject element)
-    {
-        var rect = element.GetComponent<UiRect>()!;
-        var canvas = rect.Canvas!;
-        return canvas.CanvasToScreen(rect.Rect.Center);
-    }
+    public Vector2 ScreenCentre(SceneObject element) => Pointer.ScreenCentre(element);
 
-    public void Click(SceneObject element)
-    {
-        Host.Input.PointerPosition = ScreenCentre(element);
-        Host.Step();
-        Host.Input.PointerDown();
-        Host.Step();
-        Host.Input.PointerUp();
-        Host.Step();
-    }
+    public void Click(SceneObject element) => Host.Click(element);
 
     /// Presses on one element, moves in a few frames to another point and lets go there.
     public void Drag(SceneObject from, Vector2 toScreen)
@@ -128,9 +114,5 @@ internal sealed class InventoryStage : IDisposable
 
     public int TutorialStep => Runtime.Store.GetInt(TutorialManager.TUTORIAL_STEP, 1);
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        _dir.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 }

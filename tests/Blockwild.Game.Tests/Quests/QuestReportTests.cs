@@ -1,12 +1,12 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Storage;
-using Blockwild.Engine.UI;
 using Blockwild.Game.Creatures;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
 using Blockwild.Game.Player;
 using Blockwild.Game.Quests;
 using Blockwild.Game.Tests.Creatures;
+using Blockwild.Game.Tests.Foundation;
 using Blockwild.Game.Tests.World;
 using Blockwild.Game.Tutorial;
 using Blockwild.Game.World;
@@ -56,17 +56,7 @@ public sealed class QuestReportTests
         stage.Step();
     }
 
-    static void Click(CreatureStage stage, SceneObject element)
-    {
-        var rect = element.GetComponent<UiRect>()!;
-        var input = stage.World.Host.Input;
-        input.PointerPosition = rect.Canvas!.CanvasToScreen(rect.Rect.Center);
-        stage.Step();
-        input.PointerDown();
-        stage.Step();
-        input.PointerUp();
-        stage.Step();
-    }
+    static void Click(CreatureStage stage, SceneObject element) => stage.World.Host.Click(element);
 
     /// Holds the attack key until the creature is down, then lets its fall play out.
     static void StrikeDown(CreatureStage stage, AnimalBase creature)

@@ -12,13 +12,14 @@ namespace Blockwild.Game.Tests.Tutorial;
 /// (none: a fresh install). The player stands in cell (6, 1) with an axe.
 internal sealed class TutorialWorld : IDisposable
 {
-    public string Folder { get; } = Path.Combine(Path.GetTempPath(), "blockwild-tutorial-tests-" + Guid.NewGuid().ToString("N"));
+    readonly TempDir _dir = new();
+
+    public string Folder => _dir.Path;
     public TestWorld World { get; }
     public Runtime Runtime => World.Runtime;
 
     public TutorialWorld(TutorialStep? step, IEnumerable<string>? withoutMarkers = null, params (int x, int y, string tile)[] tiles)
     {
-        Directory.CreateDirectory(Folder);
         var map = new PaintedMap(16, 8, 0, 0);
         for (int x = 0; x < 16; x++) map.Set(x, 0, "jungle_stone");
         foreach (var (x, y, tile) in tiles) map.Set(x, y, tile);
@@ -52,7 +53,6 @@ internal sealed class TutorialWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        try { Directory.Delete(Folder, recursive: true); }
-        catch (IOException ex) { Console.Error.WriteLine($"temp folder {Folder} left behind: {ex.Message}"); }
+        _dir.Dispose();
     }
 }

@@ -16,12 +16,14 @@ internal sealed class TestWorld : IDisposable
 {
     public const string SceneName = "TestWorld";
 
-    public HeadlessHost Host { get; }
+    readonly TempStoreGame _game;
+
+    public HeadlessHost Host => _game.Host;
     public Runtime Runtime => Host.Runtime;
     public MapController Map => MapController.instance!;
     public GameData Data => GameData.instance!;
 
-    TestWorld(HeadlessHost host) => Host = host;
+    TestWorld(TempStoreGame game) => _game = game;
 
     /// Starts a world on the painted map. A new game builds it from the tiles; otherwise the
     /// saved records of slot 1 are restored. <paramref name="beforeLoad"/> may write to the store first
@@ -30,8 +32,8 @@ internal sealed class TestWorld : IDisposable
     public static TestWorld Start(string folder, PaintedMap map, bool newGame, Action<IPreferenceStore>? beforeLoad = null, bool step = true, bool creatures = false,
         int? tutorialStep = null)
     {
-        var host = new HeadlessHost();
-        host.Runtime.Store = SqlitePreferenceStore.OpenInFolder(folder);
+        var game = new TempStoreGame(folder: folder);
+        var host = game.Host;
         TestSlot.Enter(host.Runtime, newGame, tutorialStep: tutorialStep);
         beforeLoad?.Invoke(host.Runtime.Store);
         host.Runtime.Scenes.Register(SceneName, s => JungleScene.Build(s, map));
@@ -39,7 +41,7 @@ internal sealed class TestWorld : IDisposable
         if (!creatures)
             foreach (var spawner in host.Runtime.AllObjects().Where(o => o.Name is CreatureScenePart.BuilderName or CreatureScenePart.ManagerName).ToList())
                 spawner.DestroyNow();
-        var world = new TestWorld(host);
+        var world = new TestWorld(game);
         if (step) host.Step();
         return world;
     }
@@ -175,5 +177,5 @@ internal sealed class TestWorld : IDisposable
 
     public Block BlockAt(int x, int y) => Map.GetBlock((x, y, 0)) ?? throw new Xunit.Sdk.XunitException($"no block at ({x}, {y})");
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => _game.Dispose();
 }
