@@ -51,7 +51,6 @@ public abstract class Collider : Component
     internal bool Registered { get => Get(Flags.Registered); set => Set(Flags.Registered, value); }
     internal bool InStaticIndex { get => Get(Flags.InStaticIndex); set => Set(Flags.InStaticIndex, value); }
     internal bool IsLarge { get => Get(Flags.Large); set => Set(Flags.Large, value); }
-    internal int CellMinX, CellMinY, CellMaxX, CellMaxY;
     internal int MovingSlot = -1;
     internal int QueryStamp;
     internal int ContactCount;

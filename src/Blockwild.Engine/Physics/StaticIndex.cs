@@ -46,14 +46,20 @@ internal sealed class StaticIndex
 
     static int Floor(float v) => (int)MathF.Floor(Math.Clamp(v, -CoordinateLimit, CoordinateLimit));
 
+    // The cells a filed box covers. A filed collider's box stays as it was filed until it is taken
+    // out (a change of shape or place refiles it at once), so the cells are worked out again to
+    // take it out rather than kept on each of a world's colliders.
+    static void CellsOf(in Aabb b, out int x0, out int y0, out int x1, out int y1)
+    {
+        x0 = Floor(b.MinX); y0 = Floor(b.MinY);
+        x1 = Math.Max(x0, (int)MathF.Ceiling(Math.Clamp(b.MaxX, -CoordinateLimit, CoordinateLimit)) - 1);
+        y1 = Math.Max(y0, (int)MathF.Ceiling(Math.Clamp(b.MaxY, -CoordinateLimit, CoordinateLimit)) - 1);
+    }
+
     public void Add(Collider c)
     {
         c.UpdateShape();
-        var b = c.Box;
-        int x0 = Floor(b.MinX), y0 = Floor(b.MinY);
-        int x1 = Math.Max(x0, (int)MathF.Ceiling(Math.Clamp(b.MaxX, -CoordinateLimit, CoordinateLimit)) - 1);
-        int y1 = Math.Max(y0, (int)MathF.Ceiling(Math.Clamp(b.MaxY, -CoordinateLimit, CoordinateLimit)) - 1);
-        c.CellMinX = x0; c.CellMinY = y0; c.CellMaxX = x1; c.CellMaxY = y1;
+        CellsOf(c.Box, out int x0, out int y0, out int x1, out int y1);
         c.InStaticIndex = true;
         Count++;
         GrowBounds(x0, y0, x1, y1);
@@ -91,8 +97,9 @@ internal sealed class StaticIndex
             c.IsLarge = false;
             return;
         }
-        for (int x = c.CellMinX; x <= c.CellMaxX; x++)
-            for (int y = c.CellMinY; y <= c.CellMaxY; y++)
+        CellsOf(c.Box, out int x0, out int y0, out int x1, out int y1);
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
             {
                 long key = Key(x >> Shift, y >> Shift);
                 if (!_chunks.TryGetValue(key, out var chunk)) continue;
