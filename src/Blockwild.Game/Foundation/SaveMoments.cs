@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Blockwild.Engine.Core;
 
 namespace Blockwild.Game.Foundation;
@@ -8,14 +7,14 @@ namespace Blockwild.Game.Foundation;
 /// moment only commits the store's held writes.
 public static class SaveMoments
 {
-    static readonly ConditionalWeakTable<Runtime, Action> Makers = new();
+    static readonly RuntimeSeam<Action> Makers = new();
 
-    public static void Use(Runtime runtime, Action make) => Makers.AddOrUpdate(runtime, make);
+    public static void Use(Runtime runtime, Action make) => Makers.Use(runtime, make);
 
     public static void Make()
     {
         var runtime = Runtime.Current;
-        if (Makers.TryGetValue(runtime, out var make)) make();
+        if (Makers.For(runtime) is { } make) make();
         else runtime.SaveStore();
     }
 }

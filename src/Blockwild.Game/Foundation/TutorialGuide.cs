@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Blockwild.Engine.Core;
 
 namespace Blockwild.Game.Foundation;
@@ -7,11 +6,11 @@ namespace Blockwild.Game.Foundation;
 /// runtime where the tutorial is found.
 public static class TutorialGuide
 {
-    static readonly ConditionalWeakTable<Runtime, Func<ITutorialGuide>> Sources = new();
+    static readonly RuntimeSeam<Func<ITutorialGuide>> Sources = new();
 
-    public static void Use(Runtime runtime, Func<ITutorialGuide> source) => Sources.AddOrUpdate(runtime, source);
+    public static void Use(Runtime runtime, Func<ITutorialGuide> source) => Sources.Use(runtime, source);
 
     public static ITutorialGuide Current =>
-        Sources.TryGetValue(Runtime.Current, out var source) ? source()
+        Sources.For(Runtime.Current) is { } source ? source()
         : throw new InvalidOperationException("this runtime was not told where its tutorial is");
 }

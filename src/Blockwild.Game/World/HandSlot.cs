@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Blockwild.Engine.Core;
 using Blockwild.Game.Foundation;
 
@@ -8,11 +7,11 @@ namespace Blockwild.Game.World;
 /// setup tells each runtime where the equipment is read; until then the hand slot is empty.
 public static class HandSlot
 {
-    static readonly ConditionalWeakTable<Runtime, Func<ResourceType?>> Sources = new();
+    static readonly RuntimeSeam<Func<ResourceType?>> Sources = new();
 
-    public static void Use(Runtime runtime, Func<ResourceType?> source) => Sources.AddOrUpdate(runtime, source);
+    public static void Use(Runtime runtime, Func<ResourceType?> source) => Sources.Use(runtime, source);
 
     /// The resource in the hand slot, or null when the slot is empty.
     public static ResourceType? Resource =>
-        Runtime.CurrentOrNull is { } runtime && Sources.TryGetValue(runtime, out var source) ? source() : null;
+        Sources.Current is { } source ? source() : null;
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Blockwild.Engine.Core;
 
 namespace Blockwild.Game.World;
@@ -7,11 +6,10 @@ namespace Blockwild.Game.World;
 /// each runtime where they are kept.
 public static class WorldContainers
 {
-    static readonly ConditionalWeakTable<Runtime, IWorldContainers> Sources = new();
+    static readonly RuntimeSeam<IWorldContainers> Sources = new();
 
-    public static void Use(Runtime runtime, IWorldContainers containers) => Sources.AddOrUpdate(runtime, containers);
+    public static void Use(Runtime runtime, IWorldContainers containers) => Sources.Use(runtime, containers);
 
     public static IWorldContainers Current =>
-        Sources.TryGetValue(Runtime.Current, out var containers) ? containers
-        : throw new InvalidOperationException("this runtime was not told where the player's containers are");
+        Sources.For(Runtime.Current) ?? throw new InvalidOperationException("this runtime was not told where the player's containers are");
 }
