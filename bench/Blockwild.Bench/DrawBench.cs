@@ -38,9 +38,8 @@ public static class DrawBench
             new SceneObject("mover") { Position = new Vector3(width / 2f + i % 20, height / 2f + i / 20, 0) }.AddComponent<SpriteRenderer>().Sprite = tile;
         var world = host.Runtime.Rendering;
         for (int i = 0; i < 30; i++) world.BuildDrawList();
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
         var samples = Stats.Time(300, world.BuildDrawList, warmup: 0);
-        allocated = (GC.GetAllocatedBytesForCurrentThread() - allocated) / 300;
+        long allocated = Stats.AllocatedPerRun(300, world.BuildDrawList);
         output.WriteLine($"draw: {width * height} static tiles{(zoomOut ? ", all in view" : "")}: {world.DrawList.StaticChunks.Count} chunks and " +
                          $"{world.DrawList.World.Count} moving sprites drawn, {world.LastVisited} looked at: {Stats.Summary(samples)}, {allocated} bytes allocated per frame");
         return Stats.Percentile(samples, 50);

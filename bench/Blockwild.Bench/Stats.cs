@@ -20,6 +20,15 @@ public static class Stats
         return samples;
     }
 
+    /// Bytes the body allocates per run, counted in a loop of its own (the timing's samples are an
+    /// allocation of their own).
+    public static long AllocatedPerRun(int runs, Action body)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < runs; i++) body();
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / runs;
+    }
+
     public static double Percentile(double[] samples, double p)
     {
         var sorted = samples.Order().ToArray();

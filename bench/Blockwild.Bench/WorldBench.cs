@@ -85,9 +85,9 @@ public static class WorldBench
                 // two seconds of frames first let the runtime finish compiling the hot code
                 var warm = Stopwatch.StartNew();
                 while (warm.Elapsed.TotalSeconds < 2) { host.Step(); host.Runtime.Rendering.BuildDrawList(); }
-                long allocated = GC.GetAllocatedBytesForCurrentThread();
-                var samples = Stats.Time(300, () => { host.Step(); host.Runtime.Rendering.BuildDrawList(); }, warmup: 0);
-                allocated = (GC.GetAllocatedBytesForCurrentThread() - allocated) / 300;
+                void Frame() { host.Step(); host.Runtime.Rendering.BuildDrawList(); }
+                var samples = Stats.Time(300, Frame, warmup: 0);
+                long allocated = Stats.AllocatedPerRun(300, Frame);
                 frame = Stats.Percentile(samples, 50);
                 var list = host.Runtime.Rendering.DrawList;
                 int statics = host.Runtime.Physics.StaticColliderCount;
