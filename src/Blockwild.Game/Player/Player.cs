@@ -3,6 +3,7 @@ using Blockwild.Engine.Physics;
 using Blockwild.Game.Creatures;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.World;
+using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.Player;
 
@@ -11,7 +12,7 @@ namespace Blockwild.Game.Player;
 /// back into them. The player runs the parts in the frame and the physics step, hears the
 /// contacts and the events, and keeps the names the rest of the game calls it by (in
 /// Player.Names.cs, each handed on to its part).
-public sealed partial class Player : Component, ITriggerListener, ICreaturePlayer, IPlayerHost
+public sealed partial class Player : Component, ITriggerListener, ICreaturePlayer, IPlayerHost, IWorldPlayer
 {
     /// The running scene's Player: kept by the runtime that made it, so it goes with that runtime.
     public static Player? instance
@@ -57,7 +58,7 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
     protected override void OnCreate()
     {
         instance = this;
-        WorldPlayer.Source = PlayerAdapter.Current;
+        WorldPlayer.Current = this;
         CreatureWorld.PlayerSource = static () => instance is { IsDestroyed: false } p ? p : null;
         Movement.Create();
         playerState = PlayerState.Idle;
@@ -76,6 +77,7 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        Runtime.SingleInstances.Forget<IWorldPlayer>(this);
     }
 
     bool _restored;
@@ -168,6 +170,17 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
     {
         var cell = PlayerCellNow();
         return mine ? WorldPlayer.MiningReach(cell) : new List<(int x, int y, int z)> { WorldPlayer.HoeCell(cell, Movement.IsFaceRight) };
+    }
+
+    // ----- as the world sees it -----
+
+    IReadOnlyList<(int x, int y, int z)> IWorldPlayer.GetCollectAblePostInts(bool mine) => GetCollectAblePostInts(mine);
+
+    void IWorldPlayer.StartTouchMove(Vector3 touchPosition)
+    {
+        var touch = GetComponent<PlayerTouchDetector>();
+        if (touch == null) Log.Warning("the player has no touch walk to start");
+        else touch.StartTouchMove(touchPosition);
     }
 
     /// Whether the player reaches a cell to mine it (see <see cref="WorldPlayer.MiningReach"/>).

@@ -4,29 +4,21 @@ using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.World;
 
-/// Finds the player for the world's blocks and the builder: the player component when the scene
-/// has one; in a scene whose player is a plain body (a benchmark world, say) the map controller's
-/// player object stands in, with the hand the mining rule reads.
+/// Finds the player for the world's blocks and the builder: the player component, which hands
+/// itself to its runtime as it is made; in a scene whose player is a plain body (a benchmark
+/// world, say) the map controller's player object stands in, with the hand the mining rule reads.
 public static class WorldPlayer
 {
-    /// Where the player comes from: the player component, once one has been made, unless replaced.
-    public static Func<IWorldPlayer?> Source
-    {
-        get => _source.Value;
-        set => _source.Value = value;
-    }
-
-    static readonly RuntimeLocal<Func<IWorldPlayer?>> _source = new(() => static () => null);
-
     public static IWorldPlayer? Current
     {
         get
         {
-            var p = Source();
+            var p = SingleInstances.Current<IWorldPlayer>();
             if (p != null && SceneObject.IsAlive(p.SceneObject)) return p;
             var obj = MapController.instance?.player;
             return SceneObject.IsAlive(obj) ? BodyPlayer.For(obj!) : null;
         }
+        set => SingleInstances.SetCurrent(value);
     }
 
     /// The player's object, for the blocks that only look at where it stands.
