@@ -30,9 +30,12 @@ public sealed class TutorialWanderingPlayerTests
         input.Release(Keys.A);
         Seconds(0.5f);
 
-        // its bag fills up with what it gathered on the way
-        for (int i = 0; BagData.dataSaver.IsFull() == false; i++)
-            BagData.dataSaver.AddData(BlockHelper.Key(BlockType.Sand, (ResourceType)(100 + i)), 1);
+        // its bag fills up with blocks it gathered on the way, none of them what the tutorial hands out
+        var gathered = EnumNames<BlockType>.Values.Where(k => k is not (BlockType.None or BlockType.Wood or BlockType.StoneOre
+            or BlockType.StillLava or BlockType.StillWater or BlockType.Chest or BlockType.CraftingTable)).GetEnumerator();
+        while (!BagData.dataSaver.IsFull() && gathered.MoveNext())
+            BagData.dataSaver.AddData(BlockHelper.Key(gathered.Current, ResourceType.None), 1);
+        Assert.True(BagData.dataSaver.IsFull());
 
         // right-clicks empty cells around itself: nothing is put down before its step
         var at = WorldBlocks.CellOf(Blockwild.Game.Player.Player.instance!.Position);
