@@ -90,4 +90,30 @@ public sealed class JunglePlayTests
             + BagData.dataSaver.GetItemAmount(minedKind, ResourceType.None));
         Assert.Equal(BlockType.Wood, QuickSlotData.dataSaver.GetItem(0)!.blockType);
     }
+
+    [Fact]
+    public void A_player_who_walks_off_and_goes_home_continues_where_it_stood_at_the_hour_it_left()
+    {
+        using var game = new FlowGame(beforeStart: store => TestSlot.Prepare(store, newGame: false, tutorialStep: TestSlot.TutorialOver));
+        EnterJungle(game);
+        var start = GamePlayer.instance!.Position;
+        game.Host.Input.Press(Microsoft.Xna.Framework.Input.Keys.D);
+        game.Advance(1.5f);
+        game.Host.Input.Release(Microsoft.Xna.Framework.Input.Keys.D);
+        game.Advance(1f); // comes to rest
+        var left = GamePlayer.instance!.Position;
+        Assert.True(left.X > start.X + 2f, $"the walk went from {start} to {left}");
+        float hour = Blockwild.Game.DayNight.DayNightCycle.instance!.timeCnt;
+
+        game.Click(game.Find(FlowScenePart.PauseButtonName));
+        game.Click(game.Popup<PopupPause>(PopUpName.PopupPause).btnHome!);
+        game.StepUntilScene("Home", 10f);
+        game.Click(game.Find(HomeScene.ContinueButtonName));
+        game.StepUntilScene("Game_Jungle", 30f);
+        game.Host.Step(3);
+
+        var back = GamePlayer.instance!.Position;
+        Assert.True(Vector2.Distance(new Vector2(back.X, back.Y), new Vector2(left.X, left.Y)) < 0.3f, $"left at {left}, back at {back}");
+        Assert.InRange(Blockwild.Game.DayNight.DayNightCycle.instance!.timeCnt, hour - 0.5f, hour + 1f);
+    }
 }
