@@ -78,9 +78,11 @@ public static class WorldBench
             {
                 blocks = MapController.instance!.blockMap.Count;
                 heap = GC.GetTotalMemory(true) - memBefore;
+                long saveAllocated = GC.GetAllocatedBytesForCurrentThread();
                 var sw = Stopwatch.StartNew();
                 MapController.instance.Save();
                 save = sw.Elapsed.TotalMilliseconds;
+                saveAllocated = GC.GetAllocatedBytesForCurrentThread() - saveAllocated;
                 // a frame as the window runs it: the step, then the draw list from the camera's view;
                 // two seconds of frames first let the runtime finish compiling the hot code
                 var warm = Stopwatch.StartNew();
@@ -92,7 +94,7 @@ public static class WorldBench
                 var list = host.Runtime.Rendering.DrawList;
                 int statics = host.Runtime.Physics.StaticColliderCount;
                 Teardown(host);
-                output.WriteLine($"{label}: {blocks} blocks; build (cold, as a player starts) {build:0} ms; save {save:0.0} ms; " +
+                output.WriteLine($"{label}: {blocks} blocks; build (cold, as a player starts) {build:0} ms; save {save:0.0} ms ({saveAllocated / 1048576.0:0.0} MB allocated); " +
                                  $"heap of the world scene {heap / 1048576.0:0.0} MB ({heap / (double)blocks:0} bytes per block, all in); " +
                                  $"idle frame {Stats.Summary(samples)}, {allocated} bytes allocated per frame; physics statics {statics}; " +
                                  $"drawn: {list.StaticChunks.Count} static chunks, {list.World.Count} moving sprites");

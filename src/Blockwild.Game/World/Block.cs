@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Physics;
 using Blockwild.Engine.Rendering;
@@ -208,9 +209,26 @@ public class Block : Component
 
     // ----- saved record: kind, chest id, hits, removed flag, cell x, cell y -----
 
-    public string ToJson((int x, int y, int z) cell) =>
-        string.Format(CultureInfo.InvariantCulture, "{0},{1},{2},{3},{4},{5}",
-            (int)blockType, chestId, hitted, removed ? 1 : 0, cell.x, cell.y);
+    public string ToJson((int x, int y, int z) cell) => AppendJson(new StringBuilder(24), cell).ToString();
+
+    /// Writes the record onto the end of a text (the world's save writes every block so, and
+    /// nothing is made for the collector on the way).
+    public StringBuilder AppendJson(StringBuilder text, (int x, int y, int z) cell)
+    {
+        Field(text, (int)blockType).Append(',');
+        Field(text, chestId).Append(',');
+        Field(text, hitted).Append(',');
+        Field(text, removed ? 1 : 0).Append(',');
+        Field(text, cell.x).Append(',');
+        return Field(text, cell.y);
+    }
+
+    static StringBuilder Field(StringBuilder text, int value)
+    {
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out int written, default, CultureInfo.InvariantCulture);
+        return text.Append(digits[..written]);
+    }
 
     /// The kind and cell of a record (fields 0, 4 and 5); fails on a record it cannot read.
     public static (BlockType blockType, (int x, int y, int z) cell) FromJson(string text)

@@ -247,7 +247,7 @@ public sealed class MapController : Component
         {
             if (!first) sb.Append('|');
             first = false;
-            sb.Append(block.ToJson(cell));
+            block.AppendJson(sb, cell);
         }
         Runtime.Store.SetString(BlocksKey(), sb.ToString());
         sb.Clear();
