@@ -148,6 +148,11 @@ public sealed class DayNightCycle : Component
         p2_offset = new Vector3(-width * ArcReach, HorizonHeight, -z);
     }
 
+    // the camera's size when the sky bodies were first placed: the size of the view they are laid out for
+    float _startViewSize;
+    // the bodies' own sizes, which the zoom multiplies
+    Vector3 _sunScale = Vector3.One, _moonScale = Vector3.One;
+
     void MoveSkyBodies()
     {
         SceneObject? body;
@@ -174,8 +179,19 @@ public sealed class DayNightCycle : Component
         }
         var camera = Camera;
         if (body == null || camera == null) return;
-        var b = Bezier(u, p0_offset, p1_offset, p2_offset);
+        // the arc is laid out for the view the play starts with; zoomed in or out it grows or
+        // shrinks with the view, and so does the body, so both keep their place in the window
+        if (_startViewSize <= 0f)
+        {
+            _startViewSize = camera.OrthographicSize;
+            _sunScale = sun1?.LocalScale ?? Vector3.One;
+            _moonScale = moon?.LocalScale ?? Vector3.One;
+        }
+        float zoom = _startViewSize > 0f ? camera.OrthographicSize / _startViewSize : 1f;
+        var b = Bezier(u, p0_offset, p1_offset, p2_offset) * zoom;
         body.Position = new Vector3(camera.Position.X + b.X, camera.Position.Y + b.Y, 0);
+        var own = body == sun1 ? _sunScale : _moonScale;
+        body.LocalScale = new Vector3(own.X * zoom, own.Y * zoom, own.Z);
     }
 
     static void Show(SceneObject? obj, bool on)

@@ -114,6 +114,14 @@ public sealed class ClockTests
         var body = sun ? clock.sun1 : clock.moon;
         Assert.Equal(camera.Position.X + b.X, body.Position.X, 3);
         Assert.Equal(camera.Position.Y + b.Y, body.Position.Y, 3);
+
+        // zoomed out to four times the view, the body keeps its place and its size in the window
+        var window = camera.WorldToScreen(body.Position);
+        float size = body.GetComponent<Blockwild.Engine.Rendering.SpriteRenderer>()!.DrawnSize(out _, out _).X * camera.PixelsPerUnit;
+        camera.OrthographicSize *= 4f;
+        game.Host.Step();
+        Assert.True(Vector2.Distance(window, camera.WorldToScreen(body.Position)) < 1f, $"at {window} before, {camera.WorldToScreen(body.Position)} zoomed out");
+        Assert.Equal(size, body.GetComponent<Blockwild.Engine.Rendering.SpriteRenderer>()!.DrawnSize(out _, out _).X * camera.PixelsPerUnit, 1);
     }
 
     [Fact]
