@@ -8,7 +8,8 @@ namespace Blockwild.Game.World;
 
 /// The mouse or a touch on the world, read for the builder each frame. A held primary press acts
 /// once every action interval, at once when the interval has passed since the last action or
-/// release; a right press places at once. A pointer over a screen control is the interface's.
+/// release; a right press places at once. A pointer over a screen control is the interface's, and
+/// so is a press begun on one until it is let go.
 public sealed class WorldPointer
 {
     /// Seconds since the last action or the last release of the primary press.
@@ -17,12 +18,26 @@ public sealed class WorldPointer
     Vector2 _heldScreen;
     Vector3? _heldWorld;
 
+    // A press begun on a screen control stays the control's until it is let go, wherever it is dragged.
+    bool _pressOnControl;
+
     public PointerIntent Read(Runtime runtime, float deltaTime)
     {
-        if (runtime.Ui.IsPointerOverInterface) return PointerIntent.None;
         var input = runtime.Input;
+        if (input.GetPointerDown(0)) _pressOnControl = runtime.Ui.IsPointerOverInterface;
+        if (runtime.Ui.IsPointerOverInterface)
+        {
+            if (input.GetPointerUp(0)) _pressOnControl = false;
+            return PointerIntent.None;
+        }
         bool released = input.GetPointerUp(0);
         if (released) SinceAction = 0;
+        if (_pressOnControl)
+        {
+            if (released) _pressOnControl = false;
+            SinceAction += deltaTime;
+            return new PointerIntent(released, null, null);
+        }
         // A right press places at once: the desktop's own way of putting a block down.
         var place = input.GetPointerDown(1) && !input.GetPointer(0) ? PointerWorld(runtime) : null;
         SinceAction += deltaTime;

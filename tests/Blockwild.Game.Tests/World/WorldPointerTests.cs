@@ -41,6 +41,11 @@ public sealed class WorldPointerTests
             ("", "released"),
             ("R", "place"),
             ("RU", ""), ("U", ""), ("RU", ""), // nor over the control
+            ("LU", ""),                      // a press begun on the control
+            ("L", ""), ("L", ""), ("L", ""), ("L", ""), ("L", ""), // and dragged onto the world is still the control's
+            ("", "released"),
+            ("L", ""), ("L", ""),            // the next press on the world acts again
+            ("L", "touch"),
         };
         for (int i = 0; i < frames.Length; i++)
         {
