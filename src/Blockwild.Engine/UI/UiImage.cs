@@ -26,6 +26,8 @@ public sealed class UiImage : UiGraphic
     public float SliceScale { get; set; } = 4f;
     /// Fits the picture inside the rectangle at its own aspect ratio (item icons).
     public bool PreserveAspect { get; set; }
+    /// Drawn upside down (a plain picture only: not a filled or sliced one).
+    public bool FlipY { get; set; }
 
     public Sprite DrawnSprite => Sprite ?? SpriteLibrary.White;
 
@@ -45,7 +47,7 @@ public sealed class UiImage : UiGraphic
             DrawSliced(context, sprite, rect, color);
             return;
         }
-        context.DrawSprite(sprite, rect, color);
+        context.DrawSprite(sprite, rect, color, flipY: FlipY);
     }
 
     static CanvasRect FitAspect(CanvasRect rect, Sprite sprite)

@@ -44,6 +44,7 @@ public sealed class MaskCanvasController : Component
             Log.Error($"{SceneObject.Name}: the spotlight is missing one of its bands");
             return;
         }
+        _holeSize = size;
         _followed = PlaceOn(isUI, target) ? target : null;
         _followedIsUI = isUI;
 
@@ -109,6 +110,7 @@ public sealed class MaskCanvasController : Component
             }
             var screen = theirs.CanvasToScreen(rect.Rect.Center);
             self.SetCanvasPosition(own.ScreenToCanvas(screen));
+            HangHand();
             return true;
         }
         var camera = Runtime.Rendering.MainCamera;
@@ -121,8 +123,37 @@ public sealed class MaskCanvasController : Component
         // The conversion gives y up from the canvas centre; this canvas runs down.
         var p = Utils.WorldToCanvasPosition(onCanvas.Size, camera, target.Position);
         self.AnchoredPosition = new Vector2(p.X, -p.Y);
+        HangHand();
         return true;
     }
+
+    /// The hand hangs below the hole with its fingertip on the bottom edge; where that would take
+    /// it past the bottom of the window (the bag button), it stands upside down above the hole,
+    /// its fingertip on the top edge.
+    public bool HandAbove { get; private set; }
+
+    /// Canvas units the hand reaches out from the hole's edge.
+    public float HandReach => handParent is { } hand ? MathF.Abs(hand.AnchoredPosition.Y) + hand.SizeDelta.Y : 0f;
+
+    float _holeSize;
+
+    void HangHand()
+    {
+        var onCanvas = canvas ?? Self.Canvas;
+        if (handParent == null || onCanvas == null) return;
+        float holeBottom = Self.CanvasPosition.Y + _holeSize / 2f;
+        bool above = holeBottom + HandReach > onCanvas.Size.Y;
+        if (above == HandAbove && _handPlaced) return;
+        _handPlaced = true;
+        HandAbove = above;
+        float gap = MathF.Abs(handParent.AnchoredPosition.Y);
+        handParent.Anchor = new Vector2(0.5f, above ? 0f : 1f);
+        handParent.Pivot = new Vector2(handParent.Pivot.X, above ? 1f : 0f);
+        handParent.AnchoredPosition = new Vector2(handParent.AnchoredPosition.X, above ? -gap : gap);
+        if (handParent.GetComponent<UiImage>() is { } picture) picture.FlipY = above;
+    }
+
+    bool _handPlaced;
 
     IEnumerable<UiRect> Bands()
     {

@@ -86,8 +86,10 @@ public sealed class UITutotial : Component, ITutorialDisplay
         var c = mask.CanvasPosition;
         float half = size / 2 + TextGap;
         var hole = new CanvasRect(c.X - half, c.Y - half, 2 * half, 2 * half);
-        float reach = maskRect?.handParent is { } hand ? hand.AnchoredPosition.Y + hand.SizeDelta.Y : 0f;
-        var withHand = hole with { Height = hole.Height + Math.Max(0f, reach) };
+        float reach = maskRect?.HandReach ?? 0f;
+        var withHand = maskRect is { HandAbove: true }
+            ? hole with { Y = hole.Y - reach, Height = hole.Height + reach }
+            : hole with { Height = hole.Height + reach };
         var kept = _keptInView.Where(r => r.Canvas != null).Select(r => InCanvasOf(canvas, r.Canvas!, r.Rect)).ToList();
         var banner = AdsController.Instance?.BannerArea is { Width: > 0 } b
             ? new CanvasRect(b.X / canvas.Scale, b.Y / canvas.Scale, b.Width / canvas.Scale, b.Height / canvas.Scale)

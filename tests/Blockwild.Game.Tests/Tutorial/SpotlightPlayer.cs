@@ -281,6 +281,8 @@ internal sealed class SpotlightPlayer : IDisposable
         {
             var h = OnScreen(hand.SceneObject);
             Assert.False(Overlap(h, text), $"{at}: the text box {tMin}-{tMax} hides the pointing hand {h.min}-{h.max}");
+            Assert.True(h.min.X >= 0 && h.min.Y >= 0 && h.max.X <= Game.Runtime.ScreenWidth && h.max.Y <= Game.Runtime.ScreenHeight,
+                $"{at}: the pointing hand {h.min}-{h.max} reaches out of the window");
         }
         if (BannerOnScreen is { } banner)
         {

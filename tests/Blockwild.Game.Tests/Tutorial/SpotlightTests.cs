@@ -86,7 +86,7 @@ public class SpotlightTests
         var (host, mask, _) = Overlay();
         using var _h = host;
         var hud = UiBuild.Canvas("Hud");
-        var button = UiBuild.Rect(hud.SceneObject, "Button", new Vector2(-300, -120), new Vector2(96, 96), anchor: new Vector2(1, 1));
+        var button = UiBuild.Rect(hud.SceneObject, "Button", new Vector2(-300, -400), new Vector2(96, 96), anchor: new Vector2(1, 1));
         host.Step();
         mask.Show();
         mask.SetSize(true, button.SceneObject, 200, 0, 0);
@@ -100,6 +100,19 @@ public class SpotlightTests
         var hole = mask.center!.Rect;
         Assert.InRange(tip.Y, hole.Bottom, hole.Bottom + 20);
         Assert.Equal(hole.Center.X, tip.X, 1);
+        Assert.False(mask.HandAbove);
+
+        // a target near the bottom of the window (the bag button): the hand would hang out of it,
+        // so it stands upside down above the hole, its fingertip on the top edge
+        button.AnchoredPosition = new Vector2(-300, -120);
+        mask.SetSize(true, button.SceneObject, 200, 0, 0);
+        tip = mask.handParent!.CanvasPosition;
+        hole = mask.center!.Rect;
+        Assert.True(mask.HandAbove);
+        Assert.InRange(tip.Y, hole.Top - 20, hole.Top);
+        Assert.Equal(hole.Center.X, tip.X, 1);
+        Assert.True(mask.handParent.GetComponent<UiImage>()!.FlipY);
+        Assert.True(mask.handParent.Rect.Top >= 0);
     }
 
     [Fact]
