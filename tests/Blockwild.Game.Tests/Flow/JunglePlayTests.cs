@@ -29,6 +29,17 @@ public sealed class JunglePlayTests
         game.Advance(2.5f); // the player lands
     }
 
+    /// Home through the pause menu, then Continue back into the world.
+    static void GoHomeAndContinue(FlowGame game)
+    {
+        game.Click(game.Find(FlowScenePart.PauseButtonName));
+        game.Click(game.Popup<PopupPause>(PopUpName.PopupPause).btnHome!);
+        game.StepUntilScene("Home", 10f);
+        game.Click(game.Find(HomeScene.ContinueButtonName));
+        game.StepUntilScene("Game_Jungle", 30f);
+        game.Host.Step(3);
+    }
+
     [Fact]
     public void A_block_mined_and_a_block_placed_in_the_jungle_are_still_so_after_going_home_and_back()
     {
@@ -75,12 +86,7 @@ public sealed class JunglePlayTests
             + BagData.dataSaver.GetItemAmount(minedKind, ResourceType.None);
         Assert.True(heldAfterMining >= 1);
 
-        game.Click(game.Find(FlowScenePart.PauseButtonName));
-        game.Click(game.Popup<PopupPause>(PopUpName.PopupPause).btnHome!);
-        game.StepUntilScene("Home", 10f);
-        game.Click(game.Find(HomeScene.ContinueButtonName));
-        game.StepUntilScene("Game_Jungle", 30f);
-        game.Host.Step(3);
+        GoHomeAndContinue(game);
 
         map = MapController.instance!;
         Assert.Equal(BlockType.Wood, map.GetBlock((place.x, place.y, 0))?.blockType);
@@ -105,12 +111,7 @@ public sealed class JunglePlayTests
         Assert.True(left.X > start.X + 2f, $"the walk went from {start} to {left}");
         float hour = Blockwild.Game.DayNight.DayNightCycle.instance!.timeCnt;
 
-        game.Click(game.Find(FlowScenePart.PauseButtonName));
-        game.Click(game.Popup<PopupPause>(PopUpName.PopupPause).btnHome!);
-        game.StepUntilScene("Home", 10f);
-        game.Click(game.Find(HomeScene.ContinueButtonName));
-        game.StepUntilScene("Game_Jungle", 30f);
-        game.Host.Step(3);
+        GoHomeAndContinue(game);
 
         var back = GamePlayer.instance!.Position;
         Assert.True(Vector2.Distance(new Vector2(back.X, back.Y), new Vector2(left.X, left.Y)) < 0.3f, $"left at {left}, back at {back}");
