@@ -3,6 +3,7 @@ using Blockwild.Engine.UI;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.UI;
 using Blockwild.Game.World.Generation;
+using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.Flow;
 
@@ -21,6 +22,12 @@ public sealed class PopupNewGame : PopupController
     public SceneObject? newWorldRows;
     public ButtonController? buttonContinue;
     public TextInput? nameInput;
+    /// The title, the rows above the size and seed rows, the rows below them, and the room those
+    /// two rows take: hidden, they give it back, the popup ending sooner with its top in place.
+    public UiRect? title;
+    public UiRect? upperRows;
+    public UiRect? lowerRows;
+    public float newWorldRowsHeight;
 
     // options the template already carried sit in front of the ones added here
     int _firstMap;
@@ -64,7 +71,24 @@ public sealed class PopupNewGame : PopupController
 
     public bool NewWorldChosen => seedDropDown != null && seedDropDown.Value - _firstMap == 1;
 
-    void ShowNewWorldRows() => newWorldRows?.SetActive(NewWorldChosen);
+    void ShowNewWorldRows()
+    {
+        bool show = NewWorldChosen;
+        newWorldRows?.SetActive(show);
+        float room = show ? 0f : newWorldRowsHeight;
+        var rect = GetComponent<UiRect>();
+        if (rect == null || room == _roomGiven) return;
+        // the popup shrinks about its centre, so what hangs from the centre above the gap moves
+        // down with the top edge and what lies below it moves up with the bottom edge
+        float change = (room - _roomGiven) / 2f;
+        _roomGiven = room;
+        rect.SizeDelta = new Vector2(rect.SizeDelta.X, rect.SizeDelta.Y - 2f * change);
+        foreach (var above in new[] { title, upperRows })
+            if (above != null) above.AnchoredPosition += new Vector2(0, change);
+        if (lowerRows != null) lowerRows.AnchoredPosition -= new Vector2(0, change);
+    }
+
+    float _roomGiven;
 
     public void NewGame()
     {

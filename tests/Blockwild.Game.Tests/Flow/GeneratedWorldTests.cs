@@ -11,6 +11,19 @@ namespace Blockwild.Game.Tests.Flow;
 
 public sealed class GeneratedWorldTests
 {
+    /// The mode row follows the given row at the rows' usual spacing, and the Start button sits
+    /// inside the popup near its bottom edge.
+    static void AssertRowsClose(PopupNewGame popup, Blockwild.Engine.Core.SceneObject rowAbove)
+    {
+        static Blockwild.Engine.UI.CanvasRect Of(Blockwild.Engine.Core.SceneObject o) => o.GetComponent<Blockwild.Engine.UI.UiRect>()!.Rect;
+        var above = Of(rowAbove);
+        var mode = Of(popup.modeDropdown!.SceneObject);
+        var start = Of(popup.buttonContinue!.SceneObject);
+        var box = Of(popup.SceneObject);
+        Assert.InRange(mode.Top - above.Bottom, 0f, 30f);
+        Assert.True(start.Bottom <= box.Bottom && box.Bottom - start.Bottom < 80f, $"Start {start} in the popup {box}");
+    }
+
     [Fact]
     public void A_new_world_of_a_chosen_size_and_seed_is_painted_built_and_listed_with_its_seed()
     {
@@ -25,8 +38,10 @@ public sealed class GeneratedWorldTests
             var popup = game.Popup<PopupNewGame>(PopUpName.PopupNewGame);
             game.Host.Step();
             Assert.False(popup.newWorldRows!.ActiveSelf);           // the Jungle needs no size or seed
+            AssertRowsClose(popup, popup.seedDropDown!.SceneObject);  // and leaves no hole where they would be
             game.Choose(popup.seedDropDown!, PopupNewGame.NewWorldOption);
             Assert.True(popup.newWorldRows.ActiveSelf);
+            AssertRowsClose(popup, popup.seedInput!.SceneObject);
             game.Choose(popup.sizeDropdown!, PopupNewGame.SizeText(WorldSize.Large));
             game.Click(popup.seedInput!);
             game.Host.Input.Type(seedText);

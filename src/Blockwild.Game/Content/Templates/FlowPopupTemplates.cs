@@ -35,11 +35,15 @@ public static class FlowPopupTemplates
 
     static void FillNewGame(PopupNewGame popup)
     {
-        Title(popup, "New World");
+        popup.title = Title(popup, "New World").GetComponent<UiRect>();
         var p = popup.SceneObject;
-        Caption(p, "World", new Vector2(-300, -270));
+        // the rows above and below the size and seed rows, which move together when those hide
+        var upper = UiBuild.Fill(p, "UpperRows");
+        popup.upperRows = upper;
+        popup.newWorldRowsHeight = 220f;
+        Caption(upper.SceneObject, "World", new Vector2(-300, -270));
         // authored without options: the popup adds the worlds, sizes and modes
-        popup.seedDropDown = UiBuild.Dropdown(p, "SeedDropDown", new Vector2(120, -270), new Vector2(520, 96));
+        popup.seedDropDown = UiBuild.Dropdown(upper.SceneObject, "SeedDropDown", new Vector2(120, -270), new Vector2(520, 96));
         // the size and seed rows show while "New world" is chosen
         var rows = UiBuild.Fill(p, "NewWorldRows").SceneObject;
         Caption(rows, "Size", new Vector2(-300, -160));
@@ -49,13 +53,15 @@ public static class FlowPopupTemplates
         seed.Validator = (_, c) => SaveSlots.IsPrintable(c);
         popup.seedInput = seed;
         popup.newWorldRows = rows;
-        Caption(p, "Mode", new Vector2(-300, 60));
-        popup.modeDropdown = UiBuild.Dropdown(p, "ModeDropdown", new Vector2(120, 60), new Vector2(520, 96));
-        Caption(p, "Name", new Vector2(-300, 170));
-        var input = UiBuild.TextInput(p, "NameInput", new Vector2(120, 170), new Vector2(520, 96), "Your world", SaveSlots.NameLimit);
+        var lower = UiBuild.Fill(p, "LowerRows");
+        popup.lowerRows = lower;
+        Caption(lower.SceneObject, "Mode", new Vector2(-300, 60));
+        popup.modeDropdown = UiBuild.Dropdown(lower.SceneObject, "ModeDropdown", new Vector2(120, 60), new Vector2(520, 96));
+        Caption(lower.SceneObject, "Name", new Vector2(-300, 170));
+        var input = UiBuild.TextInput(lower.SceneObject, "NameInput", new Vector2(120, 170), new Vector2(520, 96), "Your world", SaveSlots.NameLimit);
         input.Validator = (_, c) => SaveSlots.IsPrintable(c);
         popup.nameInput = input;
-        popup.buttonContinue = PopupTemplates.AddButton(p, "ButtonContinue", "Start", new Vector2(0, 320), new Vector2(360, 110), Green);
+        popup.buttonContinue = PopupTemplates.AddButton(lower.SceneObject, "ButtonContinue", "Start", new Vector2(0, 320), new Vector2(360, 110), Green);
         PopupTemplates.AddExitButton(popup);
         PopupTemplates.AddScalePop(popup);
     }
