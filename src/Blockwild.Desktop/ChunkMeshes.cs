@@ -333,8 +333,7 @@ public sealed class ChunkMeshes : IDisposable
         if (sprite == null) return false;
         var source = sprite.AtlasRect;
         if (source.Width <= 0 || source.Height <= 0) return false;
-        var pivot = sprite.Pivot;
-        float px = c.FlipX ? 1 - pivot.X : pivot.X, py = c.FlipY ? 1 - pivot.Y : pivot.Y;
+        var (px, py) = sprite.PivotMirrored(c.FlipX, c.FlipY);
         float left = -px * c.Size.X, right = (1 - px) * c.Size.X;
         float top = py * c.Size.Y, bottom = -(1 - py) * c.Size.Y; // pivot y counts from the top of the picture
         float u0 = source.Left / tw, u1 = source.Right / tw, v0 = source.Top / th, v1 = source.Bottom / th;

@@ -117,9 +117,7 @@ public sealed class DrawListRenderer : IDisposable
         if (c.SourceRect is { } part)
             source = new Rectangle(source.X + part.X, source.Y + part.Y, Math.Min(part.Width, source.Width - part.X), Math.Min(part.Height, source.Height - part.Y));
         if (source.Width <= 0 || source.Height <= 0) return;
-        var pivot = sprite.Pivot;
-        // a mirrored sprite turns about the mirrored pivot, so it flips in place
-        var origin = new Vector2((c.FlipX ? 1 - pivot.X : pivot.X) * source.Width, (c.FlipY ? 1 - pivot.Y : pivot.Y) * source.Height);
+        var origin = sprite.PivotMirrored(c.FlipX, c.FlipY) * new Vector2(source.Width, source.Height);
         var scale = new Vector2(size.X / source.Width, size.Y / source.Height);
         var effects = (c.FlipX ? SpriteEffects.FlipHorizontally : 0) | (c.FlipY ? SpriteEffects.FlipVertically : 0);
         var color = c.Color;

@@ -79,11 +79,6 @@ public sealed class CellPictures
     }
 
     /// The world rectangle a cell's picture covers: left, bottom, right, top.
-    internal static (float Left, float Bottom, float Right, float Top) Bounds(int x, int y, Sprite sprite)
-    {
-        var size = sprite.WorldSize;
-        float left = x + 0.5f - sprite.Pivot.X * size.X;
-        float top = y + 0.5f + sprite.Pivot.Y * size.Y; // pivot y counts from the top of the picture
-        return (left, top - size.Y, left + size.X, top);
-    }
+    internal static (float Left, float Bottom, float Right, float Top) Bounds(int x, int y, Sprite sprite) =>
+        sprite.BoundsAt(new Vector2(x + 0.5f, y + 0.5f), sprite.WorldSize);
 }

@@ -15,7 +15,7 @@ public sealed class RenderWorld
     readonly Dictionary<(int, int), StaticChunk> _chunks = new();
     readonly List<SpriteRenderer> _dynamic = new();
     readonly List<Action<DrawList>> _running = new();
-    bool _anyPicture;
+    bool _hasExtent;
     ICellTint? _cellTint;
     /// How far any chunk's pictures reach past its square, so the view query looks far enough.
     float _overhang;
@@ -66,10 +66,8 @@ public sealed class RenderWorld
     }
 
     /// A new set of pictures fixed to cells, drawn in the static chunks in one sorting place and colour.
-    public CellPictures AddCellPictures(int sortingLayer, int sortingOrder, Color color)
-    {
-        return new CellPictures(this, sortingLayer, sortingOrder, color);
-    }
+    public CellPictures AddCellPictures(int sortingLayer, int sortingOrder, Color color) =>
+        new(this, sortingLayer, sortingOrder, color);
 
     /// The chunk holding a cell's middle, made when asked for.
     internal StaticChunk? ChunkAtCell(int x, int y, bool make)
@@ -81,11 +79,8 @@ public sealed class RenderWorld
     }
 
     /// A cell picture was put in an empty cell: the extent and the overhang take it in.
-    internal void PictureFiled(int x, int y, Sprite sprite)
-    {
+    internal void PictureFiled(int x, int y, Sprite sprite) =>
         TakeIn(CellPictures.Bounds(x, y, sprite), ChunkOf(x + 0.5f), ChunkOf(y + 0.5f));
-        _anyPicture = true;
-    }
 
     /// The chunk at a place in chunk units, if any static renderer was ever filed there.
     public StaticChunk? ChunkAt(int chunkX, int chunkY) => _chunks.GetValueOrDefault((chunkX, chunkY));
@@ -150,8 +145,9 @@ public sealed class RenderWorld
     void TakeIn((float Left, float Bottom, float Right, float Top) b, int cx, int cy)
     {
         var e = StaticExtent;
-        StaticExtent = StaticCount == 0 && !_anyPicture && e.Right <= e.Left ? b
+        StaticExtent = !_hasExtent ? b
             : (MathF.Min(e.Left, b.Left), MathF.Min(e.Bottom, b.Bottom), MathF.Max(e.Right, b.Right), MathF.Max(e.Top, b.Top));
+        _hasExtent = true;
         float reach = MathF.Max(MathF.Max(cx * StaticChunk.Size - b.Left, b.Right - (cx + 1) * StaticChunk.Size),
                                 MathF.Max(cy * StaticChunk.Size - b.Bottom, b.Top - (cy + 1) * StaticChunk.Size));
         if (reach > _overhang) _overhang = reach;

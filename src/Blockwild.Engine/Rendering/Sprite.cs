@@ -26,5 +26,19 @@ public sealed class Sprite
     /// The size in world units at a scale of 1.
     public Vector2 WorldSize => new(Image.Width / PixelsPerUnit, Image.Height / PixelsPerUnit);
 
+    /// The pivot of the picture drawn mirrored: a mirrored picture turns about and stands on its
+    /// mirrored pivot, so it flips in place.
+    public Vector2 PivotMirrored(bool flipX, bool flipY) => new(flipX ? 1 - Pivot.X : Pivot.X, flipY ? 1 - Pivot.Y : Pivot.Y);
+
+    /// The world rectangle the picture covers, unturned, drawn at a size with its pivot on a point:
+    /// left, bottom, right, top.
+    public (float Left, float Bottom, float Right, float Top) BoundsAt(Vector2 point, Vector2 size, bool flipX = false, bool flipY = false)
+    {
+        var pivot = PivotMirrored(flipX, flipY);
+        float left = point.X - pivot.X * size.X;
+        float top = point.Y + pivot.Y * size.Y; // pivot y counts from the top of the picture
+        return (left, top - size.Y, left + size.X, top);
+    }
+
     public override string ToString() => Name;
 }

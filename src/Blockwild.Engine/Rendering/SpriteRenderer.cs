@@ -125,12 +125,7 @@ public sealed class SpriteRenderer : Component
             float r = size.Length();
             return (p.X - r, p.Y - r, p.X + r, p.Y + r);
         }
-        var pivot = _sprite.Pivot;
-        float px = (mx ^ FlipX) ? 1 - pivot.X : pivot.X;
-        float py = (my ^ FlipY) ? 1 - pivot.Y : pivot.Y;
-        float left = p.X - px * size.X;
-        float top = p.Y + py * size.Y; // pivot y counts from the top of the picture
-        return (left, top - size.Y, left + size.X, top);
+        return _sprite.BoundsAt(new Vector2(p.X, p.Y), size, mx ^ FlipX, my ^ FlipY);
     }
 
     internal DrawCommand ToCommand()

@@ -41,8 +41,7 @@ public sealed class UiDrawContext
     public Color Fade(Color c) => Alpha >= 1f ? c : new Color(c.R, c.G, c.B, (byte)Math.Clamp((int)MathF.Round(c.A * Alpha), 0, 255));
 
     /// The pivot's place in the drawn size; a mirrored sprite is placed by its mirrored pivot.
-    static Vector2 PivotIn(Sprite sprite, Vector2 size, bool flipX, bool flipY) =>
-        new((flipX ? 1 - sprite.Pivot.X : sprite.Pivot.X) * size.X, (flipY ? 1 - sprite.Pivot.Y : sprite.Pivot.Y) * size.Y);
+    static Vector2 PivotIn(Sprite sprite, Vector2 size, bool flipX, bool flipY) => sprite.PivotMirrored(flipX, flipY) * size;
 
     public Vector2 ToScreen(Vector2 canvasPoint) => canvasPoint * CanvasScale;
 

@@ -191,7 +191,8 @@ public sealed class DayNightCycle : Component
         var b = Bezier(u, p0_offset, p1_offset, p2_offset) * zoom;
         body.Position = new Vector3(camera.Position.X + b.X, camera.Position.Y + b.Y, 0);
         var own = body == sun1 ? _sunScale : _moonScale;
-        body.LocalScale = new Vector3(own.X * zoom, own.Y * zoom, own.Z);
+        var scale = new Vector3(own.X * zoom, own.Y * zoom, own.Z);
+        if (body.LocalScale != scale) body.LocalScale = scale;
     }
 
     static void Show(SceneObject? obj, bool on)

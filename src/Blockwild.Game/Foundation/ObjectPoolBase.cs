@@ -55,7 +55,7 @@ public class ObjectPoolBase : Component
 
     void CopyDeactivated(SceneObject copy)
     {
-        if (copy.Template == null || !pools.TryGetValue(copy.Template.Id, out var list)) return;
+        if (copy.Template == null || !pools.ContainsKey(copy.Template.Id)) return;
         if (copy.IsDestroyed) _destroyedIn.Add(copy.Template.Id);
         else _waiting[copy.Template.Id].Enqueue(copy, copy.Id);
     }

@@ -142,9 +142,9 @@ public sealed class MaskCanvasController : Component
         var onCanvas = canvas ?? Self.Canvas;
         if (handParent == null || onCanvas == null) return;
         float holeBottom = Self.CanvasPosition.Y + _holeSize / 2f;
+        // authored, the hand hangs below
         bool above = holeBottom + HandReach > onCanvas.Size.Y;
-        if (above == HandAbove && _handPlaced) return;
-        _handPlaced = true;
+        if (above == HandAbove) return;
         HandAbove = above;
         float gap = MathF.Abs(handParent.AnchoredPosition.Y);
         handParent.Anchor = new Vector2(0.5f, above ? 0f : 1f);
@@ -152,8 +152,6 @@ public sealed class MaskCanvasController : Component
         handParent.AnchoredPosition = new Vector2(handParent.AnchoredPosition.X, above ? -gap : gap);
         if (handParent.GetComponent<UiImage>() is { } picture) picture.FlipY = above;
     }
-
-    bool _handPlaced;
 
     IEnumerable<UiRect> Bands()
     {
