@@ -161,6 +161,36 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Contains(file, Assert.Single(_log.Messages(LogLevel.Error)));
     }
 
+    // A stale WAL left beside a fresh file could be replayed into it, so both companions travel with the
+    // moved file; and a name counts as taken when only a companion of an earlier move holds it.
+    [Theory]
+    [InlineData("")]
+    [InlineData("-wal")]
+    [InlineData("-shm")]
+    public void A_corrupt_file_moves_aside_with_both_companions_and_never_onto_an_earlier_companion(string leftover)
+    {
+        if (leftover != "") File.WriteAllText(DbPath + ".corrupt" + leftover, "earlier companion");
+        File.WriteAllText(DbPath, "not a database, at all, not even close........");
+        File.WriteAllText(DbPath + "-wal", "stale wal");
+        File.WriteAllText(DbPath + "-shm", "stale shm");
+
+        using (var store = new SqlitePreferenceStore(DbPath))
+            store.SetInt("fresh", 1);
+
+        var moved = Directory.GetFiles(_folder.Path)
+            .Where(f => Path.GetFileName(f).StartsWith(SqlitePreferenceStore.FileName + ".corrupt", StringComparison.Ordinal))
+            .Single(f => File.ReadAllText(f).StartsWith("not a database", StringComparison.Ordinal));
+        Assert.Equal("stale wal", File.ReadAllText(moved + "-wal"));
+        Assert.Equal("stale shm", File.ReadAllText(moved + "-shm"));
+        if (leftover != "")
+        {
+            Assert.NotEqual(DbPath + ".corrupt", moved);
+            Assert.Equal("earlier companion", File.ReadAllText(DbPath + ".corrupt" + leftover));
+        }
+        using var reopened = new SqlitePreferenceStore(DbPath);
+        Assert.Equal(1, reopened.GetInt("fresh"));
+    }
+
     [Fact]
     public void A_row_whose_value_does_not_match_its_type_is_skipped_and_the_rest_kept()
     {
