@@ -72,7 +72,8 @@ public static class StoredSetting
         string s = store.GetString(key, "\0");
         if (s != "\0") return s;
         float f = store.GetFloat(key, float.NaN);
-        if (!float.IsNaN(f)) return f.ToString(CultureInfo.InvariantCulture);
+        // a stored NaN is a float too: only then does a second default come back as NaN as well
+        if (!float.IsNaN(f) || float.IsNaN(store.GetFloat(key, 0f))) return f.ToString(CultureInfo.InvariantCulture);
         return store.GetInt(key, 0).ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -8,7 +8,7 @@ using Microsoft.Xna.Framework;
 namespace Blockwild.Game.Creatures;
 
 /// Each time its timer completes, looks for open ground near the player and makes one creature
-/// there: a passive animal by day, a hostile one by night.
+/// there: a passive animal by day, a hostile one by night (none in a peaceful world).
 public sealed class EnemyManager : Component
 {
     /// The clock value that divides day spawns from night spawns.
@@ -114,7 +114,8 @@ public sealed class EnemyManager : Component
         countTryGetPosition = 0;
         float time = CreatureWorld.TimeOfDay ?? 0f;
         if (time < NightFrom) SpawnAnimal(position);
-        else if (time > NightFrom) SpawnEnemy(position);
+        // a peaceful world's nights bring no hostile creatures
+        else if (time > NightFrom && GameModes.HasHostiles(GameModes.Current)) SpawnEnemy(position);
     }
 
     public void SpawnAnimal(Vector3 position) => Spawn(animals, position);

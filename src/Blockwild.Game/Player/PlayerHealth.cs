@@ -166,7 +166,8 @@ public sealed class PlayerHealth : IPlayerHealth
     }
 
     /// HP falls by 1 every 5 seconds standing, and every 2 seconds moving, jumping or attacking
-    /// (and for a moment after an attack); nothing drains while the player sleeps.
+    /// (and for a moment after an attack), at half that pace in a peaceful world; nothing drains
+    /// while the player sleeps.
     public void Drain()
     {
         if (DayNightCycle.instance is { playerSleep: true })
@@ -175,7 +176,7 @@ public sealed class PlayerHealth : IPlayerHealth
             return;
         }
         var clock = Runtime.Clock;
-        float dt = clock.DeltaTime;
+        float dt = clock.DeltaTime * GameModes.DrainFactor(GameModes.Current);
         var state = _host.State;
         if (clock.Time - lastAttackTime <= AttackDrainWindow)
         {

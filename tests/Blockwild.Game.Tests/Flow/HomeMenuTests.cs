@@ -141,7 +141,7 @@ public sealed class HomeMenuTests
         var popup = game.Popup<PopupNewGame>(PopUpName.PopupNewGame);
         game.Host.Step();
         Assert.Equal(new[] { "Jungle", "New world" }, popup.seedDropDown!.Options.Select(o => o.Text));
-        Assert.Equal(new[] { "Survival" }, popup.modeDropdown!.Options.Select(o => o.Text));
+        Assert.Equal(new[] { "Survival", "Peaceful" }, popup.modeDropdown!.Options.Select(o => o.Text));
 
         game.Click(popup.nameInput!);
         Assert.True(popup.nameInput!.IsFocused);
