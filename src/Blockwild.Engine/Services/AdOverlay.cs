@@ -52,7 +52,7 @@ internal sealed class AdOverlay : Component
         _bannerIcon = UiBuild.Image(b, "Icon", new Vector2(16, 0), new Vector2(64, 64), Color.White, anchor: new Vector2(0, 0.5f));
         _bannerIcon.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
         _bannerIcon.RaycastTarget = false;
-        _bannerLabel = UiBuild.Text(b, "Label", "Advertisement", new Vector2(-12, 8), new Vector2(300, 22), 2f, TextAlign.Right, LabelColor);
+        _bannerLabel = UiBuild.Text(b, "Label", "", new Vector2(-12, 8), new Vector2(300, 22), 2f, TextAlign.Right, LabelColor);
         var labelRect = _bannerLabel.GetComponent<UiRect>()!;
         labelRect.Anchor = new Vector2(1, 0);
         labelRect.Pivot = new Vector2(1, 0);
@@ -64,7 +64,7 @@ internal sealed class AdOverlay : Component
         var fill = UiBuild.Fill(SceneObject, "AdPanel");
         _panel = fill.SceneObject;
         _panel.AddComponent(new UiImage { Color = PanelColor }); // takes every click behind the buttons
-        _title = UiBuild.Text(_panel, "Title", "Advertisement", new Vector2(0, -220), new Vector2(1400, 120), 10f, color: LabelColor);
+        _title = UiBuild.Text(_panel, "Title", "", new Vector2(0, -220), new Vector2(1400, 120), 10f, color: LabelColor);
         _panelIcon = UiBuild.Image(_panel, "Icon", new Vector2(0, -320), new Vector2(96, 96), Color.White);
         _panelIcon.RaycastTarget = false;
         _houseText = UiBuild.Text(_panel, "HouseText", "", new Vector2(0, -100), new Vector2(1300, 130), 5f);
@@ -96,7 +96,7 @@ internal sealed class AdOverlay : Component
         int seconds = (int)MathF.Ceiling(remaining - 1e-4f);
         _countdown.Text = canClose
             ? (kind == AdKind.Rewarded ? "Reward earned" : "")
-            : (kind == AdKind.Rewarded ? "Reward in " : "Ad ends in ") + seconds.ToString(CultureInfo.InvariantCulture);
+            : (kind == AdKind.Rewarded ? "Reward in " : "Back in ") + seconds.ToString(CultureInfo.InvariantCulture);
         SetActive(_close.SceneObject, canClose);
         SetActive(_skip.SceneObject, canSkip);
     }
@@ -116,7 +116,7 @@ internal sealed class AdOverlay : Component
         SetActive(image.SceneObject, icon != null);
     }
 
-    public void ShowBanner(bool visible, BannerPosition position, BannerSize size, string label = "Advertisement", string text = "", Sprite? icon = null)
+    public void ShowBanner(bool visible, BannerPosition position, BannerSize size, string label = "", string text = "", Sprite? icon = null)
     {
         if (visible)
         {

@@ -45,7 +45,7 @@ public sealed class AdsNetwork : Component
     /// Kept for the app-open client: whether the app pauses while it is in the background.
     public bool AppPausesInBackground { get; set; }
     /// What the banner and the full-screen panel are labelled as.
-    public string HouseLabel { get; set; } = "Advertisement";
+    public string HouseLabel { get; set; } = "Break";
     /// The network's own texts, one shown on each full-screen ad and on the banner in turn; none
     /// leaves the panels with their label alone.
     public IReadOnlyList<string> HouseTexts { get; set; } = [];

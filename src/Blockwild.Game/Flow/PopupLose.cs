@@ -12,6 +12,11 @@ public sealed class PopupLose : PopupController
     public ButtonController? btnContinue;
     /// Says what killed the player.
     public Engine.UI.UiText? causeTxt;
+    /// Says what Continue does: back at once, or after a short break while those are on.
+    public Engine.UI.UiText? hintTxt;
+
+    public const string BackAtOnceHint = "Continue brings you back to life at once";
+    public const string BreakHint = "Continue after a short break";
 
     /// Its close button goes home, which is no way back.
     public override bool ClosedByBack => false;
@@ -23,6 +28,7 @@ public sealed class PopupLose : PopupController
     {
         if (causeTxt != null && Player.Player.instance is { IsDestroyed: false } player)
             causeTxt.Text = Player.HealthWarnings.DeathCause(player.LastHurtCause);
+        if (hintTxt != null) hintTxt.Text = AdsChoice.AdsOn ? BreakHint : BackAtOnceHint;
         btnExit?.OnClick?.AddListener(GoHome);
         btnContinue?.OnClick?.AddListener(Continue);
         onHideComplete?.AddListener(MarkHidden);
@@ -56,10 +62,10 @@ public sealed class PopupLose : PopupController
     {
         if (_leaving) return;
         var ads = AdsController.Instance;
-        if (ads == null)
+        // with no breaks to show (the default on a desktop) the player comes back at once
+        if (ads == null || !AdsChoice.AdsOn)
         {
-            Log.Warning($"{this}: no ads controller; no rewarded video to continue with");
-            PopupManager.Instance?.ShowPopUp<PopupController>(PopUpName.PopupAdsUnavailable);
+            ContinueStep();
             return;
         }
         ads.ShowRewardedVideo(ContinueStep, null);

@@ -95,7 +95,8 @@ public sealed class AdsController : Component
     {
         Network.AppPausesInBackground = true;
         RefreshHouseTexts();
-        LoadAd();
+        if (AdsChoice.AdsOn) LoadAd();
+        else Log.Info(AdsChoice.SettingName + " are off: no banner, break or welcome-back screen will show");
     }
 
     /// The house panels' label, icon and tips (their key names follow the player's bindings).
@@ -116,10 +117,10 @@ public sealed class AdsController : Component
             if (IsDestroyed) return;
             if (error != null || loaded == null)
             {
-                Log.Error("Failed to load the ad. (reason: " + (error?.GetMessage() ?? "no ad") + ")");
+                Log.Error("The welcome-back screen could not be prepared (reason: " + (error?.GetMessage() ?? "none to show") + ")");
                 return;
             }
-            Log.Info("Open Ads Load Success");
+            Log.Info("The welcome-back screen is ready for the next return to the game");
             ad = loaded;
         });
     }
@@ -133,20 +134,20 @@ public sealed class AdsController : Component
         shown.Presented += HandleAdDidPresentFullScreenContent;
         shown.ImpressionRecorded += HandleAdDidRecordImpression;
         shown.Paid += HandlePaidEvent;
-        Log.Info("Call show Open Ads");
+        Log.Info("Showing the welcome-back screen");
         shown.Show();
     }
 
     void HandleAdDidDismissFullScreenContent()
     {
-        Log.Info("Closed app open ad");
+        Log.Info("The welcome-back screen was closed");
         DropAd();
         LoadAd();
     }
 
     void HandleAdFailedToPresentFullScreenContent(AdError error)
     {
-        Log.Error(string.Format(CultureInfo.InvariantCulture, "Failed to present the ad (reason: {0})", error.GetMessage()));
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "The welcome-back screen could not be shown (reason: {0})", error.GetMessage()));
         DropAd();
         LoadAd();
     }
@@ -160,19 +161,19 @@ public sealed class AdsController : Component
 
     void HandleAdDidPresentFullScreenContent()
     {
-        Log.Info("Displayed app open ad");
+        Log.Info("The welcome-back screen is on screen");
         isShowingAppOpenAd = true;
         _lastAppOpenAt = Clock.RealTime;
     }
 
-    void HandleAdDidRecordImpression() => Log.Info("Recorded ad impression");
+    void HandleAdDidRecordImpression() => Log.Info("The welcome-back screen was seen");
 
     void HandlePaidEvent(AdValue value) =>
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "Received paid event. (currency: {0}, value: {1})", value.CurrencyCode, value.Value));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "The house network counted the screen as worth {1} millionths of {0} (nothing is paid)", value.CurrencyCode, value.Value));
 
     protected override void OnAppPause(bool paused)
     {
-        Log.Info("App Pause " + (paused ? "True" : "False"));
+        Log.Info(paused ? "The game went to the background" : "The game is in front again");
         if (paused)
         {
             if (!isPausedByAds) _awaySince ??= Clock.RealTime;
@@ -243,7 +244,7 @@ public sealed class AdsController : Component
             n.ShowInterstitial();
             return;
         }
-        Log.Info("No interstitial ad is ready");
+        Log.Info("No break screen is ready; going on at once");
         n.LoadInterstitial();
         RunOnce(ref onInterstitialComplete, "interstitial");
     }
@@ -274,7 +275,7 @@ public sealed class AdsController : Component
         if (!AdsChoice.AdsOn)
         {
             // a player who turned the ads off has the reward without watching anything
-            Log.Info("Ads are off: the reward is given at once");
+            Log.Info(AdsChoice.SettingName + " are off: the player comes back at once");
             OnRewardedAdCompleted(n.NetworkName, AdsNetwork.DefaultRewardedPlacement);
             return;
         }
@@ -284,7 +285,7 @@ public sealed class AdsController : Component
             n.ShowRewarded();
             return;
         }
-        Log.Info("No rewarded video is available");
+        Log.Info("No break screen is ready to come back with");
         ShowAdsUnavailable();
         n.LoadRewarded();
     }

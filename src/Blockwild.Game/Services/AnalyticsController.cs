@@ -45,7 +45,7 @@ public sealed class AnalyticsController : Component
 
     public void InitializeAnalytics()
     {
-        Log.Info("Enabling data collection.");
+        Log.Info("Analytics events are written to the local file " + Client.FilePath + "; nothing is sent anywhere");
         Client.SetAnalyticsCollectionEnabled(true);
         analyticsInitialized = true;
     }

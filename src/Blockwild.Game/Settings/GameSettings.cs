@@ -66,7 +66,7 @@ public static class GameSettings
         }
     }
 
-    /// The player's choice: the house ads (tips) show. A bought copy turns them off.
+    /// The player's choice: the house tips and breaks show (off unless turned on).
     public static bool ShowAds
     {
         get => AdsChoice.ShowAds;

@@ -40,6 +40,9 @@ internal sealed class FlowGame : IDisposable
         GameSetup.Register(Host.Runtime);
     }
 
+    /// The player has switched the house tips and breaks on (they are off unless switched on).
+    public static void BreaksOn(IPreferenceStore store) => store.SetInt(Blockwild.Game.Services.AdsChoice.ShowAdsKey, 1);
+
     /// A game already in the world of slot 1 (the small world), new or restored from the store.
     public static FlowGame InWorld(bool newGame, Action<IPreferenceStore>? beforeStart = null, TempDir? dir = null)
     {

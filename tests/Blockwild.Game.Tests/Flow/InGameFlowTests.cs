@@ -95,7 +95,7 @@ public sealed class InGameFlowTests
     [InlineData(true)]  // Esc
     public void The_pause_popup_opens_at_once_and_its_interstitial_follows_the_resume_with_the_world_still(bool byKey)
     {
-        using var game = new FlowGame(beforeStart: s => TestSlot.Prepare(s, newGame: false));
+        using var game = new FlowGame(beforeStart: s => { TestSlot.Prepare(s, newGame: false); FlowGame.BreaksOn(s); });
         var ads = game.Ads;
         ads.LoadSeconds = 0.1f;
         ads.InterstitialSeconds = 2f;
@@ -183,7 +183,7 @@ public sealed class InGameFlowTests
     [InlineData(Interstitial.FailsToShow)]
     public void Going_home_after_death_always_arrives_home_with_the_game_saved(Interstitial ad)
     {
-        using var game = new FlowGame(beforeStart: s => TestSlot.Prepare(s, newGame: false));
+        using var game = new FlowGame(beforeStart: s => { TestSlot.Prepare(s, newGame: false); FlowGame.BreaksOn(s); });
         var ads = game.Ads;
         ads.LoadSeconds = 0.1f;
         ads.InterstitialSeconds = 1f;
@@ -215,10 +215,11 @@ public sealed class InGameFlowTests
     }
 
     [Fact]
-    public void Continue_without_a_video_tells_the_player_and_keeps_the_death_popup()
+    public void With_the_breaks_on_continue_without_a_video_tells_the_player_and_keeps_the_death_popup()
     {
-        using var game = FlowGame.InWorld(newGame: false);
+        using var game = new FlowGame(beforeStart: s => { TestSlot.Prepare(s, newGame: false); FlowGame.BreaksOn(s); });
         game.Ads.Disabled = true;
+        game.WithSmallWorld().Start("Home").Start("Game_Jungle");
         game.Host.Step();
         var lose = (PopupLose)game.Popups.ShowPopUp<PopupController>(PopUpName.PopupLose)!;
         game.Host.Step();
@@ -236,7 +237,7 @@ public sealed class InGameFlowTests
     [InlineData(false)]
     public void Continue_after_a_watched_video_reloads_the_world_keeping_the_record_of_the_death(bool watched)
     {
-        using var game = new FlowGame(beforeStart: s => TestSlot.Prepare(s, newGame: false));
+        using var game = new FlowGame(beforeStart: s => { TestSlot.Prepare(s, newGame: false); FlowGame.BreaksOn(s); });
         var ads = game.Ads;
         ads.LoadSeconds = 0.1f;
         ads.RewardedSeconds = 1f;
@@ -290,7 +291,7 @@ public sealed class InGameFlowTests
     [Fact]
     public void The_banner_shows_in_the_world_and_hides_at_home_with_one_music_keeper_across_scenes()
     {
-        using var game = new FlowGame();
+        using var game = new FlowGame(beforeStart: FlowGame.BreaksOn);
         game.Ads.LoadSeconds = 0.1f;
         game.WithSmallWorld().Start("Home").Start("Game_Jungle");
         game.Advance(0.5f);

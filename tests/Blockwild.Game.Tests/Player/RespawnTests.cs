@@ -38,9 +38,6 @@ public sealed class RespawnTests
     {
         var (cx, cy) = CaveNearSpawn();
         using var game = new FlowGame();
-        var ads = game.Ads;
-        ads.LoadSeconds = 0.1f;
-        ads.RewardedSeconds = 0.5f;
         game.Start("Home");
         game.Click(game.Find(HomeScene.NewGameButtonName));
         game.StepUntilScene("Game_Jungle");
@@ -56,11 +53,7 @@ public sealed class RespawnTests
         Assert.True(player.IsDead);
         var lose = game.Popup<PopupLose>(PopUpName.PopupLose);
         game.Advance(0.5f);
-        Assert.True(ads.IsRewardedReady());
         game.Click(lose.btnContinue!);
-        Assert.Equal(AdKind.Rewarded, ads.ShowingKind);
-        game.Host.Advance(0.6f);
-        Assert.True(ads.Close());
         game.StepUntilScene("LoadingScene", 3f);
         game.StepUntilScene("Game_Jungle");
         game.Advance(0.2f);

@@ -148,12 +148,12 @@ public sealed class AdsControllerTests
         AwayFor(stage, stage.Ads.appOpenAwaySeconds + 1f);
         Assert.Equal(AdKind.AppOpen, stage.Network.ShowingKind);
         Assert.True(stage.Ads.isShowingAppOpenAd);
-        Assert.True(log.Contains(LogLevel.Info, "Call show Open Ads"));
-        Assert.True(log.Contains(LogLevel.Info, "Displayed app open ad"));
-        Assert.True(log.Contains(LogLevel.Info, "Recorded ad impression"));
-        Assert.True(log.Contains(LogLevel.Info, "Received paid event. (currency: USD, value: 1200)"));
+        Assert.True(log.Contains(LogLevel.Info, "Showing the welcome-back screen"));
+        Assert.True(log.Contains(LogLevel.Info, "The welcome-back screen is on screen"));
+        Assert.True(log.Contains(LogLevel.Info, "The welcome-back screen was seen"));
+        Assert.True(log.Contains(LogLevel.Info, "The house network counted the screen as worth 1200 millionths of USD (nothing is paid)"));
         stage.Click(stage.Network.CloseArea);
-        Assert.True(log.Contains(LogLevel.Info, "Closed app open ad"));
+        Assert.True(log.Contains(LogLevel.Info, "The welcome-back screen was closed"));
         Assert.False(stage.Ads.isShowingAppOpenAd);
         stage.Host.Advance(0.6f);
         Assert.True(stage.Ads.IsAppOpenAdAvailable); // the next one loads at once
@@ -180,8 +180,8 @@ public sealed class AdsControllerTests
         stage.Host.Advance(stage.Ads.appOpenAwaySeconds + 1f); // however long it is watched
         stage.Click(stage.Network.CloseArea);
 
-        Assert.True(log.Contains(LogLevel.Info, "App Pause True"));
-        Assert.True(log.Contains(LogLevel.Info, "App Pause False"));
+        Assert.True(log.Contains(LogLevel.Info, "The game went to the background"));
+        Assert.True(log.Contains(LogLevel.Info, "The game is in front again"));
         Assert.Null(stage.Network.ShowingKind);
         Assert.False(stage.Ads.isPausedByAds);
 
@@ -197,7 +197,7 @@ public sealed class AdsControllerTests
 
         stage.Host.Advance(8f);
 
-        Assert.Equal(new[] { "Failed to load the ad. (reason: No fill)" }, log.Messages(LogLevel.Error));
+        Assert.Equal(new[] { "The welcome-back screen could not be prepared (reason: No fill)" }, log.Messages(LogLevel.Error));
         Assert.False(stage.Ads.IsAppOpenAdAvailable);
         Assert.Null(stage.Network.ShowingKind);
     }

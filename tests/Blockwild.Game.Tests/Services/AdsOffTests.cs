@@ -21,6 +21,7 @@ public sealed class AdsOffTests
         {
             TestSlot.Prepare(s, newGame: false);
             if (ads == Ads.OffBySetting) s.SetInt(GameSettings.ShowAdsKey, 0);
+            else FlowGame.BreaksOn(s);
         });
         if (ads == Ads.OffForRun) GameSettings.TurnAdsOffForRun(game.Runtime);
         var network = game.Ads;
@@ -119,7 +120,7 @@ public sealed class BannerPlaceTests
     [InlineData(1080, 1920)]
     public void The_banner_covers_none_of_the_hud_and_is_gone_while_the_inventory_is_open(int width, int height)
     {
-        using var game = new FlowGame(beforeStart: s => TestSlot.Prepare(s, newGame: false));
+        using var game = new FlowGame(beforeStart: s => { TestSlot.Prepare(s, newGame: false); FlowGame.BreaksOn(s); });
         game.Runtime.ScreenWidth = width;
         game.Runtime.ScreenHeight = height;
         game.Ads.LoadSeconds = 0.1f;

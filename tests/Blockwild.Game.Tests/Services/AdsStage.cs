@@ -1,6 +1,7 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Hosting;
 using Blockwild.Engine.Services;
+using Blockwild.Engine.Storage;
 using Blockwild.Engine.UI;
 using Blockwild.Game.Content.Templates;
 using Blockwild.Game.Services;
@@ -21,6 +22,8 @@ internal sealed class AdsStage : IDisposable
 
     public AdsStage(float loadSeconds = 0.5f, Action<AdsNetwork>? settings = null)
     {
+        // the stage tests the flow behind the breaks, so the player has them switched on
+        Host.Runtime.Store.SetInt(AdsChoice.ShowAdsKey, 1);
         Network = AdsNetwork.For(Host.Runtime);
         Network.LoadSeconds = loadSeconds;
         Network.InterstitialSeconds = 3f;

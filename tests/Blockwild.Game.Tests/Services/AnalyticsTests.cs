@@ -54,7 +54,7 @@ public sealed class AnalyticsTests : IDisposable
         StepUntilChecked();
         Assert.Equal(DependencyStatus.Available, _controller.dependencyStatus);
         Assert.True(_controller.IsAnalyticsInitialized());
-        Assert.True(log.Contains(LogLevel.Info, "Enabling data collection."));
+        Assert.True(log.Contains(LogLevel.Info, "Analytics events are written to the local file " + _client.FilePath + "; nothing is sent anywhere"));
 
         AnalyticsHelper.LogEvent("open_chest");
         AnalyticsHelper.LogEvent("craft", "item", "stone_pickaxe");

@@ -29,7 +29,7 @@ public sealed class SettingsStoreTests
             [s => s.SetInt(GameSettings.FullScreenKey, 2), s => s.SetString(GameSettings.FullScreenKey, "yes")]),
         new("pause while away", Config.PauseWhenUnfocusedKey, _ => Config.PauseWhenUnfocused = false, _ => Config.PauseWhenUnfocused, false, true,
             [s => s.SetInt(Config.PauseWhenUnfocusedKey, -3), s => s.SetFloat(Config.PauseWhenUnfocusedKey, 0f)]),
-        new("house ads", GameSettings.ShowAdsKey, _ => GameSettings.ShowAds = false, _ => GameSettings.ShowAds, false, true,
+        new("house tips and breaks", GameSettings.ShowAdsKey, _ => GameSettings.ShowAds = true, _ => GameSettings.ShowAds, true, false,
             [s => s.SetInt(GameSettings.ShowAdsKey, 9)]),
         new("window size", GameSettings.WindowWidthKey, _ => GameSettings.WindowSize = new Point(1000, 640), _ => (object?)GameSettings.WindowSize ?? "none", new Point(1000, 640), "none",
             [s => { s.SetInt(GameSettings.WindowWidthKey, 5); s.SetInt(GameSettings.WindowHeightKey, 600); }, s => { s.SetString(GameSettings.WindowWidthKey, "wide"); s.SetInt(GameSettings.WindowHeightKey, 600); }]),

@@ -132,7 +132,7 @@ public static class FlowPopupTemplates
         var p = popup.SceneObject;
         popup.causeTxt = UiBuild.Text(p, "Cause", "", new Vector2(0, -110), new Vector2(820, 60), 3f, color: new Color(255, 200, 120));
         popup.causeTxt.Wrap = true;
-        UiBuild.Text(p, "Hint", "Watch a video to come back", new Vector2(0, -40), new Vector2(800, 60), 3f, color: new Color(210, 210, 220));
+        popup.hintTxt = UiBuild.Text(p, "Hint", PopupLose.BackAtOnceHint, new Vector2(0, -40), new Vector2(800, 60), 3f, color: new Color(210, 210, 220));
         popup.btnContinue = PopupTemplates.AddButton(p, "BtnContinue", "Continue", new Vector2(0, 70), new Vector2(440, 110), Green);
         popup.btnExit = PopupTemplates.AddButton(p, "BtnExit", "Home", new Vector2(0, 195), new Vector2(440, 110), Red);
         PopupTemplates.AddScalePop(popup);

@@ -68,7 +68,7 @@ public static class SettingsPopupTemplate
         Caption(general, "Pause while the window is away", new Vector2(labelX, y));
         popup.pauseAwaySwitch = UiBuild.Toggle(general, "PauseAway", new Vector2(controlX - 182, y), new Vector2(176, 80));
         y += 100;
-        Caption(general, "Tips between plays (house ads)", new Vector2(labelX, y));
+        Caption(general, Services.AdsChoice.SettingName, new Vector2(labelX, y));
         popup.adsSwitch = UiBuild.Toggle(general, "HouseAds", new Vector2(controlX - 182, y), new Vector2(176, 80));
         y += 100;
         // last, so its open list has room below it
