@@ -1,4 +1,5 @@
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Storage;
 using Blockwild.Game.Inventory;
 using Blockwild.Game.Services;
 using Blockwild.Game.UI;
@@ -7,10 +8,12 @@ namespace Blockwild.Game.Flow;
 
 /// Shows the banner in the world and hides it in the other scenes that carry this switch. In the
 /// world it also steps aside while the inventory panel or a popup is open: the banner sits over
-/// every canvas, so it would cover their top edge, tabs and titles.
+/// every canvas, so it would cover their top edge, tabs and titles. A new player sees none: not
+/// before the tutorial is over, nor in the first ten minutes of play.
 public sealed class BannerSceneController : Component
 {
     public const string BannerScene = "Game_Jungle";
+    public const float NewPlayerSeconds = 600f;
 
     bool? _shown;
     QuickSlotUI? _bar;
@@ -35,11 +38,17 @@ public sealed class BannerSceneController : Component
         Apply(ads);
     }
 
+    /// Whether the player is past the tutorial and the first minutes of play.
+    public static bool PastNewPlayer(IPreferenceStore store) =>
+        store.GetInt(Tutorial.TutorialManager.TUTORIAL_STEP, 1) > Tutorial.TutorialManager.LastStep &&
+        PlayTime.TotalSeconds(store) >= NewPlayerSeconds;
+
     /// Whether the interface leaves the banner's strip free now.
     public bool InterfaceClear
     {
         get
         {
+            if (!PastNewPlayer(Runtime.Store)) return false;
             if (_bar != null && !_bar.IsDestroyed && _bar.IsPanelOpen) return false;
             var popups = PopupManager.Instance;
             return popups == null || popups.listCurrentPopUp.Count == 0;

@@ -43,6 +43,15 @@ internal sealed class FlowGame : IDisposable
     /// The player has switched the house tips and breaks on (they are off unless switched on).
     public static void BreaksOn(IPreferenceStore store) => store.SetInt(Blockwild.Game.Services.AdsChoice.ShowAdsKey, 1);
 
+    /// The breaks switched on by a player past the tutorial and the first minutes of play, to
+    /// whom the tip panel shows.
+    public static void TipsOn(IPreferenceStore store)
+    {
+        BreaksOn(store);
+        store.SetInt(Blockwild.Game.Tutorial.TutorialManager.TUTORIAL_STEP, Blockwild.Game.Tutorial.TutorialManager.LastStep + 1);
+        store.SetFloat(Blockwild.Game.Flow.PlayTime.TotalKey, Blockwild.Game.Flow.BannerSceneController.NewPlayerSeconds);
+    }
+
     /// A game already in the world of slot 1 (the small world), new or restored from the store.
     public static FlowGame InWorld(bool newGame, Action<IPreferenceStore>? beforeStart = null, TempDir? dir = null)
     {

@@ -291,7 +291,7 @@ public sealed class InGameFlowTests
     [Fact]
     public void The_banner_shows_in_the_world_and_hides_at_home_with_one_music_keeper_across_scenes()
     {
-        using var game = new FlowGame(beforeStart: FlowGame.BreaksOn);
+        using var game = new FlowGame(beforeStart: FlowGame.TipsOn);
         game.Ads.LoadSeconds = 0.1f;
         game.WithSmallWorld().Start("Home").Start("Game_Jungle");
         game.Advance(0.5f);

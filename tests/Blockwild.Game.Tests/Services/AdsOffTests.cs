@@ -5,6 +5,7 @@ using Blockwild.Game.Services;
 using Blockwild.Game.Settings;
 using Blockwild.Game.Tests.Flow;
 using Blockwild.Game.Tests.Foundation;
+using Blockwild.Game.Tutorial;
 using Blockwild.Game.UI;
 
 namespace Blockwild.Game.Tests.Services;
@@ -21,7 +22,7 @@ public sealed class AdsOffTests
         {
             TestSlot.Prepare(s, newGame: false);
             if (ads == Ads.OffBySetting) s.SetInt(GameSettings.ShowAdsKey, 0);
-            else FlowGame.BreaksOn(s);
+            else FlowGame.TipsOn(s);
         });
         if (ads == Ads.OffForRun) GameSettings.TurnAdsOffForRun(game.Runtime);
         var network = game.Ads;
@@ -61,6 +62,30 @@ public sealed class AdsOffTests
         Assert.False(game.Popups.IsPopupExisted(PopUpName.PopupLose));
         game.Advance(1f);
         Assert.False(network.IsBannerVisible);
+    }
+
+    [Theory]
+    [InlineData(5, 3600f)]    // the tutorial still runs
+    [InlineData(17, 590f)]    // a new player's first ten minutes
+    public void With_the_breaks_on_a_new_player_sees_no_tip_panel_until_the_tutorial_and_ten_minutes_are_behind(int step, float played)
+    {
+        using var game = new FlowGame(beforeStart: s =>
+        {
+            TestSlot.Prepare(s, newGame: false);
+            FlowGame.TipsOn(s);
+            s.SetInt(TutorialManager.TUTORIAL_STEP, step);
+            s.SetFloat(PlayTime.TotalKey, played);
+        });
+        game.Ads.LoadSeconds = 0.1f;
+        game.WithSmallWorld().Start("Home").Start("Game_Jungle");
+        game.Advance(5f);
+        Assert.False(game.Ads.IsBannerVisible);
+        if (step > TutorialManager.LastStep)
+        {
+            // the ten minutes fill up with play, and the panel comes
+            game.Advance(6f);
+            Assert.True(game.Ads.IsBannerVisible);
+        }
     }
 
     [Fact]
@@ -120,7 +145,7 @@ public sealed class BannerPlaceTests
     [InlineData(1080, 1920)]
     public void The_banner_covers_none_of_the_hud_and_is_gone_while_the_inventory_is_open(int width, int height)
     {
-        using var game = new FlowGame(beforeStart: s => { TestSlot.Prepare(s, newGame: false); FlowGame.BreaksOn(s); });
+        using var game = new FlowGame(beforeStart: s => { TestSlot.Prepare(s, newGame: false); FlowGame.TipsOn(s); });
         game.Runtime.ScreenWidth = width;
         game.Runtime.ScreenHeight = height;
         game.Ads.LoadSeconds = 0.1f;

@@ -52,6 +52,7 @@ public static class FlowScenePart
         BuildTimeUI(hud);
         BuildFade();
         new SceneObject("GameSaver").AddComponent<GameSaver>();
+        new SceneObject("PlayTime").AddComponent<PlayTime>();
 
         var pause = PauseButton(hud);
         new SceneObject("PauseKey").AddComponent(new PauseKey { pauseButton = pause });

@@ -1,0 +1,69 @@
+using System.Globalization;
+using Blockwild.Engine.Core;
+using Blockwild.Engine.Storage;
+using Blockwild.Game.Foundation;
+
+namespace Blockwild.Game.Flow;
+
+/// Counts the time the world is played (paused or held time does not count) into the slot's
+/// record and the installation's total, and stamps the slot with the day it was last played.
+/// The store holds the writes like every other until a save moment commits them.
+public sealed class PlayTime : Component
+{
+    public const string SlotSecondsPrefix = "Played_";
+    public const string LastPlayedPrefix = "LastPlayed_";
+    public const string TotalKey = "PlayedTotal";
+    /// Real seconds between two writes of the counters.
+    const float WriteEvery = 1f;
+
+    float _unwritten;
+
+    static IPreferenceStore Store => Runtime.Current.Store;
+
+    /// Seconds the slot has been played.
+    public static float SlotSeconds(IPreferenceStore store, int slot) => Seconds(store, SaveSlots.Key(SlotSecondsPrefix, slot));
+
+    /// Seconds of play on this installation, over every world.
+    public static float TotalSeconds(IPreferenceStore store) => Seconds(store, TotalKey);
+
+    /// The moment the slot was last played, or null when it never was (or the record is bad).
+    public static DateTime? LastPlayed(IPreferenceStore store, int slot)
+    {
+        string text = store.GetString(SaveSlots.Key(LastPlayedPrefix, slot), "");
+        return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var when)
+            ? when : null;
+    }
+
+    static float Seconds(IPreferenceStore store, string key)
+    {
+        float s = store.GetFloat(key, 0f);
+        return float.IsFinite(s) && s > 0 ? s : 0f;
+    }
+
+    protected override void OnEnable() => Stamp();
+
+    protected override void OnFrame()
+    {
+        if (Clock.EffectiveTimeScale <= 0) return;
+        _unwritten += Clock.UnscaledDeltaTime;
+        if (_unwritten >= WriteEvery) Write();
+    }
+
+    protected override void OnDisable() => Write();
+
+    protected override void OnAppQuit() => Write();
+
+    void Write()
+    {
+        if (_unwritten <= 0 || !Runtime.HasCurrent) return;
+        var store = Store;
+        int slot = Config.CurrentSlotID;
+        store.SetFloat(SaveSlots.Key(SlotSecondsPrefix, slot), SlotSeconds(store, slot) + _unwritten);
+        store.SetFloat(TotalKey, TotalSeconds(store) + _unwritten);
+        _unwritten = 0;
+        Stamp();
+    }
+
+    static void Stamp() =>
+        Store.SetString(SaveSlots.Key(LastPlayedPrefix, Config.CurrentSlotID), DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
+}
