@@ -17,6 +17,7 @@ public sealed class BannerSceneController : Component
 
     bool? _shown;
     QuickSlotUI? _bar;
+    PlayTime? _playTime;
 
     protected override void OnFirstFrame()
     {
@@ -28,6 +29,7 @@ public sealed class BannerSceneController : Component
             return;
         }
         _bar = Runtime.FindComponent<QuickSlotUI>();
+        _playTime = Runtime.FindComponent<PlayTime>();
         Apply(ads);
     }
 
@@ -39,16 +41,16 @@ public sealed class BannerSceneController : Component
     }
 
     /// Whether the player is past the tutorial and the first minutes of play.
-    public static bool PastNewPlayer(IPreferenceStore store) =>
+    public static bool PastNewPlayer(IPreferenceStore store, float playedUnwritten = 0f) =>
         store.GetInt(Tutorial.TutorialManager.TUTORIAL_STEP, 1) > Tutorial.TutorialManager.LastStep &&
-        PlayTime.TotalSeconds(store) >= NewPlayerSeconds;
+        PlayTime.TotalSeconds(store) + playedUnwritten >= NewPlayerSeconds;
 
     /// Whether the interface leaves the banner's strip free now.
     public bool InterfaceClear
     {
         get
         {
-            if (!PastNewPlayer(Runtime.Store)) return false;
+            if (!PastNewPlayer(Runtime.Store, _playTime is { IsDestroyed: false } p ? p.Unwritten : 0f)) return false;
             if (_bar != null && !_bar.IsDestroyed && _bar.IsPanelOpen) return false;
             var popups = PopupManager.Instance;
             return popups == null || popups.listCurrentPopUp.Count == 0;

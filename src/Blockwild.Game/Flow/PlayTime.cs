@@ -7,15 +7,12 @@ namespace Blockwild.Game.Flow;
 
 /// Counts the time the world is played (paused or held time does not count) into the slot's
 /// record and the installation's total, and stamps the slot with the day it was last played.
-/// The store holds the writes like every other until a save moment commits them.
+/// The counts are written with the world's saves, so they reach the disk in its save moments.
 public sealed class PlayTime : Component
 {
     public const string SlotSecondsPrefix = "Played_";
     public const string LastPlayedPrefix = "LastPlayed_";
     public const string TotalKey = "PlayedTotal";
-    /// Real seconds between two writes of the counters.
-    const float WriteEvery = 1f;
-
     float _unwritten;
 
     static IPreferenceStore Store => Runtime.Current.Store;
@@ -46,14 +43,15 @@ public sealed class PlayTime : Component
     {
         if (Clock.EffectiveTimeScale <= 0) return;
         _unwritten += Clock.UnscaledDeltaTime;
-        if (_unwritten >= WriteEvery) Write();
     }
 
     protected override void OnDisable() => Write();
 
-    protected override void OnAppQuit() => Write();
+    /// Seconds played and not yet written.
+    public float Unwritten => _unwritten;
 
-    void Write()
+    /// Adds the time played since the last write to the records.
+    public void Write()
     {
         if (_unwritten <= 0 || !Runtime.HasCurrent) return;
         var store = Store;

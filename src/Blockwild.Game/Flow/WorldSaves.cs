@@ -34,6 +34,7 @@ public static class WorldSaves
         if (includePlayer) Run("player", () => PlayerSave());
         Run("creatures", () => AnimalBuilder.instance?.SaveData());
         Run("clock", () => DayNightCycle.instance?.SaveData());
+        Run("time played", () => Runtime.Current.FindComponent<PlayTime>()?.Write());
     }
 
     static void PlayerSave()
