@@ -22,11 +22,14 @@ public sealed class PopupQuest : PopupController
     /// The reward's items: an icon and its amount per item, in order (spare ones are hidden).
     public readonly List<(UiImage icon, UiText amount)> rewardCells = new();
     public SceneObject? rewardRow;
+    /// Opens the quest log over this popup.
+    public ButtonController? logButton;
 
     bool _holding;
 
     protected override void OnFirstFrame()
     {
+        logButton?.OnClick?.AddListener(OpenLog);
         var manager = QuestManager.Instance;
         if (manager.AllCompleted)
         {
@@ -65,6 +68,8 @@ public sealed class PopupQuest : PopupController
             amount.Text = "x" + quest.reward[i].amount.ToString(CultureInfo.InvariantCulture);
         }
     }
+
+    public void OpenLog() => PopupManager.Instance?.ShowPopUp<PopupQuestLog>(PopupQuestLog.PopUpName);
 
     public void FillTextTitle(string text)
     {

@@ -26,6 +26,7 @@ public static class QuestScenePart
         QuestArt.Register();
         _ = QuestData.Default;
         QuestPopupTemplate.Register(runtime);
+        QuestLogTemplate.Register(runtime);
     }
 
     public static void AddTo(WorldSceneContext context)

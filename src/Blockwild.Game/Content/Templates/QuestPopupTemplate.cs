@@ -49,6 +49,7 @@ public static class QuestPopupTemplate
             popup.rewardCells.Add((cell, amount));
         }
 
+        popup.logButton = PopupTemplates.AddButton(p, "BtnLog", "Quest log", new Vector2(-420, 240), new Vector2(300, 80));
         PopupTemplates.AddExitButton(popup);
         PopupTemplates.AddScalePop(popup);
     }
