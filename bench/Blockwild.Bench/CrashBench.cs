@@ -27,11 +27,11 @@ public static class CrashBench
         int trials = EnvInt("CRASH_TRIALS", 100);
         int chains = Math.Min(EnvInt("CRASH_CHAINS", 6), trials);
         double maxSeconds = EnvInt("CRASH_MAX_SECONDS", 50);
-        string game = BuildGame(output);
+        string game = DesktopGame.Build(output);
         using var scratch = new BenchScratch("crash", output);
         string script = Path.Combine(scratch.Folder, "session.txt");
         File.WriteAllText(script, Session(240));
-        using var xvfb = StartXvfb(out string display);
+        using var xvfb = DesktopGame.StartXvfb(out string display);
         output.WriteLine($"crash: game {game}, display {display}, {trials} kills in {chains} chains");
 
         var results = new List<Trial>();
@@ -42,7 +42,7 @@ public static class CrashBench
         var tasks = plans.Select((plan, c) => Task.Run(() =>
         {
             string dir = Path.Combine(scratch.Folder, "chain" + c);
-            Prepare(dir, game, display);
+            DesktopGame.Prepare(dir, game, display);
             foreach (var killAfter in plan)
             {
                 var t = RunTrial(c, dir, game, display, script, killAfter);
@@ -72,7 +72,7 @@ public static class CrashBench
         string keptBefore = Kept(dir);
         string frames = Path.Combine(dir, "frames.csv");
         File.Delete(frames);
-        var start = GameProcess(game, display, dir, "--scene", "Game_Jungle", "--input-script", script, "--frame-log", frames);
+        var start = DesktopGame.Start(game, display, dir, "--scene", "Game_Jungle", "--input-script", script, "--frame-log", frames);
         var loaded = new TaskCompletionSource<DateTime>();
         start.OutputDataReceived += (_, e) =>
         {
@@ -197,46 +197,6 @@ public static class CrashBench
 
     // ----- the game -----
 
-    /// A fresh slot 1 of the Jungle with the tutorial done and 40 dirt in the bar, played once
-    /// for a few seconds and quit, so the world is saved before the first kill.
-    static void Prepare(string dir, string game, string display)
-    {
-        Directory.CreateDirectory(dir);
-        using (var store = SqlitePreferenceStore.OpenInFolder(dir))
-        {
-            store.SetInt("CurrentSlotIndex", 1);
-            store.SetInt("Maps", 1);
-            store.SetString("MapType_1", "Jungle");
-            store.SetString("Name_1", "Crash");
-            store.SetString("Mode_1", "Survival");
-            store.SetInt("IsNewGame", 1);
-            store.SetInt("IsFirstDefaultChest", 0);
-            store.SetInt(Blockwild.Game.Tutorial.TutorialManager.TUTORIAL_STEP, Blockwild.Game.Tutorial.TutorialManager.LastStep + 1);
-            store.SetString("QuickSlotData_1", "40000-40-0|null|null|null|null|null");
-        }
-        using var first = GameProcess(game, display, dir, "--scene", "Game_Jungle", "--frames", "240");
-        first.Start();
-        first.BeginOutputReadLine();
-        first.BeginErrorReadLine();
-        if (!first.WaitForExit(TimeSpan.FromSeconds(120)) || first.ExitCode != 0)
-            throw new InvalidOperationException("the first run of the game did not end well");
-    }
-
-    static Process GameProcess(string game, string display, string dir, params string[] args)
-    {
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(game);
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(dir);
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display;
-        info.Environment["ALSOFT_DRIVERS"] = "null";
-        var p = new Process { StartInfo = info };
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        return p;
-    }
-
     /// A player standing still who digs the cell below on the right, puts dirt back into it,
     /// then does the same on the left, every five seconds.
     static string Session(int seconds)
@@ -258,44 +218,6 @@ public static class CrashBench
         return s.ToString();
 
         static void Line(StringBuilder s, double t, string e) => s.Append(t.ToString("0.00", CultureInfo.InvariantCulture)).Append(' ').Append(e).Append('\n');
-    }
-
-    static string BuildGame(TextWriter output)
-    {
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (root != null && !File.Exists(Path.Combine(root.FullName, "Blockwild.sln"))) root = root.Parent;
-        if (root == null) throw new InvalidOperationException("no Blockwild.sln above the bench");
-        var build = Process.Start(new ProcessStartInfo("dotnet", ["build", "-c", "Release", "-v", "q", Path.Combine(root.FullName, "src", "Blockwild.Desktop")])
-            { RedirectStandardOutput = true, UseShellExecute = false })!;
-        string log = build.StandardOutput.ReadToEnd();
-        build.WaitForExit();
-        if (build.ExitCode != 0)
-        {
-            output.WriteLine(log);
-            throw new InvalidOperationException("the desktop game did not build");
-        }
-        return Path.Combine(root.FullName, "src", "Blockwild.Desktop", "bin", "Release", "net10.0", "Blockwild.dll");
-    }
-
-    sealed class Server(Process process) : IDisposable
-    {
-        public void Dispose()
-        {
-            try { process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
-            process.Dispose();
-        }
-    }
-
-    /// One X server for every game window, on a display it picks itself.
-    static IDisposable StartXvfb(out string display)
-    {
-        var xvfb = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
-            { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false })!;
-        xvfb.ErrorDataReceived += (_, _) => { };
-        xvfb.BeginErrorReadLine();
-        var line = xvfb.StandardOutput.ReadLine() ?? throw new InvalidOperationException("Xvfb gave no display");
-        display = ":" + line.Trim();
-        return new Server(xvfb);
     }
 
     static int EnvInt(string name, int fallback) =>

@@ -18,6 +18,7 @@ public static class Program
         ["startup"] = StartupBench.Run,
         ["light"] = LightBench.Run,
         ["pad"] = PadBench.Run,
+        ["frame"] = FrameBench.Run,
     };
 
     public static int Main(string[] args)
@@ -40,8 +41,8 @@ public static class Program
             Console.WriteLine("usage: Blockwild.Bench <group>   groups: " + string.Join(", ", Groups.Keys.Order()) + ", all");
             if (args.Length > 0 && args[0] == "all")
             {
-                // the soak runs for minutes, and the start-up is only cold in a process of its own: they are asked for by name only
-                foreach (var (name, g) in Groups) if (name is not ("soak" or "shuffle" or "crash" or "startup")) g(Console.Out);
+                // the soak and the frames under a window run for minutes, and the start-up is only cold in a process of its own: they are asked for by name only
+                foreach (var (name, g) in Groups) if (name is not ("soak" or "shuffle" or "crash" or "startup" or "frame")) g(Console.Out);
                 return 0;
             }
             return 2;

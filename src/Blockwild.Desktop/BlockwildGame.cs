@@ -33,6 +33,8 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
     readonly List<double> _benchBatch = new();
     readonly ZoomBench? _zoomBench;
     FrameLog? _frameLog;
+    readonly GcWatch _gcWatch = new();
+    int _spritesDrawn;
     double _stepMs, _buildMs, _batchMs, _updateMs, _drawMs;
     long _allocatedAtFrameStart, _stepAllocated, _drawAllocated;
     IInputSource? _input;
@@ -299,7 +301,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
 
         double cpu = _frameWatch.Elapsed.TotalMilliseconds;
         _overlay.NoteFrame(interval > 0 ? interval : cpu);
-        _frameLog?.Write(_frame, _updateMs, _drawMs, _lastDrawCalls, spritesDrawn);
+        _spritesDrawn = spritesDrawn;
         if (_options.BenchSprites.HasValue) Bench(cpu, interval);
         if (_zoomBench != null)
         {
@@ -311,6 +313,15 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
             }
         }
         if (last) Exit();
+    }
+
+    /// After the frame is presented: the frame log gets the whole frame, from the update's start.
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_frameLog == null) return;
+        var gc = _gcWatch.Take();
+        _frameLog.Write(_frame, _updateMs, _drawMs, _lastDrawCalls, _spritesDrawn, _frameWatch.Elapsed.TotalMilliseconds, gc);
     }
 
     bool SaveScreenshot(string path, bool failRun)

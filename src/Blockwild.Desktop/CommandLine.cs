@@ -36,10 +36,12 @@ public sealed class CommandLine
         "  --screenshot FILE    save the last frame as PNG (needs --frames)\n" +
         "  --input-script FILE  replay timed input from FILE instead of the devices\n" +
         "  --seed N             seed the shared random numbers\n" +
-        "  --frame-log FILE     write one CSV line per frame (frame, update ms, draw ms, draw calls, sprites)\n" +
+        "  --frame-log FILE     write one CSV line per frame (frame, update ms, draw ms, draw calls, sprites,\n" +
+        "                       frame ms, collector pause ms, collections of gen0, gen1, gen2)\n" +
         "  --bench-sprites N    draw N sprites for 300 frames and print timings\n" +
         "  --bench-zoom N       time N frames at the start zoom and N with the whole world's width in view\n" +
-        "  --bench-blank        show one frame of an empty window and close (start-up measures)\n" +
+        "  --bench-blank        show one frame of an empty window and close (start-up measures);\n" +
+        "                       with --bench-zoom N, time N frames of it\n" +
         "  --bench-world SIZE   play a new game on a world painted in SIZE (small, medium, large) from a fixed seed\n" +
         "  --light on|off       light each cell from the sky, torches and lava (on), or the day's light alone\n" +
         "  --window WxH         open the window at this size (else the size it had when last closed)\n" +

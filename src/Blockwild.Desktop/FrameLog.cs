@@ -2,16 +2,18 @@ using System.Globalization;
 
 namespace Blockwild.Desktop;
 
-/// Writes one CSV line per frame: frame number, update ms, draw ms, draw calls, sprites. The line
+/// Writes one CSV line per frame: frame number, update ms, draw ms, draw calls, sprites, the time
+/// since the last frame began, the collector's pause in the frame and the collections of each
+/// generation it made (a gen1 collection is not counted again as a gen0 one). The line
 /// is formatted into a kept buffer, so logging adds no garbage to the frame it measures, and
 /// reaches the file at the end of its frame, so a game that is killed leaves every frame it drew
 /// (and a reader watching the file knows how far the game has played).
 public sealed class FrameLog : IDisposable
 {
-    public const string Header = "frame,update_ms,draw_ms,draw_calls,sprites";
+    public const string Header = "frame,update_ms,draw_ms,draw_calls,sprites,frame_ms,gc_pause_ms,gc0,gc1,gc2";
 
     readonly StreamWriter _writer;
-    readonly char[] _line = new char[128];
+    readonly char[] _line = new char[192];
     bool _failed;
 
     FrameLog(StreamWriter writer) => _writer = writer;
@@ -34,7 +36,7 @@ public sealed class FrameLog : IDisposable
         }
     }
 
-    public void Write(int frame, double updateMs, double drawMs, int drawCalls, int sprites)
+    public void Write(int frame, double updateMs, double drawMs, int drawCalls, int sprites, double frameMs = 0, in GcWatch.Frame gc = default)
     {
         if (_failed) return;
         var ci = CultureInfo.InvariantCulture;
@@ -45,6 +47,11 @@ public sealed class FrameLog : IDisposable
         Append(ref span, ref n, drawMs, "0.000", ci);
         Append(ref span, ref n, drawCalls, "", ci);
         Append(ref span, ref n, sprites, "", ci);
+        Append(ref span, ref n, frameMs, "0.000", ci);
+        Append(ref span, ref n, gc.PauseMs, "0.000", ci);
+        Append(ref span, ref n, gc.Gen0, "", ci);
+        Append(ref span, ref n, gc.Gen1, "", ci);
+        Append(ref span, ref n, gc.Gen2, "", ci);
         try
         {
             _writer.Write(_line, 0, n - 1); // the last comma goes

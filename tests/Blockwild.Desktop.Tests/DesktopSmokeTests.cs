@@ -85,12 +85,13 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.True(File.Exists(Path.Combine(data, "prefs.db")));
 
         var lines = File.ReadAllLines(frameLog);
-        Assert.Equal("frame,update_ms,draw_ms,draw_calls,sprites", lines[0]);
+        Assert.Equal("frame,update_ms,draw_ms,draw_calls,sprites,frame_ms,gc_pause_ms,gc0,gc1,gc2", lines[0]);
         Assert.Equal(301, lines.Length);
         var rows = lines.Skip(1).Select(l => l.Split(',')).ToList();
         Assert.Equal(Enumerable.Range(1, 300).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), rows.Select(r => r[0]));
-        Assert.All(rows, r => Assert.True(r.Length == 5 && double.Parse(r[1], System.Globalization.CultureInfo.InvariantCulture) >= 0
-                                          && double.Parse(r[2], System.Globalization.CultureInfo.InvariantCulture) > 0));
+        Assert.All(rows, r => Assert.True(r.Length == 10 && double.Parse(r[1], System.Globalization.CultureInfo.InvariantCulture) >= 0
+                                          && double.Parse(r[2], System.Globalization.CultureInfo.InvariantCulture) > 0
+                                          && double.Parse(r[5], System.Globalization.CultureInfo.InvariantCulture) >= double.Parse(r[2], System.Globalization.CultureInfo.InvariantCulture)));
         Assert.Contains(rows, r => int.Parse(r[3], System.Globalization.CultureInfo.InvariantCulture) > 0 && int.Parse(r[4], System.Globalization.CultureInfo.InvariantCulture) > 100);
     }
 
