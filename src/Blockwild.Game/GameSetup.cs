@@ -35,6 +35,7 @@ public static class GameSetup
         try { _warmUp?.Wait(); }
         catch (AggregateException) { }
         SaveMoments.Use(runtime, WorldSaves.SaveMoment);
+        Config.UseSavedWorldCheck(runtime, MapController.HasSavedWorld);
         TutorialGuide.Use(runtime, static () => TutorialManager.Instance);
         HandSlot.Use(runtime, static () => EquipmentData.dataServer.GetItem(0)?.resourceType);
         WorldContainers.Use(runtime, new WorldContainerStore());

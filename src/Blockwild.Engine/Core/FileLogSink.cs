@@ -1,6 +1,8 @@
 namespace Blockwild.Engine.Core;
 
-/// Appends log lines with a time stamp to a file; a file that cannot be written is reported once on the console.
+/// Appends log lines with a time stamp to a file; a file that cannot be written (a full disk) is
+/// reported once on the console and then left alone, and the lines that follow go only to the
+/// other sinks. Writing after Dispose does nothing.
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     readonly object _gate = new();
@@ -28,17 +30,29 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             if (_writer == null) return;
             try { _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{ConsoleLogSink.LevelText(level)}] {message}"); }
-            catch (IOException ex)
+            catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"[error] log file {Path} stopped: {ex.Message}");
-                _writer.Dispose();
-                _writer = null;
+                Close();
             }
         }
     }
 
     public void Dispose()
     {
-        lock (_gate) { _writer?.Dispose(); _writer = null; }
+        lock (_gate) Close();
+    }
+
+    // Closing flushes what the writer still holds, which fails again on a full disk: the file is let go all the same.
+    void Close()
+    {
+        var writer = _writer;
+        _writer = null;
+        if (writer == null) return;
+        try { writer.Dispose(); }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[error] the last lines of the log file {Path} could not be written: {ex.Message}");
+        }
     }
 }

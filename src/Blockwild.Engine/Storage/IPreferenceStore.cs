@@ -16,4 +16,14 @@ public interface IPreferenceStore
     void DeleteAll();
     /// The save moment: commits every write since the last one together, all or nothing.
     void Save();
+    /// Why the last save moment did not reach the disk ("the disk is full"), or why this store can
+    /// save nothing this run; null while saving works.
+    string? SaveProblem => null;
+    /// Whether the store holds a value under the key that it could not read (of another type than
+    /// it was written with, or out of range): reads give the default, yet the key is not free.
+    bool IsUnreadable(string key) => false;
+    /// Keeps a copy of the value stored under the key, with the time and the reason, before anything
+    /// writes over it: the game calls this for a record it could not read. A value already kept is
+    /// not kept twice. A store with no place for copies (a test's stand-in) keeps none.
+    void BackUp(string key, string reason) { }
 }

@@ -38,4 +38,19 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void DeleteAll() => _values.Clear();
 
     public void Save() { }
+
+    public string? SaveProblem => null;
+
+    public bool IsUnreadable(string key) => false;
+
+    /// The copies kept, in the order asked for.
+    public List<(string Key, string? Value, string Reason)> Backups { get; } = new();
+
+    public void BackUp(string key, string reason)
+    {
+        string? value = _values.TryGetValue(key, out var v)
+            ? v.Type switch { PreferenceType.Int => v.IntValue.ToString(System.Globalization.CultureInfo.InvariantCulture), PreferenceType.Float => v.FloatValue.ToString("R", System.Globalization.CultureInfo.InvariantCulture), _ => v.StringValue }
+            : null;
+        if (!Backups.Exists(b => b.Key == key && b.Value == value)) Backups.Add((key, value, reason));
+    }
 }

@@ -8,28 +8,43 @@ namespace Blockwild.Engine.Storage;
 /// The preference store on one SQLite file (WAL, synchronous=FULL). Writes are held in memory,
 /// where reads see them at once, and <see cref="Save"/> commits everything held as one
 /// transaction: after a crash or power cut the file holds exactly what it held at one save,
-/// never part of one. A save that fails keeps the writes held for the next one. A file that
-/// cannot be used is moved aside with a ".corrupt" suffix and the store starts empty; a store
-/// without a file keeps working in memory. Failures are logged, never thrown.
+/// never part of one. A save that fails keeps the writes held for the next one and says why in
+/// <see cref="SaveProblem"/>. Each commit counts up a save number kept in the file; a store whose
+/// file was saved by another store since it read it refuses to commit over it. A stored value that
+/// cannot be read is copied into the "backup" table (key, type, value, time, reason) before a save
+/// writes over it. A file that cannot be used is moved aside with a ".corrupt" suffix and the store
+/// starts empty; a store without a file keeps working in memory. Failures are logged, never thrown.
 /// Meant to be used from the main thread.
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
     public const string FileName = "prefs.db";
     const string Table = "prefs";
+    const string BackupTable = "backup";
+    const string MetaTable = "store_meta";
 
     // SQLite result codes that mean another process holds the file, not that the file is bad.
     const int SqliteBusy = 5;
     const int SqliteLocked = 6;
+    const int SqliteReadOnly = 8;
+    const int SqliteIoError = 10;
+    const int SqliteFull = 13;
+    const int SqliteCantOpen = 14;
 
     readonly Dictionary<string, PreferenceValue> _cache = new(StringComparer.Ordinal);
     // Written since the last save: a value, or null for a deleted key. A held "delete all" is
     // committed before them.
     readonly Dictionary<string, PreferenceValue?> _held = new(StringComparer.Ordinal);
     bool _heldDeleteAll;
+    // Keys whose stored value could not be read, with why; and the copies asked for, by key, with why.
+    readonly Dictionary<string, string> _unreadable = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> _backups = new(StringComparer.Ordinal);
+    // The save number the file held when this store read it, or last committed itself.
+    long _saveNumber;
     SqliteConnection? _connection;
     SqliteCommand? _upsert;
     SqliteCommand? _delete;
     SqliteCommand? _deleteAll;
+    SqliteCommand? _backup;
 
     public string FilePath { get; }
 
@@ -37,7 +52,17 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     public bool IsBacked => _connection != null;
 
     /// Whether writes are held that the next save will commit.
-    public bool HasHeldWrites => _heldDeleteAll || _held.Count > 0;
+    public bool HasHeldWrites => _heldDeleteAll || _held.Count > 0 || _backups.Count > 0;
+
+    public string? SaveProblem { get; private set; }
+
+    public bool IsUnreadable(string key) => _unreadable.ContainsKey(StoredText(key)) && !_cache.ContainsKey(StoredText(key));
+
+    public void BackUp(string key, string reason)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _backups.TryAdd(StoredText(key), reason);
+    }
 
     public SqlitePreferenceStore(string filePath)
     {
@@ -88,20 +113,39 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _heldDeleteAll = true;
     }
 
-    /// Commits every held write as one transaction. On failure nothing of it reaches the file,
-    /// the failure is logged, and the writes stay held for the next save; reads are unchanged.
+    /// Commits every held write as one transaction, after the copies asked for. On failure nothing
+    /// of it reaches the file, the failure is logged and kept in <see cref="SaveProblem"/>, and the
+    /// writes stay held for the next save; reads are unchanged.
     public void Save()
     {
         if (!HasHeldWrites) return;
         if (_connection is null)
         {
+            SaveProblem ??= "the save file is not open";
             Log.Error($"Preferences not saved: the preference file {FilePath} is not open");
             return;
         }
+        var kept = new List<(string Key, string Reason)>();
         try
         {
             using var transaction = _connection.BeginTransaction();
-            _upsert!.Transaction = _delete!.Transaction = _deleteAll!.Transaction = transaction;
+            _upsert!.Transaction = _delete!.Transaction = _deleteAll!.Transaction = _backup!.Transaction = transaction;
+            long stored = StoredSaveNumber(transaction);
+            if (stored != _saveNumber)
+            {
+                transaction.Rollback();
+                SaveProblem = "another game saved to this data folder meanwhile";
+                Log.Error($"Preferences not saved to {FilePath}: another game has saved to it since this one read it (save {stored}, this game's {_saveNumber}); its saves are not written over, the changes are kept");
+                return;
+            }
+            string now = DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
+            foreach (var (key, reason) in _backups)
+            {
+                _backup.Parameters["$key"].Value = key;
+                _backup.Parameters["$time"].Value = now;
+                _backup.Parameters["$reason"].Value = reason;
+                if (_backup.ExecuteNonQuery() > 0) kept.Add((key, reason));
+            }
             if (_heldDeleteAll) _deleteAll.ExecuteNonQuery();
             foreach (var (key, value) in _held)
             {
@@ -124,12 +168,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                     _delete.ExecuteNonQuery();
                 }
             }
+            WriteSaveNumber(transaction, stored + 1);
             transaction.Commit();
+            _saveNumber = stored + 1;
+            foreach (var key in _held.Keys) _unreadable.Remove(key);
+            if (_heldDeleteAll) _unreadable.Clear();
             _held.Clear();
             _heldDeleteAll = false;
+            _backups.Clear();
+            SaveProblem = null;
         }
         catch (Exception ex)
         {
+            kept.Clear();
+            SaveProblem = Reason(ex);
             Log.Error($"Preferences not saved to {FilePath}: {ex.Message}; the changes are kept for the next save");
         }
         finally
@@ -137,7 +189,49 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             if (_upsert != null) _upsert.Transaction = null;
             if (_delete != null) _delete.Transaction = null;
             if (_deleteAll != null) _deleteAll.Transaction = null;
+            if (_backup != null) _backup.Transaction = null;
         }
+        foreach (var (key, reason) in kept)
+            Log.Warning($"{key}: a copy of its stored value is kept in the \"{BackupTable}\" table of {FilePath} ({reason})");
+    }
+
+    /// What a failed save tells the player: why, in a few words.
+    static string Reason(Exception ex) => ex is SqliteException sql
+        ? (sql.SqliteErrorCode & 0xFF) switch
+        {
+            SqliteFull => "the disk is full",
+            SqliteReadOnly => "the save file is read-only",
+            SqliteBusy or SqliteLocked => "another program holds the save file",
+            SqliteIoError => "the disk could not be written",
+            SqliteCantOpen => "the save file cannot be opened",
+            _ => sql.Message,
+        }
+        : ex is IOException or UnauthorizedAccessException ? "the disk could not be written" : ex.Message;
+
+    long StoredSaveNumber(SqliteTransaction transaction)
+    {
+        using var read = _connection!.CreateCommand();
+        read.Transaction = transaction;
+        read.CommandText = $"SELECT value FROM {MetaTable} WHERE name = 'saves';";
+        return read.ExecuteScalar() is long n ? n : 0;
+    }
+
+    void WriteSaveNumber(SqliteTransaction transaction, long number)
+    {
+        using var write = _connection!.CreateCommand();
+        write.Transaction = transaction;
+        write.CommandText = $"INSERT INTO {MetaTable} (name, value) VALUES ('saves', $n) ON CONFLICT(name) DO UPDATE SET value = excluded.value;";
+        write.Parameters.AddWithValue("$n", number);
+        write.ExecuteNonQuery();
+    }
+
+    /// For measuring and tests: the file may grow to about this size and no further; a save that
+    /// needs more fails as it does on a full disk.
+    public void LimitSize(long bytes)
+    {
+        if (_connection is null) return;
+        long pageSize = Scalar(_connection, "PRAGMA page_size;") is long p ? p : 4096;
+        Execute(_connection, $"PRAGMA max_page_count = {Math.Max(1, bytes / pageSize)};");
     }
 
     /// Closing is a save: what is held is committed first.
@@ -187,6 +281,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             // Another running game holds the file: moving it aside would take it away from that game.
             Log.Error($"Preference file {FilePath} is in use by another process ({ex.Message}); preferences will not be saved this session");
+            SaveProblem = "another program holds the save file";
             CloseConnection();
             _cache.Clear();
             return;
@@ -205,6 +300,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             // Nothing to move aside: the file could not even be made (missing or read-only folder).
             Log.Error($"Preference file {FilePath} cannot be created: {problem}; preferences will not be saved this session");
+            SaveProblem = "the data folder cannot be written";
             return;
         }
 
@@ -216,6 +312,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         catch (Exception ex)
         {
             Log.Error($"Preference file {FilePath} is unusable ({problem}) and could not be moved aside ({ex.Message}); preferences will not be saved this session");
+            SaveProblem = "the save file cannot be used";
             return;
         }
         Log.Error($"Preference file {FilePath} is unusable ({problem}); moved it to {aside} and started with empty preferences");
@@ -230,6 +327,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         catch (Exception ex)
         {
             Log.Error($"Fresh preference file {FilePath} cannot be opened: {ex.Message}; preferences will not be saved this session");
+            SaveProblem = "the data folder cannot be written";
             CloseConnection();
             _cache.Clear();
         }
@@ -288,6 +386,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             return $"journal mode is \"{mode}\", not WAL";
         Execute(connection, "PRAGMA synchronous=FULL;");
         Execute(connection, $"CREATE TABLE IF NOT EXISTS {Table} (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value);");
+        Execute(connection, $"CREATE TABLE IF NOT EXISTS {BackupTable} (key TEXT NOT NULL, type, value, time TEXT NOT NULL, reason TEXT NOT NULL);");
+        Execute(connection, $"CREATE TABLE IF NOT EXISTS {MetaTable} (name TEXT PRIMARY KEY NOT NULL, value);");
+        _saveNumber = Scalar(connection, $"SELECT value FROM {MetaTable} WHERE name = 'saves';") is long saves ? saves : 0;
+        _unreadable.Clear();
 
         _cache.Clear();
         using (var select = connection.CreateCommand())
@@ -301,11 +403,17 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                     Log.Warning($"Preference file {FilePath}: skipped a row without a key");
                     continue;
                 }
-                var key = reader.GetString(0);
+                var key = reader.IsDBNull(0) ? "" : Convert.ToString(reader.GetValue(0), CultureInfo.InvariantCulture) ?? "";
                 if (TryReadValue(reader, out var value))
                     _cache[key] = value;
                 else
-                    Log.Warning($"Preference file {FilePath}: skipped \"{key}\", its stored value does not match its type");
+                {
+                    // kept in the file as it is, and copied aside before anything is written over it
+                    const string reason = "its stored value does not match its type";
+                    _unreadable[key] = reason;
+                    _backups.TryAdd(key, reason);
+                    Log.Warning($"{key}: skipped in the preference file {FilePath}, {reason}");
+                }
             }
         }
 
@@ -377,6 +485,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
         _deleteAll = connection.CreateCommand();
         _deleteAll.CommandText = $"DELETE FROM {Table};";
+
+        // the value as the file holds it, whatever its type; a value already kept is not kept again
+        _backup = connection.CreateCommand();
+        _backup.CommandText =
+            $"INSERT INTO {BackupTable} (key, type, value, time, reason) SELECT key, type, value, $time, $reason FROM {Table} p " +
+            $"WHERE key = $key AND NOT EXISTS (SELECT 1 FROM {BackupTable} b WHERE b.key = p.key AND b.value IS p.value AND b.type IS p.type);";
+        _backup.Parameters.Add(new SqliteParameter { ParameterName = "$key" });
+        _backup.Parameters.Add(new SqliteParameter { ParameterName = "$time" });
+        _backup.Parameters.Add(new SqliteParameter { ParameterName = "$reason" });
     }
 
     /// Moves the file and its WAL companions to "<name>.corrupt", or a timestamped name if that is taken.
@@ -404,7 +521,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _upsert?.Dispose();
         _delete?.Dispose();
         _deleteAll?.Dispose();
-        _upsert = _delete = _deleteAll = null;
+        _backup?.Dispose();
+        _upsert = _delete = _deleteAll = _backup = null;
         var connection = _connection;
         _connection = null;
         connection?.Dispose();

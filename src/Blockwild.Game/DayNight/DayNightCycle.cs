@@ -98,7 +98,8 @@ public sealed class DayNightCycle : Component
             if (i != 1) ok = float.TryParse(f[i], NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]) && float.IsFinite(values[i]);
         if (!ok)
         {
-            Log.Error($"Clock record \"{record}\" under {RecordKey} cannot be read; the day starts afresh");
+            Log.Error($"{RecordKey}: the clock record \"{SkippedRecords.Cut(record)}\" cannot be read; the day starts afresh");
+            Runtime.Store.BackUp(RecordKey, "the clock record could not be read");
             return;
         }
         // a value past what a day or the sky's arc can hold is clamped, once told, so the record
@@ -113,7 +114,7 @@ public sealed class DayNightCycle : Component
             clamped |= kept != values[i];
             values[i] = kept;
         }
-        if (clamped) Log.Warning($"Clock record \"{record}\" under {RecordKey} holds values out of range; they are clamped");
+        if (clamped) Log.Warning($"{RecordKey}: the clock record \"{SkippedRecords.Cut(record)}\" holds values out of range; they are clamped");
         timeCnt = values[0];
         playerSleep = false;
         p0_offset = new Vector3(values[2], values[3], 0);

@@ -85,6 +85,7 @@ public static class SaveSlots
         ClearSlot(n);
         PlayerContainers.ReadCurrentSlot();
         Config.IsFirstDefaultChest = true;
+        Config.OwesStartingTool = true;
         // a new game walks the player through the tutorial again, from its first step
         Store.SetInt(TutorialManager.TUTORIAL_STEP, 1);
         Store.SetInt(TutorialManager.SlotStepKey(n), 1);

@@ -8,6 +8,7 @@ public static class Config
 {
     public const string IsFirstDefaultChestKey = "IsFirstDefaultChest";
     public const string IsNewGameKey = "IsNewGame";
+    public const string StartingToolKey = "IsFirstDefaultTool";
     public const string CurrentSlotKey = "CurrentSlotIndex";
     public const string PauseWhenUnfocusedKey = "PauseWhenUnfocused";
 
@@ -30,12 +31,48 @@ public static class Config
         set => WriteFlag(IsFirstDefaultChestKey, value);
     }
 
-    /// True from choosing a new game until shortly after its world starts.
+    /// Whether the first chest's default contents are still owed: only to a new game, once. Giving
+    /// them clears <see cref="IsFirstDefaultChest"/> in the same save moment as the chest's contents,
+    /// so a reload never gives them again.
+    public static bool OwesFirstChest => IsNewGame && IsFirstDefaultChest;
+
+    /// Whether a new game's starting tool is still owed (a game started before this flag was kept owes
+    /// it while it is new). Cleared when it is given, like the first chest's contents.
+    public static bool OwesStartingTool
+    {
+        get => IsNewGame && (!save || Store.GetInt(StartingToolKey, 1) == 1);
+        set => WriteFlag(StartingToolKey, value);
+    }
+
+    /// True from choosing a new game until shortly after its world starts. A flag that cannot be
+    /// read (missing, of another type, another number) means a new game only while the slot has no
+    /// saved world: a saved world is never started afresh, and its starting gifts never given again.
     public static bool IsNewGame
     {
-        get => ReadFlag(IsNewGameKey);
+        get
+        {
+            if (!save) return true;
+            int stored = Store.GetInt(IsNewGameKey, -1);
+            if (stored is 0 or 1) return stored == 1;
+            int slot = CurrentSlotID;
+            if (SavedWorlds.Current is not { } hasWorld || !hasWorld(slot)) return true;
+            if (_reportedFlagStore != Store)
+            {
+                _reportedFlagStore = Store;
+                Log.Warning($"{IsNewGameKey}: the stored flag cannot be read; slot {slot} has a saved world, so it is played as saved");
+            }
+            return false;
+        }
         set => WriteFlag(IsNewGameKey, value);
     }
+
+    static IPreferenceStore? _reportedFlagStore;
+
+    // Whether a slot has a saved world, as the world tells it.
+    static readonly RuntimeSeam<Func<int, bool>> SavedWorlds = new();
+
+    /// Tells the runtime how to know that a slot has a saved world.
+    public static void UseSavedWorldCheck(Runtime runtime, Func<int, bool> hasSavedWorld) => SavedWorlds.Use(runtime, hasSavedWorld);
 
     /// The current save slot (1 to 3 once a game was started, 0 before). A stored number out of
     /// that range is told once and read as the highest slot in use (0 when none), and is left
@@ -45,13 +82,16 @@ public static class Config
         get
         {
             int stored = Store.GetInt(CurrentSlotKey, 0);
-            if (stored >= 0 && stored <= Const.maxSlotSave) return stored;
+            bool unreadable = Store.IsUnreadable(CurrentSlotKey);
+            if (!unreadable && stored >= 0 && stored <= Const.maxSlotSave) return stored;
             int fallback = Math.Clamp(Store.GetInt(Const.MAPSCOUNT, 0), 0, Const.maxSlotSave);
             if (_reportedStore != Store || _reportedSlot != stored)
             {
                 _reportedStore = Store;
                 _reportedSlot = stored;
-                Log.Warning($"Stored current slot {stored} under \"{CurrentSlotKey}\" is not a slot; playing slot {fallback}");
+                Log.Warning(unreadable
+                    ? $"{CurrentSlotKey}: the stored current slot cannot be read; playing slot {fallback}"
+                    : $"{CurrentSlotKey}: stored current slot {stored} is not a slot; playing slot {fallback}");
             }
             return fallback;
         }

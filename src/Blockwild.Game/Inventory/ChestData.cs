@@ -31,16 +31,10 @@ public static class ChestData
         set => _chests.Value.count = value;
     }
 
-    /// The key of the chest list of the current save slot and world.
-    public static string ChestsKey
-    {
-        get
-        {
-            int slot = Config.CurrentSlotID;
-            var map = Utils.GetKeyStoreValue<string>(Const.MAPTYPE + slot.ToString(CultureInfo.InvariantCulture));
-            return string.Format(CultureInfo.InvariantCulture, ChestsKeyFormat, slot, map);
-        }
-    }
+    /// The key of the chest list of the current save slot and world (the world's own map name,
+    /// so a missing or unreadable name finds the list the world was saved with).
+    public static string ChestsKey =>
+        string.Format(CultureInfo.InvariantCulture, ChestsKeyFormat, Config.CurrentSlotID, Blockwild.Game.World.MapController.MapName());
 
     /// Rebuilds the chests of the current world from the store (at the start of the world scene).
     public static void LoadChests()
@@ -49,22 +43,24 @@ public static class ChestData
         string key = ChestsKey;
         var parts = Runtime.Current.Store.GetString(key, "").Split(',');
         chestPair.Clear();
+        var skipped = new SkippedRecords(key);
         foreach (var part in parts)
         {
             if (part.Length == 0) continue;
             if (!int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) || id <= 0)
             {
-                Log.Error($"{key}: chest list entry \"{part}\" is not a chest id, skipped");
+                skipped.Add("the entry is not a chest id", part);
                 continue;
             }
             if (chestPair.ContainsKey(id))
             {
-                Log.Error($"{key}: the chest list names chest {id} twice, skipped");
+                skipped.Add($"the list names chest {id} twice", part);
                 continue;
             }
             chestPair[id] = NewContainer(id);
             chestCnt++;
         }
+        skipped.Report();
     }
 
     /// Registers a chest and returns its id; 0 asks for a new id, which is never one a standing chest holds.
@@ -84,12 +80,13 @@ public static class ChestData
         {
             var chest = NewContainer(id);
             chestPair[id] = chest;
-            // The first chest of a new game carries what the tutorial's first steps use.
-            if (id == 1 && Config.IsFirstDefaultChest)
+            // The first chest of a new game carries what the tutorial's first steps use, once.
+            if (id == 1 && Config.OwesFirstChest)
             {
                 chest.AddData(BlockType.StillLava, ResourceType.None, 1);
                 chest.AddData(BlockType.StillWater, ResourceType.None, 1);
                 chest.AddData(BlockType.CraftingTable, ResourceType.None, 1);
+                Config.IsFirstDefaultChest = false;
             }
         }
         return id;

@@ -193,8 +193,10 @@ public sealed class DataSaver
     // skipped, so one damaged entry does not cost the rest of the container.
     void Load()
     {
-        var text = Runtime.Current.Store.GetString(name, "");
+        var store = Runtime.Current.Store;
+        var text = store.GetString(name, "");
         var parts = text.Split('|');
+        int skipped = 0;
         for (int i = 0; i < maxSlot && i < parts.Length; i++)
         {
             var part = parts[i];
@@ -202,26 +204,33 @@ public sealed class DataSaver
             if (!ItemSaver.TryFromString(part, out var item))
             {
                 Log.Error($"{name}: slot {i} entry \"{part}\" cannot be read, skipped");
+                skipped++;
                 continue;
             }
             if (!BlockHelper.IsItemKey(item!.key))
             {
                 Log.Error($"{name}: slot {i} entry \"{part}\" names item key {item.key}, which is no item of the game; skipped");
+                skipped++;
                 continue;
             }
             if (item.amount <= 0)
             {
                 Log.Error($"{name}: slot {i} entry \"{part}\" holds no amount, skipped");
+                skipped++;
                 continue;
             }
             if (itemData.ContainsKey(item.key))
             {
                 Log.Error($"{name}: slot {i} entry \"{part}\" repeats item {item.key}, skipped");
+                skipped++;
                 continue;
             }
             slots[i] = item;
             itemData[item.key] = item;
         }
+        // the container is written again at its next change: what it could not read is kept aside first
+        if (skipped > 0) store.BackUp(name, skipped == 1 ? "an entry could not be read" : $"{skipped} entries could not be read");
+        else if (store.IsUnreadable(name)) store.BackUp(name, "the record could not be read");
     }
 
     bool InRange(int slot) => slot >= 0 && slot < maxSlot;

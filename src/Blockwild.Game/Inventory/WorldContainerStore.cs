@@ -8,7 +8,12 @@ public sealed class WorldContainerStore : IWorldContainers
 {
     public void WorldStarting()
     {
-        if (Config.IsNewGame) EquipmentData.dataServer.AddData(BlockType.None, ResourceType.CopperAxe, 1);
+        // a new game's starting tool, given once and recorded as given with the equipment it went into
+        if (Config.OwesStartingTool)
+        {
+            EquipmentData.dataServer.AddData(BlockType.None, ResourceType.CopperAxe, 1);
+            Config.OwesStartingTool = false;
+        }
         ChestData.LoadChests();
     }
 

@@ -90,7 +90,8 @@ public readonly record struct PlayerRecord(int Hp, int State, bool FaceRight, fl
         if (string.IsNullOrEmpty(text)) return;
         if (!TryRead(text, out var record))
         {
-            Log.Error($"{key}: the player record \"{text}\" cannot be read; starting at the scene's start");
+            Log.Error($"{key}: the player record \"{SkippedRecords.Cut(text)}\" cannot be read; starting at the scene's start");
+            obj.Runtime.Store.BackUp(key, "the player record could not be read");
             return;
         }
         var f = text.Split(',');
@@ -100,7 +101,7 @@ public readonly record struct PlayerRecord(int Hp, int State, bool FaceRight, fl
         bool died = record.State == (int)PlayerState.Die;
         if (map != null && !StandingPlace.InsideMap(map, stored))
         {
-            Log.Warning($"{key}: the player record \"{text}\" puts the player outside the map; starting at the spawn point");
+            Log.Warning($"{key}: the player record \"{SkippedRecords.Cut(text)}\" puts the player outside the map; starting at the spawn point");
             if (map.playerSpawnPoint != null) obj.Position = map.playerSpawnPoint.Position with { Z = 0f };
             player.State = PlayerState.Idle;
             health.RestoreHp(died ? health.MaxHp : record.Hp);

@@ -109,11 +109,22 @@ public sealed class MapController : Component
 
     // ----- keys -----
 
-    /// The map name stored for the current save slot ("Jungle" for a slot that has none).
-    public static string MapName()
+    /// The map name stored for the current save slot ("Jungle" for a slot that has none, or one that
+    /// cannot be read: the world its scene loads). The world's keys and the chest list use this name.
+    public static string MapName() => MapNameOf(Config.CurrentSlotID);
+
+    public static string MapNameOf(int slot)
     {
-        string name = Runtime.Current.Store.GetString(Const.MAPTYPE + Config.CurrentSlotID.ToString(CultureInfo.InvariantCulture), "");
+        string name = Runtime.Current.Store.GetString(Const.MAPTYPE + slot.ToString(CultureInfo.InvariantCulture), "");
         return string.IsNullOrEmpty(name) ? EnumNames<MapType>.Name(MapType.Jungle) : name;
+    }
+
+    /// Whether the slot keeps a world of its own: a block record, even one that cannot be read.
+    public static bool HasSavedWorld(int slot)
+    {
+        var store = Runtime.Current.Store;
+        string key = string.Format(CultureInfo.InvariantCulture, BlocksKeyFormat, slot, MapNameOf(slot));
+        return store.GetString(key, "").Length > 0 || store.IsUnreadable(key);
     }
 
     public static string BlocksKey() => string.Format(CultureInfo.InvariantCulture, BlocksKeyFormat, Config.CurrentSlotID, MapName());
@@ -259,12 +270,15 @@ public sealed class MapController : Component
         Runtime.Store.SetString(ItemsKey(), sb.ToString());
     }
 
-    /// Rebuilds the saved world. A record that cannot be read or built is logged with the key
-    /// it came from and skipped, so one bad record never costs the rest of the world at the next save.
+    /// Rebuilds the saved world. A record that cannot be read or built, or that stands outside the
+    /// world, is skipped; each key's skipped records are told in one line and its stored value is
+    /// copied aside, so one bad record never costs the rest of the world at the next save.
     public void Load()
     {
         string blocksKey = BlocksKey();
         string blocks = Runtime.Store.GetString(blocksKey, "");
+        var bounds = WorldBounds.Of(blockTileGrid);
+        var skipped = new SkippedRecords(blocksKey);
         foreach (var range in blocks.AsSpan().Split('|'))
         {
             var part = blocks.AsSpan(range);
@@ -272,26 +286,41 @@ public sealed class MapController : Component
             try
             {
                 var record = BlockRecord.Parse(part);
+                if (!bounds.Holds(record.X, record.Y))
+                {
+                    skipped.Add($"cell ({record.X}, {record.Y}) is outside the world {bounds}", part);
+                    continue;
+                }
                 InitBlock(record.Kind, record.Cell, record);
             }
-            catch (Exception ex) { Skipped(blocksKey, ex, part.ToString()); }
+            catch (Exception ex) { skipped.Add(Reason(ex), part); }
         }
+        skipped.Report();
         string itemsKey = ItemsKey();
-        foreach (var part in Runtime.Store.GetString(itemsKey, "").Split('|'))
+        string items = Runtime.Store.GetString(itemsKey, "");
+        var skippedItems = new SkippedRecords(itemsKey);
+        foreach (var range in items.AsSpan().Split('|'))
         {
+            var part = items.AsSpan(range);
             if (part.Length == 0) continue;
             try
             {
-                var r = Item.Read(part);
-                if (PutItem(r.blockType, r.resourceType, r.position, r.blockId, r.amount) == null) return;
+                var r = Item.Read(part.ToString());
+                var (x, y, _) = CellAt(r.position);
+                if (!bounds.Holds(x, y))
+                {
+                    skippedItems.Add($"cell ({x}, {y}) is outside the world {bounds}", part);
+                    continue;
+                }
+                if (PutItem(r.blockType, r.resourceType, r.position, r.blockId, r.amount) == null) break;
             }
-            catch (Exception ex) { Skipped(itemsKey, ex, part); }
+            catch (Exception ex) { skippedItems.Add(Reason(ex), part); }
         }
+        skippedItems.Report();
     }
 
-    // A record the game cannot read is bad data, told in one line; anything else keeps its trace.
-    static void Skipped(string key, Exception ex, string part) =>
-        Log.Error($"{key}: record skipped: {(ex is FormatException ? ex.Message : ex.ToString())} dt:{part}");
+    // A record the game cannot read is bad data, told briefly; anything else keeps its trace.
+    static string Reason(Exception ex) => ex is FormatException ? ex.Message : ex.ToString();
 
     // ----- dropped items -----
 

@@ -191,21 +191,98 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Equal(1, reopened.GetInt("fresh"));
     }
 
-    [Fact]
-    public void A_row_whose_value_does_not_match_its_type_is_skipped_and_the_rest_kept()
+    // a value of the wrong SQLite type, out of range, or missing, under a key written as an int
+    public static TheoryData<string, string> UnreadableValues => new()
+    {
+        { "text", "'not a number'" }, { "blob", "x'00ff10'" }, { "null", "NULL" }, { "2^40", "1099511627776" }, { "real", "2.5" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableValues))]
+    public void A_value_that_cannot_be_read_is_skipped_and_copied_aside_before_it_is_written_over(string what, string sql)
     {
         using (var store = new SqlitePreferenceStore(DbPath))
         {
             store.SetInt("good", 4);
             store.SetInt("bad", 5);
         }
-        RunSql("UPDATE prefs SET value = 'not a number' WHERE key = 'bad';");
+        RunSql($"UPDATE prefs SET value = {sql} WHERE key = 'bad';");
+        string? stored = StoredText("SELECT quote(value) FROM prefs WHERE key = 'bad';");
 
-        using var reopened = new SqlitePreferenceStore(DbPath);
-        Assert.Equal(4, reopened.GetInt("good"));
-        Assert.False(reopened.HasKey("bad"));
-        Assert.Contains(_log.Messages(LogLevel.Warning), m => m.Contains("\"bad\""));
+        using (var reopened = new SqlitePreferenceStore(DbPath))
+        {
+            Assert.Equal(4, reopened.GetInt("good"));
+            Assert.False(reopened.HasKey("bad"), what);
+            Assert.True(reopened.IsUnreadable("bad"));
+            Assert.Contains(_log.Messages(LogLevel.Warning), m => m.StartsWith("bad: ", StringComparison.Ordinal));
+            reopened.SetInt("bad", 6);
+            reopened.Save();
+            Assert.False(reopened.IsUnreadable("bad"));
+            Assert.Null(reopened.SaveProblem);
+            Assert.Contains(_log.Messages(LogLevel.Warning), m => m.StartsWith("bad: a copy of its stored value is kept in the \"backup\" table", StringComparison.Ordinal));
+        }
+        // opened again with the same bad value nowhere left, no second copy is made
+        using (new SqlitePreferenceStore(DbPath)) { }
+
+        Assert.Equal(stored, StoredText("SELECT quote(value) FROM backup WHERE key = 'bad';"));
+        Assert.Equal("1", StoredText("SELECT count(*) FROM backup;"));
+        Assert.Equal("its stored value does not match its type", StoredText("SELECT reason FROM backup;"));
+        Assert.Equal("6", StoredText("SELECT value FROM prefs WHERE key = 'bad';"));
         Assert.False(File.Exists(DbPath + ".corrupt"));
+    }
+
+    [Fact]
+    public void A_record_the_game_could_not_read_is_copied_aside_once_with_its_reason()
+    {
+        using (var store = new SqlitePreferenceStore(DbPath)) store.SetString("world", "1,2,3|garbage");
+        // two runs meet the same bad record; the second writes over it
+        for (int run = 0; run < 2; run++)
+        {
+            using var store = new SqlitePreferenceStore(DbPath);
+            store.BackUp("world", "a record could not be read");
+            if (run == 1) store.SetString("world", "1,2,3");
+        }
+        Assert.Equal("1,2,3|garbage", StoredText("SELECT value FROM backup WHERE key = 'world';"));
+        Assert.Equal("1", StoredText("SELECT count(*) FROM backup;"));
+    }
+
+    [Fact]
+    public void A_save_on_a_full_disk_fails_with_its_reason_keeps_the_writes_and_the_next_save_with_room_commits_them()
+    {
+        using var store = new SqlitePreferenceStore(DbPath);
+        store.SetString("small", "x");
+        store.Save();
+        store.LimitSize(64 * 1024);
+        store.SetString("big", new string('w', 512 * 1024));
+        store.Save();
+        Assert.Equal("the disk is full", store.SaveProblem);
+        Assert.True(store.HasHeldWrites);
+        Assert.Equal(512 * 1024, store.GetString("big").Length);
+
+        store.LimitSize(64L * 1024 * 1024);
+        store.Save();
+        Assert.Null(store.SaveProblem);
+        Assert.False(store.HasHeldWrites);
+        Assert.Equal((512 * 1024).ToString(System.Globalization.CultureInfo.InvariantCulture), StoredText("SELECT length(value) FROM prefs WHERE key = 'big';"));
+    }
+
+    [Fact]
+    public void A_store_never_commits_over_saves_another_store_made_since_it_read_the_file()
+    {
+        using var first = new SqlitePreferenceStore(DbPath);
+        first.SetInt("count", 1);
+        first.Save();
+        using (var second = new SqlitePreferenceStore(DbPath))
+        {
+            second.SetInt("count", 2);
+            second.Save();
+            Assert.Null(second.SaveProblem);
+        }
+        first.SetInt("count", 3);
+        first.Save();
+
+        Assert.Equal("another game saved to this data folder meanwhile", first.SaveProblem);
+        Assert.Equal("2", StoredText("SELECT value FROM prefs WHERE key = 'count';"));
     }
 
     [Fact]
@@ -334,6 +411,14 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
+    }
+
+    string? StoredText(string sql)
+    {
+        using var connection = OpenRaw();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return Convert.ToString(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }
 
     internal static string? Scalar(SqliteConnection connection, string sql)

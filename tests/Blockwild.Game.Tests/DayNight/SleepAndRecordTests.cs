@@ -131,6 +131,6 @@ public sealed class SleepAndRecordTests
         using var game = FlowGame.InWorld(newGame, store => store.SetString("Time_1", record), dir);
         Assert.InRange(DayNightCycle.instance!.timeCnt, 0f, 0.1f);
         bool bad = !newGame && record.Length > 0;
-        Assert.Equal(bad, log.Messages(LogLevel.Error).Any(m => m.Contains("Clock record")));
+        Assert.Equal(bad, log.Messages(LogLevel.Error).Any(m => m.Contains("the clock record")));
     }
 }

@@ -75,7 +75,7 @@ public class ChestDataTests
         Assert.Equal(new[] { 4, 9 }, ChestData.chestPair.Keys);
         Assert.Equal(8, ChestData.GetChest(4)!.GetItemAmount(BlockType.Grass, ResourceType.None));
         Assert.Equal(2, ChestData.GetChest(9)!.GetItemAmount(BlockType.None, ResourceType.Stick));
-        Assert.Equal(2, log.Messages(LogLevel.Error).Count);
+        Assert.Equal("Chests_1_Jungle: 2 records skipped, the first: the entry is not a chest id dt:x", Assert.Single(log.Messages(LogLevel.Error)));
 
         // A reload of the world drops chests that were never saved into the list.
         ChestData.AddChest(0);

@@ -34,10 +34,13 @@ public sealed class BadSavedDataTests : IDisposable
         Assert.Equal(new[] { "0,3,0,1.5,3", "0,1,5,2.5,4" }, world.Map.onMapItems.Select(i => i.ToJson()));
 
         var errors = log.Messages(LogLevel.Error);
-        foreach (var bad in new[] { "9999,0,0,0,2,1", "0,0,0,0,4,1", "-5,0,0,0,5,1" })
-            Assert.Single(errors, m => m.StartsWith(BlocksKey + ": ", StringComparison.Ordinal) && m.EndsWith(" dt:" + bad, StringComparison.Ordinal));
-        foreach (var bad in new[] { "-1,0,0,1.5,3", "0,500,0,2.5,3", "0,0,0,2.5,3", "4,0,0,2.5,3,0" })
-            Assert.Single(errors, m => m.StartsWith(ItemsKey + ": ", StringComparison.Ordinal) && m.EndsWith(" dt:" + bad, StringComparison.Ordinal));
+        // one line per key, counting its bad records and showing the first
+        var blocks = Assert.Single(errors, m => m.StartsWith(BlocksKey + ": ", StringComparison.Ordinal));
+        Assert.StartsWith(BlocksKey + ": 3 records skipped, the first: ", blocks);
+        Assert.EndsWith(" dt:9999,0,0,0,2,1", blocks);
+        var items = Assert.Single(errors, m => m.StartsWith(ItemsKey + ": ", StringComparison.Ordinal));
+        Assert.StartsWith(ItemsKey + ": 4 records skipped, the first: ", items);
+        Assert.EndsWith(" dt:-1,0,0,1.5,3", items);
         // one line each, no stack traces
         Assert.All(errors, m => Assert.DoesNotContain("\n", m));
     }
@@ -73,9 +76,8 @@ public sealed class BadSavedDataTests : IDisposable
         Assert.Equal(new[] { 2, 5 }, ChestData.chestPair.Keys.Order());
         Assert.Equal(9, ChestData.GetChest(2)!.GetItemAmount(BlockType.StoneOre, ResourceType.None));
         Assert.Equal(4, ChestData.GetChest(5)!.GetItemAmount(BlockType.Dirt, ResourceType.None));
-        var errors = log.Messages(LogLevel.Error).Where(m => m.StartsWith(ChestsKey + ": ", StringComparison.Ordinal)).ToList();
-        Assert.Equal(4, errors.Count);
-        foreach (var bad in new[] { "\"lid\"", "\"-4\"", "chest 2 twice", "\"99999999999\"" }) Assert.Single(errors, m => m.Contains(bad, StringComparison.Ordinal));
+        var error = Assert.Single(log.Messages(LogLevel.Error), m => m.StartsWith(ChestsKey + ": ", StringComparison.Ordinal));
+        Assert.Equal(ChestsKey + ": 4 records skipped, the first: the entry is not a chest id dt:lid", error);
         // the next save moment writes the list clean
         WorldSaves.SaveMoment();
         Assert.Equal(new[] { "2", "5" }, world.Runtime.Store.GetString(ChestsKey).Split(',').Order());
@@ -87,7 +89,7 @@ public sealed class BadSavedDataTests : IDisposable
         using var log = new CaptureLogSink();
         using var world = TestWorld.Start(_dir.Path, Stone(), newGame: false, store =>
             store.SetString("Time_1", "5000,0,3E+38,1,-3E+38,2,0,0"));
-        Assert.Single(log.Messages(LogLevel.Warning), m => m.StartsWith("Clock record ", StringComparison.Ordinal));
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.StartsWith("Time_1: the clock record ", StringComparison.Ordinal));
         WorldSaves.SaveMoment();
         var fields = world.Runtime.Store.GetString("Time_1").Split(',');
         Assert.Equal(8, fields.Length);
@@ -111,7 +113,7 @@ public sealed class BadSavedDataTests : IDisposable
         });
         Assert.Equal(1, Config.CurrentSlotID);
         Assert.Equal(BlockType.Dirt, world.BlockAt(9, 9).blockType);
-        Assert.Single(log.Messages(LogLevel.Warning), m => m.StartsWith($"Stored current slot {stored} ", StringComparison.Ordinal));
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.StartsWith($"{Config.CurrentSlotKey}: stored current slot {stored} ", StringComparison.Ordinal));
         WorldSaves.SaveMoment();
         Assert.Equal(stored, world.Runtime.Store.GetInt(Config.CurrentSlotKey));
         Assert.Equal("4,0,0,0,9,9", world.Runtime.Store.GetString(BlocksKey));
