@@ -72,6 +72,20 @@ internal static class CreatureWorld
     /// The left and right edges of the camera's view.
     public static (float left, float right) View => Camera is { } c ? (c.MinCam.X, c.MaxCam.X) : (0f, 0f);
 
+    /// What the player sees, grown by a margin; around the player alone when there is no camera
+    /// (a view of the start's size), or null without a player.
+    public static SpawnView? Seen(float margin)
+    {
+        var player = PlayerObject;
+        if (player == null) return null;
+        var p = new Vector2(player.Position.X, player.Position.Y);
+        if (Camera is { } c) return SpawnView.Around(c.SeenCenter, p, c.SeenHalfSize.X, c.SeenHalfSize.Y, margin);
+        return SpawnView.Around(p, p, NoCameraHalfSize.X, NoCameraHalfSize.Y, margin);
+    }
+
+    /// The view assumed without a camera: a wide window at the start's zoom.
+    static readonly Vector2 NoCameraHalfSize = new(20f, 11f);
+
     /// The time of day, or null without a clock.
     public static float? TimeOfDay => DayNightCycle.instance is { IsDestroyed: false } c ? c.timeCnt : null;
 

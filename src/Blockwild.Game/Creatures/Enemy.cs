@@ -30,6 +30,15 @@ public class Enemy : AnimalBase
     /// Game time when the last attack began (the creeper's fuse starts from it).
     protected internal float lastAttackTime = float.NegativeInfinity;
 
+    /// Seconds this creature has spent far from the player and out of its sight.
+    public float outOfSight;
+
+    public override void Init()
+    {
+        base.Init();
+        outOfSight = 0f;
+    }
+
     /// Face the target point.
     public void TurnTo(Vector3 target) => isFaceRight = target.X > X;
 

@@ -109,6 +109,18 @@ public sealed class CameraController : Component, ICreatureCamera
     /// The right edge of the view at the camera's height.
     public Vector3 MaxCam { get { var p = Position; return new Vector3(p.X + width / 2f, p.Y, p.Z); } }
 
+    public Vector2 SeenCenter => _camera?.Center ?? new Vector2(Position.X, Position.Y);
+
+    public Vector2 SeenHalfSize
+    {
+        get
+        {
+            if (_camera == null) return new Vector2(width / 2f, height / 2f);
+            float size = MathF.Max(_camera.OrthographicSize, targetOrthographicZoom);
+            return new Vector2(size * _camera.Aspect, size);
+        }
+    }
+
     protected override void OnFrame()
     {
         ZoomKeys();

@@ -207,4 +207,29 @@ public sealed class SpawningTests
         Assert.Empty(AnimalBase.Active);
         Assert.Equal(0, manager.CountTryGetPosition);
     }
+
+    [Fact]
+    public void At_night_hostiles_stop_appearing_at_the_cap_near_the_player_and_those_long_far_out_of_sight_leave()
+    {
+        using var stage = new CreatureStage(width: 240, maxX: 238);
+        stage.PlacePlayer(120.5f);
+        var manager = Manager(stage);
+        DayNightCycle.instance!.timeCnt = 700f;
+        stage.Step();
+        Rng.Shared = new Rng(5);
+        var player = new Vector2(120.5f, 1f);
+        int made = 0;
+        for (int i = 0; i < 200 && EnemyManager.HostilesNear(player, EnemyManager.CrowdRadius) < EnemyManager.HostileCap; i++)
+            if (manager.TrySpawnHostile()) made++;
+        Assert.Equal(EnemyManager.HostileCap, made);
+        for (int i = 0; i < 50; i++) Assert.False(manager.TrySpawnHostile());
+
+        var far = stage.Spawn<Enemy>(AnimalEnum.Zoombie, 20.5f);
+        var outOfSight = stage.Spawn<Enemy>(AnimalEnum.Zoombie, 150.5f);   // out of view, not far
+        stage.Advance(EnemyManager.LeaveAfter - 1f);
+        Assert.True(far.SceneObject.ActiveSelf);
+        stage.Advance(2f);
+        Assert.False(far.SceneObject.ActiveSelf);
+        Assert.True(outOfSight.SceneObject.ActiveSelf);
+    }
 }
