@@ -2,6 +2,7 @@ using System.Globalization;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Storage;
 using Blockwild.Engine.UI;
+using Blockwild.Game.Foundation;
 
 namespace Blockwild.Game.DayNight;
 
@@ -23,8 +24,21 @@ public sealed class TimeUI : Component
     public UiText? dayTxt;
     bool isNewDay;
 
-    /// The days counted so far, shared by every save slot (1 before the first morning).
-    public static int DayAmount => Runtime.Current.Store.GetInt(DayAmountKey, 1);
+    /// The days the world being played has counted so far (1 before its first morning).
+    public static int DayAmount => DayOf(Runtime.Current.Store, Config.CurrentSlotID);
+
+    /// Where a save slot keeps its own day count.
+    public static string SlotDayKey(int slot) => string.Format(CultureInfo.InvariantCulture, "{0}_{1}", DayAmountKey, slot);
+
+    /// The slot's day. Each world counts its own days, so a new world begins on day 1; a world
+    /// saved before worlds kept their own count goes on from the count they all shared.
+    public static int DayOf(IPreferenceStore store, int slot)
+    {
+        string key = SlotDayKey(slot);
+        if (store.HasKey(key)) return Math.Max(1, store.GetInt(key, 1));
+        string clock = string.Format(CultureInfo.InvariantCulture, "{0}{1}", Const.SLOTTIME, slot);
+        return store.HasKey(clock) ? Math.Max(1, store.GetInt(DayAmountKey, 1)) : 1;
+    }
 
     /// Whether midnight has passed and the next 6 o'clock counts a day.
     public bool IsNewDay => isNewDay;
@@ -67,7 +81,7 @@ public sealed class TimeUI : Component
         if (h == 6 && isNewDay)
         {
             int days = DayAmount + 1;
-            Runtime.Store.SetInt(DayAmountKey, days);
+            Runtime.Store.SetInt(SlotDayKey(Config.CurrentSlotID), days);
             ShowDay(days);
             isNewDay = false;
         }

@@ -4,27 +4,35 @@ using Blockwild.Game.UI;
 
 namespace Blockwild.Game.Flow;
 
-/// One saved game in the load list: its name and mode, and a border while it is the chosen one.
+/// One row of the world list: the world's name, its map and mode, its day and time played, and
+/// a border while it is the chosen one. The list binds its rows to worlds as it scrolls.
 public sealed class ItemLoadSlot : ButtonController
 {
     public UiText? slotName;
     public UiText? slotMode;
+    public UiText? slotDetails;
     public SceneObject? selectedBorder;
+    /// The world the row shows now (0 for none).
+    public int slot;
 
-    public void Init(PopupLoadSlot popup, string slotName, string slotMode)
+    PopupLoadSlot? _popup;
+
+    public void Init(PopupLoadSlot popup, string slotName, string slotMode, string details = "", int slot = 0)
     {
+        this.slot = slot;
         // names are the player's own text: shown exactly as typed, never as colour markup
-        if (this.slotName != null)
-        {
-            this.slotName.Markup = false;
-            this.slotName.Text = slotName;
-        }
-        if (this.slotMode != null)
-        {
-            this.slotMode.Markup = false;
-            this.slotMode.Text = slotMode;
-        }
-        onClick?.AddListener(() => ItemSelect(popup));
+        Show(this.slotName, slotName);
+        Show(this.slotMode, slotMode);
+        Show(slotDetails, details);
+        if (_popup == null) onClick?.AddListener(() => { if (_popup != null) ItemSelect(_popup); });
+        _popup = popup;
+    }
+
+    static void Show(UiText? text, string value)
+    {
+        if (text == null) return;
+        text.Markup = false;
+        text.Text = value;
     }
 
     public void ItemSelect(PopupLoadSlot popup)

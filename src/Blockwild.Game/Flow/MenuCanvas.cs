@@ -5,18 +5,30 @@ using Blockwild.Game.UI;
 
 namespace Blockwild.Game.Flow;
 
-/// The home menu: a quick new game, and Continue with the current slot once a game has begun.
+/// The home menu: a quick new game, Continue with the current slot once a game has begun, the
+/// settings, and Quit.
 public sealed class MenuCanvas : Component
 {
     public ButtonController? newGameBtn;
     public ButtonController? continueBtn;
     public ButtonController? settingsBtn;
+    public ButtonController? quitBtn;
 
     public bool CanContinue { get; private set; }
 
     protected override void OnCreate()
     {
-        CanContinue = !Config.IsNewGame;
+        RefreshContinue();
+        newGameBtn?.OnClick?.AddListener(NewGame);
+        continueBtn?.OnClick?.AddListener(LoadGame);
+        settingsBtn?.OnClick?.AddListener(OpenSettings);
+        quitBtn?.OnClick?.AddListener(Quit);
+    }
+
+    /// Continue is on while the current slot holds a game that has begun.
+    public void RefreshContinue()
+    {
+        CanContinue = !Config.IsNewGame && SaveSlots.InUse(Config.CurrentSlotID);
         if (continueBtn != null)
         {
             continueBtn.Enabled = CanContinue;
@@ -24,9 +36,13 @@ public sealed class MenuCanvas : Component
             group.Alpha = CanContinue ? 1f : 0.45f;
             group.Interactable = CanContinue;
         }
-        newGameBtn?.OnClick?.AddListener(NewGame);
-        continueBtn?.OnClick?.AddListener(LoadGame);
-        settingsBtn?.OnClick?.AddListener(OpenSettings);
+    }
+
+    /// Leaves the game; the store is committed on the way out.
+    public void Quit()
+    {
+        Log.Info("Quit from the home menu");
+        Runtime.RequestQuit();
     }
 
     /// The settings open at once, over the menu.

@@ -11,8 +11,10 @@ using Blockwild.Game.World.Generation;
 
 namespace Blockwild.Game.Flow;
 
-/// The three save slots: their descriptor keys, starting a new game in a slot and loading one.
-/// A slot key is the prefix followed at once by the slot number ("MapType_2").
+/// The saved worlds: their descriptor keys, starting a new game, loading, renaming and deleting
+/// one. A slot key is the prefix followed at once by the slot number ("MapType_2"). Slot numbers
+/// are only keys: a new game always takes a number no world holds, so none is ever replaced, and
+/// there are as many worlds as the player makes. A slot is in use while it has a map name.
 public static class SaveSlots
 {
     public const int NameLimit = 24;
@@ -23,29 +25,40 @@ public static class SaveSlots
 
     public static string Key(string prefix, int slot) => string.Format(CultureInfo.InvariantCulture, "{0}{1}", prefix, slot);
 
-    /// The highest slot in use (0 when none).
+    /// The most slot numbers the list looks through, so a wild stored count cannot stall Home.
+    public const int MaxSlots = 100_000;
+
+    /// The highest slot number handed out (0 when none).
     public static int Count => Utils.GetKeyStoreValue<int>(Const.MAPSCOUNT);
 
-    /// The slot a new game takes: the next free one, or the last one again once all are used.
+    /// The slot a new game takes: above every number handed out and never one holding a world
+    /// (a count that fell behind its worlds replaces none of them).
     public static int NextSlot()
     {
         // a stored count below zero is bad data: the first slot, not a slot numbered 0 or less
-        int maps = Math.Max(0, Count);
-        return maps > Const.maxSlotSave - 1 ? Const.maxSlotSave : maps + 1;
+        int n = Math.Clamp(Count, 0, MaxSlots - 1) + 1;
+        while (InUse(n) && n < MaxSlots) n++;
+        return n;
+    }
+
+    /// Whether the slot holds a world.
+    public static bool InUse(int slot) => slot >= 1 && Store.HasKey(Key(Const.MAPTYPE, slot));
+
+    /// The worlds the player has, the one played last first (worlds never played by number).
+    public static IReadOnlyList<int> Worlds()
+    {
+        int count = Math.Clamp(Count, 0, MaxSlots);
+        var store = Store;
+        return Enumerable.Range(1, count).Where(InUse)
+            .OrderByDescending(n => PlayTime.LastPlayed(store, n) ?? DateTime.MinValue)
+            .ThenBy(n => n)
+            .ToList();
     }
 
     public static string MapName(int slot) => Utils.GetKeyStoreValue<string>(Key(Const.MAPTYPE, slot));
     public static string SlotName(int slot) => Utils.GetKeyStoreValue<string>(Key(Const.SLOTNAME, slot));
     public static string ModeName(int slot) => Utils.GetKeyStoreValue<string>(Key(Const.SLOTMODE, slot));
     public static WorldChoice WorldOf(int slot) => WorldChoice.ForSlot(Store, slot);
-
-    /// The slot list's second line: the mode and, for a generated world, its size and seed.
-    public static string Summary(int slot)
-    {
-        var world = WorldOf(slot);
-        string mode = ModeName(slot);
-        return world.IsGenerated ? (mode.Length > 0 ? mode + " - " : "") + world.Describe() : mode;
-    }
 
     /// The world a stored or chosen map name stands for; a text that names no world means the Jungle.
     public static MapType MapOf(string? mapName)
@@ -125,8 +138,63 @@ public static class SaveSlots
             store.DeleteKey(string.Format(CultureInfo.InvariantCulture, PlayerRecordFormat, n, map));
         }
         store.DeleteKey(Key(Const.SLOTTIME, n));
+        store.DeleteKey(DayNight.TimeUI.SlotDayKey(n));
+        store.DeleteKey(Key(PlayTime.SlotSecondsPrefix, n));
         // the quests begin again with the slot's new game
         QuestManager.ClearSlot(store, n);
+    }
+
+    /// Names the world anew (cleaned as a typed name is) and saves at once.
+    public static void Rename(int slot, string? name)
+    {
+        if (!InUse(slot)) return;
+        Utils.SetKeyStoreValue(Key(Const.SLOTNAME, slot), KeyStoreType.String, CleanName(name));
+        Runtime.Current.SaveStore();
+    }
+
+    /// Removes the world with every key it keeps, in one save moment; no other world's key is
+    /// touched. Continue then plays the world played last, or is off when none is left.
+    public static void Delete(int slot)
+    {
+        if (!InUse(slot)) return;
+        var store = Store;
+        string stored = MapName(slot);
+        string title = SlotName(slot);
+        var maps = EnumNames<MapType>.Values.Select(EnumNames<MapType>.Name).ToList();
+        if (!maps.Contains(stored)) maps.Add(stored);
+        foreach (var name in new[] { BagData.Name, QuickSlotData.Name, EquipmentData.Name })
+            store.DeleteKey(string.Format(CultureInfo.InvariantCulture, "{0}_{1}", name, slot));
+        foreach (var map in maps)
+        {
+            string listKey = string.Format(CultureInfo.InvariantCulture, ChestData.ChestsKeyFormat, slot, map);
+            foreach (var id in store.GetString(listKey, "").Split(','))
+                if (int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var chest) && chest > 0)
+                    store.DeleteKey(string.Format(CultureInfo.InvariantCulture, "{0}{1}_{2}", ChestData.Name, chest, slot));
+            store.DeleteKey(listKey);
+            store.DeleteKey(string.Format(CultureInfo.InvariantCulture, PlayerRecordFormat, slot, map));
+            store.DeleteKey(string.Format(CultureInfo.InvariantCulture, MapController.BlocksKeyFormat, slot, map));
+            store.DeleteKey(string.Format(CultureInfo.InvariantCulture, MapController.ItemsKeyFormat, slot, map));
+        }
+        QuestManager.ClearSlot(store, slot);
+        foreach (var prefix in new[] { Const.SLOTTIME, Const.MAPTYPE, Const.SLOTNAME, Const.SLOTMODE, WorldChoice.KindKey,
+                     WorldChoice.SizeKey, WorldChoice.SeedKey, PlayTime.SlotSecondsPrefix, PlayTime.LastPlayedPrefix })
+            store.DeleteKey(Key(prefix, slot));
+        store.DeleteKey(DayNight.TimeUI.SlotDayKey(slot));
+        store.DeleteKey(TutorialManager.SlotStepKey(slot));
+
+        // the count stays the highest number in use, so the list never looks past the last world
+        int count = Math.Clamp(Count, 0, MaxSlots);
+        while (count > 0 && !InUse(count)) count--;
+        Utils.SetKeyStoreValue(Const.MAPSCOUNT, KeyStoreType.Int, count);
+        if (Config.CurrentSlotID == slot)
+        {
+            var left = Worlds();
+            Config.CurrentSlotID = left.Count > 0 ? left[0] : 0;
+            // with no world left there is nothing to continue
+            if (left.Count == 0) Config.IsNewGame = true;
+        }
+        Runtime.Current.SaveStore();
+        Log.Info($"World {slot} (\"{title}\") was deleted");
     }
 
     /// Makes a saved slot current and returns its world scene. The slot is played from its records.

@@ -74,17 +74,18 @@ public static class Config
     /// Tells the runtime how to know that a slot has a saved world.
     public static void UseSavedWorldCheck(Runtime runtime, Func<int, bool> hasSavedWorld) => SavedWorlds.Use(runtime, hasSavedWorld);
 
-    /// The current save slot (1 to 3 once a game was started, 0 before). A stored number out of
-    /// that range is told once and read as the highest slot in use (0 when none), and is left
-    /// as it is in the store: no slot's save is written over because of it.
+    /// The current save slot (a slot number once a game was started, 0 before). A stored number
+    /// below 0 or above every number handed out is told once and read as the highest slot in use
+    /// (0 when none), and is left as it is in the store: no slot's save is written over because of it.
     public static int CurrentSlotID
     {
         get
         {
             int stored = Store.GetInt(CurrentSlotKey, 0);
             bool unreadable = Store.IsUnreadable(CurrentSlotKey);
-            if (!unreadable && stored >= 0 && stored <= Const.maxSlotSave) return stored;
-            int fallback = Math.Clamp(Store.GetInt(Const.MAPSCOUNT, 0), 0, Const.maxSlotSave);
+            int highest = Math.Max(0, Store.GetInt(Const.MAPSCOUNT, 0));
+            if (!unreadable && stored >= 0 && stored <= Math.Max(highest, Const.maxSlotSave)) return stored;
+            int fallback = highest;
             if (_reportedStore != Store || _reportedSlot != stored)
             {
                 _reportedStore = Store;

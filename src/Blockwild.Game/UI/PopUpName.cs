@@ -19,4 +19,6 @@ public static class PopUpName
     public const string PopupRate = "PopupRate";
     public const string PopupLoadGame = "PopupLoadGame";
     public const string PopupNewGame = "PopupNewGame";
+    public const string PopupConfirm = "PopupConfirm";
+    public const string PopupRenameWorld = "PopupRenameWorld";
 }

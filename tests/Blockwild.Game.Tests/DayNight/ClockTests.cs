@@ -68,22 +68,30 @@ public sealed class ClockTests
         game.Host.Step();
         Assert.True(clock.timeCnt > DayNightCycle.DayLength);
         Assert.Equal("06:00 AM", ui.timeTxt!.Text);
-        Assert.Equal(2, game.Store.GetInt("DayAmount", 1));
+        Assert.Equal(2, game.Store.GetInt("DayAmount_1", 1));
         Assert.Equal("Day 2", ui.dayTxt.Text);
 
         game.Host.Step();
         Assert.InRange(clock.timeCnt, 0f, 0.05f);
         Assert.Equal(0.8f, game.Runtime.Rendering.Light.Intensity, 4);
         game.Host.Step(10);
-        Assert.Equal(2, game.Store.GetInt("DayAmount", 1));   // counted once
+        Assert.Equal(2, game.Store.GetInt("DayAmount_1", 1));   // counted once
     }
 
-    [Fact]
-    public void The_day_counter_is_shared_by_all_slots_and_a_new_game_keeps_it()
+    [Theory]
+    [InlineData(false, false, "Day 1")]   // a new world counts from its first day
+    [InlineData(true, false, "Day 7")]    // a world saved when every world shared one count
+    [InlineData(true, true, "Day 3")]     // a world with its own count
+    public void Each_world_counts_its_own_days_and_an_older_save_goes_on_from_the_shared_count(bool saved, bool ownCount, string shown)
     {
         using var dir = new TempDir();
-        using var game = FlowGame.InWorld(newGame: true, store => store.SetInt("DayAmount", 7), dir);
-        Assert.Equal("Day 7", TimeUI.instance!.dayTxt!.Text);
+        using var game = FlowGame.InWorld(newGame: !saved, store =>
+        {
+            store.SetInt("DayAmount", 7);
+            if (saved) store.SetString("Time_1", "700,0,1,1,0,12,-1,1");
+            if (ownCount) store.SetInt("DayAmount_1", 3);
+        }, dir);
+        Assert.Equal(shown, TimeUI.instance!.dayTxt!.Text);
     }
 
     [Theory]

@@ -52,7 +52,7 @@ public sealed class SleepAndRecordTests
         game.Host.StepUntil(() => !Fade.ActiveSelf);
         game.Host.Step();
         Assert.False(clock.playerSleep);
-        Assert.Equal(1, game.Store.GetInt("DayAmount", 1));
+        Assert.Equal(1, game.Store.GetInt("DayAmount_1", 1));
 
         // the next night the bed works again and the fade plays from its start
         clock.timeCnt = 650f;
@@ -76,14 +76,14 @@ public sealed class SleepAndRecordTests
         LieOnBed();
         game.Host.StepUntil(() => !Fade.ActiveSelf);
         Assert.True(ui.IsNewDay);
-        Assert.Equal(1, game.Store.GetInt("DayAmount", 1));
+        Assert.Equal(1, game.Store.GetInt("DayAmount_1", 1));
         clock.timeCnt = 599f;
         game.Host.Step();
-        Assert.Equal(1, game.Store.GetInt("DayAmount", 1));
+        Assert.Equal(1, game.Store.GetInt("DayAmount_1", 1));
         clock.timeCnt = 600f;
         game.Host.Step();
         Assert.Equal("06:00 PM", ui.timeTxt!.Text);
-        Assert.Equal(2, game.Store.GetInt("DayAmount", 1));
+        Assert.Equal(2, game.Store.GetInt("DayAmount_1", 1));
     }
 
     [Fact]

@@ -74,7 +74,7 @@ public sealed class GeneratedWorldTests
         {
             game.Start("Home");
             game.Ads.Disabled = true;
-            Assert.Equal("Survival - Small world, seed " + seed, SaveSlots.Summary(1));
+            Assert.Equal("Small world (320x128), seed " + seed + " - Survival", WorldSummary.MapLine(game.Store, 1));
             game.Runtime.Scenes.Load(SaveSlots.LoadSlot(1));
             game.StepUntilScene("Game_Jungle", 600f);
             game.Host.Step();
@@ -168,7 +168,8 @@ public sealed class GeneratedWorldTests
     {
         using var game = new FlowGame(beforeStart: s =>
         {
-            s.SetInt("Maps", 3);
+            // what a world in slot 3 left behind, past a count that fell back to 2
+            s.SetInt("Maps", 2);
             WorldChoice.Generated(WorldSize.Large, 5).Store(s, 3);
         });
         game.WithSmallWorld().Start("Home");

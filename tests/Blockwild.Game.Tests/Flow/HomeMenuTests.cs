@@ -81,11 +81,10 @@ public sealed class HomeMenuTests
     }
 
     [Theory]
-    [InlineData(0, 1)]
-    [InlineData(1, 2)]
-    [InlineData(2, 3)]
-    [InlineData(3, 3)]
-    [InlineData(7, 3)]
+    [InlineData(0, 4)]    // a count behind the worlds: slots 1 to 3 hold one, so they are passed over
+    [InlineData(2, 4)]
+    [InlineData(3, 4)]    // every world kept: a fourth one is made
+    [InlineData(7, 8)]
     public void A_quick_new_game_takes_the_next_slot_and_leaves_the_other_slots_alone(int maps, int slot)
     {
         using var game = new FlowGame(beforeStart: s => { ThreeSlots(s); s.SetInt("Maps", maps); });
@@ -105,10 +104,11 @@ public sealed class HomeMenuTests
     }
 
     [Fact]
-    public void A_new_game_in_a_used_slot_starts_that_slot_afresh()
+    public void A_new_game_on_a_slot_number_with_leftovers_starts_it_afresh()
     {
         using var dir = new TempDir();
-        using (var game = new FlowGame(dir, ThreeSlots))
+        // slot 3 lost its map name and the count fell back: what it left behind is not a world
+        using (var game = new FlowGame(dir, s => { ThreeSlots(s); s.DeleteKey("MapType_3"); s.SetInt("Maps", 2); }))
         {
             game.WithSmallWorld().Start("Home");
             game.Runtime.FindComponent<MenuCanvas>()!.NewGame();
@@ -174,7 +174,7 @@ public sealed class HomeMenuTests
         game.Click(game.Find(HomeScene.LoadGameButtonName));
         var popup = game.Popup<PopupLoadSlot>(PopUpName.PopupLoadGame);
         game.Host.Step();
-        Assert.Equal(new[] { true, true, false }, popup.items.Select(i => i.SceneObject.ActiveSelf));
+        Assert.Equal(new[] { true, true, false, false }, popup.items.Select(i => i.SceneObject.ActiveSelf));
         Assert.Equal("World 1", popup.items[0].slotName!.Text);
         Assert.Equal("<color=#ff0000>Red</color>", popup.items[1].slotName!.Text);
         Assert.False(popup.items[1].slotName!.Markup);
@@ -184,7 +184,7 @@ public sealed class HomeMenuTests
 
         game.Click(popup.items[0]);
         game.Click(popup.items[1]);
-        Assert.Equal(new[] { false, true, false }, popup.items.Select(i => i.IsSelected));
+        Assert.Equal(new[] { false, true, false, false }, popup.items.Select(i => i.IsSelected));
         Assert.Equal(2, popup.currentSlotID);
 
         game.Click(popup.buttonContinue!);

@@ -52,7 +52,7 @@ public sealed class PeacefulWorldTests
         }
         if (hostiles) Assert.True(Hostiles > 0);
         else Assert.Equal(0, Hostiles);
-        Assert.StartsWith(mode, SaveSlots.Summary(1));
+        Assert.EndsWith(" - " + mode, WorldSummary.MapLine(game.Store, 1));
     }
 
     [Fact]

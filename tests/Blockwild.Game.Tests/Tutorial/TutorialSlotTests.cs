@@ -31,7 +31,7 @@ public sealed class TutorialSlotTests
         Until(player, () => game.Popups.GetPopup(PopUpName.PopupLoadGame) != null, "no load list");
         var list = game.Popup<PopupLoadSlot>(PopUpName.PopupLoadGame);
         player.Frame();
-        game.Click(list.items[slot - 1]);
+        game.Click(list.RowOf(slot)!);
         game.Click(list.buttonContinue!);
         Until(player, () => game.SceneName == JungleScene.SceneName, $"slot {slot} did not open");
     }

@@ -21,6 +21,9 @@ public static class HomeScene
     public const string CreateWorldButtonName = "CreateWorldBtn";
     public const string LoadGameButtonName = "LoadGameBtn";
     public const string SettingsButtonName = "SettingsBtn";
+    public const string QuitButtonName = "QuitBtn";
+    /// Canvas units from one menu button to the next.
+    const float RowStep = 110f;
 
     public static void Build(Scene scene)
     {
@@ -35,26 +38,27 @@ public static class HomeScene
         UiBuild.Text(root, "Title", "BLOCKWILD", new Vector2(0, -340), new Vector2(1600, 160), 16f, color: new Color(255, 226, 120));
         UiBuild.Text(root, "Subtitle", "dig, build, survive the night", new Vector2(0, -235), new Vector2(1400, 60), 4f, color: new Color(40, 50, 70));
 
-        var column = UiBuild.Rect(root, "Buttons", new Vector2(0, 140), new Vector2(560, 620)).SceneObject;
+        var column = UiBuild.Rect(root, "Buttons", new Vector2(0, 130), new Vector2(560, 700)).SceneObject;
         var continueBtn = MenuButton(column, ContinueButtonName, "Continue", 0, new Color(70, 150, 80));
         var newGameBtn = MenuButton(column, NewGameButtonName, "New Game", 1, new Color(70, 120, 200));
         var create = OpenPopupButton(column, CreateWorldButtonName, "Create World", 2, PopUpName.PopupNewGame);
         var load = OpenPopupButton(column, LoadGameButtonName, "Load Game", 3, PopUpName.PopupLoadGame);
         _ = (create, load);
         var settingsBtn = MenuButton(column, SettingsButtonName, "Settings", 4, new Color(150, 110, 60));
+        var quitBtn = MenuButton(column, QuitButtonName, "Quit", 5, new Color(180, 70, 60));
 
-        root.AddComponent(new MenuCanvas { newGameBtn = newGameBtn, continueBtn = continueBtn, settingsBtn = settingsBtn });
+        root.AddComponent(new MenuCanvas { newGameBtn = newGameBtn, continueBtn = continueBtn, settingsBtn = settingsBtn, quitBtn = quitBtn });
         new SceneObject("BannerSceneController").AddComponent<BannerSceneController>();
         new SceneObject("BackGroundMusic").AddComponent(new BackGroundMusicController { SoundClips = [GameSounds.DayMusic()] });
     }
 
     static ButtonController MenuButton(SceneObject parent, string name, string caption, int row, Color color) =>
-        PopupTemplates.AddButton(parent, name, caption, new Vector2(0, -240 + row * 120), new Vector2(520, 100), color);
+        PopupTemplates.AddButton(parent, name, caption, new Vector2(0, -240 + row * RowStep), new Vector2(520, 92), color);
 
     /// A menu button that opens a popup (behind an interstitial when one is ready).
     static ButtonOpenPopup OpenPopupButton(SceneObject parent, string name, string caption, int row, string popupName)
     {
-        var image = UiBuild.Image(parent, name, new Vector2(0, -240 + row * 120), new Vector2(520, 100), new Color(110, 96, 150));
+        var image = UiBuild.Image(parent, name, new Vector2(0, -240 + row * RowStep), new Vector2(520, 92), new Color(110, 96, 150));
         UiBuild.Label(image.SceneObject, caption);
         var press = image.SceneObject.AddComponent<EffectScale>();
         press.startScale = Vector3.One;

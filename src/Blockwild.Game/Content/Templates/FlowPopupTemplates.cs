@@ -8,10 +8,12 @@ using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.Content.Templates;
 
-/// The popups of the game's flow: new game, load game, pause, death and "no video".
+/// The popups of the game's flow: new game, load game with renaming, pause, death, "no video",
+/// and the two-answer question.
 public static class FlowPopupTemplates
 {
-    public const int LoadSlotEntries = 3;
+    /// The rows of the world list on screen at once; more worlds scroll through them.
+    public const int LoadSlotEntries = 4;
     static readonly Color Green = new(70, 150, 80);
     static readonly Color Red = new(180, 70, 60);
     static readonly Color Entry = new(66, 60, 78);
@@ -20,7 +22,9 @@ public static class FlowPopupTemplates
     public static void Register(Engine.Core.Templates templates)
     {
         PopupTemplates.Register<PopupNewGame>(templates, PopUpName.PopupNewGame, new Vector2(1040, 900), FillNewGame);
-        PopupTemplates.Register<PopupLoadSlot>(templates, PopUpName.PopupLoadGame, new Vector2(1040, 760), FillLoadGame);
+        PopupTemplates.Register<PopupLoadSlot>(templates, PopUpName.PopupLoadGame, new Vector2(1240, 900), FillLoadGame);
+        PopupTemplates.Register<PopupConfirm>(templates, PopUpName.PopupConfirm, new Vector2(1000, 480), FillConfirm);
+        PopupTemplates.Register<PopupRenameWorld>(templates, PopUpName.PopupRenameWorld, new Vector2(900, 440), FillRename);
         PopupTemplates.Register<PopupPause>(templates, PopUpName.PopupPause, new Vector2(860, 760), FillPause);
         PopupTemplates.Register<PopupLose>(templates, PopUpName.PopupLose, new Vector2(900, 520), FillLose);
         PopupTemplates.Register<PopupController>(templates, PopUpName.PopupAdsUnavailable, new Vector2(900, 420), FillAdsUnavailable);
@@ -70,29 +74,68 @@ public static class FlowPopupTemplates
     {
         Title(popup, "Load Game");
         var p = popup.SceneObject;
+        var rowSize = new Vector2(1000, 136);
         var items = new ItemLoadSlot[LoadSlotEntries];
         for (int i = 0; i < LoadSlotEntries; i++)
         {
-            var image = UiBuild.Image(p, "Slot" + (i + 1), new Vector2(0, -170 + i * 140), new Vector2(860, 120), Entry);
+            var image = UiBuild.Image(p, "Slot" + (i + 1), new Vector2(-70, -255 + i * 150), rowSize, Entry);
             var obj = image.SceneObject;
-            UiBuild.Text(obj, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(-370, 0), new Vector2(80, 88), 6f);
-            var name = UiBuild.Text(obj, "SlotName", "", new Vector2(-20, -18), new Vector2(600, 50), 4f, TextAlign.Left);
-            name.Markup = false;
-            var mode = UiBuild.Text(obj, "SlotMode", "", new Vector2(-20, 26), new Vector2(600, 40), 3f, TextAlign.Left, new Color(190, 190, 200));
-            mode.Markup = false;
-            var border = Frame(obj, "SelectedBorder", new Vector2(860, 120), 6, Border);
+            var name = UiBuild.Text(obj, "SlotName", "", new Vector2(0, -38), new Vector2(940, 50), 4f, TextAlign.Left);
+            var mode = UiBuild.Text(obj, "SlotMode", "", new Vector2(0, 6), new Vector2(940, 40), 3f, TextAlign.Left, new Color(200, 200, 210));
+            var details = UiBuild.Text(obj, "SlotDetails", "", new Vector2(0, 44), new Vector2(940, 40), 3f, TextAlign.Left, new Color(170, 190, 170));
+            var border = Frame(obj, "SelectedBorder", rowSize, 6, Border);
             border.SetActive(false);
             var item = obj.AddComponent<ItemLoadSlot>();
             item.slotName = name;
             item.slotMode = mode;
+            item.slotDetails = details;
             item.selectedBorder = border;
-            // entries are shown for the slots in use only
+            // rows show only while there is a world for them
             obj.SetActive(false);
             items[i] = item;
         }
         popup.items = items;
-        popup.buttonContinue = PopupTemplates.AddButton(p, "ButtonContinue", "Play", new Vector2(0, 290), new Vector2(360, 110), Green);
+        var empty = UiBuild.Text(p, "Empty", "No saved worlds yet.\nNew Game or Create World makes one.", new Vector2(0, -60), new Vector2(900, 140), 4f);
+        empty.Wrap = true;
+        empty.SceneObject.SetActive(false);
+        popup.emptyText = empty.SceneObject;
+        // the list scrolls with the wheel or these two buttons
+        popup.buttonUp = PopupTemplates.AddButton(p, "ScrollUp", "Up", new Vector2(530, -255), new Vector2(140, 100), Entry);
+        popup.positionText = UiBuild.Text(p, "ListPosition", "", new Vector2(530, -30), new Vector2(160, 90), 3f);
+        popup.positionText.Wrap = true;
+        popup.buttonDown = PopupTemplates.AddButton(p, "ScrollDown", "Down", new Vector2(530, 195), new Vector2(140, 100), Entry);
+        popup.buttonContinue = PopupTemplates.AddButton(p, "ButtonContinue", "Play", new Vector2(-360, 350), new Vector2(320, 110), Green);
+        popup.buttonRename = PopupTemplates.AddButton(p, "ButtonRename", "Rename", new Vector2(0, 350), new Vector2(320, 110), new Color(70, 120, 200));
+        popup.buttonDelete = PopupTemplates.AddButton(p, "ButtonDelete", "Delete", new Vector2(360, 350), new Vector2(320, 110), Red);
         PopupTemplates.AddExitButton(popup);
+        PopupTemplates.AddScalePop(popup);
+    }
+
+    static void FillConfirm(PopupConfirm popup)
+    {
+        var p = popup.SceneObject;
+        popup.message = UiBuild.Text(p, "Message", "", new Vector2(0, -80), new Vector2(900, 200), 4f);
+        popup.message.Wrap = true;
+        popup.buttonYes = PopupTemplates.AddButton(p, "ButtonYes", "", new Vector2(-220, 140), new Vector2(360, 110), Red);
+        popup.yesCaption = UiBuild.Label(popup.buttonYes.SceneObject, "Yes");
+        // the careful answer is the default: it carries the border, and Enter takes it
+        var no = PopupTemplates.AddButton(p, "ButtonNo", "", new Vector2(220, 140), new Vector2(360, 110), new Color(70, 120, 200));
+        popup.noCaption = UiBuild.Label(no.SceneObject, "Cancel");
+        Frame(no.SceneObject, "DefaultBorder", new Vector2(360, 110), 6, Border);
+        popup.btnExit = no;
+        PopupTemplates.AddScalePop(popup);
+    }
+
+    static void FillRename(PopupRenameWorld popup)
+    {
+        Title(popup, "Rename World");
+        var p = popup.SceneObject;
+        var input = UiBuild.TextInput(p, "NameInput", new Vector2(0, -30), new Vector2(700, 96), "Your world", SaveSlots.NameLimit);
+        input.Validator = (_, c) => SaveSlots.IsPrintable(c);
+        popup.nameInput = input;
+        popup.buttonOk = PopupTemplates.AddButton(p, "ButtonOk", "OK", new Vector2(-200, 120), new Vector2(320, 100), Green);
+        var cancel = PopupTemplates.AddButton(p, "ButtonCancel", "Cancel", new Vector2(200, 120), new Vector2(320, 100), new Color(90, 90, 104));
+        popup.btnExit = cancel;
         PopupTemplates.AddScalePop(popup);
     }
 
