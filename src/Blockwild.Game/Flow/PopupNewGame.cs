@@ -1,3 +1,4 @@
+using Blockwild.Engine.Storage;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.UI;
 using Blockwild.Game.Foundation;
@@ -8,11 +9,16 @@ using Microsoft.Xna.Framework;
 namespace Blockwild.Game.Flow;
 
 /// Starts a new game with a chosen world, mode and name, once the popup has closed. The world is
-/// the shipped Jungle or a new one painted from a size and a seed (blank for a random seed).
+/// the shipped Jungle or a new one painted from a size and a seed (blank for a random seed). The
+/// form opens with the world, size and mode it was last started with, and a fresh random seed.
+/// Choices are kept by name, so a size or mode added later keeps the stored ones meaning the same.
 public sealed class PopupNewGame : PopupController
 {
     public const string JungleOption = "Jungle";
     public const string NewWorldOption = "New world";
+    public const string LastWorldKey = "NewWorldLastWorld";
+    public const string LastSizeKey = "NewWorldLastSize";
+    public const string LastModeKey = "NewWorldLastMode";
 
     public Dropdown? seedDropDown;
     public Dropdown? modeDropdown;
@@ -59,7 +65,36 @@ public sealed class PopupNewGame : PopupController
             _firstSize = sizeDropdown.Options.Count;
             sizeDropdown.AddOptions(Enum.GetValues<WorldSize>().Select(SizeText));
         }
+        RecallLastChoices();
+        // the offered seed stands in the empty field, so typing one replaces it at once
+        OfferedSeed = WorldChoice.RandomSeed();
+        if (seedInput?.Placeholder is { } hint) hint.Text = OfferedSeed.ToString(System.Globalization.CultureInfo.InvariantCulture);
         ShowNewWorldRows();
+    }
+
+    /// Sets the drop-downs to what the last new game was started with; a stored name that is no
+    /// option (any more) leaves the first option.
+    void RecallLastChoices()
+    {
+        var store = Runtime.Store;
+        if (seedDropDown != null && store.GetString(LastWorldKey, "") == NewWorldOption) seedDropDown.SetValueWithoutNotify(_firstMap + 1);
+        Recall<WorldSize>(sizeDropdown, _firstSize, store.GetString(LastSizeKey, ""));
+        Recall<ModeType>(modeDropdown, _firstMode, store.GetString(LastModeKey, ""));
+    }
+
+    static void Recall<T>(Dropdown? dropdown, int first, string name) where T : struct, Enum
+    {
+        if (dropdown == null || !EnumNames<T>.TryParse(name, out var value)) return;
+        int index = EnumNames<T>.Values.ToList().IndexOf(value);
+        if (index >= 0) dropdown.SetValueWithoutNotify(first + index);
+    }
+
+    void RememberChoices(ModeType mode)
+    {
+        var store = Runtime.Store;
+        store.SetString(LastWorldKey, NewWorldChosen ? NewWorldOption : JungleOption);
+        store.SetString(LastModeKey, EnumNames<ModeType>.Name(mode));
+        if (sizeDropdown != null) store.SetString(LastSizeKey, EnumNames<WorldSize>.Name(Chosen(sizeDropdown, _firstSize, WorldSize.Small)));
     }
 
     /// "Small (320x128)": the size and its cells, so a player knows what they choose.
@@ -90,6 +125,9 @@ public sealed class PopupNewGame : PopupController
 
     float _roomGiven;
 
+    /// The random seed the form offers this time; used while the seed field is left empty.
+    public ulong OfferedSeed { get; private set; }
+
     public void NewGame()
     {
         if (_starting) return;
@@ -101,6 +139,7 @@ public sealed class PopupNewGame : PopupController
     void StartGame()
     {
         var mode = Chosen(modeDropdown, _firstMode, ModeType.Survival);
+        RememberChoices(mode);
         LoadingSceneController.Load(SaveSlots.StartNewGame(MapType.Jungle, mode, nameInput?.Text, ChosenWorld()));
     }
 
@@ -109,7 +148,8 @@ public sealed class PopupNewGame : PopupController
     {
         if (!NewWorldChosen) return WorldChoice.Jungle;
         var size = Chosen(sizeDropdown, _firstSize, WorldSize.Small);
-        return WorldChoice.Generated(size, WorldChoice.SeedFrom(seedInput?.Text));
+        string typed = seedInput?.Text ?? "";
+        return WorldChoice.Generated(size, typed.Trim().Length == 0 ? OfferedSeed : WorldChoice.SeedFrom(typed));
     }
 
     /// The value the drop-down's selected option stands for, read by its position among the added options.

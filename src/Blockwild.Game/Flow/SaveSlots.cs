@@ -94,6 +94,8 @@ public static class SaveSlots
     {
         int n = NextSlot();
         Config.IsNewGame = true;
+        // counted first: a current slot above the count would read as bad data
+        Utils.SetKeyStoreValue(Const.MAPSCOUNT, KeyStoreType.Int, n);
         Config.CurrentSlotID = n;
         ClearSlot(n);
         PlayerContainers.ReadCurrentSlot();
@@ -104,7 +106,6 @@ public static class SaveSlots
         Store.SetInt(TutorialManager.SlotStepKey(n), 1);
 
         string mapName = EnumNames<MapType>.Name(map);
-        Utils.SetKeyStoreValue(Const.MAPSCOUNT, KeyStoreType.Int, n);
         Utils.SetKeyStoreValue(Key(Const.MAPTYPE, n), KeyStoreType.String, mapName);
         Utils.SetKeyStoreValue(Key(Const.SLOTNAME, n), KeyStoreType.String, CleanName(slotName));
         Utils.SetKeyStoreValue(Key(Const.SLOTMODE, n), KeyStoreType.String, EnumNames<ModeType>.Name(mode));

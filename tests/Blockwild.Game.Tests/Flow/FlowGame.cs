@@ -26,6 +26,8 @@ internal sealed class FlowGame : IDisposable
     public HeadlessHost Host => _game.Host;
     public Runtime Runtime => Host.Runtime;
     public SqlitePreferenceStore Store => _game.Store;
+    /// The data folder, which holds the store's file.
+    public string Folder => _game.Folder;
     public string SceneName => Runtime.Scenes.ActiveScene.Name;
 
     public FlowGame(TempDir? dir = null, Action<IPreferenceStore>? beforeStart = null)

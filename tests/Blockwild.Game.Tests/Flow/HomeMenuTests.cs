@@ -11,7 +11,7 @@ namespace Blockwild.Game.Tests.Flow;
 public sealed class HomeMenuTests
 {
     /// Three saved games, each with its descriptors, world, inventories, chests, player and clock.
-    static void ThreeSlots(IPreferenceStore s)
+    internal static void ThreeSlots(IPreferenceStore s)
     {
         s.SetInt("Maps", 3);
         for (int n = 1; n <= 3; n++)
@@ -37,7 +37,7 @@ public sealed class HomeMenuTests
         s.SetInt("CurrentSlotIndex", 1);
     }
 
-    static Dictionary<string, string> KeysOfSlot(IPreferenceStore s, int n) => new[]
+    internal static Dictionary<string, string> KeysOfSlot(IPreferenceStore s, int n) => new[]
     {
         $"MapType_{n}", $"Name_{n}", $"Mode_{n}", $"CurBlocks_{n}_Jungle", $"OnMapItems_{n}_Jungle", $"BagData_{n}",
         $"QuickSlotData_{n}", $"EquipmentData_{n}", $"Chests_{n}_Jungle", $"ChestData1_{n}", $"ChestData2_{n}",
