@@ -45,7 +45,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
     int _lastDrawCalls;
     double _lastFrameStart = -1;
     Point _windowedSize = new(1280, 720);
-    bool _quitNotified;
+    readonly DesktopHost _host;
     volatile bool _closeAsked;
 
     public int ExitCode { get; private set; }
@@ -56,6 +56,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
     public BlockwildGame(Runtime runtime, CommandLine options, InputScript? script, string startScene)
     {
         _runtime = runtime;
+        _host = new DesktopHost(runtime);
         _options = options;
         _script = script;
         _startScene = startScene;
@@ -81,36 +82,20 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         {
             StartupClock.Closing();
             KeepWindowPlace();
-            NotifyQuitOnce();
+            _host.Quit();
         };
-        // A desktop window losing focus is what a phone calls going to the background.
-        Activated += (_, _) => NotifyPause(false);
-        Deactivated += (_, _) => NotifyPause(true);
+        Activated += (_, _) => _host.RegainFocus();
+        Deactivated += (_, _) => _host.LoseFocus();
     }
 
     /// Asks the game to close at its next frame, saving as the window's close button does; safe
     /// to call from any thread.
     public void CloseSoon() => _closeAsked = true;
 
-    void NotifyPause(bool paused)
-    {
-        if (_quitNotified) return;
-        try { _runtime.NotifyPause(paused); }
-        catch (Exception ex) { Log.Exception("pausing", ex); }
-    }
-
-    void NotifyQuitOnce()
-    {
-        if (_quitNotified) return;
-        _quitNotified = true;
-        try { _runtime.NotifyQuit(); }
-        catch (Exception ex) { Log.Exception("quitting", ex); }
-    }
-
     /// The windowed size and place go to the store, read at the next start.
     void KeepWindowPlace()
     {
-        if (_quitNotified) return;
+        if (_host.HasQuit) return;
         try
         {
             if (!_graphics.IsFullScreen)

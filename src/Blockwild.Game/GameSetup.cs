@@ -34,7 +34,7 @@ public static class GameSetup
         // a fault in the warm-up is met again below, where it stops the start with its message
         try { _warmUp?.Wait(); }
         catch (AggregateException) { }
-        SaveMoments.Use(runtime, WorldSaves.SaveMoment);
+        SaveMoment.Use(runtime, SavedWorld.Participants);
         Config.UseSavedWorldCheck(runtime, MapController.HasSavedWorld);
         TutorialGuide.Use(runtime, static () => TutorialManager.Instance);
         HandSlot.Use(runtime, static () => EquipmentData.dataServer.GetItem(0)?.resourceType);

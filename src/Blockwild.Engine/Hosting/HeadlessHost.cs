@@ -7,19 +7,17 @@ namespace Blockwild.Engine.Hosting;
 
 /// Runs the engine without a window: fixed-length frames and input from code or a script.
 /// Tests use it to step a scene exactly as the window would.
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : HostBase, IDisposable
 {
-    public Runtime Runtime { get; }
     public IInputSource InputSource { get; set; }
     public ScriptedInput Input { get; }
     public float FrameSeconds { get; set; }
 
-    public HeadlessHost(float frameSeconds = 1f / 60f, IInputSource? input = null)
+    public HeadlessHost(float frameSeconds = 1f / 60f, IInputSource? input = null) : base(new Runtime())
     {
         FrameSeconds = frameSeconds;
         Input = input as ScriptedInput ?? new ScriptedInput();
         InputSource = input ?? Input;
-        Runtime = new Runtime();
     }
 
     /// Stands in for a window's drawing: when set, each frame ends by building the draw list and handing it over.
@@ -59,6 +57,7 @@ public sealed class HeadlessHost : IDisposable
     /// Quits and unloads the runtime (nothing is left pointing into it), then closes its store.
     public void Dispose()
     {
+        Quit();
         Runtime.Shutdown();
         (Runtime.Store as IDisposable)?.Dispose();
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Physics;
 using Blockwild.Engine.Storage;
@@ -11,9 +12,16 @@ namespace Blockwild.Game.Creatures;
 /// Keeps the wanted number of creatures of each kind alive: every two seconds it tops each kind
 /// up, places new creatures on the ground out of the camera's sight, and brings a dead creature
 /// back a minute after its death. A saved world's creatures come back from the creature store.
-public sealed class AnimalBuilder : Component
+public sealed class AnimalBuilder : Component, ISaveParticipant
 {
-    public const string StoreKey = "AllAnimal";
+    /// The creature store of a save slot's world: one slot's (or one world's) creatures never
+    /// come back in another.
+    public const string StoreKeyFormat = "AllAnimal_{0}_{1}";
+
+    /// The creature store of the current slot and map.
+    public static string StoreKey => KeyFor(Config.CurrentSlotID, MapController.MapName());
+
+    public static string KeyFor(int slot, string map) => string.Format(CultureInfo.InvariantCulture, StoreKeyFormat, slot, map);
     /// Seconds between passes, between readiness checks, and before a dead creature comes back.
     public const float PassInterval = 2f, ReadyInterval = 0.2f, ReturnAfter = 60f;
     /// Height the ground search rays start from when the map gives none, and their length.
@@ -201,10 +209,12 @@ public sealed class AnimalBuilder : Component
         return MathF.Max(RayHeight, bounds.MaxY + 1 + RayHeight);
     }
 
-    /// Writes every active creature's record to the creature store, when saving is on.
-    public void SaveData()
-    {
-        if (!Config.save) return;
-        Runtime.Store.SetString(StoreKey, string.Join("|", AnimalBase.Active.Select(a => a.ToJson())));
-    }
+    /// Writes every active creature's record to the runtime's store.
+    public void SaveData() => WriteTo(Runtime.Store);
+
+    public string SaveName => "creatures";
+
+    /// Writes every active creature's record to the current slot's creature store.
+    public void WriteTo(IPreferenceStore store) =>
+        store.SetString(StoreKey, string.Join("|", AnimalBase.Active.Select(a => a.ToJson())));
 }

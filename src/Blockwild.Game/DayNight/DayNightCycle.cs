@@ -10,7 +10,7 @@ namespace Blockwild.Game.DayNight;
 /// The world's clock: 1200 seconds of game time a day. It sets the light over the day, carries the
 /// sun and the moon over the sky around the camera, lets the player sleep through the night and
 /// keeps itself per save slot.
-public sealed class DayNightCycle : Component
+public sealed class DayNightCycle : Component, ISaveParticipant
 {
     public const float DayLength = 1200f;
     public const float SunRise = 23f;
@@ -263,14 +263,18 @@ public sealed class DayNightCycle : Component
 
     public void FadeCompleteEvent() => playerSleep = false;
 
+    /// Writes the clock record into the runtime's store.
+    public void SaveData() => WriteTo(Runtime.Store);
+
+    public string SaveName => "clock";
+
     /// Writes the clock record of the current save slot.
-    public void SaveData()
+    public void WriteTo(IPreferenceStore store)
     {
-        if (!Config.save) return;
         var record = string.Format(CultureInfo.InvariantCulture, "{0},{1},{2},{3},{4},{5},{6},{7}",
             Plain(timeCnt), playerSleep ? "1" : "0",
             Plain(p0_offset.X), Plain(p0_offset.Y), Plain(p1_offset.X), Plain(p1_offset.Y), Plain(p2_offset.X), Plain(p2_offset.Y));
-        Utils.SetKeyStoreValue(RecordKey, KeyStoreType.String, record);
+        store.SetString(RecordKey, record);
     }
 
     /// Plain decimal text with "." as the point, never an exponent.

@@ -13,11 +13,10 @@ public sealed class Door : Component
     public void MoveToNextWorld()
     {
         int n = Config.CurrentSlotID;
-        try { MapController.instance?.Save(); }
-        catch (Exception ex) { Log.Exception("saving the map at a door failed", ex); }
+        SaveMoment.Make(SaveReason.Door);
         string mapName = EnumNames<MapType>.Name(mapType);
         Utils.SetKeyStoreValue(SaveSlots.Key(Const.MAPTYPE, n), KeyStoreType.String, mapName);
         Runtime.Scenes.Load(Const.GAMESCENE + mapName);
-        WorldSaves.ReleasePool();
+        SavedWorld.ReleasePool();
     }
 }

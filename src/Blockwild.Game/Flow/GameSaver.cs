@@ -24,7 +24,7 @@ public sealed class GameSaver : Component
         _played += Clock.DeltaTime;
         if (_played < AutosaveSeconds) return;
         _played = 0;
-        WorldSaves.SaveMoment();
+        SaveMoment.Make(SaveReason.Autosave);
     }
 
     // started with the object's first activation: while a scene is being built its objects are
@@ -42,15 +42,14 @@ public sealed class GameSaver : Component
         Config.IsNewGame = false;
     }
 
-    // the runtime commits the store after these calls
     protected override void OnAppQuit()
     {
-        WorldSaves.SaveAll();
+        SaveMoment.Make(SaveReason.Quit);
         Log.Info("Game saver");
     }
 
     protected override void OnAppPause(bool paused)
     {
-        if (paused) WorldSaves.SaveAll();
+        if (paused) SaveMoment.Make(SaveReason.FocusLoss);
     }
 }

@@ -8,7 +8,7 @@ namespace Blockwild.Game.Flow;
 /// Counts the time the world is played (paused or held time does not count) into the slot's
 /// record and the installation's total, and stamps the slot with the day it was last played.
 /// The counts are written with the world's saves, so they reach the disk in its save moments.
-public sealed class PlayTime : Component
+public sealed class PlayTime : Component, ISaveParticipant
 {
     public const string SlotSecondsPrefix = "Played_";
     public const string LastPlayedPrefix = "LastPlayed_";
@@ -53,15 +53,23 @@ public sealed class PlayTime : Component
     /// Adds the time played since the last write to the records.
     public void Write()
     {
-        if (_unwritten <= 0 || !Runtime.HasCurrent) return;
-        var store = Store;
+        if (Runtime.HasCurrent) WriteTo(Store);
+    }
+
+    public string SaveName => "time played";
+
+    public void WriteTo(IPreferenceStore store)
+    {
+        if (_unwritten <= 0) return;
         int slot = Config.CurrentSlotID;
         store.SetFloat(SaveSlots.Key(SlotSecondsPrefix, slot), SlotSeconds(store, slot) + _unwritten);
         store.SetFloat(TotalKey, TotalSeconds(store) + _unwritten);
         _unwritten = 0;
-        Stamp();
+        Stamp(store);
     }
 
-    static void Stamp() =>
-        Store.SetString(SaveSlots.Key(LastPlayedPrefix, Config.CurrentSlotID), DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
+    static void Stamp() => Stamp(Store);
+
+    static void Stamp(IPreferenceStore store) =>
+        store.SetString(SaveSlots.Key(LastPlayedPrefix, Config.CurrentSlotID), DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
 }

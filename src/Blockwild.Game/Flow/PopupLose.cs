@@ -54,7 +54,7 @@ public sealed class PopupLose : PopupController
     {
         if (_leaving) return;
         _leaving = true;
-        WorldSaves.SaveAll();
+        SaveMoment.Make(SaveReason.LeaveForHome);
         LeaveWhenClosed(Const.HOMECENE);
     }
 
@@ -75,7 +75,7 @@ public sealed class PopupLose : PopupController
     {
         if (_leaving) return;
         _leaving = true;
-        WorldSaves.SaveAllButPlayer();
+        SaveMoment.Make(SaveReason.ContinueAfterDeath);
         var map = Utils.GetKeyStoreValue<string>(SaveSlots.Key(Const.MAPTYPE, Config.CurrentSlotID));
         LeaveWhenClosed(SaveSlots.SceneFor(map));
     }
@@ -85,7 +85,7 @@ public sealed class PopupLose : PopupController
     {
         void Leave()
         {
-            WorldSaves.ReleasePool();
+            SavedWorld.ReleasePool();
             LoadingSceneController.Load(scene);
         }
         if (_hidden || IsDestroyed)

@@ -43,7 +43,7 @@ public sealed class PopupPause : PopupController
             Clock.Hold();
         }
         // pausing is a save moment: a game left paused and then lost loses nothing
-        WorldSaves.SaveMoment();
+        SaveMoment.Make(SaveReason.PauseMenu);
         switchMusic?.SetIsOnWithoutNotify(Runtime.Audio.MusicOn);
         switchSound?.SetIsOnWithoutNotify(Runtime.Audio.SoundOn);
     }
@@ -73,10 +73,10 @@ public sealed class PopupPause : PopupController
     public void GoHome()
     {
         if (IsClosing) return;
-        WorldSaves.SaveAll();
+        SaveMoment.Make(SaveReason.LeaveForHome);
         onHideComplete?.AddListener(() =>
         {
-            WorldSaves.ReleasePool();
+            SavedWorld.ReleasePool();
             Resume();
             LoadingSceneController.Load(Const.HOMECENE);
         });

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Storage;
+using Blockwild.Game.Creatures;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
 using Blockwild.Game.Quests;
@@ -137,6 +138,7 @@ public static class SaveSlots
                     store.SetString(string.Format(CultureInfo.InvariantCulture, "{0}{1}_{2}", ChestData.Name, chest, n), "");
             if (store.HasKey(listKey)) store.SetString(listKey, "");
             store.DeleteKey(string.Format(CultureInfo.InvariantCulture, PlayerRecordFormat, n, map));
+            store.DeleteKey(AnimalBuilder.KeyFor(n, map));
         }
         store.DeleteKey(Key(Const.SLOTTIME, n));
         store.DeleteKey(DayNight.TimeUI.SlotDayKey(n));

@@ -109,11 +109,18 @@ public static class ChestData
         }
     }
 
-    /// Writes the ids of the registered chests joined by ",".
-    public static void Save()
+    /// Writes the ids of the registered chests joined by "," into the runtime's store.
+    public static void Save() => Participant.WriteTo(Runtime.Current.Store);
+
+    /// The chest list as a save moment's participant (the chests' contents write at once).
+    public static ISaveParticipant Participant { get; } = new ChestList();
+
+    sealed class ChestList : ISaveParticipant
     {
-        if (!Config.save) return;
-        Runtime.Current.Store.SetString(ChestsKey, string.Join(",", chestPair.Keys.Select(k => k.ToString(CultureInfo.InvariantCulture))));
+        public string SaveName => "chests";
+
+        public void WriteTo(IPreferenceStore store) =>
+            store.SetString(ChestsKey, string.Join(",", chestPair.Keys.Select(k => k.ToString(CultureInfo.InvariantCulture))));
     }
 
     static DataSaver NewContainer(int id) => new(MaxSlot, Name + id.ToString(CultureInfo.InvariantCulture));

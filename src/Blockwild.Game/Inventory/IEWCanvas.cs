@@ -33,7 +33,7 @@ public sealed class IEWCanvas : Component
     // Closing the panel is a save moment; a panel going with its scene leaves that to the scene change.
     protected override void OnDisable()
     {
-        if (!SceneObject.IsDestroyed) SaveMoments.Make();
+        if (!SceneObject.IsDestroyed) SaveMoment.Make(Runtime, SaveReason.InventoryClosed);
     }
 
     /// Opens on the first tab (the bar's inventory button).

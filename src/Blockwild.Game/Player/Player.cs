@@ -1,5 +1,6 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Physics;
+using Blockwild.Engine.Storage;
 using Blockwild.Game.Creatures;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.World;
@@ -12,7 +13,7 @@ namespace Blockwild.Game.Player;
 /// back into them. The player runs the parts in the frame and the physics step, hears the
 /// contacts and the events, and keeps the names the rest of the game calls it by (in
 /// Player.Names.cs, each handed on to its part).
-public sealed partial class Player : Component, ITriggerListener, ICreaturePlayer, IPlayerHost, IWorldPlayer
+public sealed partial class Player : Component, ITriggerListener, ICreaturePlayer, IPlayerHost, IWorldPlayer, ISaveParticipant
 {
     /// The running scene's Player: kept by the runtime that made it, so it goes with that runtime.
     public static Player? instance
@@ -150,13 +151,18 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
     /// The key of the current save slot's record (<see cref="PlayerRecord"/>).
     public static string PlayerDataKey() => PlayerRecord.Key();
 
-    /// Writes the record (see <see cref="PlayerRecord.Save"/>).
-    public void SaveData() => PlayerRecord.Save(this);
+    /// Writes the record into the runtime's store (see <see cref="PlayerRecord.Save"/>).
+    public void SaveData() => PlayerRecord.Save(this, Runtime.Store);
+
+    string ISaveParticipant.SaveName => "player";
+
+    void ISaveParticipant.WriteTo(IPreferenceStore store) => PlayerRecord.Save(this, store);
 
     /// Restores the record on the first frame (a new game writes one at once), then reads the hand.
     public void ABC()
     {
-        if (Config.IsNewGame) SaveData();
+        // the save switch off reads as a new game, and then nothing is written
+        if (Config.IsNewGame) { if (Config.save) SaveData(); }
         else PlayerRecord.Restore(this);
         Health.ShowHp();
         Init();

@@ -74,17 +74,16 @@ public sealed class PlayerHealth : IPlayerHealth
         hpSlider.SetValueWithoutNotify(curHp);
     }
 
-    /// Ends this life: saves, plays the death, sends every pooled object home, saves the map and
-    /// opens the lose popup. Nothing happens while the tutorial runs.
+    /// Ends this life: plays the death, sends every pooled object home, makes a save moment (the
+    /// record is a dead one) and opens the lose popup. Nothing happens while the tutorial runs.
     public void Die()
     {
         if (!TutorialCompleted()) return;
         isDie = true;
         _host.State = PlayerState.Die;
-        _host.SaveData();
         _host.Feedbacks?.PlayDieFeedback();
         ObjectPool.Instance?.ReleaseAll();
-        MapController.instance?.Save();
+        SaveMoment.Make(_host.SceneObject.Runtime, SaveReason.Death);
         var popups = PopupManager.Instance;
         if (popups == null) Log.Warning("Player died with no popup manager to show " + PopUpName.PopupLose);
         else if (popups.ShowPopUp<PopupController>(PopUpName.PopupLose) == null)

@@ -51,10 +51,8 @@ public readonly record struct PlayerRecord(int Hp, int State, bool FaceRight, fl
     /// Writes the player's record: HP, state, facing and position. A dead record, a living
     /// player below the world and a position that is no number keep the position of the record
     /// already stored, or the spawn point when that is no usable place either.
-    public static void Save(IPlayerHost player)
+    public static void Save(IPlayerHost player, IPreferenceStore store)
     {
-        if (!Config.save) return;
-        var store = player.SceneObject.Runtime.Store;
         string key = Key();
         var p = player.SceneObject.Position;
         float x = p.X, y = p.Y;

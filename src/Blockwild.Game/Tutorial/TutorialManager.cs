@@ -59,7 +59,7 @@ public sealed class TutorialManager : Component, ITutorialGuide
             Runtime.Store.SetInt(TUTORIAL_STEP, value);
             int slot = Config.CurrentSlotID;
             if (slot > 0) Runtime.Store.SetInt(SlotStepKey(slot), value);
-            SaveMoments.Make();
+            SaveMoment.Make(Runtime, SaveReason.TutorialStep);
         }
     }
 

@@ -12,7 +12,7 @@ namespace Blockwild.Game.World;
 /// Owns the block map: builds the world on the first frame (from the painted tiles for a new game,
 /// from the saved records otherwise), keeps the map and the dropped items current through the
 /// block and item events, answers cell lookups, and writes the world at the save moments.
-public sealed class MapController : Component
+public sealed class MapController : Component, ISaveParticipant
 {
     public const string BlocksKeyFormat = "CurBlocks_{0}_{1}";
     public const string ItemsKeyFormat = "OnMapItems_{0}_{1}";
@@ -248,10 +248,15 @@ public sealed class MapController : Component
 
     // ----- save and load -----
 
+    public string SaveName => "map";
+
+    /// Writes the blocks and the dropped items of the world into the runtime's store (a save
+    /// moment commits them; see <see cref="SaveMoment"/>).
+    public void Save() => WriteTo(Runtime.Store);
+
     /// Writes the blocks and the dropped items of the world under the current slot and map.
-    public void Save()
+    public void WriteTo(IPreferenceStore store)
     {
-        if (!Config.save) return;
         var sb = new StringBuilder(blockMap.Count * 14);
         bool first = true;
         foreach (var (cell, block) in blockMap)
@@ -260,14 +265,14 @@ public sealed class MapController : Component
             first = false;
             block.AppendJson(sb, cell);
         }
-        Runtime.Store.SetString(BlocksKey(), sb.ToString());
+        store.SetString(BlocksKey(), sb.ToString());
         sb.Clear();
         for (int i = 0; i < onMapItems.Count; i++)
         {
             if (i > 0) sb.Append('|');
             sb.Append(onMapItems[i].ToJson());
         }
-        Runtime.Store.SetString(ItemsKey(), sb.ToString());
+        store.SetString(ItemsKey(), sb.ToString());
     }
 
     /// Rebuilds the saved world. A record that cannot be read or built, or that stands outside the

@@ -53,7 +53,7 @@ public sealed class ConservationPropertyTests
                 quests.userQuestData = quests.Data.questModels.Select(q => new Blockwild.Game.Quests.UserQuestData(q.questID) { isCompleted = true }).ToList();
                 quests.currentQuest = quests.Data.questModels[^1];
                 quests.SaveUserData();
-                WorldSaves.SaveMoment();
+                SaveMoment.Make(SaveReason.Autosave);
                 var expected = Units(world);
                 foreach (var (act, a, b) in run)
                 {
@@ -194,7 +194,7 @@ public sealed class ConservationPropertyTests
                 Equip(world, a, b);
                 return;
             case Act.SaveMoment:
-                WorldSaves.SaveMoment();
+                SaveMoment.Make(SaveReason.Autosave);
                 return;
         }
     }
@@ -276,9 +276,9 @@ public sealed class ConservationPropertyTests
         player.Die();
         world.Host.Step();
         Assert.Equal(PlayerState.Die, player.playerState);
-        if (choice % 2 == 0) WorldSaves.SaveAll();
-        else WorldSaves.SaveAllButPlayer();
-        WorldSaves.ReleasePool();
+        if (choice % 2 == 0) SaveMoment.Make(SaveReason.LeaveForHome);
+        else SaveMoment.Make(SaveReason.ContinueAfterDeath);
+        SavedWorld.ReleasePool();
         world.Runtime.SaveStore();
     }
 

@@ -1,7 +1,11 @@
+using Blockwild.Engine.Core;
 using Blockwild.Engine.Storage;
 using Blockwild.Game.Flow;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
+using Blockwild.Game.Settings;
+using Blockwild.Game.Tests.Foundation;
+using Blockwild.Game.Tutorial;
 using Blockwild.Game.UI;
 
 namespace Blockwild.Game.Tests.Flow;
@@ -47,46 +51,97 @@ public sealed class SaveMomentTests
         Assert.False(game.Store.HasHeldWrites);
     }
 
-    public enum Moment { FocusLoss, PausePopup, InventoryClosed, Quit, LeaveForHome }
+    /// What every save moment writes for slot 1's Jungle: the map, its dropped items, the chest
+    /// list, the player's record, the creatures, the clock and the time played.
+    static readonly string[] Participants =
+        ["CurBlocks_1_Jungle", "OnMapItems_1_Jungle", "Chests_1_Jungle", "PlayerData1_Jungle", "AllAnimal_1_Jungle", "Time_1", "Played_1"];
+
+    static void Die(FlowGame game)
+    {
+        Blockwild.Game.Player.Player.instance!.Die();
+        // the death popup takes its buttons once it has come in
+        game.Advance(0.5f);
+    }
 
     [Theory]
-    [InlineData(Moment.FocusLoss)]
-    [InlineData(Moment.PausePopup)]
-    [InlineData(Moment.InventoryClosed)]
-    [InlineData(Moment.Quit)]
-    [InlineData(Moment.LeaveForHome)]
-    public void Each_save_moment_commits_the_containers_and_the_world_together(Moment moment)
+    [InlineData(SaveReason.Autosave)]
+    [InlineData(SaveReason.FocusLoss)]
+    [InlineData(SaveReason.PauseMenu)]
+    [InlineData(SaveReason.InventoryClosed)]
+    [InlineData(SaveReason.TutorialStep)]
+    [InlineData(SaveReason.Quit)]
+    [InlineData(SaveReason.LeaveForHome)]
+    [InlineData(SaveReason.Death)]
+    [InlineData(SaveReason.ContinueAfterDeath)]
+    [InlineData(SaveReason.Door)]
+    public void Each_save_moment_is_one_commit_holding_every_participant_and_the_containers(SaveReason reason)
     {
-        using var game = InWorld();
-        var bar = game.Runtime.FindComponent<QuickSlotUI>()!;
-        if (moment == Moment.InventoryClosed) bar.OpenPanel();
-        // the pause popup is a moment of its own: what follows it is held until the scene changes
-        if (moment == Moment.LeaveForHome) game.Popups.ShowPopUp<PopupController>(PopUpName.PopupPause);
-        game.Host.Step(2);
-        BagData.dataSaver.AddData(BlockType.Dirt, ResourceType.None, 3);
-        Assert.Equal((0, moment == Moment.LeaveForHome), OnDisk(game));
-
-        switch (moment)
+        // the tutorial is over (a death counts) and the ads are off (continuing needs no video);
+        // the game comes from Home, as the ads' keeper does
+        using var game = new FlowGame(beforeStart: store =>
         {
-            case Moment.FocusLoss:
-                game.Runtime.NotifyPause(true);
-                break;
-            case Moment.PausePopup:
+            TestSlot.Prepare(store, newGame: true, tutorialStep: TestSlot.TutorialOver);
+            store.SetInt(GameSettings.ShowAdsKey, 0);
+        }).WithSmallWorld().Start("Home").Start("Game_Jungle");
+        // past the new game's first seconds, so the world entered again after a death or a door is not a new game
+        game.Advance(GameSaver.NewGameSeconds + 0.5f);
+        var bar = game.Runtime.FindComponent<QuickSlotUI>()!;
+        if (reason == SaveReason.InventoryClosed) bar.OpenPanel();
+        if (reason == SaveReason.LeaveForHome) game.Popups.ShowPopUp<PopupController>(PopUpName.PopupPause);
+        if (reason == SaveReason.ContinueAfterDeath) Die(game);
+        game.Host.Step(2);
+        var log = new CommitLog(game.Store);
+        game.Runtime.Store = log;
+        BagData.dataSaver.AddData(BlockType.Dirt, ResourceType.None, 3);
+        Assert.Equal(0, OnDisk(game).dirt);
+
+        switch (reason)
+        {
+            case SaveReason.Autosave: game.Advance(GameSaver.AutosaveSeconds); break;
+            case SaveReason.FocusLoss: game.Host.LoseFocus(); break;
+            case SaveReason.PauseMenu:
                 game.Popups.ShowPopUp<PopupController>(PopUpName.PopupPause);
                 game.Host.Step(2);
                 break;
-            case Moment.InventoryClosed:
-                bar.ClosePanel();
-                break;
-            case Moment.Quit:
-                game.Runtime.NotifyQuit();
-                break;
-            case Moment.LeaveForHome:
+            case SaveReason.InventoryClosed: bar.ClosePanel(); break;
+            case SaveReason.TutorialStep: TutorialManager.Instance.CurrentStep = TestSlot.TutorialOver; break;
+            case SaveReason.Quit: game.Host.Quit(); break;
+            case SaveReason.LeaveForHome:
                 game.Click(game.Popup<PopupPause>(PopUpName.PopupPause).btnHome!);
-                Assert.Equal(0, OnDisk(game).dirt);
                 game.StepUntilScene("LoadingScene", 2f);
                 break;
+            case SaveReason.Death: Die(game); break;
+            case SaveReason.ContinueAfterDeath:
+                game.Click(game.Popup<PopupLose>(PopUpName.PopupLose).btnContinue!);
+                game.StepUntilScene("LoadingScene", 2f);
+                break;
+            case SaveReason.Door:
+                new SceneObject("Door").AddComponent(new Door { mapType = MapType.Jungle }).MoveToNextWorld();
+                game.Host.Step(2);
+                break;
         }
+
+        var holding = log.Commits.Where(c => c.Overlaps(Participants)).ToList();
+        var moment = Assert.Single(holding);
+        // continuing after a death keeps the record the death wrote
+        Assert.All(Participants.Where(k => reason != SaveReason.ContinueAfterDeath || !k.StartsWith("PlayerData", StringComparison.Ordinal)),
+            key => Assert.Contains(key, moment));
+        Assert.Equal(reason != SaveReason.ContinueAfterDeath, moment.Contains("PlayerData1_Jungle"));
+        Assert.Contains("BagData_1", moment);
         Assert.Equal((3, true), OnDisk(game));
+    }
+
+    [Fact]
+    public void With_saving_off_a_save_moment_writes_no_participant_but_still_commits_what_the_store_holds()
+    {
+        using var game = InWorld();
+        foreach (var key in Participants) game.Store.DeleteKey(key);
+        game.Store.SetInt("Held", 7);
+        Config.save = false;
+        try { SaveMoment.Make(game.Runtime, SaveReason.Autosave); }
+        finally { Config.save = true; }
+        using var reader = new SqlitePreferenceStore(game.Store.FilePath);
+        Assert.All(Participants, key => Assert.False(reader.HasKey(key), key));
+        Assert.Equal(7, reader.GetInt("Held"));
     }
 }

@@ -84,7 +84,8 @@ public class ChestDataTests
     }
 
     [Fact]
-    public void With_saving_off_the_chest_list_is_not_written()
+    // the chest list is a save moment's participant: the moment's own test has it unwritten too
+    public void With_saving_off_a_new_chest_writes_no_container()
     {
         using var game = NewWorld(null);
         ChestData.LoadChests();
@@ -92,8 +93,6 @@ public class ChestDataTests
         try
         {
             ChestData.AddChest(0);
-            ChestData.Save();
-            Assert.False(game.Store.HasKey("Chests_1_Jungle"));
             Assert.False(game.Store.HasKey("ChestData1_1"));
         }
         finally

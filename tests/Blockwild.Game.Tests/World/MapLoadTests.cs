@@ -141,7 +141,7 @@ public sealed class MapLoadTests : IDisposable
         Assert.Equal(2, map.blockMap.Count);
         Assert.Equal(new[] { ResourceType.Apple }, map.onMapItems.Select(i => i.resourceType));
 
-        Game.Flow.WorldSaves.SaveMoment();
+        SaveMoment.Make(SaveReason.Autosave);
         game.ReopenStore();
         Assert.Equal("7,0,0,0,3,1", game.Store.GetString("CurBlocks_1_Jungle", ""));
         Assert.Equal("0,3,0,3.5,2", game.Store.GetString("OnMapItems_1_Jungle", ""));
