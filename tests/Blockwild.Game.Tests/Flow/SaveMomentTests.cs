@@ -52,9 +52,10 @@ public sealed class SaveMomentTests
     }
 
     /// What every save moment writes for slot 1's Jungle: the map, its dropped items, the chest
-    /// list, the player's record, the creatures, the clock and the time played.
+    /// list, the player's record, the creatures and the clock. (The time played is a participant
+    /// too, but writes only time played since its last write, and what is left when its world goes.)
     static readonly string[] Participants =
-        ["CurBlocks_1_Jungle", "OnMapItems_1_Jungle", "Chests_1_Jungle", "PlayerData1_Jungle", "AllAnimal_1_Jungle", "Time_1", "Played_1"];
+        ["CurBlocks_1_Jungle", "OnMapItems_1_Jungle", "Chests_1_Jungle", "PlayerData1_Jungle", "AllAnimal_1_Jungle", "Time_1"];
 
     static void Die(FlowGame game)
     {
