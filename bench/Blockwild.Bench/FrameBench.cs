@@ -11,7 +11,8 @@ namespace Blockwild.Bench;
 /// With FRAME_BEFORE set to another build's Blockwild.dll, that build is measured beside this
 /// tree's in the same rounds, taking turns, and every figure is printed for both.
 ///   FRAME_ROUNDS (default 3) rounds, FRAME_ZOOM_FRAMES (default 120) frames per zoom and round,
-///   PLAY_SECONDS (default 600) of play per build (0 for none).
+///   PLAY_SECONDS (default 600) of play per build (0 for none), FRAME_KEEP a folder to keep the
+///   play runs' frame logs in.
 public static class FrameBench
 {
     const double Budget = 1000.0 / 60.0;
@@ -31,7 +32,7 @@ public static class FrameBench
 
     public static void Run(TextWriter output)
     {
-        int rounds = EnvInt("FRAME_ROUNDS", 3);
+        int rounds = EnvInt("FRAME_ROUNDS", 3, allowZero: true);
         int zoomFrames = EnvInt("FRAME_ZOOM_FRAMES", 120);
         int playSeconds = EnvInt("PLAY_SECONDS", 600, allowZero: true);
         string now = DesktopGame.Build(output);
@@ -91,6 +92,11 @@ public static class FrameBench
                 DesktopGame.RunToEnd(b.Game, display, dir, TimeSpan.FromSeconds(playSeconds * 4 + 120),
                     "--scene", "Game_Jungle", "--input-script", script, "--frame-log", log);
                 b.Play = ReadPlay(log);
+                if (Environment.GetEnvironmentVariable("FRAME_KEEP") is { Length: > 0 } keep)
+                {
+                    Directory.CreateDirectory(keep);
+                    File.Copy(log, Path.Combine(keep, $"play-{b.Name}.csv"), overwrite: true);
+                }
             }
         }
 
@@ -109,9 +115,9 @@ public static class FrameBench
             output.WriteLine($"frame: {playSeconds} s of scripted play (frames after a 2 s warm-up)");
             Row(output, "play: frames", builds, b => b.Play!.Frames, "0");
             Row(output, "play: median / p99 frame, ms", builds, b => b.Play!.Median, "0.00", b => b.Play!.P99);
-            Row(output, "play: worst frame, ms (frame number)", builds, b => b.Play!.Worst, "0.0", b => b.Play!.WorstFrame);
+            Row(output, "play: worst frame, ms", builds, b => b.Play!.Worst, "0.0");
             Row(output, "play: frames over 16.7 ms (goal 0)", builds, b => b.Play!.OverBudget, "0");
-            Row(output, "play: largest collector pause, ms (goal < 5)", builds, b => b.Play!.LargestPause, "0.00", b => b.Play!.PauseFrame);
+            Row(output, "play: largest collector pause, ms (goal < 5)", builds, b => b.Play!.LargestPause, "0.00");
             Row(output, "play: collections gen0 / gen1 / gen2", builds, b => b.Play!.Gen0, "0", b => b.Play!.Gen1, b => b.Play!.Gen2);
             foreach (var b in builds) output.WriteLine($"frame play {b.Name}: worst frames (frame: frame ms = update + draw, pause) {b.Play!.WorstFrames}");
         }

@@ -19,6 +19,7 @@ public static class Program
         ["light"] = LightBench.Run,
         ["pad"] = PadBench.Run,
         ["frame"] = FrameBench.Run,
+        ["looks"] = LookBench.Run,
     };
 
     public static int Main(string[] args)
@@ -42,7 +43,7 @@ public static class Program
             if (args.Length > 0 && args[0] == "all")
             {
                 // the soak and the frames under a window run for minutes, and the start-up is only cold in a process of its own: they are asked for by name only
-                foreach (var (name, g) in Groups) if (name is not ("soak" or "shuffle" or "crash" or "startup" or "frame")) g(Console.Out);
+                foreach (var (name, g) in Groups) if (name is not ("soak" or "shuffle" or "crash" or "startup" or "frame" or "looks")) g(Console.Out);
                 return 0;
             }
             return 2;

@@ -260,7 +260,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
             long t0 = Stopwatch.GetTimestamp();
             _runtime.Rendering.BuildDrawList();
             _buildMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            _overlay.Write(_runtime, _runtime.Rendering.DrawList, _lastDrawCalls, _renderer!.LastSpriteCount);
+            _overlay.Write(_runtime, _runtime.Rendering.DrawList, _lastDrawCalls, _renderer!.LastSpriteCount, _renderer.LastLayers, _renderer.LastPasses);
             _atlas.Refresh(); // writers may have made sprites (text, the white square)
             if (last && _options.Screenshot != null) SaveScreenshot(_options.Screenshot, failRun: true);
             if (_screenshotAsked)

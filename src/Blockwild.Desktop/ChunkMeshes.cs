@@ -27,23 +27,38 @@ public sealed class ChunkMeshes : IDisposable
         public int ImageDensity;
     }
 
-    /// Quads of one sorting layer and order (the first and how many) and the whole units they cover.
-    public readonly record struct Run(long Layer, int FirstQuad, int Quads, int Left, int Bottom, int Right, int Top);
+    /// Quads of one sorting layer and order (the first and how many) and the whole units they cover;
+    /// an opaque run's pictures have no see-through pixel, so it is drawn without blending.
+    public readonly record struct Run(long Layer, bool Opaque, int FirstQuad, int Quads, int Left, int Bottom, int Right, int Top);
 
     readonly GraphicsDevice _device;
     readonly StaticChunkCache<Mesh> _cache;
     readonly BasicEffect _effect;
+    /// The picture times the light texture, for the lit world pass.
+    readonly DualTextureEffect _litEffect;
+    LightTexels? _light;
+    Texture2D? _lightTexture;
+    int _lightLayout = -1;
+    readonly SpriteOpacity _opacity = new();
+    /// For each cell of the chunk being built, the highest sort key of an opaque picture that
+    /// fills it: a picture wholly in the cell and sorted below that one is hidden.
+    readonly long[] _cover = new long[StaticChunk.Size * StaticChunk.Size];
+    readonly List<byte> _kind = new();
     readonly IndexBuffer _indices;
     readonly List<DrawCommand> _commands = new();
-    VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[4096];
+    LitVertex[] _vertices = new LitVertex[4096];
     readonly List<Mesh> _inView = new();
     readonly List<long> _layers = new();
     readonly ChunkImages _images;
     /// Two triangles a picture, gathered while the pictures share a texture.
-    VertexPositionColorTexture[] _imageQuads = new VertexPositionColorTexture[6 * 64];
+    LitVertex[] _imageQuads = new LitVertex[6 * 64];
     int _imageVertices;
     Texture2D? _imageTexture;
-    Color[] _pixels = Array.Empty<Color>();
+    /// Read-back room for a chunk's image at the finest density, made at the start so a zoom
+    /// never allocates it on the large-object heap in play.
+    Color[] _pixels = new Color[StaticChunk.Size * (int)DirectDensity * StaticChunk.Size * (int)DirectDensity];
+    /// The render targets images are drawn in, one a size, kept: making one costs more than drawing.
+    readonly Dictionary<(int W, int H), RenderTarget2D> _scratch = new();
     bool _useImages;
     ICellTint? _tint;
     Texture2D? _atlas;
@@ -55,6 +70,7 @@ public sealed class ChunkMeshes : IDisposable
         _cache = new StaticChunkCache<Mesh>(Build, Release);
         _images = new ChunkImages(device);
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false, FogEnabled = false };
+        _litEffect = new DualTextureEffect(device) { VertexColorEnabled = true, FogEnabled = false };
         var indices = new short[MaxQuadsPerDraw * 6];
         for (int q = 0; q < MaxQuadsPerDraw; q++)
         {
@@ -81,15 +97,28 @@ public sealed class ChunkMeshes : IDisposable
     /// Chunk images rendered since the start.
     public int ImageBuilds { get; private set; }
 
+    /// Hidden pictures left out of the chunks built so far (behind an opaque picture in their cell).
+    public long HiddenQuads { get; private set; }
+
     /// Gets the meshes of the chunks in view, building those that are stale, and at a far zoom
     /// their images. Call it before anything of the frame is drawn: images are rendered off screen.
-    public void Prepare(List<StaticChunk> chunks, SpriteAtlas atlas, ICellTint? tint, float pixelsPerUnit)
+    /// With a light texture the world pass lays it on each picture it draws.
+    public void Prepare(List<StaticChunk> chunks, SpriteAtlas atlas, ICellTint? tint, float pixelsPerUnit, LightTexture? light = null)
     {
         _cache.BeginFrame();
         if (atlas.Builds != _atlasBuilds)
         {
             // a new atlas moves every picture
             _atlasBuilds = atlas.Builds;
+            _opacity.Clear();
+            _cache.InvalidateAll();
+        }
+        _light = light?.Texture != null ? light.Texels : null;
+        _lightTexture = _light != null ? light!.Texture : null;
+        if (_light != null && _light.Layout != _lightLayout)
+        {
+            // the corners read the light texture where their cells lie in it
+            _lightLayout = _light.Layout;
             _cache.InvalidateAll();
         }
         _atlas = atlas.Texture;
@@ -123,48 +152,74 @@ public sealed class ChunkMeshes : IDisposable
         return d;
     }
 
+    /// Milliseconds a frame may spend rendering chunk images; at least one chunk's are made each
+    /// frame, so a zoom step spreads its images over a few frames instead of stalling one.
+    public const double ImageBudgetMs = 2.0;
+
+    /// Chunks in view whose images are not at the density their zoom wants (drawn meanwhile from
+    /// the images they have, or from their quads).
+    public int ImagesWaiting { get; private set; }
+
     void PrepareImages(float pixelsPerUnit)
     {
         RenderTargetBinding[]? previous = null;
-        foreach (var mesh in _inView)
-        {
-            int density = ImageDensityFor(pixelsPerUnit, mesh.ImageDensity);
-            if (density == mesh.ImageDensity && mesh.Images.Count == mesh.Runs.Count) continue;
-            previous ??= _device.GetRenderTargets();
-            RenderImages(mesh, density);
-        }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        int waiting = 0;
+        // chunks with no image at all are drawn from their quads, the dearest way: theirs come first
+        for (int pass = 0; pass < 2; pass++)
+            foreach (var mesh in _inView)
+            {
+                bool hasImages = mesh.ImageDensity > 0 && mesh.Images.Count == mesh.Runs.Count;
+                if (hasImages != (pass == 1)) continue;
+                int density = ImageDensityFor(pixelsPerUnit, mesh.ImageDensity);
+                if (hasImages && density == mesh.ImageDensity) continue;
+                if (previous != null && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= ImageBudgetMs)
+                {
+                    waiting++;
+                    continue;
+                }
+                previous ??= _device.GetRenderTargets();
+                RenderImages(mesh, density);
+            }
+        ImagesWaiting = waiting;
         if (previous == null) return;
         if (previous.Length == 0) _device.SetRenderTarget(null);
         else _device.SetRenderTargets(previous);
     }
 
+    readonly List<ChunkImage?> _made = new();
+
+    /// Renders a chunk's runs at a density; the images it had stay in use until the new ones are made.
     void RenderImages(Mesh mesh, int density)
     {
-        ReleaseImages(mesh);
-        mesh.ImageDensity = density;
+        _made.Clear();
         for (int i = 0; i < mesh.Runs.Count; i++)
         {
             var run = mesh.Runs[i];
             int w = (run.Right - run.Left) * density, h = (run.Top - run.Bottom) * density;
             if (mesh.Buffer == null || w <= 0 || h <= 0)
             {
-                mesh.Images.Add(null);
+                _made.Add(null);
                 continue;
             }
             // drawing from a render target costs far more per frame than drawing from a plain
             // texture, so the picture is drawn in one, read back once and kept as a texture
-            using var scratch = new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
+            if (!_scratch.TryGetValue((w, h), out var scratch))
+                _scratch[(w, h)] = scratch = new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
             _device.SetRenderTarget(scratch);
             _device.Clear(Color.Transparent);
             // the run's top left corner lands on the image's, y down, density pixels per unit
             var toImage = Matrix.CreateTranslation(-run.Left, -run.Top, 0) * Matrix.CreateScale(density, -density, 1);
-            DrawRun(mesh, run, toImage, 1f, w, h);
+            DrawRun(mesh, run, toImage, 1f, w, h, lit: false);
             _device.SetRenderTarget(null);
             if (_pixels.Length < w * h) _pixels = new Color[w * h];
             scratch.GetData(_pixels, 0, w * h);
-            mesh.Images.Add(_images.Keep(_pixels, w, h, density));
+            _made.Add(_images.Keep(_pixels, w, h, density));
             ImageBuilds++;
         }
+        ReleaseImages(mesh);
+        mesh.Images.AddRange(_made);
+        mesh.ImageDensity = density;
     }
 
     static void ReleaseImages(Mesh mesh)
@@ -180,23 +235,42 @@ public sealed class ChunkMeshes : IDisposable
         mesh.Buffer?.Dispose();
     }
 
-    void Apply(Texture2D? texture, Matrix view, float light, int width, int height)
+    /// Passes drawn since the start: each run or gathering of images is one.
+    public long Passes { get; private set; }
+
+    void Apply(Texture2D? texture, Matrix view, float light, int width, int height, bool opaque, bool lit)
     {
-        _effect.World = Matrix.Identity;
-        _effect.View = view;
-        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, -1);
-        _effect.DiffuseColor = new Vector3(light);
-        _effect.Texture = texture;
-        _device.BlendState = BlendState.AlphaBlend;
+        var projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, -1);
+        _device.BlendState = opaque ? BlendState.Opaque : BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = RasterizerState.CullNone;
-        _effect.CurrentTechnique.Passes[0].Apply();
+        if (lit && _lightTexture != null)
+        {
+            _litEffect.World = Matrix.Identity;
+            _litEffect.View = view;
+            _litEffect.Projection = projection;
+            _litEffect.DiffuseColor = new Vector3(light);
+            _litEffect.Texture = texture;
+            _litEffect.Texture2 = _lightTexture;
+            _litEffect.CurrentTechnique.Passes[0].Apply();
+            _device.SamplerStates[1] = SamplerState.LinearClamp;
+        }
+        else
+        {
+            _effect.World = Matrix.Identity;
+            _effect.View = view;
+            _effect.Projection = projection;
+            _effect.DiffuseColor = new Vector3(light);
+            _effect.Texture = texture;
+            _effect.CurrentTechnique.Passes[0].Apply();
+        }
         _device.SamplerStates[0] = SamplerState.PointClamp;
+        Passes++;
     }
 
-    int DrawRun(Mesh mesh, Run run, Matrix view, float light, int width, int height)
+    int DrawRun(Mesh mesh, Run run, Matrix view, float light, int width, int height, bool lit)
     {
-        Apply(_atlas, view, light, width, height);
+        Apply(_atlas, view, light, width, height, run.Opaque, lit);
         _device.Indices = _indices;
         _device.SetVertexBuffer(mesh.Buffer);
         int calls = 0;
@@ -221,8 +295,10 @@ public sealed class ChunkMeshes : IDisposable
             {
                 var run = mesh.Runs[i];
                 if (run.Layer != layer) continue;
-                if (!_useImages) calls += DrawRun(mesh, run, worldToScreen, light, vp.Width, vp.Height);
-                else if (i < mesh.Images.Count && mesh.Images[i] is { } image)
+                // a chunk whose images are not made yet is drawn from its quads
+                if (!_useImages || mesh.ImageDensity == 0 || mesh.Images.Count != mesh.Runs.Count)
+                    calls += DrawRun(mesh, run, worldToScreen, light, vp.Width, vp.Height, lit: true);
+                else if (mesh.Images[i] is { } image)
                 {
                     if (image.Texture != _imageTexture) calls += FlushImages(worldToScreen, light, vp.Width, vp.Height);
                     AddImage(image, run);
@@ -232,6 +308,8 @@ public sealed class ChunkMeshes : IDisposable
         return calls + FlushImages(worldToScreen, light, vp.Width, vp.Height);
     }
 
+    Vector2 LightUv(float x, float y) => _light?.Uv(x, y) ?? Vector2.Zero;
+
     void AddImage(ChunkImage image, Run run)
     {
         _imageTexture = image.Texture;
@@ -240,10 +318,10 @@ public sealed class ChunkMeshes : IDisposable
         var s = image.Source;
         float u0 = s.Left / tw, u1 = s.Right / tw, v0 = s.Top / th, v1 = s.Bottom / th;
         var white = Color.White;
-        var topLeft = new VertexPositionColorTexture(new Vector3(run.Left, run.Top, 0), white, new Vector2(u0, v0));
-        var topRight = new VertexPositionColorTexture(new Vector3(run.Right, run.Top, 0), white, new Vector2(u1, v0));
-        var bottomLeft = new VertexPositionColorTexture(new Vector3(run.Left, run.Bottom, 0), white, new Vector2(u0, v1));
-        var bottomRight = new VertexPositionColorTexture(new Vector3(run.Right, run.Bottom, 0), white, new Vector2(u1, v1));
+        var topLeft = new LitVertex(new Vector3(run.Left, run.Top, 0), white, new Vector2(u0, v0), LightUv(run.Left, run.Top));
+        var topRight = new LitVertex(new Vector3(run.Right, run.Top, 0), white, new Vector2(u1, v0), LightUv(run.Right, run.Top));
+        var bottomLeft = new LitVertex(new Vector3(run.Left, run.Bottom, 0), white, new Vector2(u0, v1), LightUv(run.Left, run.Bottom));
+        var bottomRight = new LitVertex(new Vector3(run.Right, run.Bottom, 0), white, new Vector2(u1, v1), LightUv(run.Right, run.Bottom));
         int v = _imageVertices;
         _imageQuads[v] = topLeft;
         _imageQuads[v + 1] = topRight;
@@ -258,12 +336,15 @@ public sealed class ChunkMeshes : IDisposable
     int FlushImages(Matrix worldToScreen, float light, int width, int height)
     {
         if (_imageVertices == 0 || _imageTexture == null) return 0;
-        Apply(_imageTexture, worldToScreen, light, width, height);
+        // an image has see-through pixels wherever its run has no picture
+        Apply(_imageTexture, worldToScreen, light, width, height, opaque: false, lit: true);
         _device.DrawUserPrimitives(PrimitiveType.TriangleList, _imageQuads, 0, _imageVertices / 3);
         _imageVertices = 0;
         _imageTexture = null;
         return 1;
     }
+
+    const byte Blended = 0, Opaque = 1, Hidden = 2;
 
     Mesh Build(StaticChunk chunk, Mesh? old)
     {
@@ -273,27 +354,38 @@ public sealed class ChunkMeshes : IDisposable
         _commands.Clear();
         chunk.Fill(_commands, _tint);
         int n = _commands.Count;
-        if (_vertices.Length < n * 4) _vertices = new VertexPositionColorTexture[Math.Max(n * 4, _vertices.Length * 2)];
+        if (_vertices.Length < n * 4) _vertices = new LitVertex[Math.Max(n * 4, _vertices.Length * 2)];
+        Sort(chunk);
         int quads = 0;
         float tw = _atlas?.Width ?? 1, th = _atlas?.Height ?? 1;
-        for (int i = 0; i < n; i++)
+        for (int first = 0; first < n;)
         {
-            var c = _commands[i];
-            if (!Quad(c, tw, th, quads * 4)) continue;
-            long layer = c.SortKey >> 20;
-            var (l, b, r, t) = QuadBounds(quads * 4);
-            if (mesh.Runs.Count > 0 && mesh.Runs[^1].Layer == layer)
+            long layer = _commands[first].SortKey >> 20;
+            int end = first;
+            while (end < n && _commands[end].SortKey >> 20 == layer) end++;
+            // in each layer the opaque pictures go first, in a run drawn without blending
+            for (int pass = 0; pass < 2; pass++)
             {
-                var last = mesh.Runs[^1];
-                mesh.Runs[^1] = last with
+                byte kind = pass == 0 ? Opaque : Blended;
+                for (int i = first; i < end; i++)
                 {
-                    Quads = last.Quads + 1,
-                    Left = Math.Min(last.Left, l), Bottom = Math.Min(last.Bottom, b), Right = Math.Max(last.Right, r), Top = Math.Max(last.Top, t),
-                };
+                    if (_kind[i] != kind || !Quad(_commands[i], tw, th, quads * 4)) continue;
+                    var (l, b, r, t) = QuadBounds(quads * 4);
+                    if (mesh.Runs.Count > 0 && mesh.Runs[^1].Layer == layer && mesh.Runs[^1].Opaque == (kind == Opaque))
+                    {
+                        var last = mesh.Runs[^1];
+                        mesh.Runs[^1] = last with
+                        {
+                            Quads = last.Quads + 1,
+                            Left = Math.Min(last.Left, l), Bottom = Math.Min(last.Bottom, b), Right = Math.Max(last.Right, r), Top = Math.Max(last.Top, t),
+                        };
+                    }
+                    else
+                        mesh.Runs.Add(new Run(layer, kind == Opaque, quads, 1, l, b, r, t));
+                    quads++;
+                }
             }
-            else
-                mesh.Runs.Add(new Run(layer, quads, 1, l, b, r, t));
-            quads++;
+            first = end;
         }
         if (quads == 0)
         {
@@ -305,10 +397,51 @@ public sealed class ChunkMeshes : IDisposable
         {
             mesh.Buffer?.Dispose();
             // room to grow a little, so placing a block or two does not make a new buffer
-            mesh.Buffer = new VertexBuffer(_device, typeof(VertexPositionColorTexture), quads * 4 + 256, BufferUsage.WriteOnly);
+            mesh.Buffer = new VertexBuffer(_device, LitVertex.Declaration, quads * 4 + 256, BufferUsage.WriteOnly);
         }
         mesh.Buffer.SetData(_vertices, 0, quads * 4);
         return mesh;
+    }
+
+    /// Tells each command of the chunk apart: opaque (every pixel of its picture solid), blended,
+    /// or hidden (wholly inside a cell that an opaque picture sorted above it fills, as a back
+    /// wall behind a placed block is).
+    void Sort(StaticChunk chunk)
+    {
+        Array.Fill(_cover, long.MinValue);
+        _kind.Clear();
+        int x0 = chunk.X * StaticChunk.Size, y0 = chunk.Y * StaticChunk.Size;
+        foreach (var c in _commands)
+        {
+            bool opaque = c.Sprite != null && c.Color.A == 255 && _opacity.IsOpaque(c.Sprite);
+            _kind.Add(opaque ? Opaque : Blended);
+            if (opaque && CellOf(c, x0, y0, fills: true) is int cell) _cover[cell] = Math.Max(_cover[cell], c.SortKey);
+        }
+        for (int i = 0; i < _commands.Count; i++)
+        {
+            var c = _commands[i];
+            if (CellOf(c, x0, y0, fills: false) is int cell && c.SortKey < _cover[cell])
+            {
+                _kind[i] = Hidden;
+                HiddenQuads++;
+            }
+        }
+    }
+
+    /// The chunk's cell an unturned picture lies wholly in (or, with <paramref name="fills"/>, fills
+    /// exactly); null when it reaches past one cell, turns or lies outside the chunk.
+    static int? CellOf(in DrawCommand c, int x0, int y0, bool fills)
+    {
+        const float Slack = 1f / 64f;
+        if (c.Sprite == null || c.Rotation != 0) return null;
+        var (l, b, r, t) = c.Sprite.BoundsAt(c.Position, c.Size, c.FlipX, c.FlipY);
+        int x = (int)MathF.Floor(l + Slack), y = (int)MathF.Floor(b + Slack);
+        if (l < x - Slack || b < y - Slack || r > x + 1 + Slack || t > y + 1 + Slack) return null;
+        if (fills && (l > x + Slack || b > y + Slack || r < x + 1 - Slack || t < y + 1 - Slack)) return null;
+        x -= x0;
+        y -= y0;
+        if (x < 0 || y < 0 || x >= StaticChunk.Size || y >= StaticChunk.Size) return null;
+        return y * StaticChunk.Size + x;
     }
 
     /// The whole units a quad's corners lie in.
@@ -348,20 +481,26 @@ public sealed class ChunkMeshes : IDisposable
             sin = MathF.Sin(a);
         }
         var p = c.Position;
-        _vertices[at] = new VertexPositionColorTexture(Corner(p, left, top, cos, sin), color, new Vector2(u0, v0));
-        _vertices[at + 1] = new VertexPositionColorTexture(Corner(p, right, top, cos, sin), color, new Vector2(u1, v0));
-        _vertices[at + 2] = new VertexPositionColorTexture(Corner(p, left, bottom, cos, sin), color, new Vector2(u0, v1));
-        _vertices[at + 3] = new VertexPositionColorTexture(Corner(p, right, bottom, cos, sin), color, new Vector2(u1, v1));
+        Corner(at, p, left, top, cos, sin, color, new Vector2(u0, v0));
+        Corner(at + 1, p, right, top, cos, sin, color, new Vector2(u1, v0));
+        Corner(at + 2, p, left, bottom, cos, sin, color, new Vector2(u0, v1));
+        Corner(at + 3, p, right, bottom, cos, sin, color, new Vector2(u1, v1));
         return true;
     }
 
-    static Vector3 Corner(Vector2 p, float x, float y, float cos, float sin) => new(p.X + x * cos - y * sin, p.Y + x * sin + y * cos, 0);
+    void Corner(int at, Vector2 p, float x, float y, float cos, float sin, Color color, Vector2 picture)
+    {
+        var position = new Vector3(p.X + x * cos - y * sin, p.Y + x * sin + y * cos, 0);
+        _vertices[at] = new LitVertex(position, color, picture, LightUv(position.X, position.Y));
+    }
 
     public void Dispose()
     {
         _cache.Dispose();
         _images.Dispose();
+        foreach (var target in _scratch.Values) target.Dispose();
         _indices.Dispose();
         _effect.Dispose();
+        _litEffect.Dispose();
     }
 }

@@ -7,7 +7,8 @@ using Microsoft.Xna.Framework;
 namespace Blockwild.Desktop;
 
 /// The F3 overlay: frame time (smoothed, and the median and 95th percentile of the last three
-/// seconds), draw calls, sprites drawn and the world point under the pointer. It sits in the top
+/// seconds), draw calls, sprites drawn, the static layers in view and the passes of the last frame
+/// (the clear, each static run, each batch of sprites) and the world point under the pointer. It sits in the top
 /// right corner left of the pause button, clear of the HP bar, the clock and the inventory's tabs,
 /// in small print when the window is small.
 public sealed class DebugOverlay
@@ -34,7 +35,7 @@ public sealed class DebugOverlay
         _sinceText += milliseconds;
     }
 
-    public void Write(Runtime runtime, DrawList list, int drawCalls, int spritesDrawn)
+    public void Write(Runtime runtime, DrawList list, int drawCalls, int spritesDrawn, int layers = 0, int passes = 0)
     {
         if (!Visible)
         {
@@ -50,7 +51,8 @@ public sealed class DebugOverlay
             _lines.Append(ci, $"frame {_smoothedMs:0.0} ms\n");
             _lines.Append(ci, $"3 s: median {_recent.Median:0.0}, p95 {_recent.P95:0.0} ms\n");
             _lines.Append(ci, $"draw calls {drawCalls}\n");
-            _lines.Append(ci, $"sprites {spritesDrawn}");
+            _lines.Append(ci, $"sprites {spritesDrawn}\n");
+            _lines.Append(ci, $"static layers {layers}, passes {passes}");
             var camera = runtime.Rendering.MainCamera;
             if (camera is { IsActiveAndEnabled: true })
             {

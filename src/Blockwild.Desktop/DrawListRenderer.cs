@@ -5,15 +5,18 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Blockwild.Desktop;
 
 /// Turns a frame's draw list into GPU calls: the world through the camera, darkened by the
-/// global light (or, where the scene has one, by the light of each cell laid over it), then the interface in window pixels at full brightness. In the world pass the
-/// static chunks' cached quads and the moving sprites are drawn in one sorting-key order: each
-/// static layer goes in before the first moving sprite that sorts after it.
+/// global light (or, where the scene has one, by the light of each cell, read from a light texture
+/// by the static chunks' own pass and sampled once for each moving sprite), then the interface in
+/// window pixels at full brightness. In the world pass the static chunks' cached quads and the
+/// moving sprites are drawn in one sorting-key order: each static layer goes in before the first
+/// moving sprite that sorts after it. The sky is the clear itself, at the day's light.
 public sealed class DrawListRenderer : IDisposable
 {
     readonly GraphicsDevice _device;
     readonly SpriteBatch _batch;
     readonly ChunkMeshes _chunks;
-    readonly LightOverlay _lightOverlay;
+    readonly LightTexture _lightTexture;
+    LightTexels? _light;
     readonly DrawOrder _order = new();
     bool _batchOpen;
 
@@ -22,13 +25,18 @@ public sealed class DrawListRenderer : IDisposable
         _device = device;
         _batch = new SpriteBatch(device);
         _chunks = new ChunkMeshes(device);
-        _lightOverlay = new LightOverlay(device);
+        _lightTexture = new LightTexture(device);
     }
 
     /// Sprites the last frame drew: moving and interface ones plus the static chunks' quads.
     public int LastSpriteCount { get; private set; }
     /// Static chunks built so far (first sight or a change).
     public int ChunkBuilds => _chunks.Builds;
+    /// The last frame's static layers in view and passes drawn (each static run, each batch of
+    /// moving sprites or of the interface, the clear).
+    public int LastLayers { get; private set; }
+    public int LastPasses { get; private set; }
+    int _batches;
 
     public void Draw(RenderWorld world, SpriteAtlas atlas)
     {
@@ -43,9 +51,13 @@ public sealed class DrawListRenderer : IDisposable
             : Math.Clamp(world.Light.Intensity, 0f, GlobalLight.Brightest);
         var background = hasCamera ? camera!.Background : Color.Black;
         var list = world.DrawList;
+        _light = cellLight != null && _lightTexture.Update(cellLight) ? _lightTexture.Texels : null;
         // first: far off, chunk images are rendered off screen
-        _chunks.Prepare(list.StaticChunks, atlas, world.CellTint, hasCamera ? camera!.PixelsPerUnit : ChunkMeshes.DirectDensity);
-        _device.Clear(Scale(background, light));
+        _batches = 0;
+        _chunks.Prepare(list.StaticChunks, atlas, world.CellTint, hasCamera ? camera!.PixelsPerUnit : ChunkMeshes.DirectDensity, _light != null ? _lightTexture : null);
+        long passesBefore = _chunks.Passes;
+        // open sky shows the day's light, as the cells under it do
+        _device.Clear(Scale(background, light * (_light != null ? Math.Clamp(cellLight!.Daylight, 0f, 1f) : 1f)));
         LastSpriteCount = list.World.Count + list.Interface.Count + _chunks.QuadsInView;
 
         if (hasCamera && (list.World.Count > 0 || list.StaticChunks.Count > 0))
@@ -71,7 +83,6 @@ public sealed class DrawListRenderer : IDisposable
             for (; next < list.World.Count; next++)
                 DrawWorldSprite(texture, list.World[_order[next]], center, ppu, halfW, halfH, light);
             EndBatch();
-            if (cellLight != null) _lightOverlay.Draw(cellLight, camera, world.Runtime.ScreenWidth, world.Runtime.ScreenHeight);
         }
 
         if (list.Interface.Count > 0)
@@ -81,10 +92,12 @@ public sealed class DrawListRenderer : IDisposable
             {
                 var c = list.Interface[_order[i]];
                 BeginBatch();
-                DrawOne(texture, c, c.Position, c.Size, 1f);
+                DrawOne(texture, c, c.Position, c.Size, Vector3.One);
             }
             EndBatch();
         }
+        LastLayers = _chunks.Layers.Count;
+        LastPasses = 1 + (int)(_chunks.Passes - passesBefore) + _batches;
     }
 
     void DrawWorldSprite(Texture2D atlas, in DrawCommand c, Vector2 center, float ppu, float halfW, float halfH, float light)
@@ -92,7 +105,14 @@ public sealed class DrawListRenderer : IDisposable
         BeginBatch();
         // the world is y up; the window is y down, so positions and turns are mirrored here
         var screen = new Vector2(halfW + (c.Position.X - center.X) * ppu, halfH - (c.Position.Y - center.Y) * ppu);
-        DrawOne(atlas, c, screen, c.Size * ppu, light);
+        if (_light == null || c.Sprite == null)
+        {
+            DrawOne(atlas, c, screen, c.Size * ppu, new Vector3(light));
+            return;
+        }
+        // a moving sprite takes the light at the middle of its picture
+        var (l, b, r, t) = c.Sprite.BoundsAt(c.Position, c.Size, c.FlipX, c.FlipY);
+        DrawOne(atlas, c, screen, c.Size * ppu, _light.LightAt((l + r) / 2f, (b + t) / 2f) * light);
     }
 
     void BeginBatch()
@@ -100,6 +120,7 @@ public sealed class DrawListRenderer : IDisposable
         if (_batchOpen) return;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         _batchOpen = true;
+        _batches++;
     }
 
     void EndBatch()
@@ -109,7 +130,7 @@ public sealed class DrawListRenderer : IDisposable
         _batchOpen = false;
     }
 
-    void DrawOne(Texture2D atlas, in DrawCommand c, Vector2 position, Vector2 size, float light)
+    void DrawOne(Texture2D atlas, in DrawCommand c, Vector2 position, Vector2 size, Vector3 light)
     {
         var sprite = c.Sprite;
         if (sprite == null) return;
@@ -121,7 +142,7 @@ public sealed class DrawListRenderer : IDisposable
         var scale = new Vector2(size.X / source.Width, size.Y / source.Height);
         var effects = (c.FlipX ? SpriteEffects.FlipHorizontally : 0) | (c.FlipY ? SpriteEffects.FlipVertically : 0);
         var color = c.Color;
-        var tint = Color.FromNonPremultiplied((int)(color.R * light), (int)(color.G * light), (int)(color.B * light), color.A);
+        var tint = Color.FromNonPremultiplied((int)(color.R * light.X), (int)(color.G * light.Y), (int)(color.B * light.Z), color.A);
         _batch.Draw(atlas, position, source, tint, -MathHelper.ToRadians(c.Rotation), origin, scale, effects, 0f);
     }
 
@@ -130,7 +151,7 @@ public sealed class DrawListRenderer : IDisposable
     public void Dispose()
     {
         _chunks.Dispose();
-        _lightOverlay.Dispose();
+        _lightTexture.Dispose();
         _batch.Dispose();
     }
 }

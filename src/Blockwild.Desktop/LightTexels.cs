@@ -1,0 +1,201 @@
+using Blockwild.Engine.Rendering;
+using Microsoft.Xna.Framework;
+
+namespace Blockwild.Desktop;
+
+/// The CPU side of the light texture: a texel for each cell (on a world too wide for one texture,
+/// for each square of cells, lit with their average), holding the brighter of the sky's share at
+/// this hour and the blocks' light, and the player's glow. The sky and block layers are kept by
+/// cell and taken again only where cells changed; texels are worked out again only where the
+/// cells changed, where the glow was or is, or everywhere when the day's light moves on by a step
+/// a colour can show. What changed since the last upload is kept as one rectangle of texels.
+/// A texel holds half the light, so the drawing's doubling modulate reaches full light and beyond.
+public sealed class LightTexels
+{
+    /// Texels a side at most: a view of the whole world fits one texture.
+    public const int MaxSide = 2048;
+
+    Rectangle _kept;
+    Color[] _sky = Array.Empty<Color>(), _block = Array.Empty<Color>();
+    Color[] _skyPart = Array.Empty<Color>(), _blockPart = Array.Empty<Color>();
+    Color[] _texels = Array.Empty<Color>();
+    int _dayStep = -1;
+    Rectangle _glowTexels;
+    Rectangle _dirty;
+
+    /// The cells the texels cover (lower-left cell and size), as the light gave them.
+    public Rectangle Cells => _kept;
+    /// Cells a texel stands for, along each side.
+    public int Step { get; private set; } = 1;
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    /// The texels, row by row from the top.
+    public Color[] Texels => _texels;
+    /// Texels worked out since the start.
+    public long TexelsMade { get; private set; }
+    /// Moves on whenever the cells covered or the step change (texture coordinates change with them).
+    public int Layout { get; private set; }
+
+    /// Takes what changed in the light since the last call; true when a texel changed (see
+    /// <see cref="TakeDirty"/>).
+    public bool Update(ICellLight light)
+    {
+        var cells = light.Cells;
+        if (cells.Width <= 0 || cells.Height <= 0) return false;
+        var changed = Take(light);
+        float day = Math.Clamp(light.Daylight, 0f, 1f);
+        int dayStep = (int)MathF.Round(day * 255f);
+        if (dayStep != _dayStep)
+        {
+            _dayStep = dayStep;
+            changed = new Rectangle(0, 0, Width, Height);
+        }
+        var (glowAt, glowRadius, _) = light.Glow;
+        var glow = Rectangle.Empty;
+        if (glowRadius > 0)
+        {
+            var (gx, gy) = TexelOf(glowAt.X - glowRadius, glowAt.Y + glowRadius);
+            var (hx, hy) = TexelOf(glowAt.X + glowRadius, glowAt.Y - glowRadius);
+            glow = Rectangle.Intersect(new Rectangle(gx, gy, hx - gx + 1, hy - gy + 1), new Rectangle(0, 0, Width, Height));
+        }
+        if (glow != _glowTexels)
+        {
+            changed = Union(changed, Union(glow, _glowTexels));
+            _glowTexels = glow;
+        }
+        else if (glow.Width > 0) changed = Union(changed, glow); // the glow's strength follows the player's place
+        if (changed.Width <= 0 || changed.Height <= 0) return false;
+        Make(changed, light, dayStep / 255f);
+        _dirty = Union(_dirty, changed);
+        return true;
+    }
+
+    /// The texels changed since the last call, as one rectangle (x from the left, y from the top).
+    public bool TakeDirty(out Rectangle texels)
+    {
+        texels = _dirty;
+        _dirty = Rectangle.Empty;
+        return texels.Width > 0 && texels.Height > 0;
+    }
+
+    /// The light at a world point, blended between the texels around it as the drawing blends it
+    /// (full light, not halved).
+    public Vector3 LightAt(float x, float y)
+    {
+        if (Width == 0) return Vector3.One;
+        float tx = (x - _kept.X) / Step - 0.5f, ty = (_kept.Y + _kept.Height - y) / Step - 0.5f;
+        int x0 = (int)MathF.Floor(tx), y0 = (int)MathF.Floor(ty);
+        float fx = tx - x0, fy = ty - y0;
+        var a = Texel(x0, y0) * (1 - fx) + Texel(x0 + 1, y0) * fx;
+        var b = Texel(x0, y0 + 1) * (1 - fx) + Texel(x0 + 1, y0 + 1) * fx;
+        return (a * (1 - fy) + b * fy) * (2f / 255f);
+    }
+
+    Vector3 Texel(int x, int y)
+    {
+        var c = _texels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
+        return new Vector3(c.R, c.G, c.B);
+    }
+
+    /// The texel a world point lies in (clamped to the texels).
+    (int X, int Y) TexelOf(float x, float y) =>
+        (Math.Clamp((int)MathF.Floor((x - _kept.X) / Step), 0, Width - 1),
+         Math.Clamp((int)MathF.Floor((_kept.Y + _kept.Height - y) / Step), 0, Height - 1));
+
+    /// The texture coordinates of a world point: texel centres sit at the centres of their squares.
+    public Vector2 Uv(float x, float y) =>
+        Width == 0 ? Vector2.Zero : new Vector2((x - _kept.X) / (Step * (float)Width), (_kept.Y + _kept.Height - y) / (Step * (float)Height));
+
+    void Make(Rectangle texels, ICellLight light, float day)
+    {
+        var (glowAt, glowRadius, glowColor) = light.Glow;
+        var glow = glowColor.ToVector3();
+        float half = Step / 2f;
+        for (int ty = texels.Top; ty < texels.Bottom; ty++)
+        {
+            // texel rows run from the top; cells count up from the bottom
+            int y0 = _kept.Y + _kept.Height - (ty + 1) * Step;
+            for (int tx = texels.Left; tx < texels.Right; tx++)
+            {
+                int x0 = _kept.X + tx * Step;
+                var c = Vector3.Zero;
+                for (int dy = 0; dy < Step; dy++)
+                    for (int dx = 0; dx < Step; dx++)
+                        c += CellLight(x0 + dx, y0 + dy, day);
+                c /= Step * Step;
+                if (glowRadius > 0)
+                {
+                    float d = Vector2.Distance(glowAt, new Vector2(x0 + half, y0 + half));
+                    if (d < glowRadius) c = Vector3.Max(c, glow * (1f - d / glowRadius));
+                }
+                c = Vector3.Clamp(c * 0.5f, Vector3.Zero, Vector3.One);
+                _texels[ty * Width + tx] = new Color(c.X, c.Y, c.Z, 1f);
+                TexelsMade++;
+            }
+        }
+    }
+
+    /// A cell's light: the sky's share at this hour or the block light, whichever is brighter.
+    /// Beyond the kept cells the edge cells go on.
+    Vector3 CellLight(int x, int y, float day)
+    {
+        var cells = _kept;
+        int ky = Math.Clamp(cells.Y + cells.Height - 1 - y, 0, cells.Height - 1);
+        int k = ky * cells.Width + Math.Clamp(x - cells.X, 0, cells.Width - 1);
+        float s = _sky[k].R / 255f * day;
+        var b = _block[k];
+        return new Vector3(MathF.Max(s, b.R / 255f), MathF.Max(s, b.G / 255f), MathF.Max(s, b.B / 255f));
+    }
+
+    /// Takes the cells that changed (all of them the first time) into the kept layers and returns
+    /// the texels they fall in.
+    Rectangle Take(ICellLight light)
+    {
+        var cells = light.Cells;
+        Rectangle changed;
+        if (_kept != cells || _sky.Length != cells.Width * cells.Height)
+        {
+            _sky = new Color[cells.Width * cells.Height];
+            _block = new Color[cells.Width * cells.Height];
+            _kept = cells;
+            int step = 1;
+            while ((cells.Width + step - 1) / step > MaxSide || (cells.Height + step - 1) / step > MaxSide) step *= 2;
+            Step = step;
+            Width = (cells.Width + step - 1) / step;
+            Height = (cells.Height + step - 1) / step;
+            _texels = new Color[Width * Height];
+            _dayStep = -1;
+            _glowTexels = Rectangle.Empty;
+            _dirty = Rectangle.Empty;
+            Layout++;
+            light.TakeChanged(out _);
+            changed = cells;
+        }
+        else if (!light.TakeChanged(out changed)) return Rectangle.Empty;
+        changed = Rectangle.Intersect(changed, cells);
+        int n = changed.Width * changed.Height;
+        if (n <= 0) return Rectangle.Empty;
+        if (_skyPart.Length < n)
+        {
+            _skyPart = new Color[n];
+            _blockPart = new Color[n];
+        }
+        light.Fill(changed, _skyPart, _blockPart);
+        int top = cells.Y + cells.Height - (changed.Y + changed.Height);
+        for (int row = 0; row < changed.Height; row++)
+        {
+            Array.Copy(_skyPart, row * changed.Width, _sky, (top + row) * cells.Width + changed.X - cells.X, changed.Width);
+            Array.Copy(_blockPart, row * changed.Width, _block, (top + row) * cells.Width + changed.X - cells.X, changed.Width);
+        }
+        int left = (changed.X - cells.X) / Step, right = (changed.Right - cells.X + Step - 1) / Step;
+        int topTexel = top / Step, bottomTexel = (top + changed.Height + Step - 1) / Step;
+        return new Rectangle(left, topTexel, right - left, bottomTexel - topTexel);
+    }
+
+    static Rectangle Union(Rectangle a, Rectangle b)
+    {
+        if (a.Width <= 0 || a.Height <= 0) return b;
+        if (b.Width <= 0 || b.Height <= 0) return a;
+        return Rectangle.Union(a, b);
+    }
+}

@@ -1,0 +1,106 @@
+using Blockwild.Desktop;
+using Blockwild.Engine.Rendering;
+using Microsoft.Xna.Framework;
+
+namespace Blockwild.Desktop.Tests;
+
+public sealed class LightTexelsTests
+{
+    /// A dark underground of 64 x 32 cells, with a shaft open to the sky down its first eight
+    /// columns, where a test can light a cell.
+    sealed class Cave(int width = 64) : ICellLight
+    {
+        public readonly Color[] Block = new Color[width * 32];
+        Rectangle? _changed = new Rectangle(0, 0, width, 32);
+
+        public Rectangle Cells => new(0, 0, width, 32);
+        public float Daylight { get; set; } = 1f;
+        public (Vector2 Center, float Radius, Color Color) Glow { get; set; }
+
+        public void Light(int x, int y, Color color)
+        {
+            Block[(31 - y) * width + x] = color;
+            _changed = new Rectangle(x, y, 1, 1);
+        }
+
+        public bool TakeChanged(out Rectangle cells)
+        {
+            cells = _changed ?? Rectangle.Empty;
+            _changed = null;
+            return cells.Width > 0;
+        }
+
+        public void Fill(Rectangle cells, Color[] sky, Color[] block)
+        {
+            int i = 0;
+            for (int y = cells.Y + cells.Height - 1; y >= cells.Y; y--)
+                for (int x = cells.X; x < cells.X + cells.Width; x++, i++)
+                {
+                    sky[i] = x < 8 ? Color.White : Color.Black;
+                    block[i] = Block[(31 - y) * width + x];
+                }
+        }
+    }
+
+    [Fact]
+    public void Texels_are_made_again_only_where_the_light_changed_or_everywhere_when_the_day_moves_on()
+    {
+        var cave = new Cave();
+        var texels = new LightTexels();
+        Assert.True(texels.Update(cave));
+        Assert.Equal(64 * 32, texels.TexelsMade);
+        Assert.True(texels.TakeDirty(out var all));
+        Assert.Equal(new Rectangle(0, 0, 64, 32), all);
+        Assert.Equal(Vector3.Zero, texels.LightAt(20.5f, 12.5f));
+        Assert.Equal(1f, texels.LightAt(4.5f, 12.5f).X, 0.01f);
+
+        // a frame like the last: nothing is made or sent
+        Assert.False(texels.Update(cave));
+        Assert.False(texels.TakeDirty(out _));
+        Assert.Equal(64 * 32, texels.TexelsMade);
+
+        // a torch shows at once, in its own texel only, and blends half way to the next cell's
+        cave.Light(20, 12, new Color(255, 200, 120));
+        Assert.True(texels.Update(cave));
+        Assert.True(texels.TakeDirty(out var dirty));
+        Assert.Equal(new Rectangle(20, 19, 1, 1), dirty);
+        Assert.Equal(64 * 32 + 1, texels.TexelsMade);
+        var lit = texels.LightAt(20.5f, 12.5f);
+        Assert.Equal(new Vector3(1f, 200 / 255f, 120 / 255f).X, lit.X, 0.01f);
+        Assert.Equal(200 / 255f, lit.Y, 0.01f);
+        Assert.Equal(0.5f, texels.LightAt(21f, 12.5f).X, 0.01f);
+
+        // the sky's light dimming shows down the shaft, and every texel is made again
+        cave.Daylight = 0.5f;
+        Assert.True(texels.Update(cave));
+        Assert.Equal(2 * 64 * 32 + 1, texels.TexelsMade);
+        Assert.InRange(texels.LightAt(4.5f, 12.5f).X, 0.49f, 0.51f);
+        Assert.Equal(1f, texels.LightAt(20.5f, 12.5f).X, 0.01f);
+    }
+
+    [Fact]
+    public void The_glow_follows_the_player_and_leaves_no_trace_where_it_was()
+    {
+        var cave = new Cave { Glow = (new Vector2(30.5f, 10.5f), 3f, new Color(100, 90, 75)) };
+        var texels = new LightTexels();
+        texels.Update(cave);
+        Assert.InRange(texels.LightAt(30.5f, 10.5f).X, 0.38f, 0.41f);
+        cave.Glow = (new Vector2(50.5f, 10.5f), 3f, new Color(100, 90, 75));
+        texels.Update(cave);
+        Assert.Equal(0f, texels.LightAt(30.5f, 10.5f).X, 0.01f);
+        Assert.InRange(texels.LightAt(50.5f, 10.5f).X, 0.38f, 0.41f);
+    }
+
+    [Fact]
+    public void A_world_wider_than_a_texture_gets_a_texel_for_each_square_of_cells()
+    {
+        var wide = new Cave(5000);
+        var texels = new LightTexels();
+        texels.Update(wide);
+        Assert.Equal(4, texels.Step);
+        Assert.Equal((1250, 8), (texels.Width, texels.Height));
+        // the shaft's eight columns are two texels of full sky
+        Assert.Equal(1f, texels.LightAt(4f, 12f).X, 0.01f);
+        Assert.Equal(0f, texels.LightAt(40f, 12f).X, 0.01f);
+    }
+}
