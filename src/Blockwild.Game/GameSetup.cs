@@ -37,7 +37,7 @@ public static class GameSetup
         SaveMoment.Use(runtime, SavedWorld.Participants);
         Config.UseSavedWorldCheck(runtime, MapController.HasSavedWorld);
         TutorialGuide.Use(runtime, static () => TutorialManager.Instance);
-        HandSlot.Use(runtime, static () => EquipmentData.dataServer.GetItem(0)?.resourceType);
+        HandSlot.Use(runtime, static () => HeldItem.Current);
         WorldContainers.Use(runtime, new WorldContainerStore());
         var blocks = BlockContent.Default;
         _ = JungleScene.Map;

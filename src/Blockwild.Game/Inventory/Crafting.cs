@@ -20,14 +20,16 @@ public static class Crafting
 
     /// Room for the product, as for an item picked up: the bag when it has a free slot, holds the
     /// product, or has a slot that the ingredients empty; else the quick slots when they hold the
-    /// product or have a free slot.
+    /// product or have a free slot. A tool or weapon the bag does not hold yet goes to a free quick
+    /// slot first, so that it can be chosen and held at once.
     public static (bool bag, bool quick) Room(IEnumerable<CraftInOut> ingredients, CraftInOut product)
     {
         var bag = BagData.dataSaver;
         var quick = QuickSlotData.dataSaver;
         bool bagTakes = !bag.IsFull() || bag.ContainItem(product.Key)
             || ingredients.Any(need => bag.GetItemAmount(need.blockType, need.resourceType) == need.amount);
-        bool quickTakes = quick.ContainItem(product.Key) || (!bagTakes && !quick.IsFull());
+        bool toolForBar = HeldItem.IsHandItem(product.blockType, product.resourceType) && !bag.ContainItem(product.Key);
+        bool quickTakes = quick.ContainItem(product.Key) || ((toolForBar || !bagTakes) && !quick.IsFull());
         return (bagTakes, quickTakes);
     }
 

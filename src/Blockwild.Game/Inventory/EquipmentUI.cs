@@ -21,6 +21,8 @@ public sealed class EquipmentUI : UIBase
     public Skin? characterSkin;
     public string baseSkin = "Red";
     public string mineSkin = "";
+    /// The skin of the very item in the hand slot ("Held/WoodenSword"), or empty.
+    public string heldSkin = "";
 
     protected override void OnCreate() => this.RegisterListener(EventID.ReloadEquipment, ReloadEquipmentEvent);
 
@@ -80,12 +82,13 @@ public sealed class EquipmentUI : UIBase
 
         var held = equipment.GetItem(0);
         var hand = held == null ? PlayerHand.None : PlayerHelper.GetPlayerHand(held.resourceType);
-        var weapon = held == null ? WeaponType.None : WeaponHelper.GetWeaponType(held.resourceType);
         mineSkin = PlayerHelper.GetMineSkin(hand);
+        heldSkin = held == null || hand == PlayerHand.None ? "" : PlayerHelper.GetHeldSkin(held.resourceType);
         UpdateCharacterSkin();
         UpdateCombinedSkin();
         UpdateAnim(hand);
-        this.PostEvent(EventID.PlayerEquipmentChange, new PlayerEquipmentChangeMessage { playerHand = hand, weaponType = weapon });
+        // the hand holds a tool chosen in the quick bar over the hand slot's
+        this.PostEvent(EventID.PlayerEquipmentChange, HeldItem.Message(HeldItem.Current));
     }
 
     /// Dims every equipment cell but the one the kind is worn in; None dims none.
@@ -123,14 +126,18 @@ public sealed class EquipmentUI : UIBase
 
     public void AddEquipmentSkinsTo(Skin skin)
     {
-        if (mineSkin.Length == 0 || anim?.Data is not { } data) return;
-        var tool = data.FindSkin(mineSkin);
-        if (tool == null)
+        if (anim?.Data is not { } data) return;
+        foreach (var skinName in new[] { mineSkin, heldSkin })
         {
-            Log.Warning($"{this}: the preview has no skin \"{mineSkin}\"");
-            return;
+            if (skinName.Length == 0) continue;
+            var tool = data.FindSkin(skinName);
+            if (tool == null)
+            {
+                Log.Warning($"{this}: the preview has no skin \"{skinName}\"");
+                continue;
+            }
+            foreach (var (slot, name, attachment) in tool.Entries) skin.SetAttachment(slot, name, attachment);
         }
-        foreach (var (slot, name, attachment) in tool.Entries) skin.SetAttachment(slot, name, attachment);
     }
 
     public void UpdateAnim(PlayerHand playerHand)

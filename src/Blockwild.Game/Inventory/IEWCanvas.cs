@@ -67,6 +67,8 @@ public sealed class IEWCanvas : Component
         if (workshop == null) return;
         var tutorial = TutorialGuide.Current;
         int step = tutorial.CurrentStep;
+        // the steps point at the stone pickaxe on its page of the whole list
+        if (step is >= (int)TutorialStep.OpenCraftUI and <= (int)TutorialStep.ShowCraftStonePickaxe) workshop.ShowEveryRecipe();
         if (step == (int)TutorialStep.OpenCraftUI)
         {
             tutorial.Done((int)TutorialStep.OpenCraftUI);

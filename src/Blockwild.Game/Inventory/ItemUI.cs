@@ -17,6 +17,8 @@ public sealed class ItemUI : Component, IPointerClickHandler, IBeginDragHandler,
     public UiImage? icon;
     public UiText? amountTxt;
     public SceneObject? blur;
+    /// The item's name, in cells that show it (the workshop's recipe list); optional.
+    public UiText? nameTxt;
 
     public event Action<ItemUI>? OnItemClicked;
     public event Action<ItemUI>? OnItemBeginDrag;
@@ -66,6 +68,7 @@ public sealed class ItemUI : Component, IPointerClickHandler, IBeginDragHandler,
         isEmpty = true;
         blockType = BlockType.None;
         resourceType = ResourceType.None;
+        ShowName();
     }
 
     public void ReleaseData(ItemUIFrom itemUIFrom, int slot)
@@ -85,6 +88,7 @@ public sealed class ItemUI : Component, IPointerClickHandler, IBeginDragHandler,
         isEmpty = false;
         ShowPicture(GetPicture(blockType, resourceType));
         ShowAmount(amount.ToString(CultureInfo.InvariantCulture));
+        ShowName();
     }
 
     /// Shows an item without its amount (recipe and ingredient cells).
@@ -95,6 +99,7 @@ public sealed class ItemUI : Component, IPointerClickHandler, IBeginDragHandler,
         isEmpty = false;
         ShowPicture(GetPicture(blockType, resourceType));
         ShowAmount(null);
+        ShowName();
     }
 
     /// Shows a given picture and amount; the kinds stay (the drag follower).
@@ -155,6 +160,14 @@ public sealed class ItemUI : Component, IPointerClickHandler, IBeginDragHandler,
     void IBeginDragHandler.OnBeginDrag(PointerEvent e) => OnBeginDrag();
     void IEndDragHandler.OnEndDrag(PointerEvent e) => OnEndDrag();
     void IDropHandler.OnDrop(PointerEvent e) => OnDrop();
+
+    /// The shown item's name ("" for an empty cell).
+    public string ItemName => isEmpty ? "" : ItemInfo.Name(blockType, resourceType);
+
+    void ShowName()
+    {
+        if (nameTxt != null) nameTxt.Text = ItemName;
+    }
 
     void ShowPicture(Sprite? sprite)
     {

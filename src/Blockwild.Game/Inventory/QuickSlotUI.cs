@@ -31,6 +31,7 @@ public sealed class QuickSlotUI : Component, IMenuPanel
         this.RegisterListener(EventID.GenBlockFromInv, GenBlockFromInvEvent);
         this.RegisterListener(EventID.PlayerEatResource, GenBlockFromInvEvent);
         this.RegisterListener(EventID.QuickslotChange, QuickslotChangeHandle);
+        this.RegisterListener(EventID.CurSelectedQuickSlot, AnnounceHand);
         if (iewBtn != null) iewBtn.Clicked += OpenPanel;
         selectedImg?.SetActive(false);
         Reload();
@@ -42,11 +43,16 @@ public sealed class QuickSlotUI : Component, IMenuPanel
         this.RemoveListener(EventID.GenBlockFromInv, GenBlockFromInvEvent);
         this.RemoveListener(EventID.PlayerEatResource, GenBlockFromInvEvent);
         this.RemoveListener(EventID.QuickslotChange, QuickslotChangeHandle);
+        this.RemoveListener(EventID.CurSelectedQuickSlot, AnnounceHand);
         if (iewBtn != null) iewBtn.Clicked -= OpenPanel;
         Runtime.Delayed.CancelAll(this);
     }
 
     void QuickslotChangeHandle(Component sender, object? payload) => Reload();
+
+    // Whoever chose the cell (a tap, a key, the tutorial), the player holds what it now means.
+    void AnnounceHand(Component sender, object? payload) =>
+        this.PostEvent(EventID.PlayerEquipmentChange, HeldItem.Message(HeldItem.Resource(payload as ISelectedItem)));
 
     public void Reload()
     {

@@ -16,6 +16,10 @@ public sealed class WorkshopUI : UIBase
     public const int PageSize = 20;
     public const string NoteSelect = "Select item from list to craft";
     public const string NoteApproach = "Approach to crafting table";
+    /// The note once the chosen recipe can be crafted.
+    public const string NoteReady = "Ready: press Craft";
+    /// The note when the switch shows only what can be made and nothing can.
+    public const string NoteNothing = "Nothing can be made from what you hold";
     /// Real seconds the full-bag notice stays up.
     public const float FullBagSeconds = 1.5f;
 
@@ -31,6 +35,11 @@ public sealed class WorkshopUI : UIBase
     public int maxPage;
     public ItemUI? curSelectedItemUI;
     public bool craftTableInView;
+    /// The switch that lists only the recipes the player can make now.
+    public ToggleSwitch? onlyCraftableSwitch;
+    /// The product's name and what it does, beside the result cell.
+    public UiText? resultName;
+    public UiText? resultDetails;
 
     DelayedCall? _fullBagEnd;
 
@@ -39,16 +48,43 @@ public sealed class WorkshopUI : UIBase
 
     public List<CraftInOutPair> Recipes => (workshopData ??= WorkshopData.Default).craftInOutPairs;
 
+    /// Whether the list shows only the recipes whose ingredients the player holds now.
+    public bool OnlyCraftable { get; private set; }
+
+    /// The recipes the list pages through: all of them, or with the switch on those that can be made now.
+    public List<CraftInOutPair> ListedRecipes() =>
+        OnlyCraftable ? Recipes.Where(r => r.outs.Count > 0 && Crafting.HoldsAll(r.ins)).ToList() : Recipes;
+
     protected override void OnCreate()
     {
-        maxPage = Math.Max(1, (Recipes.Count + PageSize - 1) / PageSize);
+        maxPage = PagesOf(Recipes.Count);
         if (craftBtn != null) craftBtn.Clicked += CraftClicked;
+        if (onlyCraftableSwitch != null) onlyCraftableSwitch.ValueChanged += ShowOnlyCraftable;
     }
 
     protected override void OnDestroy()
     {
         if (craftBtn != null) craftBtn.Clicked -= CraftClicked;
+        if (onlyCraftableSwitch != null) onlyCraftableSwitch.ValueChanged -= ShowOnlyCraftable;
         Runtime.Delayed.CancelAll(this);
+    }
+
+    static int PagesOf(int recipes) => Math.Max(1, (recipes + PageSize - 1) / PageSize);
+
+    /// The switch: the list from its first page, with every recipe or only those that can be made now.
+    public void ShowOnlyCraftable(bool only)
+    {
+        OnlyCraftable = only;
+        onlyCraftableSwitch?.SetIsOnWithoutNotify(only);
+        curPage = 1;
+        Show();
+    }
+
+    /// Every recipe listed again, the page kept (the tutorial finds its recipe on a known page).
+    public void ShowEveryRecipe()
+    {
+        OnlyCraftable = false;
+        onlyCraftableSwitch?.SetIsOnWithoutNotify(false);
     }
 
     public override void Show()
@@ -59,7 +95,10 @@ public sealed class WorkshopUI : UIBase
         if (craftBtn != null) craftBtn.Interactable = false;
         HideFullBag();
 
-        var recipes = Recipes;
+        var recipes = ListedRecipes();
+        maxPage = PagesOf(recipes.Count);
+        curPage = Math.Clamp(curPage, 1, maxPage);
+        if (OnlyCraftable && recipes.Count == 0 && noteTxt != null) noteTxt.Text = NoteNothing;
         var cells = InventoryUI.Cells(itemContainer);
         for (int i = 0; i < cells.Count; i++)
         {
@@ -81,6 +120,7 @@ public sealed class WorkshopUI : UIBase
         }
         foreach (var cell in InventoryUI.Cells(craftContainer)) cell.ReleaseData();
         result?.ReleaseData();
+        ShowResultName(null);
         selectedRect?.SetActive(false);
         if (pageTxt != null) pageTxt.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", curPage, maxPage);
     }
@@ -126,11 +166,12 @@ public sealed class WorkshopUI : UIBase
         if (cell.craftIns.Count > ingredients.Count)
             Log.Warning($"{this}: the recipe of {cell.craftOut} has {cell.craftIns.Count} ingredients, only {ingredients.Count} are shown");
         result?.Setup(cell.craftOut.blockType, cell.craftOut.resourceType, cell.craftOut.amount, ItemUIFrom.None, 0);
+        ShowResultName(cell.craftOut);
         // the button is pressable only when the craft can happen, and the note says what it lacks
         var (bagRoom, quickRoom) = Crafting.Room(cell.craftIns, cell.craftOut);
         bool room = bagRoom || quickRoom;
         if (craftBtn != null) craftBtn.Interactable = enough && room;
-        if (noteTxt != null) noteTxt.Text = !enough ? MissingNote(cell.craftIns) : !room ? NoRoomNote(cell.craftOut) : NoteSelect;
+        if (noteTxt != null) noteTxt.Text = !enough ? MissingNote(cell.craftIns) : !room ? NoRoomNote(cell.craftOut) : NoteReady;
 
         var tutorial = TutorialGuide.Current;
         if (cell.craftOut.resourceType == ResourceType.StonePickaxe && tutorial.CurrentStep == (int)TutorialStep.SelectStonePickaxe)
@@ -147,26 +188,29 @@ public sealed class WorkshopUI : UIBase
         foreach (var need in needs)
         {
             int lacking = need.amount - AmountHeld(need.blockType, need.resourceType);
-            if (lacking > 0) parts.Add(lacking.ToString(CultureInfo.InvariantCulture) + " " + ItemName(need.blockType, need.resourceType));
+            if (lacking > 0) parts.Add(lacking.ToString(CultureInfo.InvariantCulture) + " " + ItemInfo.Name(need.blockType, need.resourceType));
         }
         return "Missing: " + string.Join(", ", parts);
     }
 
-    static string NoRoomNote(CraftInOut product) => "No room in the bag for " + ItemName(product.blockType, product.resourceType);
-
-    /// An item's name in words: "StoneOre" reads "Stone Ore".
-    public static string ItemName(BlockType blockType, ResourceType resourceType)
+    /// "Crafted: Stone pickaxe (quick slot 2)": what was made, and where a tool waits to be chosen.
+    public static string CraftedText(CraftInOut product, bool inQuickSlots)
     {
-        string name = resourceType != ResourceType.None ? EnumNames<ResourceType>.Name(resourceType) : EnumNames<BlockType>.Name(blockType);
-        var sb = new System.Text.StringBuilder(name.Length + 4);
-        for (int i = 0; i < name.Length; i++)
-        {
-            if (i > 0 && char.IsUpper(name[i]) && !char.IsUpper(name[i - 1])) sb.Append(' ');
-            else if (i > 0 && char.IsDigit(name[i]) && !char.IsDigit(name[i - 1])) sb.Append(' ');
-            sb.Append(name[i]);
-        }
-        return sb.ToString();
+        string name = ItemInfo.Name(product.blockType, product.resourceType);
+        string text = "Crafted: " + (product.amount > 1 ? product.amount.ToString(CultureInfo.InvariantCulture) + " " : "") + name;
+        if (!inQuickSlots) return text;
+        int slot = Enumerable.Range(0, QuickSlotData.MaxSlot).FirstOrDefault(i => QuickSlotData.dataSaver.GetItem(i)?.key == product.Key, -1);
+        return slot < 0 ? text : text + " (quick slot " + (slot + 1).ToString(CultureInfo.InvariantCulture) + ")";
     }
+
+    void ShowResultName(CraftInOut? product)
+    {
+        if (resultName != null) resultName.Text = product == null ? "" : ItemInfo.Name(product.blockType, product.resourceType);
+        if (resultDetails != null)
+            resultDetails.Text = product == null ? "" : string.Join("\n", ItemInfo.Details(product.blockType, product.resourceType));
+    }
+
+    static string NoRoomNote(CraftInOut product) => "No room in the bag for " + ItemInfo.Name(product.blockType, product.resourceType);
 
     public void CraftClicked()
     {
@@ -184,6 +228,7 @@ public sealed class WorkshopUI : UIBase
         }
         bool quickChanged = Crafting.Exchange(cell.craftIns, product, intoQuick: quickTakes);
         if (quickChanged) this.PostEvent(EventID.QuickslotChange);
+        Toast.Show(Runtime, CraftedText(product, quickTakes));
         this.PostEvent(EventID.ItemCrafted, product);
         OnClickedHandle(cell);
         // the tutorial praises the craft only once it has really happened

@@ -131,7 +131,7 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
     public void Init()
     {
         Arms.ReadHand();
-        if (Arms.playerHand != PlayerHand.None) Look.Dress(Arms.playerHand);
+        if (Arms.playerHand != PlayerHand.None) Look.Dress(Arms.playerHand, HandSlot.Resource ?? ResourceType.None);
         if (_listeningEquipment) return;
         _listeningEquipment = true;
         this.RegisterListener(EventID.PlayerEquipmentChange, PlayerEquipmentChangeEvent);
@@ -141,7 +141,7 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
     {
         if (message is not PlayerEquipmentChangeMessage m) return;
         Arms.Hold(m.playerHand, m.weaponType);
-        Look.Dress(m.playerHand);
+        Look.Dress(m.playerHand, m.resourceType);
     }
 
     public void OnTutorialCompleteFirstTime(Component sender, object? payload) => AddHp(100);

@@ -26,6 +26,12 @@ public static class PlayerHelper
         return PlayerHand.None;
     }
 
+    /// The rig's skin that puts this very item in the hand (a wooden sword, not the sword of the
+    /// sword animations); the rig has one for every item with a hand.
+    public static string GetHeldSkin(ResourceType held) => HeldSkinPrefix + EnumNames<ResourceType>.Name(held);
+
+    public const string HeldSkinPrefix = "Held/";
+
     public static string GetMineSkin(PlayerHand rst)
     {
         string name = EnumNames<PlayerHand>.Name(rst).ToLowerInvariant();

@@ -22,6 +22,8 @@ public sealed class PlayerLook : IPlayerLook
     public SkeletonAnimation? anim;
     public string baseSkin = "Red";
     public string mineSkin = "Mine/axe";
+    /// The skin of the very item in hand ("Held/WoodenSword"), or empty.
+    public string heldSkin = "";
     public Skin? characterSkin;
     readonly HashSet<string> _missingAnims = new(StringComparer.Ordinal);
 
@@ -40,10 +42,12 @@ public sealed class PlayerLook : IPlayerLook
 
     // ----- skins -----
 
-    /// Dresses the rig for what the hand holds: the tool's skin over the character's.
-    public void Dress(PlayerHand hand)
+    /// Dresses the rig for what the hand holds: the tool's skin over the character's, and the
+    /// held item's own picture over its family's when the item is known.
+    public void Dress(PlayerHand hand, ResourceType held = ResourceType.None)
     {
         mineSkin = PlayerHelper.GetMineSkin(hand);
+        heldSkin = held == ResourceType.None || hand == PlayerHand.None ? "" : PlayerHelper.GetHeldSkin(held);
         UpdateCharacterSkin();
         UpdateCombinedSkin();
     }
@@ -68,9 +72,12 @@ public sealed class PlayerLook : IPlayerLook
 
     public void AddEquipmentSkinsTo(ref Skin combinedSkin)
     {
-        if (string.IsNullOrEmpty(mineSkin)) return;
-        var tool = anim?.Data?.FindSkin(mineSkin);
-        if (tool != null) combinedSkin = Skin.Combine(combinedSkin.Name, combinedSkin, tool);
+        foreach (var name in new[] { mineSkin, heldSkin })
+        {
+            if (string.IsNullOrEmpty(name)) continue;
+            var skin = anim?.Data?.FindSkin(name);
+            if (skin != null) combinedSkin = Skin.Combine(combinedSkin.Name, combinedSkin, skin);
+        }
     }
 
     // ----- animation -----

@@ -51,6 +51,12 @@ public sealed class QuestHud : Component
 
     bool PanelOpen => _bar != null && !_bar.IsDestroyed && _bar.IsPanelOpen;
 
+    // The notice waits while the inventory panel or a popup (the quest popup, the pause menu)
+    // stands over the HUD, so it is never drawn behind one.
+    bool Covered => PanelOpen || (PopupManager.Instance is { } popups && popups.listCurrentPopUp.Exists(p => !p.IsDestroyed));
+
+    (string heading, string text)? _showing;
+
     // The tutorial may end without a step being done here (a finished tutorial read from the
     // store), so the button also shows the first frame it finds the quests open.
     protected override void OnFrame()
@@ -59,10 +65,17 @@ public sealed class QuestHud : Component
         // a controller's Back is the scroll button, once it shows
         if (button != null && button.SceneObject.ActiveInHierarchy && Runtime.Input.GetPadDown(PadButton.Back) && !PadMenus.HavePad())
             button.Click();
-        if (_waiting is { } notice && !PanelOpen)
+        if (toast != null && toast.IsShowing && _showing is { } shown && Covered)
+        {
+            // covered while it shows: it comes back whole once the HUD is clear
+            toast.Hide();
+            _waiting = shown;
+            _showing = null;
+        }
+        if (_waiting is { } notice && !Covered)
         {
             _waiting = null;
-            toast?.Show(notice.heading, notice.text);
+            ShowToast(notice);
         }
     }
 
@@ -112,12 +125,18 @@ public sealed class QuestHud : Component
         if (quest != null) Announce(FirstHeading, quest.description, chime: false);
     }
 
+    void ShowToast((string heading, string text) notice)
+    {
+        _showing = notice;
+        toast?.Show(notice.heading, notice.text);
+    }
+
     void Announce(string heading, string text, bool chime = true)
     {
         Refresh();
         // the latest news wins: two quests done in one visit to the workshop show the second
-        if (PanelOpen) _waiting = (heading, text);
-        else toast?.Show(heading, text);
+        if (Covered) _waiting = (heading, text);
+        else ShowToast((heading, text));
         if (chime && doneSound != null) Runtime.Audio.PlayEffect(doneSound);
     }
 }

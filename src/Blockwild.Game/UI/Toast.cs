@@ -4,11 +4,16 @@ using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.UI;
 
-/// A short line near the bottom of the window that fades by itself ("Screenshot saved").
+/// A short line at the top edge of the window that fades by itself ("Screenshot saved",
+/// "Crafted: Stone pickaxe"). It sits above the clock and the inventory panel and between the HP
+/// bar and the pause button, where no popup puts a button, and draws over everything.
 public sealed class Toast : Component
 {
     public const int CanvasOrder = 29000;
     public const float ShownSeconds = 2.5f;
+    /// The strip it takes at the top of the window, canvas units.
+    public static readonly Vector2 Size = new(900, 40);
+    public const float TopMargin = 2f;
 
     UiText _text = null!;
     CanvasGroup _group = null!;
@@ -34,7 +39,8 @@ public sealed class Toast : Component
     protected override void OnCreate()
     {
         SceneObject.AddComponent(new Canvas { SortOrder = CanvasOrder });
-        var panel = UiBuild.Image(SceneObject, "Panel", new Vector2(0, -250), new Vector2(900, 80), new Color(20, 18, 26, 230), anchor: new Vector2(0.5f, 1));
+        var panel = UiBuild.Image(SceneObject, "Panel", new Vector2(0, TopMargin), Size, new Color(20, 18, 26, 230), anchor: new Vector2(0.5f, 0));
+        panel.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0);
         panel.RaycastTarget = false;
         _group = panel.SceneObject.AddComponent<CanvasGroup>();
         _group.BlocksPointer = false;
@@ -51,6 +57,9 @@ public sealed class Toast : Component
         _group.Alpha = 1f;
         if (!_group.SceneObject.ActiveSelf) _group.SceneObject.SetActive(true);
     }
+
+    /// Where the line stands on its canvas, canvas units (for checks that it keeps clear).
+    public CanvasRect Area => _group.GetComponent<UiRect>()!.Rect;
 
     protected override void OnFrame()
     {

@@ -37,14 +37,14 @@ public sealed class CraftingRuleTests
 
     [Theory]
     // wood, ore, sand held in the bag against 2, 3, 1 needed
-    [InlineData(2, 3, 1, true, "Select item from list to craft")]
-    [InlineData(9, 9, 9, true, "Select item from list to craft")]
+    [InlineData(2, 3, 1, true, "Ready: press Craft")]
+    [InlineData(9, 9, 9, true, "Ready: press Craft")]
     [InlineData(1, 3, 1, false, "Missing: 1 Wood")]
-    [InlineData(2, 2, 1, false, "Missing: 1 Stone Ore")]
+    [InlineData(2, 2, 1, false, "Missing: 1 Stone")]
     [InlineData(2, 3, 0, false, "Missing: 1 Sand")]
-    [InlineData(1, 2, 1, false, "Missing: 1 Wood, 1 Stone Ore")]  // two short, one enough
-    [InlineData(0, 0, 0, false, "Missing: 2 Wood, 3 Stone Ore, 1 Sand")]  // all short
-    [InlineData(1, 2, 0, false, "Missing: 1 Wood, 1 Stone Ore, 1 Sand")]
+    [InlineData(1, 2, 1, false, "Missing: 1 Wood, 1 Stone")]  // two short, one enough
+    [InlineData(0, 0, 0, false, "Missing: 2 Wood, 3 Stone, 1 Sand")]  // all short
+    [InlineData(1, 2, 0, false, "Missing: 1 Wood, 1 Stone, 1 Sand")]
     public void Craft_can_be_pressed_only_when_every_ingredient_is_held_and_the_note_says_what_is_missing(int wood, int ore, int sand, bool enabled, string note)
     {
         using var stage = AtTable(Pickaxe);
@@ -60,7 +60,8 @@ public sealed class CraftingRuleTests
         Assert.Equal(enabled ? Color.White : button.DisabledTint, button.TargetGraphic!.StateTint); // greyed out when it cannot be pressed
 
         stage.Click(stage.Workshop.craftBtn.SceneObject);
-        Assert.Equal(enabled ? 1 : 0, stage.Bag.GetItemAmount(BlockType.None, ResourceType.StonePickaxe));
+        // a crafted tool goes to a free quick slot
+        Assert.Equal(enabled ? 1 : 0, stage.Quick.GetItemAmount(BlockType.None, ResourceType.StonePickaxe));
         Assert.Equal(enabled ? wood - 2 : wood, stage.Bag.GetItemAmount(BlockType.Wood, ResourceType.None));
     }
 
@@ -84,7 +85,7 @@ public sealed class CraftingRuleTests
         Assert.False(stage.Bag.ContainItem(Wood));
         Assert.Equal(4, stage.Quick.GetItemAmount(BlockType.Wood, ResourceType.None)); // the bar's wood is untouched
         Assert.False(stage.Quick.ContainItem(Ore));
-        Assert.Equal(1, stage.Bag.GetItemAmount(BlockType.None, ResourceType.StonePickaxe));
+        Assert.Equal(1, stage.Quick.GetItemAmount(BlockType.None, ResourceType.StonePickaxe));
     }
 
     /// Recipe i makes resource kind i + 1, so every page starts with a product of its own.
@@ -127,8 +128,9 @@ public sealed class CraftingRuleTests
 
         stage.Click(stage.Workshop.craftBtn!.SceneObject);
 
-        Assert.Equal(1, stage.Bag.GetItemAmount(BlockType.None, (ResourceType)24));
-        Assert.Equal(0, stage.Bag.GetItemAmount(BlockType.None, (ResourceType)4));
+        // recipe 23 makes an iron pickaxe, which goes to a free quick slot
+        Assert.Equal(1, stage.Quick.GetItemAmount(BlockType.None, (ResourceType)24));
+        Assert.Equal(0, stage.Bag.GetItemAmount(BlockType.None, (ResourceType)4) + stage.Quick.GetItemAmount(BlockType.None, (ResourceType)4));
     }
 
     [Theory]
@@ -159,5 +161,32 @@ public sealed class CraftingRuleTests
         if (cell < 0) Assert.Null(found);
         else Assert.Same(RecipeCell(stage, cell), found);
         Assert.Equal(cell, new WorkshopData(recipes.ToList()).IndexOf(block, resource));
+    }
+
+    [Theory]
+    // wood and ore held against 2 and 3 needed; which bag cell the planks end in (-1: not made)
+    [InlineData(2, 4, 0)]    // the wood stack is used up: its cell takes the product
+    [InlineData(3, 3, 1)]    // the ore stack is used up: its cell
+    [InlineData(2, 3, 0)]    // both: the lowest freed cell
+    [InlineData(3, 4, -1)]   // neither: no cell is freed and the bar is full, so nothing is made
+    public void With_a_full_bag_and_bar_the_product_goes_into_the_cell_an_ingredient_frees(int wood, int ore, int productCell)
+    {
+        using var stage = AtTable(Recipe(Block(BlockType.WoodPlank, 4), Block(BlockType.Wood, 2), Block(BlockType.StoneOre, 3)));
+        stage.Bag.AddData(Wood, wood);
+        stage.Bag.AddData(Ore, ore);
+        for (int i = 0; i < BagData.MaxSlot - 2; i++) stage.Bag.AddData(BlockHelper.Key(BlockType.Sand, (ResourceType)i), 1);
+        for (int i = 0; i < QuickSlotData.MaxSlot; i++) stage.Quick.AddData(BlockHelper.Key(BlockType.Dirt, (ResourceType)i), 1);
+        stage.Bar.Reload();
+        stage.Open(2);
+
+        stage.Click(RecipeCell(stage, 0).SceneObject);
+        stage.Click(stage.Workshop.craftBtn!.SceneObject);
+
+        int planks = InventoryStage.Key(BlockType.WoodPlank);
+        int cell = Enumerable.Range(0, BagData.MaxSlot).FirstOrDefault(i => stage.Bag.GetItem(i)?.key == planks, -1);
+        Assert.Equal(productCell, cell);
+        Assert.Equal(productCell < 0 ? 0 : 4, stage.Bag.GetItemAmount(BlockType.WoodPlank, ResourceType.None));
+        Assert.False(stage.Quick.ContainItem(planks));
+        Assert.Equal(productCell < 0 ? wood : wood - 2, stage.Bag.GetItemAmount(BlockType.Wood, ResourceType.None));
     }
 }

@@ -88,8 +88,10 @@ public sealed class WorkshopTests
         Assert.False(stage.Workshop.craftBtn!.Interactable);
         stage.Click(RecipeCell(stage, 0).SceneObject);
         Assert.True(stage.Workshop.craftBtn.Interactable);
+        // the hint to choose a recipe goes once one is chosen
+        Assert.Equal(WorkshopUI.NoteReady, stage.Workshop.noteTxt.Text);
         stage.Click(stage.Workshop.craftBtn.SceneObject);
-        Assert.Equal(1, stage.Bag.GetItemAmount(BlockType.None, ResourceType.StonePickaxe));
+        Assert.Equal(1, stage.Quick.GetItemAmount(BlockType.None, ResourceType.StonePickaxe));
         Assert.False(stage.Bag.ContainItem(Wood));
         // with the ingredients used up the button goes off again
         Assert.False(stage.Workshop.craftBtn.Interactable);
@@ -128,6 +130,8 @@ public sealed class WorkshopTests
         using var stage = AtTable();
         stage.Bag.AddData(Wood, 5);
         stage.Quick.AddData(Ore, 3);
+        // a full bar: the tool goes to the bag (with a free quick slot it would go there)
+        for (int i = 1; i < QuickSlotData.MaxSlot; i++) stage.Quick.AddData(BlockHelper.Key(BlockType.Dirt, (ResourceType)i), 1);
         stage.Bar.Reload();
         stage.Workshop.Show();
         var changes = stage.Hear(EventID.QuickslotChange);
@@ -156,7 +160,8 @@ public sealed class WorkshopTests
 
     [Theory]
     [InlineData(3, true, false, "bar")]    // the bar holds the product: it is crafted into the bar
-    [InlineData(2, false, false, "bag")]   // the wood used up empties a bag slot for the product
+    [InlineData(2, false, true, "bag")]    // the wood used up empties a bag slot for the product
+    [InlineData(2, false, false, "bar")]   // a tool goes to a free bar slot first, where it can be chosen
     [InlineData(3, false, false, "bar")]   // no bag slot: a free bar slot takes it, as for a pick-up
     [InlineData(3, false, true, "none")]   // no room anywhere: the notice
     public void A_full_bag_crafts_where_a_picked_up_item_would_go(int wood, bool barHoldsProduct, bool barFull, string into)
@@ -174,7 +179,7 @@ public sealed class WorkshopTests
         // without room the button is greyed out and the note says why
         bool room = into != "none";
         Assert.Equal(room, stage.Workshop.craftBtn!.Interactable);
-        if (!room) Assert.Equal("No room in the bag for Stone Pickaxe", stage.Workshop.noteTxt!.Text);
+        if (!room) Assert.Equal("No room in the bag for Stone pickaxe", stage.Workshop.noteTxt!.Text);
 
         stage.Click(stage.Workshop.craftBtn.SceneObject);
         if (!room) stage.Workshop.CraftClicked();   // a press that reaches it anyway (a key)
@@ -206,7 +211,7 @@ public sealed class WorkshopTests
         // a press that crafts nothing does not end the step
         stage.Workshop.CraftClicked();
         Assert.Equal((int)TutorialStep.ClickCraftButton, stage.TutorialStep);
-        Assert.False(stage.Bag.ContainItem(Pickaxe));
+        Assert.False(stage.Bag.ContainItem(Pickaxe) || stage.Quick.ContainItem(Pickaxe));
 
         // the tutorial makes up what the recipe lacks, and the craft ends the step
         stage.Bag.AddData(Wood, 1);
@@ -216,7 +221,7 @@ public sealed class WorkshopTests
         stage.Workshop.OnClickedHandle(RecipeCell(stage, 0));
         stage.Workshop.CraftClicked();
         Assert.Equal((int)TutorialStep.ShowCraftStonePickaxe, stage.TutorialStep);
-        Assert.True(stage.Bag.ContainItem(Pickaxe));
+        Assert.True(stage.Quick.ContainItem(Pickaxe));
         stage.Host.Advance(0.6f);
         Assert.Equal((int)TutorialStep.ShowCraftStonePickaxe, shown[^1]);
     }

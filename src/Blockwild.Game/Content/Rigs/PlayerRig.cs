@@ -1,4 +1,6 @@
 using Blockwild.Engine.Animation;
+using Blockwild.Game.Foundation;
+using Blockwild.Game.Player;
 using static Blockwild.Game.Content.Rigs.HumanoidRig;
 
 namespace Blockwild.Game.Content.Rigs;
@@ -48,6 +50,26 @@ internal static class PlayerRig
         new("_sword", "sword", R(-20, -60, 110), Chop, 0.25f, ShortChops),
     ];
 
+    /// Where each family of held items is gripped: its attachment, the grip in picture pixels and
+    /// the direction of its head.
+    static readonly Dictionary<PlayerHand, (string Attachment, float X, float Y, float Degrees)> Grips = new()
+    {
+        [PlayerHand.mine_axe] = ("mine", 4.5f, 12.5f, 45),
+        [PlayerHand.mine_pickaxe] = ("mine", 3.5f, 10.5f, 45),
+        [PlayerHand.mine_shovel] = ("mine", 12f, 1.5f, 225),
+        [PlayerHand.hoe] = ("hoe", 3.5f, 11.5f, 45),
+        [PlayerHand.sword] = ("sword", 4f, 11.5f, 45),
+        [PlayerHand.spear] = ("spear", 5.5f, 9.5f, 45),
+        [PlayerHand.bow] = ("bow", 5f, 8f, 90),
+        [PlayerHand.crossbow] = ("crossbow", 12f, 9.5f, 180),
+    };
+
+    /// Every item the hand holds with a pose of its own.
+    internal static IEnumerable<ResourceType> HeldItems =>
+        Enum.GetValues<ResourceType>().Where(k => PlayerHelper.GetPlayerHand(k) != PlayerHand.None);
+
+    internal static string HeldPart(ResourceType kind) => "item/" + EnumNames<ResourceType>.Name(kind);
+
     public static SkeletonData Build()
     {
         var rig = new HumanoidRig("player", "player/", mirrored: false, "player/torso_plain", "player/sleeve_plain", gunTip: (-0.35f, 0));
@@ -65,6 +87,12 @@ internal static class PlayerRig
         rig.Item("spear", "item/IronSpear", 5.5f, 9.5f, 45);
         rig.Item("bow", "item/WoodenBow", 5f, 8f, 90);
         rig.Item("crossbow", "item/WoodenCrossbow", 12f, 9.5f, 180);
+        // each held item in its own picture, held as the family's picture above (one silhouette a family)
+        foreach (var kind in HeldItems)
+        {
+            var g = Grips[PlayerHelper.GetPlayerHand(kind)];
+            rig.Item(g.Attachment, HeldPart(kind), g.X, g.Y, g.Degrees, skin: PlayerHelper.GetHeldSkin(kind));
+        }
 
         foreach (var hand in Hands)
         {

@@ -1,5 +1,7 @@
 using Blockwild.Engine.Rendering;
 using Blockwild.Game.Content.Art;
+using Blockwild.Game.Foundation;
+using Blockwild.Game.Player;
 using Microsoft.Xna.Framework;
 using static Blockwild.Game.Content.Art.ArtKit;
 
@@ -377,9 +379,11 @@ internal static class RigArt
 
     static void Items(Dictionary<string, PixelImage> parts)
     {
-        foreach (var name in new[] { "CopperAxe", "IronPickaxe", "Shovel", "IronHoe", "IronSword", "IronSpear", "WoodenBow" })
-            parts["item/" + name] = ItemArt.Draw(name);
-        // the icon's crossbow points right; held by a rig drawn facing left it must point left
-        parts["item/WoodenCrossbow"] = MirrorX(ItemArt.Draw("WoodenCrossbow"));
+        foreach (var kind in PlayerRig.HeldItems)
+        {
+            var image = ItemArt.Draw(EnumNames<ResourceType>.Name(kind));
+            // the icon's crossbow points right; held by a rig drawn facing left it must point left
+            parts[PlayerRig.HeldPart(kind)] = PlayerHelper.GetPlayerHand(kind) == PlayerHand.crossbow ? MirrorX(image) : image;
+        }
     }
 }

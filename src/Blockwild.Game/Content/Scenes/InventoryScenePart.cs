@@ -39,7 +39,27 @@ public static class InventoryScenePart
         var panel = BuildPanel();
         var bar = BuildBar(context.Hud.SceneObject, panel);
         bar.SceneObject.AddComponent(new InventoryKeys { quickSlotUI = bar });
+        BuildTooltip(panel.GetComponentInChildren<MouseFollower>(true)?.SceneObject);
         panel.SetActive(false);
+    }
+
+    /// The box that names the item under the pointer or the controller's focus, on a canvas of its own.
+    public static ItemTooltip BuildTooltip(SceneObject? dragFollower)
+    {
+        var root = new SceneObject("ItemTooltip");
+        root.AddComponent(new Canvas { SortOrder = ItemTooltip.CanvasOrder });
+        var box = UiBuild.Rect(root, "Box", Vector2.Zero, new Vector2(200, 60), anchor: Vector2.Zero, pivot: Vector2.Zero);
+        box.SceneObject.AddComponent(new UiImage { Sprite = SpriteLibrary.Find(InterfaceArt.PanelStone), SliceBorder = InterfaceArt.PanelBorder, SliceScale = 2f, RaycastTarget = false });
+        box.SceneObject.AddComponent(new CanvasGroup { BlocksPointer = false, Interactable = false });
+        var name = UiBuild.Text(box.SceneObject, "Name", "", Vector2.Zero, Vector2.Zero, ItemTooltip.NameScale, TextAlign.Left, new Color(255, 226, 90), Vector2.Zero);
+        var details = UiBuild.Text(box.SceneObject, "Details", "", Vector2.Zero, Vector2.Zero, ItemTooltip.DetailScale, TextAlign.Left, Ink, Vector2.Zero);
+        foreach (var text in new[] { name, details })
+        {
+            text.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
+            text.Markup = false;
+            text.VerticalAlign = UiVerticalAlign.Top;
+        }
+        return root.AddComponent(new ItemTooltip { box = box, nameText = name, detailText = details, dragFollower = dragFollower });
     }
 
     // ----- the quick-slot bar -----
@@ -195,40 +215,56 @@ public static class InventoryScenePart
         return dialog;
     }
 
+    /// The recipe list's rows: an icon and the product's name, two columns of ten.
+    public const float RecipeRowWidth = 360f, RecipeRowHeight = 64f, RecipeRowStep = 68f;
+
     static WorkshopUI BuildWorkshop(SceneObject panel, WorkshopData recipes)
     {
         var screen = Screen(panel, "WorkshopUI");
         Title(screen, "Recipes", new Vector2(40, 0));
-        var items = Grid(screen, "ItemContainer", new Vector2(40, 44), WorkshopUI.PageSize, 5);
-        var pageTxt = UiBuild.Text(screen, "PageTxt", "1/1", new Vector2(40 + 96, 44 + 4 * CellStep + 20), new Vector2(5 * CellStep - 192, 88), 4f, color: Ink, anchor: Vector2.Zero);
+        var onlySwitch = UiBuild.Toggle(screen, "OnlyCraftable", new Vector2(780 - 96, -4), new Vector2(96, 44));
+        FixCorner(onlySwitch.SceneObject, Vector2.Zero);
+        var onlyLabel = UiBuild.Text(screen, "OnlyCraftableLabel", "Can make now", new Vector2(780 - 96 - 16, 0), new Vector2(300, 40), 3f, TextAlign.Right, Ink, Vector2.Zero);
+        onlyLabel.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0);
+        const int rows = WorkshopUI.PageSize / 2;
+        var items = UiBuild.Rect(screen, "ItemContainer", new Vector2(40, 44), new Vector2(2 * (RecipeRowWidth + 20), rows * RecipeRowStep), anchor: Vector2.Zero, pivot: Vector2.Zero).SceneObject;
+        for (int i = 0; i < WorkshopUI.PageSize; i++)
+            RecipeRow(items, $"ItemUI{i}", new Vector2(i / rows * (RecipeRowWidth + 20), i % rows * RecipeRowStep));
+        float pageY = 44 + rows * RecipeRowStep + 8;
+        var pageTxt = UiBuild.Text(screen, "PageTxt", "1/1", new Vector2(40 + 96, pageY), new Vector2(2 * RecipeRowWidth + 20 - 192, 80), 4f, color: Ink, anchor: Vector2.Zero);
         pageTxt.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
-        var prev = Sliced(screen, "BtnPrev", new Vector2(40, 44 + 4 * CellStep + 20), new Vector2(88, 88), InterfaceArt.ButtonWood, InterfaceArt.ButtonBorder, anchor: Vector2.Zero, pivot: Vector2.Zero);
+        var prev = Sliced(screen, "BtnPrev", new Vector2(40, pageY), new Vector2(88, 80), InterfaceArt.ButtonWood, InterfaceArt.ButtonBorder, anchor: Vector2.Zero, pivot: Vector2.Zero);
         UiBuild.Label(prev.SceneObject, "<", 5f);
-        var next = Sliced(screen, "BtnNext", new Vector2(40 + 5 * CellStep - 96, 44 + 4 * CellStep + 20), new Vector2(88, 88), InterfaceArt.ButtonWood, InterfaceArt.ButtonBorder, anchor: Vector2.Zero, pivot: Vector2.Zero);
+        var next = Sliced(screen, "BtnNext", new Vector2(40 + 2 * RecipeRowWidth + 20 - 88, pageY), new Vector2(88, 80), InterfaceArt.ButtonWood, InterfaceArt.ButtonBorder, anchor: Vector2.Zero, pivot: Vector2.Zero);
         UiBuild.Label(next.SceneObject, ">", 5f);
 
-        var craft = UiBuild.Rect(screen, "Craft", new Vector2(640, 44), new Vector2(840, 640), anchor: Vector2.Zero, pivot: Vector2.Zero).SceneObject;
+        var craft = UiBuild.Rect(screen, "Craft", new Vector2(820, 44), new Vector2(660, 760), anchor: Vector2.Zero, pivot: Vector2.Zero).SceneObject;
         var bg = Sliced(craft, "Bg", Vector2.Zero, Vector2.Zero, InterfaceArt.PanelStone, InterfaceArt.PanelBorder, sliceScale: 2f);
         bg.GetComponent<UiRect>()!.Stretch();
         var b = bg.SceneObject;
         Title(b, "Needs", new Vector2(40, 28));
         var ins = UiBuild.Rect(b, "CraftContainer", new Vector2(40, 72), new Vector2(4 * CellStep, CellSize), anchor: Vector2.Zero, pivot: Vector2.Zero).SceneObject;
         for (int i = 0; i < 4; i++) Cell(ins, $"Need{i}", new Vector2(i * CellStep, 0), anchor: Vector2.Zero, pivot: Vector2.Zero);
-        var arrow = UiBuild.Text(b, "Arrow", "=>", new Vector2(40 + 4 * CellStep + 10, 72), new Vector2(120, CellSize), 5f, color: Ink, anchor: Vector2.Zero);
-        arrow.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
-        Title(b, "Makes", new Vector2(600, 28));
-        var result = Cell(b, "Result", new Vector2(600, 72), anchor: Vector2.Zero, pivot: Vector2.Zero);
-        var note = UiBuild.Text(b, "NoteTxt", WorkshopUI.NoteApproach, new Vector2(40, 220), new Vector2(760, 80), 3f, color: Ink, anchor: Vector2.Zero);
+        Title(b, "Makes", new Vector2(40, 200));
+        var result = Cell(b, "Result", new Vector2(40, 244), anchor: Vector2.Zero, pivot: Vector2.Zero);
+        var resultName = UiBuild.Text(b, "ResultName", "", new Vector2(40 + CellSize + 20, 244), new Vector2(480, 40), 3f, TextAlign.Left, new Color(255, 226, 90), Vector2.Zero);
+        resultName.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
+        var resultDetails = UiBuild.Text(b, "ResultDetails", "", new Vector2(40 + CellSize + 20, 288), new Vector2(480, 60), 2f, TextAlign.Left, Ink, Vector2.Zero);
+        resultDetails.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
+        resultDetails.VerticalAlign = UiVerticalAlign.Top;
+        var note = UiBuild.Text(b, "NoteTxt", WorkshopUI.NoteApproach, new Vector2(40, 372), new Vector2(580, 80), 3f, color: Ink, anchor: Vector2.Zero);
         note.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
-        var craftImage = Sliced(b, "CraftBtn", new Vector2(0, 340), new Vector2(320, 104), InterfaceArt.ButtonGreen, InterfaceArt.ButtonBorder,
+        note.Wrap = true;
+        var craftImage = Sliced(b, "CraftBtn", new Vector2(0, 480), new Vector2(320, 104), InterfaceArt.ButtonGreen, InterfaceArt.ButtonBorder,
             anchor: new Vector2(0.5f, 0), pivot: new Vector2(0.5f, 0));
         UiBuild.Label(craftImage.SceneObject, "Craft", 4f);
         var craftBtn = craftImage.SceneObject.AddComponent<Button>();
-        var fullBag = UiBuild.Text(b, "FullBagTxt", FullBagText, new Vector2(0, 480), new Vector2(600, 80), 4f, color: new Color(255, 90, 80),
+        var fullBag = UiBuild.Text(b, "FullBagTxt", FullBagText, new Vector2(0, 620), new Vector2(600, 80), 4f, color: new Color(255, 90, 80),
             anchor: new Vector2(0.5f, 0));
         fullBag.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0);
-        var tutorialButton = Sliced(b, "BtnTutorial", new Vector2(600 + CellSize + 16, 72), new Vector2(120, CellSize), InterfaceArt.ButtonGreen, InterfaceArt.ButtonBorder,
-            anchor: Vector2.Zero, pivot: Vector2.Zero);
+        // beside the craft button, where it covers neither the recipe nor the note
+        var tutorialButton = Sliced(b, "BtnTutorial", new Vector2(180, 480), new Vector2(120, 104), InterfaceArt.ButtonGreen, InterfaceArt.ButtonBorder,
+            anchor: new Vector2(0.5f, 0), pivot: new Vector2(0, 0));
         UiBuild.Label(tutorialButton.SceneObject, "OK", 4f);
         tutorialButton.SceneObject.AddComponent<Button>();
         tutorialButton.SceneObject.SetActive(false);
@@ -239,13 +275,30 @@ public static class InventoryScenePart
         var workshop = screen.AddComponent(new WorkshopUI
         {
             itemContainer = items, craftContainer = ins, pageTxt = pageTxt, selectedRect = selected, craftBtn = craftBtn, result = result,
-            noteTxt = note, fullBagTxt = fullBag.SceneObject, workshopData = recipes,
+            noteTxt = note, fullBagTxt = fullBag.SceneObject, workshopData = recipes, onlyCraftableSwitch = onlySwitch,
+            resultName = resultName, resultDetails = resultDetails,
         });
         prev.SceneObject.AddComponent<Button>().Clicked += workshop.Prev;
         next.SceneObject.AddComponent<Button>().Clicked += workshop.Next;
         selected.SetActive(false);
         fullBag.SceneObject.SetActive(false);
         return workshop;
+    }
+
+    /// A recipe row: the whole row takes the pointer; the product's picture at its left and its
+    /// name beside it.
+    static ItemUI RecipeRow(SceneObject parent, string name, Vector2 position)
+    {
+        var rect = UiBuild.Rect(parent, name, position, new Vector2(RecipeRowWidth, RecipeRowHeight), Vector2.Zero, Vector2.Zero);
+        var obj = rect.SceneObject;
+        obj.AddComponent(new UiImage { Sprite = SpriteLibrary.Find(InterfaceArt.Cell), SliceBorder = InterfaceArt.CellBorder, SliceScale = 3f });
+        var icon = UiBuild.Rect(obj, "Icon", new Vector2(8, 0), new Vector2(48, 48), new Vector2(0, 0.5f), new Vector2(0, 0.5f)).SceneObject
+            .AddComponent(new UiImage { RaycastTarget = false, PreserveAspect = true });
+        var label = UiBuild.Text(obj, "Name", "", new Vector2(68, 0), new Vector2(RecipeRowWidth - 76, RecipeRowHeight), 3f, TextAlign.Left, Ink, new Vector2(0, 0.5f));
+        label.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
+        label.Wrap = true;
+        label.Markup = false;
+        return obj.AddComponent(new ItemUI { icon = icon, nameTxt = label });
     }
 
     // ----- pieces -----
