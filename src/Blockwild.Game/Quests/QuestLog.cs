@@ -54,14 +54,14 @@ public static class QuestLog
         string.Format(CultureInfo.InvariantCulture, "{0} / {1}", amount, quest.amountRequires),
         Reward(quest.reward));
 
-    /// "Collect 5 Wood", "Craft Wood Plank", "Slay 3 Zombie": the quest in a few words.
+    /// "Collect 5 Wood", "Craft Wood planks", "Slay 3 Zombie": the quest in a few words.
     public static string Task(QuestModel quest)
     {
         string target = quest.questTarget switch
         {
             TargetQuest.Enemy => quest.enemyID,
-            TargetQuest.Resource => WorkshopUI.ItemName(BlockType.None, quest.resourceType),
-            _ => WorkshopUI.ItemName(quest.blockType, ResourceType.None),
+            TargetQuest.Resource => ItemInfo.Name(BlockType.None, quest.resourceType),
+            _ => ItemInfo.Name(quest.blockType, ResourceType.None),
         };
         string verb = EnumNames<QuestType>.Name(quest.questType);
         return quest.amountRequires > 1
@@ -71,5 +71,5 @@ public static class QuestLog
 
     /// "3 Apple, 2 Wood".
     public static string Reward(IEnumerable<CraftInOut> reward) =>
-        string.Join(", ", reward.Select(r => r.amount.ToString(CultureInfo.InvariantCulture) + " " + WorkshopUI.ItemName(r.blockType, r.resourceType)));
+        string.Join(", ", reward.Select(r => r.amount.ToString(CultureInfo.InvariantCulture) + " " + ItemInfo.Name(r.blockType, r.resourceType)));
 }

@@ -39,8 +39,8 @@ public sealed class QuestLogTests
             Assert.Equal(new[]
             {
                 "[x] | 1. Collect 5 Wood | Done | 3 Apple",
-                "[x] | 2. Craft Wood Plank | Done | 4 Stick",
-                "> | 3. Craft Crafting Table | 0 / 1 | 2 Wood, 2 Apple",
+                "[x] | 2. Craft Wood planks | Done | 4 Stick",
+                "> | 3. Craft Crafting table | 0 / 1 | 2 Wood, 2 Apple",
             }, log.Lines);
             int quests = QuestData.Default.questModels.Count;
             Assert.Equal($"{quests - 3} quests ahead", log.aheadText!.Text);
