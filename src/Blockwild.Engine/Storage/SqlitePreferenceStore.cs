@@ -15,7 +15,7 @@ namespace Blockwild.Engine.Storage;
 /// writes over it. A file that cannot be used is moved aside with a ".corrupt" suffix and the store
 /// starts empty; a store without a file keeps working in memory. Failures are logged, never thrown.
 /// Meant to be used from the main thread.
-public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
     public const string FileName = "prefs.db";
     const string Table = "prefs";
@@ -52,7 +52,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     public bool IsBacked => _connection != null;
 
     /// Whether writes are held that the next save will commit.
-    public bool HasHeldWrites => _heldDeleteAll || _held.Count > 0 || _backups.Count > 0;
+    public bool HasHeldWrites => _heldDeleteAll || _held.Count > 0 || _backups.Count > 0 || _heldRecords.Any;
 
     public string? SaveProblem { get; private set; }
 
@@ -110,6 +110,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         _cache.Clear();
         _held.Clear();
+        _heldRecords.Reset();
         _heldDeleteAll = true;
     }
 
@@ -168,12 +169,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                     _delete.ExecuteNonQuery();
                 }
             }
+            int records = WriteRecords(_connection, transaction, _heldDeleteAll);
             WriteSaveNumber(transaction, stored + 1);
             transaction.Commit();
             _saveNumber = stored + 1;
             foreach (var key in _held.Keys) _unreadable.Remove(key);
             if (_heldDeleteAll) _unreadable.Clear();
             _held.Clear();
+            _heldRecords.Reset();
+            RecordsWrittenLastSave = records;
             _heldDeleteAll = false;
             _backups.Clear();
             SaveProblem = null;
@@ -390,6 +394,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         Execute(connection, $"CREATE TABLE IF NOT EXISTS {MetaTable} (name TEXT PRIMARY KEY NOT NULL, value);");
         _saveNumber = Scalar(connection, $"SELECT value FROM {MetaTable} WHERE name = 'saves';") is long saves ? saves : 0;
         _unreadable.Clear();
+        MakeRecordTable(connection);
 
         _cache.Clear();
         using (var select = connection.CreateCommand())

@@ -14,8 +14,28 @@ public class Block : Component
 {
     /// The block's picture: the renderer on its object (looked up, not kept, as most blocks never change it).
     public SpriteRenderer? spriteRenderer => GetComponent<SpriteRenderer>();
-    public BlockType blockType;
+    public BlockType blockType
+    {
+        get => _kind;
+        set
+        {
+            if (_kind == value) return;
+            _kind = value;
+            _map?.Changed(this);
+        }
+    }
     public float hardNess;
+
+    BlockType _kind;
+    // the map holding the block, told when what it saves of the block changes
+    BlockMap? _map;
+    internal (int x, int y) MapCell { get; private set; }
+
+    internal void MappedAt(BlockMap? map, int x, int y)
+    {
+        _map = map;
+        MapCell = (x, y);
+    }
 
     // Few blocks of a world are ever hit or hold a chest: the hit count, the flags, the chest id
     // and the crack overlay (a child object with its own renderer, made the first time it is
@@ -36,13 +56,23 @@ public class Block : Component
     public int chestId
     {
         get => _rare?.chestId ?? 0;
-        set { if (value != 0 || _rare != null) Aside().chestId = value; }
+        set
+        {
+            if (value == chestId) return;
+            Aside().chestId = value;
+            _map?.Changed(this);
+        }
     }
 
     public int hitted
     {
         get => _rare?.hitted ?? 0;
-        set { if (value != 0 || _rare != null) Aside().hitted = value; }
+        set
+        {
+            if (value == hitted) return;
+            Aside().hitted = value;
+            _map?.Changed(this);
+        }
     }
 
     public bool removed

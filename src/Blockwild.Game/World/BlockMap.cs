@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
+using Blockwild.Game.World.Cells;
 
 namespace Blockwild.Game.World;
 
@@ -24,6 +25,17 @@ public sealed class BlockMap : IReadOnlyDictionary<(int x, int y, int z), Block>
     Square? _last;
 
     public int Count { get; private set; }
+
+    /// The kind of every mapped cell of the world's plane, kept with the blocks; what is saved.
+    public CellStore Cells { get; } = new();
+
+    /// A mapped block's kind, hits or chest changed: its cell takes the kind and its square is saved again.
+    internal void Changed(Block block)
+    {
+        var (x, y) = block.MapCell;
+        Cells.Set(x, y, (ushort)block.blockType);
+        if (Cells.ChunkAt(x, y) is { } chunk) chunk.Dirty = true;
+    }
 
     static int Slot(int x, int y) => ((y & Mask) << Shift) | (x & Mask);
 
@@ -53,12 +65,15 @@ public sealed class BlockMap : IReadOnlyDictionary<(int x, int y, int z), Block>
             }
             var square = SquareOf(cell.x, cell.y, make: true)!;
             int slot = Slot(cell.x, cell.y);
+            if (square.Cells[slot] is { } before && before != value) before.MappedAt(null, 0, 0);
             if (square.Cells[slot] == null)
             {
                 square.Filled++;
                 Count++;
             }
             square.Cells[slot] = value;
+            value.MappedAt(this, cell.x, cell.y);
+            Changed(value);
         }
     }
 
@@ -67,6 +82,14 @@ public sealed class BlockMap : IReadOnlyDictionary<(int x, int y, int z), Block>
         if (cell.z != 0) return _offPlane.TryGetValue(cell, out block);
         block = SquareOf(cell.x, cell.y, make: false)?.Cells[Slot(cell.x, cell.y)];
         return block != null;
+    }
+
+    /// The blocks of the square of cells at chunk coordinates, with their index in it.
+    public IEnumerable<(int index, Block block)> BlocksIn(int chunkX, int chunkY)
+    {
+        if (!_squares.TryGetValue((chunkX, chunkY), out var square)) yield break;
+        for (int i = 0; i < square.Cells.Length; i++)
+            if (square.Cells[i] is { } block) yield return (i, block);
     }
 
     public bool ContainsKey((int x, int y, int z) cell) => TryGetValue(cell, out _);
@@ -81,8 +104,10 @@ public sealed class BlockMap : IReadOnlyDictionary<(int x, int y, int z), Block>
         }
         var square = SquareOf(cell.x, cell.y, make: false);
         int slot = Slot(cell.x, cell.y);
-        if (square?.Cells[slot] == null) return false;
+        if (square?.Cells[slot] is not { } block) return false;
+        block.MappedAt(null, 0, 0);
         square.Cells[slot] = null;
+        Cells.Set(cell.x, cell.y, 0);
         Count--;
         // an emptied square goes, so a world dug away does not keep its memory
         if (--square.Filled == 0)
@@ -95,8 +120,10 @@ public sealed class BlockMap : IReadOnlyDictionary<(int x, int y, int z), Block>
 
     public void Clear()
     {
+        foreach (var (_, block) in this) block.MappedAt(null, 0, 0);
         _squares.Clear();
         _offPlane.Clear();
+        Cells.Clear();
         _last = null;
         Count = 0;
     }

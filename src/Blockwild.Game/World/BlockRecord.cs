@@ -6,7 +6,7 @@ namespace Blockwild.Game.World;
 /// A block's saved record read from text: "kind,chest id,hits,removed flag,cell x,cell y".
 /// Read straight from the saved world's text, so a world of many blocks loads without a string
 /// per record or per field.
-internal readonly struct BlockRecord
+public readonly struct BlockRecord
 {
     public const int FieldCount = 6;
 

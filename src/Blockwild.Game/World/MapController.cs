@@ -64,7 +64,7 @@ public sealed class MapController : Component, ISaveParticipant
         {
             string text = Runtime.Store.GetString(BlocksKey(), "");
             bool restoring = !string.IsNullOrEmpty(text);
-            bool quiet = HoldCollector(restoring ? CountRecords(text) : blockTileGrid?.Grid.Count ?? 0);
+            bool quiet = HoldCollector(restoring ? CellRecords.IsHeader(text) ? 0 : CountRecords(text) : blockTileGrid?.Grid.Count ?? 0);
             try
             {
                 if (restoring) Load();
@@ -154,6 +154,7 @@ public sealed class MapController : Component, ISaveParticipant
 
     void BuildFromPaintedMap()
     {
+        _saveAll = true;
         if (blockTileGrid == null) { Log.Warning("MapController: no painted tile map"); return; }
         var data = GameData.instance ?? throw new InvalidOperationException("no GameData in the scene");
         var grid = blockTileGrid.Grid;
@@ -250,12 +251,40 @@ public sealed class MapController : Component, ISaveParticipant
 
     public string SaveName => "map";
 
+    // the next save writes every square of cells: the world was built afresh or read from old text
+    bool _saveAll;
+
+    /// Squares of cells the last save wrote (or deleted).
+    public int ChunksSavedLast { get; private set; }
+
     /// Writes the blocks and the dropped items of the world into the runtime's store (a save
     /// moment commits them; see <see cref="SaveMoment"/>).
     public void Save() => WriteTo(Runtime.Store);
 
-    /// Writes the blocks and the dropped items of the world under the current slot and map.
+    /// Writes the blocks and the dropped items of the world under the current slot and map:
+    /// the squares of cells changed since the last save as records beside the store's values, or
+    /// the text of block records in a store that keeps no records.
     public void WriteTo(IPreferenceStore store)
+    {
+        string blocksKey = BlocksKey();
+        if (store is IRecordStore records)
+        {
+            ChunksSavedLast = CellRecords.Save(blockMap, records, blocksKey, _saveAll);
+            _saveAll = false;
+            if (store.GetString(blocksKey, "") != CellRecords.Header) store.SetString(blocksKey, CellRecords.Header);
+        }
+        else store.SetString(blocksKey, BlocksText());
+        var sb = new StringBuilder(onMapItems.Count * 16);
+        for (int i = 0; i < onMapItems.Count; i++)
+        {
+            if (i > 0) sb.Append('|');
+            sb.Append(onMapItems[i].ToJson());
+        }
+        store.SetString(ItemsKey(), sb.ToString());
+    }
+
+    /// Every block as the text of block records, "kind,chest id,hits,removed flag,x,y" joined by '|'.
+    public string BlocksText()
     {
         var sb = new StringBuilder(blockMap.Count * 14);
         bool first = true;
@@ -265,14 +294,7 @@ public sealed class MapController : Component, ISaveParticipant
             first = false;
             block.AppendJson(sb, cell);
         }
-        store.SetString(BlocksKey(), sb.ToString());
-        sb.Clear();
-        for (int i = 0; i < onMapItems.Count; i++)
-        {
-            if (i > 0) sb.Append('|');
-            sb.Append(onMapItems[i].ToJson());
-        }
-        store.SetString(ItemsKey(), sb.ToString());
+        return sb.ToString();
     }
 
     /// Rebuilds the saved world. A record that cannot be read or built, or that stands outside the
@@ -284,6 +306,37 @@ public sealed class MapController : Component, ISaveParticipant
         string blocks = Runtime.Store.GetString(blocksKey, "");
         var bounds = WorldBounds.Of(blockTileGrid);
         var skipped = new SkippedRecords(blocksKey);
+        if (CellRecords.IsHeader(blocks))
+        {
+            if (Runtime.Store is IRecordStore records) LoadCells(records, blocksKey, bounds);
+            else Log.Error($"{blocksKey}: the world is kept as records, which this store cannot read");
+        }
+        else LoadText(blocksKey, blocks, bounds, skipped);
+        LoadItems(bounds);
+    }
+
+    void LoadCells(IRecordStore records, string blocksKey, WorldBounds bounds)
+    {
+        var skipped = new SkippedRecords(blocksKey);
+        foreach (var record in CellRecords.Load(records, blocksKey))
+        {
+            string cell = $"{record.X},{record.Y}";
+            if (!bounds.Holds(record.X, record.Y))
+            {
+                skipped.Add($"cell ({record.X}, {record.Y}) is outside the world {bounds}", cell);
+                continue;
+            }
+            try { InitBlock(record.Kind, record.Cell, record); }
+            catch (Exception ex) { skipped.Add(Reason(ex), cell); }
+        }
+        skipped.Report();
+        foreach (var chunk in blockMap.Cells.Chunks) chunk.Dirty = false;
+    }
+
+    // today's world text: read once, and written as records by the next save
+    void LoadText(string blocksKey, string blocks, WorldBounds bounds, SkippedRecords skipped)
+    {
+        _saveAll = blocks.Length > 0;
         foreach (var range in blocks.AsSpan().Split('|'))
         {
             var part = blocks.AsSpan(range);
@@ -301,6 +354,10 @@ public sealed class MapController : Component, ISaveParticipant
             catch (Exception ex) { skipped.Add(Reason(ex), part); }
         }
         skipped.Report();
+    }
+
+    void LoadItems(WorldBounds bounds)
+    {
         string itemsKey = ItemsKey();
         string items = Runtime.Store.GetString(itemsKey, "");
         var skippedItems = new SkippedRecords(itemsKey);

@@ -116,6 +116,6 @@ public sealed class BadSavedDataTests : IDisposable
         Assert.Single(log.Messages(LogLevel.Warning), m => m.StartsWith($"{Config.CurrentSlotKey}: stored current slot {stored} ", StringComparison.Ordinal));
         SaveMoment.Make(SaveReason.Autosave);
         Assert.Equal(stored, world.Runtime.Store.GetInt(Config.CurrentSlotKey));
-        Assert.Equal("4,0,0,0,9,9", world.Runtime.Store.GetString(BlocksKey));
+        Assert.Equal("4,0,0,0,9,9", SavedBlocks.Text(world.Runtime.Store, BlocksKey));
     }
 }

@@ -143,9 +143,9 @@ public sealed class MapLoadTests : IDisposable
 
         SaveMoment.Make(SaveReason.Autosave);
         game.ReopenStore();
-        Assert.Equal("7,0,0,0,3,1", game.Store.GetString("CurBlocks_1_Jungle", ""));
+        Assert.Equal("7,0,0,0,3,1", SavedBlocks.Text(game.Store, "CurBlocks_1_Jungle"));
         Assert.Equal("0,3,0,3.5,2", game.Store.GetString("OnMapItems_1_Jungle", ""));
-        Assert.Equal(new[] { "24,1,0,0,6,1", "4,0,0,0,5,1" }, game.Store.GetString("CurBlocks_2_Jungle", "").Split('|').Order());
+        Assert.Equal(new[] { "24,1,0,0,6,1", "4,0,0,0,5,1" }, SavedBlocks.Text(game.Store, "CurBlocks_2_Jungle").Split('|').Order());
         Assert.StartsWith("0,1,0,", game.Store.GetString("OnMapItems_2_Jungle", ""));
     }
 
@@ -158,7 +158,7 @@ public sealed class MapLoadTests : IDisposable
 
         world.Map.Save();
 
-        Assert.Equal(blocks.Split('|').Order(), world.Runtime.Store.GetString(BlocksKey).Split('|').Order());
+        Assert.Equal(blocks.Split('|').Order(), SavedBlocks.Text(world.Runtime.Store, BlocksKey).Split('|').Order());
         Assert.Equal(3, world.BlockAt(5, 0).chestId);
     }
 }

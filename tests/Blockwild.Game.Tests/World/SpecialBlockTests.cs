@@ -121,6 +121,6 @@ public sealed class SpecialBlockTests : IDisposable
         Assert.Null(world.Map.GetBlock((9, 1, 0)));
         Assert.False(tnt.SceneObject.ActiveSelf);
         world.Map.Save();
-        Assert.DoesNotContain(",9,1", world.Runtime.Store.GetString(MapController.BlocksKey(), ""));
+        Assert.DoesNotContain(",9,1", SavedBlocks.Text(world.Runtime.Store, MapController.BlocksKey()));
     }
 }

@@ -49,7 +49,7 @@ public sealed class WorldSaveTests : IDisposable
             SpawnItem(world, BlockType.None, ResourceType.Stick, 0, new Vector3(4.5f, 2.25f, 0));
             SpawnItem(world, BlockType.Dirt, ResourceType.None, 77, new Vector3(-3.25f, 7f, 0));
             world.Map.Save();
-            blocks = world.Runtime.Store.GetString(BlocksKey);
+            blocks = SavedBlocks.Text(world.Runtime.Store, BlocksKey);
             items = world.Runtime.Store.GetString(ItemsKey);
         }
         Assert.Equal(
@@ -81,7 +81,7 @@ public sealed class WorldSaveTests : IDisposable
             Assert.Equal(new[] { "0,3,0,4.5,2.25", "4,0,77,-3.25,7" }, map.onMapItems.Select(i => i.ToJson()));
 
             map.Save();
-            Assert.Equal(blocks.Split('|').Order(), world.Runtime.Store.GetString(BlocksKey).Split('|').Order());
+            Assert.Equal(blocks.Split('|').Order(), SavedBlocks.Text(world.Runtime.Store, BlocksKey).Split('|').Order());
             Assert.Equal(items, world.Runtime.Store.GetString(ItemsKey));
         }
     }
@@ -91,7 +91,7 @@ public sealed class WorldSaveTests : IDisposable
     {
         using var world = TestWorld.Start(_dir.Path, TestWorld.Paint(0, 0, TestWorld.Legend, "."), newGame: true);
         world.Map.Save();
-        Assert.Equal("", world.Runtime.Store.GetString(BlocksKey, "missing"));
+        Assert.Equal("", SavedBlocks.Text(world.Runtime.Store, BlocksKey));
         Assert.Equal("", world.Runtime.Store.GetString(ItemsKey, "missing"));
     }
 
@@ -113,7 +113,7 @@ public sealed class WorldSaveTests : IDisposable
         Assert.Null(world.Map.GetBlock((0, 0, 0)));      // no stand-in grass
         Assert.Contains(log.Messages(LogLevel.Error), m => m.EndsWith(" dt:" + bad, StringComparison.Ordinal) && m.Contains(reason, StringComparison.Ordinal));
         world.Map.Save();
-        Assert.Equal(new[] { "4,0,0,0,1,1", "7,0,0,0,3,1" }, world.Runtime.Store.GetString(BlocksKey).Split('|').Order());
+        Assert.Equal(new[] { "4,0,0,0,1,1", "7,0,0,0,3,1" }, SavedBlocks.Text(world.Runtime.Store, BlocksKey).Split('|').Order());
     }
 
     [Fact]
@@ -153,8 +153,8 @@ public sealed class WorldSaveTests : IDisposable
             for (int i = 0; i < 150 && !stone.removed; i++) world.StepPointing(TestWorld.Center(8, 1));
             Assert.True(stone.removed);
             world.Runtime.NotifyPause(true);
-            // the record says the block counts as broken, with its four hits
-            Assert.Contains("7,0,4,1,8,1", world.Runtime.Store.GetString(BlocksKey).Split('|'));
+            // the record keeps its four hits (a restored block always stands whole, so no broken flag is kept)
+            Assert.Contains("7,0,4,0,8,1", SavedBlocks.Text(world.Runtime.Store, BlocksKey).Split('|'));
         }
         using (var world = TestWorld.StartOnFloor(_dir.Path, newGame: false))
         {
