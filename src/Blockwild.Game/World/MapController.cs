@@ -308,6 +308,12 @@ public sealed class MapController : Component, ISaveParticipant
         var skipped = new SkippedRecords(blocksKey);
         if (CellRecords.IsHeader(blocks))
         {
+            if (blocks != CellRecords.Header)
+            {
+                // the squares are read all the same; what follows the header is told and kept aside
+                skipped.Add("text after the header of a world kept as squares", blocks.AsSpan(CellRecords.Header.Length));
+                skipped.Report();
+            }
             if (Runtime.Store is IRecordStore records) LoadCells(records, blocksKey, bounds);
             else Log.Error($"{blocksKey}: the world is kept as records, which this store cannot read");
         }

@@ -24,6 +24,8 @@ public sealed class DamagedSaveTests
         { "a block far past the right edge", $"UPDATE prefs SET value = value || '|7,0,0,0,2147483647,14' WHERE key = '{Blocks}'", Blocks },
         { "a block at the lowest cell", $"UPDATE prefs SET value = value || '|7,0,0,0,3,-2147483648' WHERE key = '{Blocks}'", Blocks },
         { "two million characters of bad blocks", $"UPDATE prefs SET value = value || '{string.Concat(Enumerable.Repeat("|7,x,0,0,1,1", 170_000))}' WHERE key = '{Blocks}'", Blocks },
+        { "a square of cells far past the right edge", $"INSERT OR REPLACE INTO records (area, number, data) VALUES ('{Blocks}', 288230371856744448, x'01df03000107a0040000')", Blocks },
+        { "a square of cells that is no record", $"INSERT OR REPLACE INTO records (area, number, data) VALUES ('{Blocks}', 429496729700, x'0011')", null },
         { "the world record a blob", $"UPDATE prefs SET value = x'0011' WHERE key = '{Blocks}'", Blocks },
         { "the world record NULL", $"UPDATE prefs SET value = NULL WHERE key = '{Blocks}'", Blocks },
         { "the world record an integer", $"UPDATE prefs SET value = 12 WHERE key = '{Blocks}'", Blocks },
@@ -79,7 +81,8 @@ public sealed class DamagedSaveTests
     {
         using var dir = new TempDir();
         SaveAPlayedSlot(dir);
-        Run(dir, $"UPDATE prefs SET value = value || '|7,0,0,0,2147483647,14' WHERE key = '{Blocks}'");
+        // a square of cells holding one stone block far past the right edge
+        Run(dir, $"INSERT OR REPLACE INTO records (area, number, data) VALUES ('{Blocks}', 288230371856744448, x'01df03000107a0040000')");
         using var log = new CaptureLogSink();
         using (var game = Continue(dir)) game.Host.Step();
         var line = Assert.Single(log.Messages(LogLevel.Error), m => m.StartsWith(Blocks + ": ", StringComparison.Ordinal));
