@@ -17,6 +17,7 @@ public sealed class DrawListRenderer : IDisposable
     readonly ChunkMeshes _chunks;
     readonly LightTexture _lightTexture;
     LightTexels? _light;
+    readonly CellMapTextures _cellMap;
     readonly DrawOrder _order = new();
     bool _batchOpen;
 
@@ -26,7 +27,11 @@ public sealed class DrawListRenderer : IDisposable
         _batch = new SpriteBatch(device);
         _chunks = new ChunkMeshes(device);
         _lightTexture = new LightTexture(device);
+        _cellMap = new CellMapTextures(device);
     }
+
+    /// Squares of the cell map uploaded in the last frame that showed it.
+    public int CellMapUploads => _cellMap.LastUploaded;
 
     /// Sprites the last frame drew: moving and interface ones plus the static chunks' quads.
     public int LastSpriteCount { get; private set; }
@@ -91,6 +96,11 @@ public sealed class DrawListRenderer : IDisposable
             for (int i = 0; i < list.Interface.Count; i++)
             {
                 var c = list.Interface[_order[i]];
+                if (c.Sprite == RenderWorld.CellMapSprite)
+                {
+                    DrawCellMap(world, c);
+                    continue;
+                }
                 BeginBatch();
                 DrawOne(texture, c, c.Position, c.Size, Vector3.One);
             }
@@ -98,6 +108,15 @@ public sealed class DrawListRenderer : IDisposable
         }
         LastLayers = _chunks.Layers.Count;
         LastPasses = 1 + (int)(_chunks.Passes - passesBefore) + _batches;
+    }
+
+    void DrawCellMap(RenderWorld world, in DrawCommand c)
+    {
+        if (world.CellMap is not { } map) return;
+        EndBatch();
+        _cellMap.Update(map);
+        var area = new Rectangle((int)MathF.Round(c.Position.X), (int)MathF.Round(c.Position.Y), (int)MathF.Round(c.Size.X), (int)MathF.Round(c.Size.Y));
+        _cellMap.Draw(_batch, map, area, c.Color);
     }
 
     void DrawWorldSprite(Texture2D atlas, in DrawCommand c, Vector2 center, float ppu, float halfW, float halfH, float light)
@@ -152,6 +171,7 @@ public sealed class DrawListRenderer : IDisposable
     {
         _chunks.Dispose();
         _lightTexture.Dispose();
+        _cellMap.Dispose();
         _batch.Dispose();
     }
 }

@@ -52,6 +52,7 @@ public static class GameSetup
         FlowContent.Register(runtime);
         PlayerContent.Register(runtime);
         CreatureTemplates.Register(runtime);
+        MapScenePart.Register(runtime);
 
     }
 }

@@ -30,6 +30,12 @@ public sealed class RenderWorld
     public ICellLight? CellLight { get; set; }
     /// Off, the world is drawn under the global light alone even where the scene has a cell light.
     public bool CellLightEnabled { get; set; } = true;
+    /// The world pictured one pixel a cell, for the interface's map (drawn where a UiCellMap stands).
+    public ICellMap? CellMap { get; set; }
+
+    /// The stand-in sprite of a UiCellMap's draw command: the host draws the cell map in its
+    /// rectangle instead, the command's colour where the picture is transparent.
+    public static Sprite CellMapSprite { get; } = new("__cellmap", new PixelImage(1, 1), new Vector2(0, 0));
     /// Filled by BuildDrawList each frame before the host draws.
     public DrawList DrawList { get; } = new();
 

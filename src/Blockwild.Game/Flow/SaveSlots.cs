@@ -145,6 +145,7 @@ public static class SaveSlots
         store.DeleteKey(Key(PlayTime.SlotSecondsPrefix, n));
         // the quests begin again with the slot's new game
         QuestManager.ClearSlot(store, n);
+        Mapping.MapKeeper.ClearSlot(store, n);
     }
 
     /// Names the world anew (cleaned as a typed name is) and saves at once.

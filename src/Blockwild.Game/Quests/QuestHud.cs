@@ -62,8 +62,8 @@ public sealed class QuestHud : Component
     protected override void OnFrame()
     {
         if (button != null && !button.SceneObject.ActiveSelf && QuestManager.IsOpen) Refresh();
-        // a controller's Back is the scroll button, once it shows
-        if (button != null && button.SceneObject.ActiveInHierarchy && Runtime.Input.GetPadDown(PadButton.Back) && !PadMenus.HavePad())
+        // a controller's D-pad right is the scroll button, once it shows (Back opens the map)
+        if (button != null && button.SceneObject.ActiveInHierarchy && Runtime.Input.GetPadDown(PadButton.DPadRight) && !PadMenus.HavePad())
             button.Click();
         if (toast != null && toast.IsShowing && _showing is { } shown && Covered)
         {

@@ -28,6 +28,8 @@ public enum KeyAction
     FullScreen,
     FrameStats,
     Screenshot,
+    /// Opens and closes the world map.
+    Map,
 }
 
 /// The keyboard keys of every action: a main key and a second one, each its own and no other
@@ -63,6 +65,7 @@ public sealed class KeyBindings
         [KeyAction.FullScreen] = [Keys.F11, Keys.None],
         [KeyAction.FrameStats] = [Keys.F3, Keys.None],
         [KeyAction.Screenshot] = [Keys.F12, Keys.None],
+        [KeyAction.Map] = [Keys.M, Keys.None],
     };
 
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, KeyBindings> Loaded = new();
@@ -268,6 +271,7 @@ public sealed class KeyBindings
         KeyAction.FullScreen => "Full screen",
         KeyAction.FrameStats => "Frame statistics",
         KeyAction.Screenshot => "Screenshot",
+        KeyAction.Map => "Map",
         _ => "Quick slot " + (action - KeyAction.QuickSlot1 + 1).ToString(CultureInfo.InvariantCulture),
     };
 

@@ -30,5 +30,6 @@ public static class WorldSceneParts
         WorldBuilderScenePart.AddTo(context);
         CreatureScenePart.AddTo(context);
         LightScenePart.AddTo(context);
+        MapScenePart.AddTo(context);
     }
 }

@@ -13,7 +13,7 @@ namespace Blockwild.Game.Content.Templates;
 public static class SettingsPopupTemplate
 {
     public static readonly Vector2 PanelSize = new(1500, 980);
-    public const int KeyRows = 9;
+    public const int KeyRows = 10;
     /// Light print on the wooden panel, as the inventory's.
     public static readonly Color Ink = new(250, 244, 228);
     static readonly Color Red = new(180, 70, 60);
@@ -85,7 +85,7 @@ public static class SettingsPopupTemplate
         for (int i = 0; i < actions.Count; i++)
         {
             float colX = i < KeyRows ? -365 : 365;
-            float rowY = -230 + (i % KeyRows) * 60;
+            float rowY = -240 + (i % KeyRows) * 56;
             var action = actions[i];
             UiBuild.Text(keys, "Label " + action, KeyBindings.Label(action), new Vector2(colX - 195, rowY), new Vector2(310, 56), 2.5f, TextAlign.Left, Ink);
             for (int s = 0; s < KeyBindings.Slots; s++)

@@ -1,0 +1,144 @@
+using Blockwild.Engine.Rendering;
+using Blockwild.Engine.UI;
+using Blockwild.Game.Content.Scenes;
+using Blockwild.Game.Foundation;
+using Blockwild.Game.Mapping;
+using Blockwild.Game.Tests.Flow;
+using Blockwild.Game.Tests.Foundation;
+using Blockwild.Game.Tests.World;
+using Blockwild.Game.World;
+using Blockwild.Game.World.Generation;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using GamePlayer = Blockwild.Game.Player.Player;
+
+namespace Blockwild.Game.Tests.Mapping;
+
+/// The world map played from Home on a generated world: opened with M, its marks at the right
+/// cells, what the player has seen pictured and the rest fogged, kept across going home.
+public sealed class WorldMapFlowTests
+{
+    static readonly Point StoredDeath = new(40, 70);
+
+    static Point FeetCell() =>
+        new((int)MathF.Floor(GamePlayer.instance!.Position.X), (int)MathF.Floor(GamePlayer.instance.Position.Y + 0.05f));
+
+    static void Continue(FlowGame game)
+    {
+        game.Start("Home");
+        game.Ads.Disabled = true;
+        game.Click(game.Find(HomeScene.ContinueButtonName));
+        game.Host.Step();
+        game.StepUntilScene("Game_Jungle", 600f);
+        game.Advance(2.5f);
+    }
+
+    static PopupWorldMap OpenMap(FlowGame game)
+    {
+        game.PressKey(Keys.M);
+        var map = game.Popup<PopupWorldMap>(PopupWorldMap.PopUpName);
+        game.Host.Step();
+        return map;
+    }
+
+    /// Where the picture draws a cell's centre, from the view it hands the host.
+    static Vector2 DrawnAt(PopupWorldMap map, Point cell)
+    {
+        var (min, size) = MapKeeper.instance!.Picture!.View;
+        var rect = map.picture!.Rect;
+        return new Vector2(rect.X + (cell.X + 0.5f - min.X) / size.X * rect.Width,
+            rect.Y + (min.Y + size.Y - (cell.Y + 0.5f)) / size.Y * rect.Height);
+    }
+
+    static Color Pixel(Point cell)
+    {
+        var picture = MapKeeper.instance!.Picture!;
+        var cells = picture.Cells;
+        var square = new Point((cell.X - cells.X) >> 5, (cell.Y - cells.Y) >> 5);
+        var pixels = new Color[32 * 32];
+        picture.Fill(square, pixels);
+        int col = (cell.X - cells.X) & 31, row = 31 - ((cell.Y - cells.Y) & 31);
+        return pixels[row * 32 + col];
+    }
+
+    [Fact]
+    public void The_map_opens_on_M_with_its_marks_on_their_cells_and_only_what_was_seen_pictured()
+    {
+        using var dir = new TempDir();
+        var world = WorldChoice.Generated(WorldSize.Small, 2027);
+        Point chest;
+        using (var game = new FlowGame(dir, store =>
+        {
+            TestSlot.Prepare(store, newGame: false, tutorialStep: TestSlot.TutorialOver);
+            world.Store(store, 1);
+            store.SetString("QuickSlotData_1", "240000-1-0|null|null|null|null|null"); // a chest in the bar
+            store.SetString("LastDeath_1", $"{StoredDeath.X},{StoredDeath.Y}");
+        }))
+        {
+            Continue(game);
+            var blocks = MapController.instance!;
+            var feet = FeetCell();
+            // the chest goes up and to the left of the feet, with a right click as a player puts it
+            chest = new Point(feet.X - 1, feet.Y + 1);
+            Assert.Null(blocks.GetBlock((chest.X, chest.Y, 0)));
+            game.PressKey(Keys.D1);
+            game.Host.Input.PointerPosition = game.Runtime.Rendering.MainCamera!.WorldToScreen(new Vector3(chest.X + 0.5f, chest.Y + 0.5f, 0));
+            game.Host.Step(20);
+            game.Host.Input.PointerDown(1);
+            game.Host.Step();
+            game.Host.Input.PointerUp(1);
+            game.Host.Step();
+            Assert.Equal(BlockType.Chest, blocks.GetBlock((chest.X, chest.Y, 0))?.blockType);
+
+            var map = OpenMap(game);
+            var spawn = blocks.playerSpawnPoint!.Position;
+            var expected = new Dictionary<MapMarkerKind, Point>
+            {
+                [MapMarkerKind.Player] = FeetCell(),
+                [MapMarkerKind.Spawn] = new((int)MathF.Floor(spawn.X), (int)MathF.Floor(spawn.Y)),
+                [MapMarkerKind.Chest] = chest,
+                [MapMarkerKind.LastDeath] = StoredDeath,
+            };
+            // one mark of each, the tutorial's chest beside the spawn not among them
+            Assert.Equal(expected.Keys.Order(), map.Markers.Select(m => m.Kind).Order());
+            foreach (var (kind, cell, image) in map.Markers)
+            {
+                Assert.Equal(expected[kind], cell);
+                if (!image.SceneObject.ActiveInHierarchy) continue;   // outside the view
+                var centre = image.Rect.Center;
+                var drawn = DrawnAt(map, cell);
+                Assert.True(Vector2.Distance(centre, drawn) < 0.5f, $"{kind} mark at {centre}, its cell drawn at {drawn}");
+            }
+            Assert.True(map.Markers.Single(m => m.Kind == MapMarkerKind.Player).Image.SceneObject.ActiveInHierarchy);
+
+            // the chest the player stands by is pictured in its colour, the world's deep bottom is fog
+            Assert.Equal(WorldMapPicture.ColorOf(BlockType.Chest), Pixel(chest));
+            var cells = MapKeeper.instance!.Picture!.Cells;
+            Assert.Equal(Color.Transparent, Pixel(new Point(cells.X + cells.Width / 2, cells.Y)));
+            Assert.False(MapKeeper.instance.Seen.IsSeen(cells.X + cells.Width / 2, cells.Y));
+
+            // M again closes it, and the world's time runs on
+            game.PressKey(Keys.M);
+            game.Advance(0.5f);
+            Assert.False(game.Popups.IsPopupExisted(PopupWorldMap.PopUpName));
+            GoHome(game);
+        }
+
+        // what was seen is kept with the slot
+        using (var game = new FlowGame(dir))
+        {
+            Continue(game);
+            Assert.True(MapKeeper.instance!.Seen.IsSeen(chest.X, chest.Y));
+            var map = OpenMap(game);
+            Assert.Contains(map.Markers, m => m.Kind == MapMarkerKind.Chest && m.Cell == chest);
+        }
+    }
+
+    /// Home through the pause menu, which saves the world.
+    static void GoHome(FlowGame game)
+    {
+        game.Click(game.Find(FlowScenePart.PauseButtonName));
+        game.Click(game.Popup<Blockwild.Game.Flow.PopupPause>(Blockwild.Game.UI.PopUpName.PopupPause).btnHome!);
+        game.StepUntilScene("Home", 10f);
+    }
+}
