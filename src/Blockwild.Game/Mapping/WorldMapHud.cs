@@ -5,12 +5,13 @@ using Blockwild.Game.UI;
 
 namespace Blockwild.Game.Mapping;
 
-/// Opens the world map with its key (M) or a controller's Back, while no popup is open.
+/// Opens the world map with its key (M) or a controller's Back, while no popup is open and once
+/// the tutorial, which keeps the player's eyes on its own marks, is over.
 public sealed class WorldMapHud : Component
 {
     protected override void OnFrame()
     {
-        if (KeyBindings.Capturing) return;
+        if (KeyBindings.Capturing || !Foundation.TutorialGuide.Current.IsCompleted) return;
         var input = Runtime.Input;
         if (!KeyBindings.Of(Runtime).Pressed(input, KeyAction.Map) && !input.GetPadDown(PadButton.Back)) return;
         var popups = PopupManager.Instance;

@@ -135,10 +135,16 @@ public sealed class JunglePadTests
     }
 
     [Fact]
-    public void Back_opens_the_quests_and_B_closes_them()
+    public void Back_opens_the_map_and_again_closes_it_and_the_D_pads_right_opens_the_quests_and_B_closes_them()
     {
         using var game = Jungle();
         Tap(game, PadButton.Back);
+        game.Advance(0.5f);
+        Assert.NotNull(game.Popups.GetPopup(Game.Mapping.PopupWorldMap.PopUpName));
+        Tap(game, PadButton.Back);
+        game.Advance(0.5f);
+        Assert.Null(game.Popups.GetPopup(Game.Mapping.PopupWorldMap.PopUpName));
+        Tap(game, PadButton.DPadRight);
         game.Advance(0.5f);
         Assert.NotNull(game.Popups.GetPopup(Game.Quests.PopupQuest.PopUpName));
         Tap(game, PadButton.B);
