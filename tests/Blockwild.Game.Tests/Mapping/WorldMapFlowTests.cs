@@ -23,12 +23,16 @@ public sealed class WorldMapFlowTests
     static Point FeetCell() =>
         new((int)MathF.Floor(GamePlayer.instance!.Position.X), (int)MathF.Floor(GamePlayer.instance.Position.Y + 0.05f));
 
+    static readonly WorldChoice World = WorldChoice.Generated(WorldSize.Small, 2027);
+
     static void Continue(FlowGame game)
     {
         game.Start("Home");
         game.Ads.Disabled = true;
         game.Click(game.Find(HomeScene.ContinueButtonName));
         game.Host.Step();
+        // the painting runs on a worker in real time, which headless frames can outrun
+        GeneratedWorlds.Get(World);
         game.StepUntilScene("Game_Jungle", 600f);
         game.Advance(2.5f);
     }
@@ -65,12 +69,11 @@ public sealed class WorldMapFlowTests
     public void The_map_opens_on_M_with_its_marks_on_their_cells_and_only_what_was_seen_pictured()
     {
         using var dir = new TempDir();
-        var world = WorldChoice.Generated(WorldSize.Small, 2027);
         Point chest;
         using (var game = new FlowGame(dir, store =>
         {
             TestSlot.Prepare(store, newGame: false, tutorialStep: TestSlot.TutorialOver);
-            world.Store(store, 1);
+            World.Store(store, 1);
             store.SetString("QuickSlotData_1", "240000-1-0|null|null|null|null|null"); // a chest in the bar
             store.SetString("LastDeath_1", $"{StoredDeath.X},{StoredDeath.Y}");
         }))
