@@ -120,6 +120,59 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     [Fact]
+    public void Home_after_a_zoomed_out_world_looks_as_it_did_before_the_world()
+    {
+        var data = Path.Combine(_temp, "data");
+        Directory.CreateDirectory(data);
+        using (var store = SqlitePreferenceStore.OpenInFolder(data))
+        {
+            // a small painted world begun earlier, past its tutorial, so Continue goes straight in;
+            // its underground lies where Home's camera looks
+            store.SetInt("Maps", 1);
+            store.SetInt("CurrentSlotIndex", 1);
+            store.SetString("MapType_1", "Jungle");
+            store.SetString("Name_1", "Cave test");
+            store.SetString("WorldKind_1", "Generated");
+            store.SetString("WorldSize_1", "Small");
+            store.SetString("WorldSeed_1", "5");
+            store.SetInt("IsNewGame", 0);
+            store.SetInt("TUTORIAL_STEP", 17);
+            store.Save();
+        }
+        var before = Path.Combine(_temp, "before.png");
+        var (code, output) = Run("--window", "1280x720", "--frames", "90", "--screenshot", before, "--data-dir", data);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+
+        // Continue (the top button), zoom out as far as the wheel goes, then Esc and Home
+        var script = Path.Combine(_temp, "zoom.txt");
+        var lines = new List<string> { "0.5 pointer 640 287", "0.6 pointer down", "0.7 pointer up", "4.0 pointer 640 300", "4.1 key down LeftControl" };
+        for (int i = 0; i < 14; i++) lines.Add(FormattableString.Invariant($"{4.2 + i * 0.1:0.0} wheel -1"));
+        lines.AddRange(["6.5 key up LeftControl", "7.5 key down Escape", "7.6 key up Escape", "8.5 pointer 640 547", "8.6 pointer down", "8.7 pointer up", "9.0 pointer 1270 710"]);
+        File.WriteAllLines(script, lines);
+        var after = Path.Combine(_temp, "after.png");
+        (code, output) = Run("--window", "1280x720", "--frames", "720", "--input-script", script, "--screenshot", after, "--data-dir", data);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.Contains("Scene \"Game_Jungle\" loaded", output);
+        Assert.Contains("Scene \"Home\" loaded", output[output.IndexOf("Scene \"Game_Jungle\" loaded", StringComparison.Ordinal)..]);
+
+        var a = PngImage.Read(before);
+        var b = PngImage.Read(after);
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int differ = 0, left = a.Width, top = a.Height, right = -1, bottom = -1;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+            {
+                if (a[x, y] == b[x, y]) continue;
+                differ++;
+                (left, top, right, bottom) = (Math.Min(left, x), Math.Min(top, y), Math.Max(right, x), Math.Max(bottom, y));
+            }
+        // the world packs the atlas again with its own pictures, and Home's sprites then sit on
+        // other texels: at Home's uneven scale a few hundred pixels along texel edges come out a
+        // row apart. A world's blocks left on screen would be tens of thousands.
+        Assert.True(differ < a.Width * a.Height / 1000, $"{differ} pixels of Home differ after the world, within ({left},{top})-({right},{bottom})");
+    }
+
+    [Fact]
     public void Full_screen_kept_in_the_settings_fills_the_screen_at_the_next_start()
     {
         var data = Path.Combine(_temp, "data");

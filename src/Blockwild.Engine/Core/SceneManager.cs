@@ -11,6 +11,8 @@ public sealed class SceneManager
     public Scene ActiveScene { get; private set; }
     public Scene Persistent { get; }
     public event Action<Scene>? Loaded;
+    /// Raised once the objects of the scene left behind are gone, before the next one is active.
+    public event Action<Scene>? Unloaded;
 
     internal SceneManager(Runtime runtime)
     {
@@ -109,6 +111,7 @@ public sealed class SceneManager
         var old = ActiveScene;
         foreach (var root in old.Roots.ToArray()) _runtime.DestroyObjectNow(root);
         old.IsLoaded = false;
+        Unloaded?.Invoke(old);
         // a scene change is a save moment: what the scene left behind reaches the disk now
         _runtime.SaveStore();
         ActiveScene = scene;

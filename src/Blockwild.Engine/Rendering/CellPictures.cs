@@ -55,6 +55,9 @@ public sealed class CellPictures
 
     internal Sprite SpriteOf(byte index) => _palette[index - 1];
 
+    /// The render world let go of the cells: none shows a picture any more.
+    internal void Dropped() => Count = 0;
+
     byte IndexOf(Sprite sprite)
     {
         int i = _palette.IndexOf(sprite);

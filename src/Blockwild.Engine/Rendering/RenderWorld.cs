@@ -21,7 +21,14 @@ public sealed class RenderWorld
     float _overhang;
     int _nextSerial;
 
-    internal RenderWorld(Runtime runtime) => _runtime = runtime;
+    readonly List<CellPictures> _pictureSets = new();
+
+    internal RenderWorld(Runtime runtime)
+    {
+        _runtime = runtime;
+        // cell pictures stand for no object, so nothing else would take them with the scene
+        runtime.Scenes.Unloaded += _ => SceneLeft();
+    }
 
     public Runtime Runtime => _runtime;
     public Camera? MainCamera { get; set; }
@@ -72,8 +79,50 @@ public sealed class RenderWorld
     }
 
     /// A new set of pictures fixed to cells, drawn in the static chunks in one sorting place and colour.
-    public CellPictures AddCellPictures(int sortingLayer, int sortingOrder, Color color) =>
-        new(this, sortingLayer, sortingOrder, color);
+    public CellPictures AddCellPictures(int sortingLayer, int sortingOrder, Color color)
+    {
+        var pictures = new CellPictures(this, sortingLayer, sortingOrder, color);
+        _pictureSets.Add(pictures);
+        return pictures;
+    }
+
+    /// Takes a set of cell pictures out of every chunk; they are drawn no more.
+    public void RemoveCellPictures(CellPictures pictures)
+    {
+        if (!_pictureSets.Remove(pictures)) return;
+        foreach (var chunk in _chunks.Values) chunk.DropPictures(pictures);
+        pictures.Dropped();
+        ForgetEmptyChunks();
+    }
+
+    /// The sets of cell pictures in the world now.
+    public int CellPictureSets => _pictureSets.Count;
+
+    /// The chunks holding anything: what a scene left behind shows here until it is gone.
+    public int ChunkCount => _chunks.Count;
+
+    // the old scene's objects are gone: its cell pictures go too, and the chunks and the extent
+    // they leave empty, so the next scene draws nothing of it
+    void SceneLeft()
+    {
+        foreach (var chunk in _chunks.Values) chunk.DropPictures(null);
+        foreach (var pictures in _pictureSets) pictures.Dropped();
+        _pictureSets.Clear();
+        ForgetEmptyChunks();
+    }
+
+    void ForgetEmptyChunks()
+    {
+        List<(int, int)>? empty = null;
+        foreach (var (place, chunk) in _chunks)
+            if (chunk.Count == 0) (empty ??= new()).Add(place);
+        if (empty != null)
+            foreach (var place in empty) _chunks.Remove(place);
+        if (_chunks.Count > 0) return;
+        _hasExtent = false;
+        _overhang = 0;
+        StaticExtent = default;
+    }
 
     /// The chunk holding a cell's middle, made when asked for.
     internal StaticChunk? ChunkAtCell(int x, int y, bool make)

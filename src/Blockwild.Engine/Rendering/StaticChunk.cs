@@ -71,6 +71,24 @@ public sealed class StaticChunk
         return before;
     }
 
+    /// Lets go of every cell picture of one set (null: of every set); returns how many cells showed one.
+    internal int DropPictures(CellPictures? pictures)
+    {
+        if (_pictures == null) return 0;
+        int dropped = 0;
+        for (int p = _pictures.Count - 1; p >= 0; p--)
+        {
+            if (pictures != null && _pictures[p].Pictures != pictures) continue;
+            foreach (byte b in _pictures[p].Cells)
+                if (b != 0) dropped++;
+            _pictures.RemoveAt(p);
+        }
+        if (dropped == 0) return 0;
+        _pictureCount -= dropped;
+        Changed();
+        return dropped;
+    }
+
     /// The world rectangle the chunk's pictures cover (a big sprite may reach past the square).
     public (float Left, float Bottom, float Right, float Top) Bounds
     {

@@ -66,7 +66,13 @@ public sealed class BackWall : Component
 
     protected override void OnCreate() => this.RegisterListener(EventID.RemoveBlock, RemoveBlockEvent);
 
-    protected override void OnDestroy() => this.RemoveListener(EventID.RemoveBlock, RemoveBlockEvent);
+    protected override void OnDestroy()
+    {
+        this.RemoveListener(EventID.RemoveBlock, RemoveBlockEvent);
+        // the walls go with the world they stood in
+        if (_walls != null) Runtime.Rendering.RemoveCellPictures(_walls);
+        _walls = null;
+    }
 
     // laid on the first frame handler, once every first-frame call has built the world
     protected override void OnFrame()
