@@ -193,11 +193,12 @@ public sealed class WorkshopUI : UIBase
         return "Missing: " + string.Join(", ", parts);
     }
 
-    /// "Crafted: Stone pickaxe (quick slot 2)": what was made, and where a tool waits to be chosen.
+    /// "Crafted: Stone pickaxe (quick slot 2)", "Crafted: Stick x4": what was made, and where a
+    /// tool waits to be chosen.
     public static string CraftedText(CraftInOut product, bool inQuickSlots)
     {
         string name = ItemInfo.Name(product.blockType, product.resourceType);
-        string text = "Crafted: " + (product.amount > 1 ? product.amount.ToString(CultureInfo.InvariantCulture) + " " : "") + name;
+        string text = "Crafted: " + name + (product.amount > 1 ? " x" + product.amount.ToString(CultureInfo.InvariantCulture) : "");
         if (!inQuickSlots) return text;
         int slot = Enumerable.Range(0, QuickSlotData.MaxSlot).FirstOrDefault(i => QuickSlotData.dataSaver.GetItem(i)?.key == product.Key, -1);
         return slot < 0 ? text : text + " (quick slot " + (slot + 1).ToString(CultureInfo.InvariantCulture) + ")";

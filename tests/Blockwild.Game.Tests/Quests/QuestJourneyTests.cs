@@ -151,9 +151,13 @@ public sealed class QuestJourneyTests
         Assert.True(hud.toast!.IsShowing);
         Assert.Equal(QuestHud.DoneHeading, hud.toast.title!.Text);
 
+        // the quest popup opened over the notice: it steps aside and comes back whole after
         popup = j.OpenQuests();
+        Assert.False(hud.toast.IsShowing, "the quest notice stayed behind the quest popup");
         Assert.Equal(Utils.EnterLineText(quests[1].description), popup.titleText!.Text);
         j.CloseQuests(popup);
+        Assert.True(hud.toast.IsShowing, "the quest notice did not come back once the popup closed");
+        Assert.Equal(QuestHud.DoneHeading, hud.toast.title!.Text);
 
         // the table goes down beside the player, then the workshop makes planks and a table
         int slot = QuickSlotData.dataSaver.GetItems().FindIndex(i => i.blockType == BlockType.CraftingTable);
