@@ -102,7 +102,7 @@ public static class PhysicsBench
 
     static BoxCollider Block(int x, int y)
     {
-        var o = new SceneObject("block") { IsStatic = true, Layer = PhysicsLayers.NameToLayer("Ground") };
+        var o = new SceneObject("block") { IsStatic = true, Layer = Blockwild.Game.Foundation.GameLayers.Ground };
         o.Position = new Vector3(x + 0.5f, y + 0.5f, 0);
         return o.AddComponent<BoxCollider>();
     }

@@ -34,6 +34,7 @@ public static class GameSetup
         // a fault in the warm-up is met again below, where it stops the start with its message
         try { _warmUp?.Wait(); }
         catch (AggregateException) { }
+        GameLayers.Define();
         SaveMoment.Use(runtime, SavedWorld.Participants);
         Config.UseSavedWorldCheck(runtime, MapController.HasSavedWorld);
         TutorialGuide.Use(runtime, static () => TutorialManager.Instance);

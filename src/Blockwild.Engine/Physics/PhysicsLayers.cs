@@ -9,10 +9,9 @@ public static class PhysicsLayers
 
     static PhysicsLayers()
     {
-        // The layers the game's templates are authored against.
-        string[] names = ["Default", "Ground", "Block", "Trigger", "Water", "ObtacleEn", "Player", "Animal", "Item", "Bullet", "UI"];
+        // the game names the others (Define)
         for (int i = 0; i < Names.Length; i++) Names[i] = "";
-        for (int i = 0; i < names.Length; i++) Names[i] = names[i];
+        Names[0] = "Default";
     }
 
     /// The layer of a name, or -1 when no layer has it.
@@ -27,7 +26,8 @@ public static class PhysicsLayers
     /// The name of a layer; the empty text for an unnamed or out-of-range layer.
     public static string LayerToName(int layer) => (uint)layer < Count ? Names[layer] : "";
 
-    /// Names a free layer (or renames one); layer 0 stays "Default".
+    /// Names a free layer (or renames one); layer 0 stays "Default". Naming a layer again with its
+    /// own name changes nothing.
     public static void Define(int layer, string name)
     {
         if ((uint)layer >= Count || layer == 0) throw new ArgumentOutOfRangeException(nameof(layer), layer, "layers 1..31 can be named");

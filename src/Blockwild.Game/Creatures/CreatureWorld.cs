@@ -10,23 +10,8 @@ namespace Blockwild.Game.Creatures;
 /// the block drops. Kept in one place so the creature logic reads like its rules.
 internal static class CreatureWorld
 {
-    /// Where the player and the camera come from; each sets itself when it is made.
-    public static Func<ICreaturePlayer?> PlayerSource
-    {
-        get => _playerSource.Value;
-        set => _playerSource.Value = value;
-    }
-
-    public static Func<ICreatureCamera?> CameraSource
-    {
-        get => _cameraSource.Value;
-        set => _cameraSource.Value = value;
-    }
-
-    static readonly RuntimeLocal<Func<ICreaturePlayer?>> _playerSource = new(() => static () => null);
-    static readonly RuntimeLocal<Func<ICreatureCamera?>> _cameraSource = new(() => static () => null);
-
-    static ICreaturePlayer? Player => PlayerSource() is { } p && SceneObject.IsAlive(p.SceneObject) ? p : null;
+    // the player and the camera hand themselves to their runtime as they are made
+    static ICreaturePlayer? Player => SingleInstances.CurrentLive<ICreaturePlayer>();
 
     /// The player's object, when there is one in the running world (a bare body stands in for a
     /// scene without the player component).
@@ -64,7 +49,7 @@ internal static class CreatureWorld
         }
     }
 
-    static ICreatureCamera? Camera => CameraSource();
+    static ICreatureCamera? Camera => SingleInstances.CurrentLive<ICreatureCamera>();
 
     /// Whether the camera has begun to follow the player (its view edges are then known).
     public static bool CameraReady => Camera is { IsFollowing: true };

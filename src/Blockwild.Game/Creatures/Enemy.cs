@@ -96,7 +96,7 @@ public class Enemy : AnimalBase
     protected bool WayAheadClear()
     {
         if (frontCheck == null) return true;
-        int ground = PhysicsLayers.NameToLayer("Ground"), block = PhysicsLayers.NameToLayer("Block");
+        int ground = GameLayers.Ground, block = GameLayers.Block;
         var p = frontCheck.Position;
         Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), 0.2f, _frontHits);
         foreach (var c in _frontHits)

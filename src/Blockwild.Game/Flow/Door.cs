@@ -13,7 +13,7 @@ public sealed class Door : Component
     public void MoveToNextWorld()
     {
         int n = Config.CurrentSlotID;
-        SaveMoment.Make(SaveReason.Door);
+        SaveMoment.Make(Runtime, SaveReason.Door);
         string mapName = EnumNames<MapType>.Name(mapType);
         Utils.SetKeyStoreValue(SaveSlots.Key(Const.MAPTYPE, n), KeyStoreType.String, mapName);
         Runtime.Scenes.Load(Const.GAMESCENE + mapName);

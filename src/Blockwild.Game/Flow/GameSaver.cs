@@ -24,7 +24,7 @@ public sealed class GameSaver : Component
         _played += Clock.DeltaTime;
         if (_played < AutosaveSeconds) return;
         _played = 0;
-        SaveMoment.Make(SaveReason.Autosave);
+        SaveMoment.Make(Runtime, SaveReason.Autosave);
     }
 
     // started with the object's first activation: while a scene is being built its objects are
@@ -44,12 +44,12 @@ public sealed class GameSaver : Component
 
     protected override void OnAppQuit()
     {
-        SaveMoment.Make(SaveReason.Quit);
+        SaveMoment.Make(Runtime, SaveReason.Quit);
         Log.Info("Game saver");
     }
 
     protected override void OnAppPause(bool paused)
     {
-        if (paused) SaveMoment.Make(SaveReason.FocusLoss);
+        if (paused) SaveMoment.Make(Runtime, SaveReason.FocusLoss);
     }
 }

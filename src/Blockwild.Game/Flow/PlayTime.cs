@@ -15,7 +15,7 @@ public sealed class PlayTime : Component, ISaveParticipant
     public const string TotalKey = "PlayedTotal";
     float _unwritten;
 
-    static IPreferenceStore Store => Runtime.Current.Store;
+    IPreferenceStore Store => Runtime.Store;
 
     /// Seconds the slot has been played.
     public static float SlotSeconds(IPreferenceStore store, int slot) => Seconds(store, SaveSlots.Key(SlotSecondsPrefix, slot));
@@ -53,7 +53,7 @@ public sealed class PlayTime : Component, ISaveParticipant
     /// Adds the time played since the last write to the records.
     public void Write()
     {
-        if (Runtime.HasCurrent) WriteTo(Store);
+        WriteTo(Store);
     }
 
     public string SaveName => "time played";
@@ -68,7 +68,7 @@ public sealed class PlayTime : Component, ISaveParticipant
         Stamp(store);
     }
 
-    static void Stamp() => Stamp(Store);
+    void Stamp() => Stamp(Store);
 
     static void Stamp(IPreferenceStore store) =>
         store.SetString(SaveSlots.Key(LastPlayedPrefix, Config.CurrentSlotID), DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));

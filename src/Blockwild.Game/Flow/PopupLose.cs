@@ -54,7 +54,7 @@ public sealed class PopupLose : PopupController
     {
         if (_leaving) return;
         _leaving = true;
-        SaveMoment.Make(SaveReason.LeaveForHome);
+        SaveMoment.Make(Runtime, SaveReason.LeaveForHome);
         LeaveWhenClosed(Const.HOMECENE);
     }
 
@@ -75,7 +75,7 @@ public sealed class PopupLose : PopupController
     {
         if (_leaving) return;
         _leaving = true;
-        SaveMoment.Make(SaveReason.ContinueAfterDeath);
+        SaveMoment.Make(Runtime, SaveReason.ContinueAfterDeath);
         var map = Utils.GetKeyStoreValue<string>(SaveSlots.Key(Const.MAPTYPE, Config.CurrentSlotID));
         LeaveWhenClosed(SaveSlots.SceneFor(map));
     }

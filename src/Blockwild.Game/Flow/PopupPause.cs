@@ -43,7 +43,7 @@ public sealed class PopupPause : PopupController
             Clock.Hold();
         }
         // pausing is a save moment: a game left paused and then lost loses nothing
-        SaveMoment.Make(SaveReason.PauseMenu);
+        SaveMoment.Make(Runtime, SaveReason.PauseMenu);
         switchMusic?.SetIsOnWithoutNotify(Runtime.Audio.MusicOn);
         switchSound?.SetIsOnWithoutNotify(Runtime.Audio.SoundOn);
     }
@@ -73,7 +73,7 @@ public sealed class PopupPause : PopupController
     public void GoHome()
     {
         if (IsClosing) return;
-        SaveMoment.Make(SaveReason.LeaveForHome);
+        SaveMoment.Make(Runtime, SaveReason.LeaveForHome);
         onHideComplete?.AddListener(() =>
         {
             SavedWorld.ReleasePool();

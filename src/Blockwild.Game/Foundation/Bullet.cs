@@ -71,7 +71,7 @@ public class Bullet : Component, ITriggerListener
     static void ResolveLayers()
     {
         if (_playerLayer != -2) return;
-        _groundLayer = PhysicsLayers.NameToLayer("Ground");
-        _playerLayer = PhysicsLayers.NameToLayer("Player");
+        _groundLayer = GameLayers.Ground;
+        _playerLayer = GameLayers.Player;
     }
 }

@@ -55,7 +55,7 @@ public static class Config
             int stored = Store.GetInt(IsNewGameKey, -1);
             if (stored is 0 or 1) return stored == 1;
             int slot = CurrentSlotID;
-            if (SavedWorlds.Current is not { } hasWorld || !hasWorld(slot)) return true;
+            if (SingleInstances.Current<SavedWorldCheck>() is not { } hasWorld || !hasWorld(slot)) return true;
             if (_reportedFlagStore != Store)
             {
                 _reportedFlagStore = Store;
@@ -68,11 +68,11 @@ public static class Config
 
     static IPreferenceStore? _reportedFlagStore;
 
-    // Whether a slot has a saved world, as the world tells it.
-    static readonly RuntimeSeam<Func<int, bool>> SavedWorlds = new();
+    /// Whether a slot has a saved world, as the world tells it.
+    public delegate bool SavedWorldCheck(int slot);
 
-    /// Tells the runtime how to know that a slot has a saved world.
-    public static void UseSavedWorldCheck(Runtime runtime, Func<int, bool> hasSavedWorld) => SavedWorlds.Use(runtime, hasSavedWorld);
+    /// Tells the runtime how to know that a slot has a saved world (kept in its registry).
+    public static void UseSavedWorldCheck(Runtime runtime, SavedWorldCheck hasSavedWorld) => runtime.SingleInstances.Set(hasSavedWorld);
 
     /// The current save slot (a slot number once a game was started, 0 before). A stored number
     /// below 0 or above every number handed out is told once and read as the highest slot in use

@@ -20,9 +20,7 @@ public static class SaveMoment
     public static void Use(Runtime runtime, Participants participants) =>
         runtime.SingleInstances.Set(new List(participants));
 
-    /// Has each participant of the current runtime write, then commits once.
-    public static void Make(SaveReason reason) => Make(Runtime.Current, reason);
-
+    /// Has each participant of the runtime write, then commits once.
     public static void Make(Runtime runtime, SaveReason reason)
     {
         if (Config.save) Write(runtime, reason, runtime.Store);

@@ -2,15 +2,15 @@ using Blockwild.Engine.Core;
 
 namespace Blockwild.Game.Foundation;
 
-/// Finds the running scene's tutorial for the parts it guides. The game's setup tells each
-/// runtime where the tutorial is found.
+/// Finds the running scene's tutorial for the parts it guides. The game's setup puts into each
+/// runtime's registry where the tutorial is found.
 public static class TutorialGuide
 {
-    static readonly RuntimeSeam<Func<ITutorialGuide>> Sources = new();
+    public delegate ITutorialGuide Source();
 
-    public static void Use(Runtime runtime, Func<ITutorialGuide> source) => Sources.Use(runtime, source);
+    public static void Use(Runtime runtime, Source source) => runtime.SingleInstances.Set(source);
 
     public static ITutorialGuide Current =>
-        Sources.For(Runtime.Current) is { } source ? source()
+        SingleInstances.Current<Source>() is { } source ? source()
         : throw new InvalidOperationException("this runtime was not told where its tutorial is");
 }

@@ -62,7 +62,7 @@ public sealed class CameraController : Component, ICreatureCamera
     protected override void OnCreate()
     {
         instance = this;
-        CreatureWorld.CameraSource = static () => instance is { IsDestroyed: false } c ? c : null;
+        SingleInstances.SetCurrent<ICreatureCamera>(this);
         _camera = GetComponent<Camera>();
         Measure();
     }

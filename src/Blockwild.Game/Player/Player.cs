@@ -54,19 +54,20 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
     IPlayerHealth IPlayerHost.Health => Health;
     SceneObject? ICreaturePlayer.BulletTarget => bulletTarget;
 
+    // the mining rule asks the world's player what its hand is
+    PlayerHand IWorldPlayer.Hand { get => Arms.playerHand; set => Arms.playerHand = value; }
+
     // ----- lifecycle -----
 
     protected override void OnCreate()
     {
         instance = this;
         WorldPlayer.Current = this;
-        CreatureWorld.PlayerSource = static () => instance is { IsDestroyed: false } p ? p : null;
+        SingleInstances.SetCurrent<ICreaturePlayer>(this);
         Movement.Create();
         playerState = PlayerState.Idle;
         Look.Create();
         Health.Fill();
-        // the mining rule asks the player what its hand is
-        Block.PlayerHandSource = () => instance != null && !instance.IsDestroyed ? instance.Arms.playerHand : PlayerHand.None;
     }
 
     protected override void OnEnable() =>

@@ -186,8 +186,8 @@ public sealed class PlayerMovement : IPlayerMovement
     static void ResolveLayers()
     {
         if (_waterLayer != -2) return;
-        _groundLayerIndex = PhysicsLayers.NameToLayer("Ground");
-        _waterLayer = PhysicsLayers.NameToLayer("Water");
+        _groundLayerIndex = GameLayers.Ground;
+        _waterLayer = GameLayers.Water;
     }
 
     public Block? GetUnderBlock()

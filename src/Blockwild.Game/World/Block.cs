@@ -106,16 +106,6 @@ public class Block : Component
         set { var c = Aside(); c.second = value; c.secondSet = true; }
     }
 
-    /// What the player holds in the hand for the mining rule. The player sets it; until then
-    /// the hand counts as holding nothing particular.
-    public static Func<PlayerHand> PlayerHandSource
-    {
-        get => _playerHandSource.Value;
-        set => _playerHandSource.Value = value;
-    }
-
-    static readonly RuntimeLocal<Func<PlayerHand>> _playerHandSource = new(() => static () => PlayerHand.None);
-
     static int _triggerLayer = -2, _obstacleLayer, _groundLayer, _blockLayer;
 
     /// Sets the block up for a kind. The sprite argument is not used: the picture always comes
@@ -173,7 +163,7 @@ public class Block : Component
     }
 
     /// Hits this block needs with the tool in the hand slot and the hand the player uses.
-    public int HitsNeeded() => HitsNeeded(hardNess, HandToolName(), PlayerHandSource());
+    public int HitsNeeded() => HitsNeeded(hardNess, HandToolName(), WorldPlayer.Current?.Hand ?? PlayerHand.None);
 
     /// The mining rule: the tool's tier times the hardness over a tenth of the hand's efficiency,
     /// computed in single precision and rounded half to even.
@@ -295,9 +285,9 @@ public class Block : Component
     internal static void ResolveLayers()
     {
         if (_triggerLayer != -2) return;
-        _triggerLayer = PhysicsLayers.NameToLayer("Trigger");
-        _obstacleLayer = PhysicsLayers.NameToLayer("ObtacleEn");
-        _groundLayer = PhysicsLayers.NameToLayer("Ground");
-        _blockLayer = PhysicsLayers.NameToLayer("Block");
+        _triggerLayer = GameLayers.Trigger;
+        _obstacleLayer = GameLayers.ObtacleEn;
+        _groundLayer = GameLayers.Ground;
+        _blockLayer = GameLayers.Block;
     }
 }

@@ -1,4 +1,5 @@
 using Blockwild.Engine.Core;
+using Blockwild.Game.Foundation;
 using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.World;
@@ -13,6 +14,8 @@ public interface IWorldPlayer
     IReadOnlyList<(int x, int y, int z)> GetCollectAblePostInts(bool mine);
     /// Plays the work animation and sound towards the block.
     void Action(Block targetBlock);
+    /// What the hand holds, for the mining rule.
+    PlayerHand Hand { get; set; }
     bool PlayerHasMine();
     bool PlayerHasHoe();
     /// Plays the eating feedback.

@@ -46,8 +46,8 @@ public static class WorldPlayer
     public static (int x, int y, int z) HoeCell((int x, int y, int z) cell, bool faceRight) =>
         (cell.x + (faceRight ? 1 : -1), cell.y - 1, 0);
 
-    /// A player object without the player component: it reaches, holds what the mining rule's hand
-    /// source says, and has no health, animation or walk of its own.
+    /// A player object without the player component: it reaches, holds what it is handed, and has
+    /// no health, animation or walk of its own.
     sealed class BodyPlayer : IWorldPlayer
     {
         static readonly RuntimeLocal<BodyPlayer?> _last = new(() => null);
@@ -72,9 +72,11 @@ public static class WorldPlayer
 
         public void Action(Block targetBlock) { }
 
-        public bool PlayerHasMine() => Block.PlayerHandSource() is PlayerHand.mine_axe or PlayerHand.mine_pickaxe or PlayerHand.mine_shovel;
+        public PlayerHand Hand { get; set; }
 
-        public bool PlayerHasHoe() => Block.PlayerHandSource() == PlayerHand.hoe;
+        public bool PlayerHasMine() => Hand is PlayerHand.mine_axe or PlayerHand.mine_pickaxe or PlayerHand.mine_shovel;
+
+        public bool PlayerHasHoe() => Hand == PlayerHand.hoe;
 
         public void EatResource() { }
 

@@ -18,7 +18,7 @@ public sealed class LayerTests
     [InlineData("Item", 8)]
     [InlineData("Bullet", 9)]
     [InlineData("UI", 10)]
-    public void The_game_layers_are_named_both_ways(string name, int layer)
+    public void Named_layers_are_found_both_ways(string name, int layer)
     {
         Assert.Equal(layer, PhysicsLayers.NameToLayer(name));
         Assert.Equal(name, PhysicsLayers.LayerToName(layer));

@@ -69,7 +69,7 @@ internal sealed class CreatureStage : IDisposable
     /// A standalone collider tagged as a fence over the cell (x, y).
     public SceneObject FenceAt(int x, int y)
     {
-        var fence = new SceneObject("Fence") { Tag = "WoodenFence", Position = new Vector3(x + 0.5f, y + 0.5f, 0), Layer = PhysicsLayers.NameToLayer("Trigger") };
+        var fence = new SceneObject("Fence") { Tag = "WoodenFence", Position = new Vector3(x + 0.5f, y + 0.5f, 0), Layer = Blockwild.Game.Foundation.GameLayers.Trigger };
         var box = fence.AddComponent<BoxCollider>();
         box.Size = Vector2.One;
         box.IsTrigger = true;

@@ -194,7 +194,7 @@ public sealed class SpawningTests
         using var stage = new CreatureStage();
         const float depth = -8_388_608f;
         stage.PlacePlayer(20.5f, depth + 20f);
-        var loose = new SceneObject("LooseBox") { Layer = Engine.Physics.PhysicsLayers.NameToLayer("Block") };
+        var loose = new SceneObject("LooseBox") { Layer = Blockwild.Game.Foundation.GameLayers.Block };
         loose.Position = new Vector3(21f, depth, 0);
         loose.AddComponent(new Engine.Physics.BoxCollider { Size = new Vector2(1f, 1f) });
         var manager = Manager(stage);

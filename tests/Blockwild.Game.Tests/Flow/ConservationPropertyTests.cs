@@ -53,7 +53,7 @@ public sealed class ConservationPropertyTests
                 quests.userQuestData = quests.Data.questModels.Select(q => new Blockwild.Game.Quests.UserQuestData(q.questID) { isCompleted = true }).ToList();
                 quests.currentQuest = quests.Data.questModels[^1];
                 quests.SaveUserData();
-                SaveMoment.Make(SaveReason.Autosave);
+                SaveMoment.Make(Blockwild.Engine.Core.Runtime.Current, SaveReason.Autosave);
                 var expected = Units(world);
                 foreach (var (act, a, b) in run)
                 {
@@ -194,7 +194,7 @@ public sealed class ConservationPropertyTests
                 Equip(world, a, b);
                 return;
             case Act.SaveMoment:
-                SaveMoment.Make(SaveReason.Autosave);
+                SaveMoment.Make(Blockwild.Engine.Core.Runtime.Current, SaveReason.Autosave);
                 return;
         }
     }
@@ -276,8 +276,8 @@ public sealed class ConservationPropertyTests
         player.Die();
         world.Host.Step();
         Assert.Equal(PlayerState.Die, player.playerState);
-        if (choice % 2 == 0) SaveMoment.Make(SaveReason.LeaveForHome);
-        else SaveMoment.Make(SaveReason.ContinueAfterDeath);
+        if (choice % 2 == 0) SaveMoment.Make(Blockwild.Engine.Core.Runtime.Current, SaveReason.LeaveForHome);
+        else SaveMoment.Make(Blockwild.Engine.Core.Runtime.Current, SaveReason.ContinueAfterDeath);
         SavedWorld.ReleasePool();
         world.Runtime.SaveStore();
     }

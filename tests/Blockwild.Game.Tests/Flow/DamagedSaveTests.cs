@@ -63,7 +63,7 @@ public sealed class DamagedSaveTests
             Assert.Equal("Game_Jungle", game.SceneName);
             Assert.NotNull(Blockwild.Game.Player.Player.instance);
             game.Advance(3f);
-            SaveMoment.Make(SaveReason.Autosave);
+            SaveMoment.Make(Runtime.Current, SaveReason.Autosave);
         });
         var first = await Task.WhenAny(started, Task.Delay(TimeSpan.FromSeconds(30)));
         Assert.True(first == started, $"{what}: the game did not start and close within 30 s");
@@ -119,7 +119,7 @@ public sealed class DamagedSaveTests
         game.Advance(3f);
         BagData.dataSaver.AddData(BlockType.Dirt, ResourceType.None, 7);
         QuickSlotData.dataSaver.AddData(BlockType.WoodPlank, ResourceType.None, 4);
-        SaveMoment.Make(SaveReason.Autosave);
+        SaveMoment.Make(Runtime.Current, SaveReason.Autosave);
     }
 
     /// Continue from Home: the current slot as stored.

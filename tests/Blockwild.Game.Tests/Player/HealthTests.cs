@@ -68,7 +68,7 @@ public sealed class HealthTests
             world.Host.Advance(1f);
             Assert.Equal(PlayerState.Die, player.playerState);
             // going home saves the player again
-            SaveMoment.Make(SaveReason.LeaveForHome);
+            SaveMoment.Make(Runtime.Current, SaveReason.LeaveForHome);
             Assert.Equal(["0", "5"], world.Runtime.Store.GetString(GamePlayerKey(), "").Split(',')[..2]);
         }
         using var again = TestWorld.StartOnFloor(dir.Path, newGame: false);

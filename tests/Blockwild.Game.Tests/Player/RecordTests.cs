@@ -85,7 +85,7 @@ public sealed class RecordTests
         Assert.Equal(60, w.Player.CurHp);
         Assert.Single(log.Messages(LogLevel.Warning), m => m.StartsWith(Key + ": ", StringComparison.Ordinal) && m.Contains(stored, StringComparison.Ordinal));
         // what is saved back is the place the player stands on, never the bad one again
-        SaveMoment.Make(SaveReason.Autosave);
+        SaveMoment.Make(Runtime.Current, SaveReason.Autosave);
         var saved = w.Runtime.Store.GetString(Key, "").Split(',');
         Assert.Equal(3.5f, float.Parse(saved[3], System.Globalization.CultureInfo.InvariantCulture), 3);
         Assert.True(float.IsFinite(float.Parse(saved[4], System.Globalization.CultureInfo.InvariantCulture)));

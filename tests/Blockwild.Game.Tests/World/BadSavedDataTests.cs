@@ -79,7 +79,7 @@ public sealed class BadSavedDataTests : IDisposable
         var error = Assert.Single(log.Messages(LogLevel.Error), m => m.StartsWith(ChestsKey + ": ", StringComparison.Ordinal));
         Assert.Equal(ChestsKey + ": 4 records skipped, the first: the entry is not a chest id dt:lid", error);
         // the next save moment writes the list clean
-        SaveMoment.Make(SaveReason.Autosave);
+        SaveMoment.Make(Runtime.Current, SaveReason.Autosave);
         Assert.Equal(new[] { "2", "5" }, world.Runtime.Store.GetString(ChestsKey).Split(',').Order());
     }
 
@@ -90,7 +90,7 @@ public sealed class BadSavedDataTests : IDisposable
         using var world = TestWorld.Start(_dir.Path, Stone(), newGame: false, store =>
             store.SetString("Time_1", "5000,0,3E+38,1,-3E+38,2,0,0"));
         Assert.Single(log.Messages(LogLevel.Warning), m => m.StartsWith("Time_1: the clock record ", StringComparison.Ordinal));
-        SaveMoment.Make(SaveReason.Autosave);
+        SaveMoment.Make(Runtime.Current, SaveReason.Autosave);
         var fields = world.Runtime.Store.GetString("Time_1").Split(',');
         Assert.Equal(8, fields.Length);
         var values = fields.Where((_, i) => i != 1).Select(f => float.Parse(f, CultureInfo.InvariantCulture)).ToArray();
@@ -114,7 +114,7 @@ public sealed class BadSavedDataTests : IDisposable
         Assert.Equal(1, Config.CurrentSlotID);
         Assert.Equal(BlockType.Dirt, world.BlockAt(9, 9).blockType);
         Assert.Single(log.Messages(LogLevel.Warning), m => m.StartsWith($"{Config.CurrentSlotKey}: stored current slot {stored} ", StringComparison.Ordinal));
-        SaveMoment.Make(SaveReason.Autosave);
+        SaveMoment.Make(Runtime.Current, SaveReason.Autosave);
         Assert.Equal(stored, world.Runtime.Store.GetInt(Config.CurrentSlotKey));
         Assert.Equal("4,0,0,0,9,9", SavedBlocks.Text(world.Runtime.Store, BlocksKey));
     }

@@ -141,7 +141,7 @@ public sealed class MapLoadTests : IDisposable
         Assert.Equal(2, map.blockMap.Count);
         Assert.Equal(new[] { ResourceType.Apple }, map.onMapItems.Select(i => i.resourceType));
 
-        SaveMoment.Make(SaveReason.Autosave);
+        SaveMoment.Make(Runtime.Current, SaveReason.Autosave);
         game.ReopenStore();
         Assert.Equal("7,0,0,0,3,1", SavedBlocks.Text(game.Store, "CurBlocks_1_Jungle"));
         Assert.Equal("0,3,0,3.5,2", game.Store.GetString("OnMapItems_1_Jungle", ""));

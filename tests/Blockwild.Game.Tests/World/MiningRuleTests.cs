@@ -30,7 +30,7 @@ public sealed class MiningRuleTests : IDisposable
         var map = TestWorld.Paint(0, 0, TestWorld.Legend, "s");
         using var world = TestWorld.Start(_dir.Path, map, newGame: false);
         if (tool != ResourceType.None) EquipmentData.dataServer.AddData(BlockType.None, tool, 1);
-        Block.PlayerHandSource = () => hand;
+        WorldPlayer.Current!.Hand = hand;
         world.Data.blockHardnessPair[BlockType.StoneOre] = hardness;
         var block = world.BlockAt(0, 0);
         block.InitNew(BlockType.StoneOre);

@@ -121,7 +121,7 @@ internal sealed class TestWorld : IDisposable
         var hand = Blockwild.Game.Player.PlayerHelper.GetPlayerHand(tool);
         var player = Blockwild.Game.Player.Player.instance;
         if (player != null && !player.IsDestroyed) player.playerHand = hand;
-        else Block.PlayerHandSource = () => hand;
+        else if (WorldPlayer.Current is { } body) body.Hand = hand;
     }
 
     /// Aims the pointer at a world point through the main camera.

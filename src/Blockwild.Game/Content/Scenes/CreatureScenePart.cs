@@ -1,5 +1,6 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Physics;
+using Blockwild.Game.Foundation;
 using Blockwild.Game.Content.Templates;
 using Blockwild.Game.Creatures;
 using Blockwild.Game.UI;
@@ -33,7 +34,7 @@ public static class CreatureScenePart
         timer.isAutoStart = true;
         var manager = managerObj.AddComponent<EnemyManager>();
         manager.timer = timer;
-        manager.blockLayer = LayerMask.GetMask("Ground", "Block");
+        manager.blockLayer = GameLayers.Mask(GameLayers.Ground, GameLayers.Block);
         manager.animals = Templates(templates, content.DayKinds);
         manager.enemies = Templates(templates, content.NightKinds);
     }

@@ -27,8 +27,7 @@ public static class HomeScene
 
     public static void Build(Scene scene)
     {
-        _ = scene;
-        var runtime = Runtime.Current;
+        var runtime = scene.Runtime;
         FlowContent.EnsureServices();
         runtime.Rendering.Light.Intensity = 1f;
         BuildBackdrop();

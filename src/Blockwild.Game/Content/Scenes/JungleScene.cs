@@ -50,7 +50,7 @@ public static class JungleScene
     }
 
     /// Builds the world scene for the current save slot: the shipped Jungle, or the world its seed paints.
-    public static void Build(Scene scene) => Build(scene, MapForSlot(Runtime.Current.Store, Config.CurrentSlotID));
+    public static void Build(Scene scene) => Build(scene, MapForSlot(scene.Runtime.Store, Config.CurrentSlotID));
 
     /// The painted map a slot plays, checked like the shipped one.
     public static PaintedMap MapForSlot(IPreferenceStore store, int slot)
@@ -65,7 +65,7 @@ public static class JungleScene
     /// Builds the world scene around any painted map (the benchmark paints larger ones).
     public static void Build(Scene scene, PaintedMap map)
     {
-        var runtime = Runtime.Current;
+        var runtime = scene.Runtime;
         if (ObjectPool.Instance == null)
             new SceneObject("ObjectPool").AddComponent<ObjectPool>();
 

@@ -40,7 +40,7 @@ public static class PlayerScenePart
     public static SceneObject BuildPlayer(WorldSceneContext context, Vector3 spawn)
     {
         var runtime = context.Runtime;
-        var obj = new SceneObject("Player") { Tag = "Player", Layer = PhysicsLayers.NameToLayer("Player"), Position = spawn };
+        var obj = new SceneObject("Player") { Tag = "Player", Layer = GameLayers.Player, Position = spawn };
         var body = obj.AddComponent<RigidBody>();
         body.GravityScale = GamePlayer.NormalGravity;
         body.FreezeRotation = true;
@@ -57,7 +57,7 @@ public static class PlayerScenePart
         var player = obj.AddComponent<GamePlayer>();
         player.anim = rig;
         player.bodyCollider = box;
-        player.groundLayer = LayerMask.GetMask("Ground");
+        player.groundLayer = GameLayers.Mask(GameLayers.Ground);
         player.checkCollideRight = Point("CheckCollideRight", obj, new Vector2(ProbeOffset.X, ProbeOffset.Y));
         player.checkCollideLeft = Point("CheckCollideLeft", obj, new Vector2(-ProbeOffset.X, ProbeOffset.Y));
         player.normalAttackPoint = Point("NormalAttackPoint", rigObj, NormalAttackLocal);

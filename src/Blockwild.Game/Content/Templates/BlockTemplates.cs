@@ -53,7 +53,7 @@ public static class BlockTemplates
     {
         o.IsStatic = true;
         o.Tag = tag;
-        if (walkThrough) o.Layer = PhysicsLayers.NameToLayer("Trigger");
+        if (walkThrough) o.Layer = GameLayers.Trigger;
         var renderer = o.AddComponent<SpriteRenderer>();
         renderer.SortingLayer = SortingLayers.Block;
         var collider = o.AddComponent<BoxCollider>();
@@ -75,7 +75,7 @@ public static class BlockTemplates
     static void Water(SceneObject o)
     {
         Build<Block>(o, "Block", walkThrough: true);
-        var surface = new SceneObject("Water", o) { IsStatic = true, Layer = PhysicsLayers.NameToLayer("Water") };
+        var surface = new SceneObject("Water", o) { IsStatic = true, Layer = GameLayers.Water };
         var c = surface.AddComponent<BoxCollider>();
         c.Size = Vector2.One;
         c.IsTrigger = true;

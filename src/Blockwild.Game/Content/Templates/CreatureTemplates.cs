@@ -44,7 +44,7 @@ public static class CreatureTemplates
     static void Build(SceneObject root, CreatureDefinition def, Engine.Core.Templates templates)
     {
         root.Tag = "Animal";
-        root.Layer = PhysicsLayers.NameToLayer("Animal");
+        root.Layer = GameLayers.Animal;
         var body = root.AddComponent<RigidBody>();
         // the creature logic sets the whole velocity every physics step, the fall included
         body.GravityScale = 0f;

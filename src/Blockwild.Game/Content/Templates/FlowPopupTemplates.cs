@@ -156,7 +156,7 @@ public static class FlowPopupTemplates
     {
         Title(popup, "Paused");
         var p = popup.SceneObject;
-        var runtime = Runtime.Current;
+        var runtime = popup.Runtime;
         Caption(p, "Sound", new Vector2(-180, -190));
         popup.switchSound = UiBuild.Toggle(p, "SwitchSound", new Vector2(160, -190), new Vector2(176, 88), runtime.Audio.SoundOn);
         popup.switchSound.ValueChanged += on => popup.Runtime.Audio.SoundOn = on;

@@ -1,5 +1,6 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Physics;
+using Blockwild.Game.Foundation;
 using Blockwild.Engine.Rendering;
 using Blockwild.Game.World;
 using Microsoft.Xna.Framework;
@@ -25,7 +26,7 @@ public static class ItemTemplates
 
     static void Build(SceneObject holder)
     {
-        int itemLayer = PhysicsLayers.NameToLayer("Item");
+        int itemLayer = GameLayers.Item;
         holder.Layer = itemLayer;
         var body = new SceneObject("Body", holder) { Layer = itemLayer };
         var renderer = body.AddComponent<SpriteRenderer>();
@@ -43,7 +44,7 @@ public static class ItemTemplates
         var magnet = holder.AddComponent<ItemMagnetic>();
         magnet.itemCollider = collider;
         magnet.itemRig = rig;
-        magnet.TargetLayers = LayerMask.GetMask("Player");
+        magnet.TargetLayers = GameLayers.Mask(GameLayers.Player);
         magnet.MagnetType = MagnetType;
         magnet.Speed = 4f;
         magnet.Acceleration = 30f;

@@ -28,7 +28,7 @@ public static class ShotTemplates
     static void Build<T>(SceneObject obj, string tag, string sprite, Vector2 size) where T : Bullet, new()
     {
         obj.Tag = tag;
-        obj.Layer = PhysicsLayers.NameToLayer("Bullet");
+        obj.Layer = GameLayers.Bullet;
         var body = obj.AddComponent<RigidBody>();
         body.BodyType = BodyType.Kinematic;
         body.GravityScale = 0f;
