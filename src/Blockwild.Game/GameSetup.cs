@@ -54,6 +54,7 @@ public static class GameSetup
         PlayerContent.Register(runtime);
         CreatureTemplates.Register(runtime);
         MapScenePart.Register(runtime);
+        Settings.InterfaceScale.Apply(runtime);
 
     }
 }

@@ -8,7 +8,8 @@ namespace Blockwild.Engine.UI;
 /// canvas is scaled by min(width/1920, height/1080) so the whole reference area always fits; the
 /// canvas then spans the whole window, so a wider window gives more canvas units sideways. A
 /// portrait window fits <see cref="NarrowestWidth"/> units across instead of the full 1920, so its
-/// interface is only as small as the widest panel needs.
+/// interface is only as small as the widest panel needs. The player's interface scale
+/// (<see cref="UiSystem.InterfaceScale"/>) multiplies it.
 public sealed class Canvas : Component
 {
     public static readonly Vector2 DefaultReference = new(1920, 1080);
@@ -41,7 +42,7 @@ public sealed class Canvas : Component
         {
             float w = Math.Max(1, Runtime.ScreenWidth), h = Math.Max(1, Runtime.ScreenHeight);
             float byHeight = h / ReferenceResolution.Y;
-            return MatchHeight ? byHeight : MathF.Min(w / FitWidth(w, h), byHeight);
+            return (MatchHeight ? byHeight : MathF.Min(w / FitWidth(w, h), byHeight)) * Runtime.Ui.InterfaceScale;
         }
     }
 

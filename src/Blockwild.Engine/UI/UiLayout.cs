@@ -39,6 +39,6 @@ internal static class UiLayout
             return;
         }
         layout = rect.Layout(parentLayout);
-        map = parentMap.Then(rect.LocalMap(layout));
+        map = parentMap.Then(rect.LocalMap(layout, parentLayout));
     }
 }

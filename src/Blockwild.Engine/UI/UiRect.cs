@@ -17,6 +17,10 @@ public sealed class UiRect : Component
     public Vector2 AnchoredPosition { get; set; }
     /// The size beyond the span of the anchors (the whole size for fixed anchors).
     public Vector2 SizeDelta { get; set; } = new(100, 100);
+    /// Shrinks the element (about its pivot) when it would not fit inside its parent with
+    /// <see cref="FitMargin"/> to spare on each side: a popup stays whole at any interface scale.
+    public bool FitInParent { get; set; }
+    public const float FitMargin = 12f;
 
     /// Sets both anchors to one point.
     public Vector2 Anchor
@@ -47,12 +51,20 @@ public sealed class UiRect : Component
     }
 
     /// The element's scale about its pivot, for its own drawing and its children.
-    internal UiMap LocalMap(CanvasRect layout)
+    internal UiMap LocalMap(CanvasRect layout, CanvasRect parent)
     {
         var s = SceneObject.LocalScale;
-        var scale = new Vector2(s.X, s.Y);
+        var scale = new Vector2(s.X, s.Y) * FitScale(layout, parent);
         var pivotPoint = layout.PointAt(Pivot);
         return new UiMap(pivotPoint * (Vector2.One - scale), scale);
+    }
+
+    /// How much the element shrinks to fit its parent (1 when it fits or need not).
+    float FitScale(CanvasRect layout, CanvasRect parent)
+    {
+        if (!FitInParent || layout.Width <= 0 || layout.Height <= 0) return 1f;
+        float room = MathF.Min((parent.Width - 2 * FitMargin) / layout.Width, (parent.Height - 2 * FitMargin) / layout.Height);
+        return Math.Clamp(room, 0.01f, 1f);
     }
 
     /// The rectangle as drawn, in canvas units (empty when the element is not under a canvas).

@@ -49,6 +49,16 @@ public sealed class UiSystem : IRuntimeSystem
     /// Window pixels a pressed pointer must move before a drag begins.
     public float DragThreshold { get; set; } = 6f;
 
+    /// The player's interface scale: every canvas is drawn this much larger than it fits the
+    /// window by itself (1 for the fitted size). Elements that fit their parent shrink back into it.
+    public float InterfaceScale
+    {
+        get => _interfaceScale;
+        set => _interfaceScale = float.IsFinite(value) && value > 0 ? value : 1f;
+    }
+
+    float _interfaceScale = 1f;
+
     /// The text input that takes the keyboard, if any.
     public TextInput? FocusedInput { get; private set; }
 

@@ -1,6 +1,7 @@
 using Blockwild.Engine.Audio;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Input;
+using Blockwild.Engine.Storage;
 using Blockwild.Engine.UI;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Services;
@@ -30,8 +31,12 @@ public sealed class PopupSetting : PopupController
     public Dropdown? controlsDropdown;
     public SceneObject? generalPage;
     public SceneObject? keysPage;
+    public SceneObject? displayPage;
     public ButtonController? generalTab;
     public ButtonController? keysTab;
+    public ButtonController? displayTab;
+    /// The interface scale, one option per step of <see cref="InterfaceScale.Steps"/>.
+    public Dropdown? scaleDropdown;
     public ButtonController? resetKeys;
     public UiText? message;
     /// One button per action and slot, in the order of <see cref="KeyBindings.Actions"/>.
@@ -43,6 +48,7 @@ public sealed class PopupSetting : PopupController
     public (KeyAction Action, int Slot)? Listening => _listening;
     public string Message => message?.Text ?? "";
     public bool KeysPageShown => keysPage?.ActiveSelf == true;
+    public bool DisplayPageShown => displayPage?.ActiveSelf == true;
 
     KeyBindings Bindings => KeyBindings.Of(Runtime);
 
@@ -76,6 +82,9 @@ public sealed class PopupSetting : PopupController
         if (controlsDropdown != null) controlsDropdown.ValueChanged += i => OnScreenControls.Mode = (OnScreenControlsMode)i;
         generalTab?.OnClick?.AddListener(() => ShowPage(keys: false));
         keysTab?.OnClick?.AddListener(() => ShowPage(keys: true));
+        displayTab?.OnClick?.AddListener(ShowDisplayPage);
+        ShowScale();
+        if (scaleDropdown != null) scaleDropdown.ValueChanged += ScaleChosen;
         resetKeys?.OnClick?.AddListener(ResetKeys);
         if (keyButtons != null)
             for (int a = 0; a < keyButtons.GetLength(0); a++)
@@ -107,9 +116,56 @@ public sealed class PopupSetting : PopupController
         StopListening();
         generalPage?.SetActive(!keys);
         keysPage?.SetActive(keys);
+        displayPage?.SetActive(false);
         Highlight(generalTab, !keys);
         Highlight(keysTab, keys);
+        Highlight(displayTab, false);
         SetMessage(keys ? "Click a key to change it" : "", MessageColor);
+    }
+
+    public void ShowDisplayPage()
+    {
+        StopListening();
+        generalPage?.SetActive(false);
+        keysPage?.SetActive(false);
+        displayPage?.SetActive(true);
+        Highlight(generalTab, false);
+        Highlight(keysTab, false);
+        Highlight(displayTab, true);
+        SetMessage("", MessageColor);
+    }
+
+    void ShowScale()
+    {
+        int stored = InterfaceScale.Stored(Runtime.Store);
+        int index = 0;
+        for (int i = 0; i < InterfaceScale.Steps.Count; i++)
+            if (InterfaceScale.Steps[i] <= stored) index = i;
+        scaleDropdown?.SetValueWithoutNotify(index);
+    }
+
+    /// A new scale shows at once and asks to be kept; unanswered it goes back by itself.
+    void ScaleChosen(int index)
+    {
+        if (index < 0 || index >= InterfaceScale.Steps.Count) return;
+        int previous = InterfaceScale.Stored(Runtime.Store);
+        int chosen = InterfaceScale.Steps[index];
+        if (chosen == previous) return;
+        InterfaceScale.Set(Runtime, chosen);
+        var ask = PopupManager.Instance?.ShowPopUp<PopupKeepScale>(PopupKeepScale.PopUpName);
+        if (ask == null)
+        {
+            InterfaceScale.Set(Runtime, previous);
+            ShowScale();
+            return;
+        }
+        ask.previous = previous;
+        ask.decided = keep =>
+        {
+            if (IsDestroyed) return;
+            ShowScale();
+            SetMessage(keep ? $"Interface scale {InterfaceScale.Text(chosen)}" : $"Interface scale back to {InterfaceScale.Text(previous)}", MessageColor);
+        };
     }
 
     /// The next key pressed goes to this action's slot.

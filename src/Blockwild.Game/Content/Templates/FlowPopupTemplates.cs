@@ -29,6 +29,7 @@ public static class FlowPopupTemplates
         PopupTemplates.Register<PopupLose>(templates, PopUpName.PopupLose, new Vector2(900, 520), FillLose);
         PopupTemplates.Register<PopupController>(templates, PopUpName.PopupAdsUnavailable, new Vector2(900, 420), FillAdsUnavailable);
         SettingsPopupTemplate.Register(templates);
+        KeepScaleTemplate.Register(templates);
     }
 
     static UiText Title(PopupController popup, string text) =>

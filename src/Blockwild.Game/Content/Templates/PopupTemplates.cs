@@ -29,6 +29,7 @@ public static class PopupTemplates
         var panel = new SceneObject(PanelName, root);
         var rect = panel.AddComponent<UiRect>();
         rect.SizeDelta = panelSize;
+        rect.FitInParent = true;
         panel.AddComponent(new UiImage { Color = PanelColor });
         var popup = panel.AddComponent<T>();
         fill?.Invoke(popup);

@@ -44,8 +44,9 @@ public static class SettingsPopupTemplate
         var p = popup.SceneObject;
         Wood(popup.GetComponent<UiImage>()!, InterfaceArt.PanelWood, InterfaceArt.PanelBorder);
         UiBuild.Text(p, "Title", "Settings", new Vector2(0, -PanelSize.Y / 2 + 70), new Vector2(800, 80), 6f, color: Ink);
-        popup.generalTab = WoodButton(p, "TabGeneral", "General", new Vector2(-170, -PanelSize.Y / 2 + 170), new Vector2(300, 80), InterfaceArt.TabOn);
-        popup.keysTab = WoodButton(p, "TabKeys", "Keys", new Vector2(170, -PanelSize.Y / 2 + 170), new Vector2(300, 80), InterfaceArt.TabOff);
+        popup.generalTab = WoodButton(p, "TabGeneral", "General", new Vector2(-340, -PanelSize.Y / 2 + 170), new Vector2(300, 80), InterfaceArt.TabOn);
+        popup.displayTab = WoodButton(p, "TabDisplay", "Display", new Vector2(0, -PanelSize.Y / 2 + 170), new Vector2(300, 80), InterfaceArt.TabOff);
+        popup.keysTab = WoodButton(p, "TabKeys", "Keys", new Vector2(340, -PanelSize.Y / 2 + 170), new Vector2(300, 80), InterfaceArt.TabOff);
 
         var general = UiBuild.Fill(p, "GeneralPage").SceneObject;
         popup.generalPage = general;
@@ -77,6 +78,15 @@ public static class SettingsPopupTemplate
         controls.AddOptions(["Automatic", "Always", "Never"]);
         controls.ItemFontScale = 3.5f;
         popup.controlsDropdown = controls;
+
+        var display = UiBuild.Fill(p, "DisplayPage").SceneObject;
+        popup.displayPage = display;
+        y = -240;
+        Caption(display, "Interface scale", new Vector2(labelX, y));
+        var scale = UiBuild.Dropdown(display, "InterfaceScale", new Vector2(controlX - 60, y), new Vector2(420, 84));
+        scale.AddOptions(InterfaceScale.Steps.Select(InterfaceScale.Text));
+        scale.ItemFontScale = 3.5f;
+        popup.scaleDropdown = scale;
 
         var keys = UiBuild.Fill(p, "KeysPage").SceneObject;
         popup.keysPage = keys;
