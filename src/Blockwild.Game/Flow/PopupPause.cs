@@ -15,6 +15,8 @@ public sealed class PopupPause : PopupController
     public ToggleSwitch? switchMusic;
     public ButtonController? btnHome;
     public ButtonController? btnSettings;
+    /// Shown while the tutorial runs: ends it as finishing it does.
+    public ButtonController? btnSkipTutorial;
 
     bool _holdsTime;
 
@@ -26,6 +28,16 @@ public sealed class PopupPause : PopupController
         btnExit?.OnClick?.AddListener(Resume);
         btnHome?.OnClick?.AddListener(GoHome);
         btnSettings?.OnClick?.AddListener(MenuCanvas.OpenSettings);
+        btnSkipTutorial?.OnClick?.AddListener(SkipTutorial);
+        btnSkipTutorial?.SceneObject.SetActive(!TutorialGuide.Current.IsCompleted);
+    }
+
+    /// Ends the tutorial and goes back to the game.
+    public void SkipTutorial()
+    {
+        if (IsClosing) return;
+        Tutorial.TutorialManager.Instance.Skip();
+        btnExit?.Click();
     }
 
     protected override void OnDisable()
@@ -33,6 +45,7 @@ public sealed class PopupPause : PopupController
         btnExit?.OnClick?.RemoveListener(Resume);
         btnHome?.OnClick?.RemoveListener(GoHome);
         btnSettings?.OnClick?.RemoveListener(MenuCanvas.OpenSettings);
+        btnSkipTutorial?.OnClick?.RemoveListener(SkipTutorial);
     }
 
     protected override void OnFirstFrame()

@@ -8,12 +8,15 @@ namespace Blockwild.Game.Tutorial;
 /// Keeps the tutorial's progress: the current step lives in the store, and each save slot keeps
 /// its own copy, which loading the slot brings back (a new game in one slot must not send the
 /// finished game of another back to a chest it broke long ago). Gameplay reports a step as done
-/// and shows the next; the display and other parts hear the events.
+/// and shows the next; the display and other parts hear the events. The tutorial runs in a
+/// player's first world; once it has been finished (or skipped) in any world, a new world asks
+/// whether to play it, No being the answer that needs no click. It can be skipped at any step.
 public sealed class TutorialManager : Component, ITutorialGuide
 {
     public const string TUTORIAL_STEP = "TUTORIAL_STEP";
     public const int LastStep = (int)TutorialStep.ShowCraftStonePickaxe;
     public const float StartDelay = 1f;
+    public const string PlayQuestion = "Play the tutorial?";
 
     /// The key under which a save slot keeps the step its game has reached.
     public static string SlotStepKey(int slot) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}_{1}", TUTORIAL_STEP, slot);
@@ -90,8 +93,49 @@ public sealed class TutorialManager : Component, ITutorialGuide
         }
         Runtime.Delayed.After(StartDelay, () =>
         {
-            if (!IsDestroyed) Show(CurrentStep);
+            if (IsDestroyed) return;
+            if (ShouldAsk()) Ask();
+            else Show(CurrentStep);
         }, this);
+    }
+
+    /// Whether the tutorial has been finished or skipped in any world of this installation.
+    public bool FinishedOnce => Runtime.Store.GetInt(Const.COMPELETETUTFIRSTTIME, 0) != 0;
+
+    // a new world of a player who knows the tutorial: it is theirs to choose
+    bool ShouldAsk() => FinishedOnce && CurrentStep == 1 && Config.IsNewGame;
+
+    void Ask()
+    {
+        var popups = Game.UI.PopupManager.Instance;
+        var question = popups?.ShowPopUp<Game.UI.PopupConfirm>(Game.UI.PopUpName.PopupConfirm);
+        if (question == null)
+        {
+            Log.Warning("The tutorial question cannot be shown; the tutorial is skipped");
+            Skip();
+            return;
+        }
+        question.Ask(PlayQuestion, "Yes", () => Show(CurrentStep), "No", Skip);
+    }
+
+    /// Ends the tutorial as finishing it does: the quests begin and the blocker goes. Nothing the
+    /// tutorial gave is taken back, and a chest it has not opened yet stays to be broken.
+    public void Skip()
+    {
+        int current = CurrentStep;
+        if (current > LastStep) return;
+        Runtime.Delayed.CancelAll(this);
+        Hide();
+        CurrentStep = LastStep + 1;
+        if (Runtime.Store.GetInt(Const.COMPELETETUTFIRSTTIME, 0) == 0)
+        {
+            Runtime.Store.SetInt(Const.COMPELETETUTFIRSTTIME, 1);
+            Post(EventID.OnTutorialCompleteFirstTime, null);
+        }
+        Post(EventID.OnTutorialComplete, null);
+        // what listens for the last step's end (the quests' first notice) hears it as finishing
+        Post(EventID.OnTutorialDone, LastStep);
+        Log.Info($"Tutorial skipped at step {current}");
     }
 
     /// Shows the step when it is the current one; any other step is ignored.

@@ -12,12 +12,20 @@ public sealed class PlayerMagneticController : MagnetZone
     {
         this.RegisterListener(EventID.OnTutorialShow, OnTutorialShowHandler);
         this.RegisterListener(EventID.OnTutorialDone, OnTutorialDoneHandler);
+        this.RegisterListener(EventID.OnTutorialComplete, OnTutorialCompleteHandler);
     }
 
     protected override void OnDisable()
     {
         this.RemoveListener(EventID.OnTutorialShow, OnTutorialShowHandler);
         this.RemoveListener(EventID.OnTutorialDone, OnTutorialDoneHandler);
+        this.RemoveListener(EventID.OnTutorialComplete, OnTutorialCompleteHandler);
+    }
+
+    // a tutorial skipped before the chest was opened leaves the magnet on like any other end
+    void OnTutorialCompleteHandler(Component sender, object? payload)
+    {
+        if (ZoneCollider != null) ZoneCollider.Enabled = true;
     }
 
     public void OnTutorialShowHandler(Component sender, object? payload)

@@ -47,6 +47,12 @@ public sealed class TutorialSlotTests
         player.Game.Click(player.Game.Find(HomeScene.NewGameButtonName));
         Until(player, () => player.Game.SceneName == JungleScene.SceneName, "the second game did not start");
         Assert.Equal(2, Config.CurrentSlotID);
+        // a player who knows the tutorial is asked, and here takes it again
+        Until(player, () => player.Game.Popups.GetPopup(PopUpName.PopupConfirm) != null, "no tutorial question");
+        var question = player.Game.Popup<PopupConfirm>(PopUpName.PopupConfirm);
+        Assert.Equal(TutorialManager.PlayQuestion, question.message!.Text);
+        player.Frame();
+        player.Game.Click(question.buttonYes!);
         Assert.True(player.WaitForSpotlight(), "the second slot's game shows no tutorial");
         Assert.Equal(1, player.Step);
 

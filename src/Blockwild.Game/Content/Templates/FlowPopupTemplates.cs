@@ -25,7 +25,7 @@ public static class FlowPopupTemplates
         PopupTemplates.Register<PopupLoadSlot>(templates, PopUpName.PopupLoadGame, new Vector2(1240, 900), FillLoadGame);
         PopupTemplates.Register<PopupConfirm>(templates, PopUpName.PopupConfirm, new Vector2(1000, 480), FillConfirm);
         PopupTemplates.Register<PopupRenameWorld>(templates, PopUpName.PopupRenameWorld, new Vector2(900, 440), FillRename);
-        PopupTemplates.Register<PopupPause>(templates, PopUpName.PopupPause, new Vector2(860, 760), FillPause);
+        PopupTemplates.Register<PopupPause>(templates, PopUpName.PopupPause, new Vector2(860, 860), FillPause);
         PopupTemplates.Register<PopupLose>(templates, PopUpName.PopupLose, new Vector2(900, 520), FillLose);
         PopupTemplates.Register<PopupController>(templates, PopUpName.PopupAdsUnavailable, new Vector2(900, 420), FillAdsUnavailable);
         SettingsPopupTemplate.Register(templates);
@@ -167,6 +167,7 @@ public static class FlowPopupTemplates
         popup.btnExit = PopupTemplates.AddButton(p, "BtnExit", "Resume", new Vector2(0, 50), new Vector2(420, 100), Green);
         popup.btnSettings = PopupTemplates.AddButton(p, "BtnSettings", "Settings", new Vector2(0, 165), new Vector2(420, 100), new Color(150, 110, 60));
         popup.btnHome = PopupTemplates.AddButton(p, "BtnHome", "Home", new Vector2(0, 280), new Vector2(420, 100), Red);
+        popup.btnSkipTutorial = PopupTemplates.AddButton(p, "BtnSkipTutorial", "Skip tutorial", new Vector2(0, 382), new Vector2(420, 76), new Color(90, 90, 104));
         PopupTemplates.AddScalePop(popup);
     }
 
