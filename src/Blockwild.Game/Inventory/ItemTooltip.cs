@@ -2,6 +2,7 @@ using Blockwild.Engine.Core;
 using Blockwild.Engine.Input;
 using Blockwild.Engine.Rendering;
 using Blockwild.Engine.UI;
+using Blockwild.Game.Foundation;
 using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.Inventory;
@@ -9,6 +10,7 @@ namespace Blockwild.Game.Inventory;
 /// The name of the item under the pointer, or in the cell a controller has focused, with what it
 /// does (<see cref="ItemInfo"/>): a small box just above the cell, or below it near the top of the
 /// window. Any item cell shows it: the quick bar, the bag, a chest, the equipment, the recipes.
+/// A quick slot newly chosen (a number key, the wheel, a bumper) is named for a moment too.
 public sealed class ItemTooltip : Component
 {
     /// Over the inventory panel and the tutorial's words, under the popups.
@@ -17,6 +19,8 @@ public sealed class ItemTooltip : Component
     const float Padding = 14f, LineGap = 8f, CellGap = 8f;
     /// Real seconds between two looks under a still pointer (a panel may open under it).
     const float StillRecheck = 0.2f;
+    /// Real seconds a newly chosen quick slot is named.
+    public const float ChosenSeconds = 1.5f;
 
     public UiRect? box;
     public UiText? nameText;
@@ -28,6 +32,8 @@ public sealed class ItemTooltip : Component
     Vector2 _lastPointer = new(float.NaN);
     float _sinceLook;
     ItemUI? _pointed;
+    ItemUI? _chosen;
+    float _chosenLeft;
     ItemUI? _considered;
     int _consideredKey;
     IReadOnlyList<string> _details = [];
@@ -43,11 +49,23 @@ public sealed class ItemTooltip : Component
     {
         _canvas = GetComponent<Canvas>();
         box?.SceneObject.SetActive(false);
+        this.RegisterListener(EventID.CurSelectedQuickSlot, ChosenHandle);
+    }
+
+    protected override void OnDestroy() => this.RemoveListener(EventID.CurSelectedQuickSlot, ChosenHandle);
+
+    // the bar posts its choice again whenever its contents change: only a new choice is named
+    void ChosenHandle(Component sender, object? payload)
+    {
+        if (payload is not ItemUI cell || cell == _chosen) return;
+        _chosen = cell;
+        _chosenLeft = ChosenSeconds;
     }
 
     protected override void OnAfterFrame()
     {
-        var cell = FocusedCell() ?? PointedCell();
+        if (_chosenLeft > 0) _chosenLeft -= Clock.UnscaledDeltaTime;
+        var cell = FocusedCell() ?? PointedCell() ?? (_chosenLeft > 0 && _chosen is { IsDestroyed: false } c && c.SceneObject.ActiveInHierarchy ? c : null);
         if (cell is { isEmpty: true } || (dragFollower != null && dragFollower.ActiveInHierarchy)) cell = null;
         if (cell == null)
         {

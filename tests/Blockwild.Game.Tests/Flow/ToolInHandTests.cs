@@ -25,12 +25,13 @@ public sealed class ToolInHandTests
     static void PointAt(FlowGame game, (int x, int y) cell) =>
         game.Host.Input.PointerPosition = game.Runtime.Rendering.MainCamera!.WorldToScreen(new Vector3(cell.x + 0.5f, cell.y + 0.5f, 0));
 
-    static FlowGame EnterJungle(string quick, string bag = "")
+    static FlowGame EnterJungle(string quick, string bag = "", string worn = "18-1-0|null|null|null|null")
     {
         var game = new FlowGame(beforeStart: store =>
         {
             TestSlot.Prepare(store, newGame: false, tutorialStep: TestSlot.TutorialOver);
-            store.SetString("EquipmentData_1", "18-1-0|null|null|null|null"); // a copper axe in the hand slot
+            store.SetString("EquipmentData_1", worn); // a copper axe in the hand slot unless given
+
             store.SetString("QuickSlotData_1", quick);
             if (bag.Length > 0) store.SetString("BagData_1", bag);
         });
@@ -42,11 +43,9 @@ public sealed class ToolInHandTests
         return game;
     }
 
-    static string? HeldPicture(GamePlayer player)
-    {
-        var attachment = player.Look.anim?.Skeleton.FindSlot("item")?.Attachment;
-        return (attachment as RegionAttachment)?.Sprite?.Name;
-    }
+    static string? HeldPicture(GamePlayer player) => Picture(player.Look.anim?.FindSlot("item"));
+
+    static string? Picture(Slot? slot) => (slot?.Attachment as RegionAttachment)?.Sprite?.Name;
 
     [Theory]
     // key, the hand it gives, the picture in the hand, hits a stone block takes
@@ -133,5 +132,37 @@ public sealed class ToolInHandTests
         game.PressKey(Keys.D1);
         Assert.Equal(PlayerHand.mine_axe, player.Arms.playerHand);
         Assert.Equal(ResourceType.CopperAxe, HandSlot.Resource);
+    }
+
+    [Fact]
+    public void A_weapon_chosen_in_the_bar_strikes_with_its_damage_and_the_hand_slot_weapon_comes_back_after()
+    {
+        // hand slot: a wooden sword; bar: an iron sword and dirt
+        using var game = EnterJungle("35-1-0|40000-3-1|null|null|null|null", worn: "34-1-0|null|null|null|null");
+        var player = GamePlayer.instance!;
+        Assert.Equal(WeaponType.WoodenSword, player.Arms.currentWeaponType);
+
+        game.PressKey(Keys.D1);
+        Assert.Equal((PlayerHand.sword, WeaponType.IronSword, 10), (player.Arms.playerHand, player.Arms.currentWeaponType, player.Arms.CurrentDamage));
+        Assert.Equal("rig/item/IronSword", HeldPicture(player));
+
+        game.PressKey(Keys.D2);
+        Assert.Equal((PlayerHand.sword, WeaponType.WoodenSword, 5), (player.Arms.playerHand, player.Arms.currentWeaponType, player.Arms.CurrentDamage));
+        Assert.Equal("rig/item/WoodenSword", HeldPicture(player));
+
+        // the equipment's preview wears the hand slot's sword, with its wooden blade
+        game.PressKey(Keys.E);
+        var canvas = game.Runtime.FindComponent<IEWCanvas>()!;
+        game.Click(canvas.iEWSceneObjects[1].btnOff!);
+        var equipment = game.Runtime.FindComponent<EquipmentUI>()!;
+        Assert.Equal("idle_sword", equipment.PreviewAnimation);
+        Assert.Equal("rig/item/WoodenSword", Picture(equipment.anim?.FindSlot("item")));
+        // and showing it did not take the bar's choice out of the hand
+        game.PressKey(Keys.E);
+        game.PressKey(Keys.D1);
+        Assert.Equal(WeaponType.IronSword, player.Arms.currentWeaponType);
+        game.PressKey(Keys.E);
+        game.Click(canvas.iEWSceneObjects[1].btnOff!);
+        Assert.Equal(WeaponType.IronSword, player.Arms.currentWeaponType);
     }
 }

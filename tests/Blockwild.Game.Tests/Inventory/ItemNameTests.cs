@@ -121,6 +121,29 @@ public sealed class ItemNameTests
     }
 
     [Fact]
+    public void A_quick_slot_chosen_by_its_key_is_named_for_a_moment_over_the_bar()
+    {
+        using var stage = new Stage();
+        var host = stage.Inv.Host;
+        host.Input.PointerPosition = new Vector2(640, 200); // on the world, over no cell
+        host.Advance(ItemTooltip.ChosenSeconds + 0.1f);
+        Assert.Equal("", stage.Tip.Text);
+
+        host.Input.Press(Microsoft.Xna.Framework.Input.Keys.D2);
+        host.Step();
+        host.Input.Release(Microsoft.Xna.Framework.Input.Keys.D2);
+        host.Step();
+        Assert.Equal("Stone", stage.Tip.Text);
+        Assert.Same(stage.Inv.BarCell(1), stage.Tip.Shown);
+        // the bar redrawn with the same choice (a craft, a drop) names nothing again
+        host.Advance(ItemTooltip.ChosenSeconds + 0.1f);
+        Assert.Equal("", stage.Tip.Text);
+        stage.Inv.Bar.Reload();
+        host.Step();
+        Assert.Equal("", stage.Tip.Text);
+    }
+
+    [Fact]
     public void Every_item_has_a_name_that_reads_as_words()
     {
         var names = Enum.GetValues<BlockType>().Where(b => b != BlockType.None).Select(b => ItemInfo.Name(b, ResourceType.None))
