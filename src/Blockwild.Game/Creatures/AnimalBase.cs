@@ -16,6 +16,8 @@ public class AnimalBase : Component, ITriggerListener, IBlastTarget
 {
     /// Seconds of the shortest and longest random state duration.
     public const float MinStateTime = 2f, MaxStateTime = 4f;
+    /// A blow pushes the creature away from the attacker at this speed, fading over the time.
+    public const float KnockSpeed = 5f, KnockSeconds = 0.2f;
 
     protected internal string idleAnim = "Idle";
     protected internal string walkAnim = "Walk";
@@ -40,6 +42,12 @@ public class AnimalBase : Component, ITriggerListener, IBlastTarget
     public AnimalState animalState;
     public bool isLockedUp;
     public AnimalFeedback? feedback;
+
+    float _hitAt = float.NegativeInfinity;
+    float _knock, _knockLeft;
+
+    /// Game seconds since the last blow, shot or blast landed on it.
+    public float SinceHit => Clock.Time - _hitAt;
 
     static readonly RuntimeLocal<List<AnimalBase>> _active = new(() => new List<AnimalBase>());
 
@@ -100,6 +108,9 @@ public class AnimalBase : Component, ITriggerListener, IBlastTarget
         animalState = AnimalState.Idle;
         countTime = 0;
         maxTime = DrawTime();
+        _hitAt = float.NegativeInfinity;
+        _knockLeft = 0f;
+        if (anim != null) anim.Color = Color.White;
     }
 
     protected virtual void AnimCompletetHandle(TrackEntry entry)
@@ -129,12 +140,20 @@ public class AnimalBase : Component, ITriggerListener, IBlastTarget
         if (animalState != AnimalState.Die) ProcessState();
         ProcessAnim();
         ShowHpUI();
+        if (anim != null) anim.Color = HitFlash.Tint(SinceHit);
     }
 
     protected override void OnPhysicsStep()
     {
         if (animalState == AnimalState.Die) targetVel.X = 0;
-        if (rb2D != null) rb2D.Velocity = targetVel;
+        if (rb2D == null) return;
+        var v = targetVel;
+        if (_knockLeft > 0f)
+        {
+            v.X += _knock * (_knockLeft / KnockSeconds);
+            _knockLeft -= Clock.FixedDeltaTime;
+        }
+        rb2D.Velocity = v;
     }
 
     protected virtual void ProcessState() { }
@@ -185,6 +204,13 @@ public class AnimalBase : Component, ITriggerListener, IBlastTarget
         bool wasAlive = !IsDie;
         AddHp(hp);
         feedback?.PlayHitFeedback();
+        if (wasAlive && hp < 0)
+        {
+            _hitAt = Clock.Time;
+            hpSlider?.Lose(curHp - hp, curHp);
+            _knock = X >= attackerPos.X ? KnockSpeed : -KnockSpeed;
+            _knockLeft = KnockSeconds;
+        }
         if (wasAlive && IsDie) this.PostEvent(EventID.CreatureSlain, this);
     }
 

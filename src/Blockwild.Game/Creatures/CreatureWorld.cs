@@ -29,9 +29,10 @@ internal static class CreatureWorld
     /// True when there is a player and it has not died.
     public static bool PlayerAlive => Player is { } p ? !p.IsDead : PlayerObject != null;
 
-    public static void HurtPlayer(int damage, HurtCause cause = HurtCause.Creature)
+    /// A creature's blow (or blast) on the player, knocking it away from the creature when asked.
+    public static void HurtPlayer(AnimalBase by, int damage, HurtCause cause = HurtCause.Creature, bool knock = true)
     {
-        if (Player is { } p) p.AddHp(-damage, cause);
+        if (Player is { } p) p.TakeHit(damage, cause, by.animalType, knock ? by.SceneObject.Position : null);
         else WorldPlayer.Current?.AddHp(-damage);
     }
 

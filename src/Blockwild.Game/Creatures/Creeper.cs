@@ -122,7 +122,8 @@ public class Creeper : Enemy
         foreach (var c in Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), attackMeleeRange + 0.5f))
             if (c.SceneObject.Tag == "Player") { hit = true; break; }
         if (!hit) return;
-        CreatureWorld.HurtPlayer(meleeDmg, HurtCause.Blast);
+        // the blast's own push throws the player; no knock-back on top of it
+        CreatureWorld.HurtPlayer(this, meleeDmg, HurtCause.Blast, knock: false);
         var player = CreatureWorld.PlayerObject;
         float side = player != null && X < player.Position.X ? 1f : -1f;
         CreatureWorld.PushPlayer(new Vector2(side * Push, 0));

@@ -177,13 +177,14 @@ public class Enemy : AnimalBase
         float length = dir.Length();
         dir = length > 0.00001f ? dir / length : Vector3.Zero;
         shot.Setup(muzzle, new Vector2(dir.X * ShotSpeed, dir.Y * ShotSpeed), rangeDmg, attackFarRange + ShotRangeMargin);
+        shot.shooter = animalType;
     }
 
     void Strike()
     {
         var centre = meleeCheck?.Position ?? SceneObject.Position;
         foreach (var c in Runtime.Physics.OverlapBoxAll(new Vector2(centre.X, centre.Y), new Vector2(attackMeleeWidth, 0.4f)))
-            if (c.SceneObject.Tag == "Player") CreatureWorld.HurtPlayer(meleeDmg);
+            if (c.SceneObject.Tag == "Player") CreatureWorld.HurtPlayer(this, meleeDmg);
     }
 
     protected override void AnimCompletetHandle(TrackEntry entry)

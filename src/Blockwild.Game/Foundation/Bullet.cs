@@ -15,6 +15,8 @@ public class Bullet : Component, ITriggerListener
     public float s;
     public float range;
     Vector3 firstPos;
+    /// The kind of creature that fired the shot (None for the player's own), named on the death screen.
+    public AnimalEnum shooter;
 
     static int _playerLayer = -2, _groundLayer;
 
@@ -33,6 +35,7 @@ public class Bullet : Component, ITriggerListener
         this.range = range;
         isDie = false;
         s = 0f;
+        shooter = AnimalEnum.None;
         SceneObject.Rotation = MathF.Atan2(vel.Y, vel.X) * (180f / MathF.PI);
     }
 

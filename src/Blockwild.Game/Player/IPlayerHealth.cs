@@ -13,6 +13,8 @@ public interface IPlayerHealth
     void AddHp(int vl, HurtCause cause);
     /// Sets HP to a restored amount, kept within 0..MaxHp.
     void RestoreHp(int value);
+    /// Game seconds since HP last fell from anything but hunger.
+    float SinceHurt { get; }
     /// Shows the current HP on the HP bar.
     void ShowHp();
 }

@@ -14,6 +14,9 @@ public interface IPlayerMovement
     bool IsFaceRight { get; set; }
     /// The block in the cell below the player's cell, or none.
     Block? GetUnderBlock();
+    /// Slides the body away from a hit for a moment, whatever the input says: the sideways speed
+    /// fades to nothing over the time; the lift is given once.
+    void KnockBack(Microsoft.Xna.Framework.Vector2 push, float seconds);
     /// Stops the body where it is and forgets any fall under way.
     void Halt();
 }

@@ -53,6 +53,7 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
     IPlayerLook IPlayerHost.Look => Look;
     IPlayerHealth IPlayerHost.Health => Health;
     SceneObject? ICreaturePlayer.BulletTarget => bulletTarget;
+    bool ICreaturePlayer.TakeHit(int damage, HurtCause cause, AnimalEnum by, Vector3? from) => Health.TakeHit(damage, cause, by, from);
 
     // the mining rule asks the world's player what its hand is
     PlayerHand IWorldPlayer.Hand { get => Arms.playerHand; set => Arms.playerHand = value; }
@@ -96,6 +97,7 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
         Movement.ReadInput();
         Movement.GroundTest();
         Look.Animate();
+        if (Look.anim != null) Look.anim.Color = HitFlash.Tint(Health.SinceHurt);
         Health.CheckLavaAndBottom();
         Health.Drain();
     }

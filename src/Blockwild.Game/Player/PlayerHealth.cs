@@ -18,6 +18,13 @@ public sealed class PlayerHealth : IPlayerHealth
     public const float WorldBottom = -50f;
     /// Seconds of game time after an attack during which HP drains at the moving rate.
     public const float AttackDrainWindow = 0.5f;
+    /// Seconds of game time after a hit in which no further hit takes more than the first did,
+    /// so two monsters on one cell cannot take half the bar in a second.
+    public const float GraceSeconds = 0.6f;
+    /// The knock-back of a blow or shot: sideways speed away from the hit, a small lift, and how
+    /// long the slide lasts.
+    public static readonly Vector2 KnockBack = new(7f, 4f);
+    public const float KnockSeconds = 0.2f;
 
     readonly IPlayerHost _host;
 
@@ -34,6 +41,10 @@ public sealed class PlayerHealth : IPlayerHealth
     float lastAttackTime = float.NegativeInfinity;
     PlayerState prevPlayeState;
     HurtCause lastHurtCause;
+    AnimalEnum lastHitBy;
+    float _graceUntil = float.NegativeInfinity;
+    int _graceDamage;
+    float _hurtAt = float.NegativeInfinity;
 
     readonly List<Collider> _rightHits = new(), _leftHits = new(), _lavaHits = new();
     Predicate<Collider>? _isOwn;
@@ -46,6 +57,15 @@ public sealed class PlayerHealth : IPlayerHealth
     public float CollideLavaTime => collideLavaTime;
     /// What took HP last; after death, what killed the player.
     public HurtCause LastHurtCause => lastHurtCause;
+    /// The kind of creature whose blow, shot or blast hit last, or None.
+    public AnimalEnum LastHitBy => lastHitBy;
+    /// Game seconds since HP last fell from anything but hunger (the flashes follow it).
+    public float SinceHurt => Runtime.Clock.Time - _hurtAt;
+    /// Whether hits are held off after one just landed.
+    public bool InGrace => Runtime.Clock.Time < _graceUntil;
+
+    /// Raised after a hit from outside (a blow, a shot, a blast) has taken HP.
+    public event Action? Hit;
 
     Runtime Runtime => _host.SceneObject.Runtime;
 
@@ -59,10 +79,41 @@ public sealed class PlayerHealth : IPlayerHealth
         {
             _host.Feedbacks?.PlayHitFeedback();
             lastHurtCause = cause;
+            if (cause != HurtCause.Hunger) _hurtAt = Runtime.Clock.Time;
         }
         curHp = Math.Clamp(curHp + vl, 0, hp);
         ShowHp();
         if (curHp <= 0) Die();
+    }
+
+    /// A hit from outside: a creature's blow, shot or blast, by a kind of creature, from a point
+    /// (the player is knocked away from it) or from nowhere in particular. In the grace after a
+    /// hit only what a harder hit takes beyond the first counts. False when nothing was taken.
+    public bool TakeHit(int damage, HurtCause cause, AnimalEnum by, Vector3? from)
+    {
+        if (isDie || ignoreHp || damage <= 0) return false;
+        float now = Runtime.Clock.Time;
+        int taken = damage;
+        if (now < _graceUntil)
+        {
+            if (damage <= _graceDamage) return false;
+            taken = damage - _graceDamage;
+            _graceDamage = damage;
+        }
+        else
+        {
+            _graceUntil = now + GraceSeconds;
+            _graceDamage = damage;
+        }
+        lastHitBy = by;
+        AddHp(-taken, cause);
+        if (!isDie && from is { } f)
+        {
+            float side = _host.SceneObject.Position.X >= f.X ? 1f : -1f;
+            _host.Movement.KnockBack(new Vector2(side * KnockBack.X, KnockBack.Y), KnockSeconds);
+        }
+        Hit?.Invoke();
+        return true;
     }
 
     public void RestoreHp(int value) => curHp = Math.Clamp(value, 0, hp);
@@ -96,7 +147,7 @@ public sealed class PlayerHealth : IPlayerHealth
     public void ShotBy(Collider other)
     {
         var shot = other.SceneObject.GetComponent<Bullet>() ?? other.GetComponentInParent<Bullet>();
-        if (shot != null) AddHp(-shot.damage, HurtCause.Shot);
+        if (shot != null) TakeHit(shot.damage, HurtCause.Shot, shot.shooter, other.SceneObject.Position);
     }
 
     // ----- every frame -----

@@ -131,6 +131,18 @@ public sealed class PlayerMovement : IPlayerMovement
     /// A one-shot push added to the velocity at the next physics step.
     public void AddForce(Vector2 fc) => force = fc;
 
+    Vector2 _knock;
+    float _knockTime, _knockLeft;
+    bool _knockLift;
+
+    public void KnockBack(Vector2 push, float seconds)
+    {
+        if (seconds <= 0f) return;
+        _knock = push;
+        _knockTime = _knockLeft = seconds;
+        _knockLift = true;
+    }
+
     public void Halt()
     {
         if (rb2D != null) rb2D.Velocity = Vector2.Zero;
@@ -292,6 +304,14 @@ public sealed class PlayerMovement : IPlayerMovement
         {
             targetVel += force;
             force = Vector2.Zero;
+        }
+
+        if (_knockLeft > 0f)
+        {
+            targetVel.X = _knock.X * (_knockLeft / _knockTime);
+            if (_knockLift) targetVel.Y = MathF.Max(targetVel.Y, _knock.Y);
+            _knockLift = false;
+            _knockLeft -= Clock.FixedDeltaTime;
         }
 
         // 7. falls (never while on a ladder: climbing down is not falling)

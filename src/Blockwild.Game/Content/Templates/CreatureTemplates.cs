@@ -115,9 +115,15 @@ public static class CreatureTemplates
         var fill = fillObj.AddComponent<SpriteRenderer>();
         fill.Sprite = SpriteLibrary.White;
         fill.SortingLayer = SortingLayers.Foreground;
-        fill.SortingOrder = 1;
+        fill.SortingOrder = 2;
+        var lost = new SceneObject("Lost", barObj).AddComponent<SpriteRenderer>();
+        lost.Sprite = SpriteLibrary.White;
+        lost.SortingLayer = SortingLayers.Foreground;
+        lost.SortingOrder = 1;
+        lost.Enabled = false;
         bar.back = back;
         bar.fill = fill;
+        bar.lost = lost;
         bar.size = new Vector2(0.8f, 0.1f);
         return bar;
     }
