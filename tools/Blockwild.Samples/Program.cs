@@ -14,6 +14,7 @@ public static class Program
         DemoScenes.Register(runtime);
         UiDemoScene.Register(runtime);
         RigGallery.Register(runtime);
+        NightStage.Register(runtime);
         if (options.BenchSprites.HasValue) SpriteBench.Register(runtime, options.BenchSprites.Value);
     }
 }

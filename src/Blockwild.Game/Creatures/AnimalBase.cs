@@ -150,7 +150,8 @@ public class AnimalBase : Component, ITriggerListener, IBlastTarget
         var v = targetVel;
         if (_knockLeft > 0f)
         {
-            v.X += _knock * (_knockLeft / KnockSeconds);
+            // the blow's push wins over the creature's own walk or chase while it lasts
+            v.X = _knock * (_knockLeft / KnockSeconds);
             _knockLeft -= Clock.FixedDeltaTime;
         }
         rb2D.Velocity = v;

@@ -78,16 +78,35 @@ public sealed class HealthWarnings : Component
         hintPanel?.SetActive(false);
     }
 
-    /// What the death screen says killed the player.
-    public static string DeathCause(HurtCause cause) => cause switch
+    /// What the death screen says killed the player, and what hit it last when that was not the end.
+    public static string DeathCause(HurtCause cause, AnimalEnum lastHitBy = AnimalEnum.None)
     {
-        HurtCause.Hunger => "You starved. Health drains as you go hungry: eat to keep it up.",
-        HurtCause.Fall => "You fell from too high.",
-        HurtCause.Lava => "You were burnt by lava.",
-        HurtCause.Creature => "A monster got you.",
-        HurtCause.Shot => "You were shot.",
-        HurtCause.Blast => "A creeper blew up beside you.",
-        HurtCause.Void => "You fell out of the world.",
-        _ => "",
+        string by = CreatureName(lastHitBy);
+        string text = cause switch
+        {
+            HurtCause.Hunger => "You starved. Health drains as you go hungry: eat to keep it up.",
+            HurtCause.Fall => "You fell from too high.",
+            HurtCause.Lava => "You were burnt by lava.",
+            HurtCause.Creature => by.Length > 0 ? $"{Capital(Article(by))} got you." : "A monster got you.",
+            HurtCause.Shot => by.Length > 0 ? $"{Capital(Article(by))} shot you." : "You were shot.",
+            HurtCause.Blast => "A creeper blew up beside you.",
+            HurtCause.Void => "You fell out of the world.",
+            _ => "",
+        };
+        bool byCreature = cause is HurtCause.Creature or HurtCause.Shot or HurtCause.Blast;
+        if (!byCreature && by.Length > 0) text = (text + $" The last blow came from {Article(by)}.").TrimStart();
+        return text;
+    }
+
+    /// A creature kind as the death screen names it.
+    public static string CreatureName(AnimalEnum kind) => kind switch
+    {
+        AnimalEnum.None => "",
+        AnimalEnum.Zoombie => "zombie",
+        _ => EnumNames<AnimalEnum>.Name(kind).ToLowerInvariant(),
     };
+
+    static string Article(string name) => ("aeiou".Contains(name[0]) ? "an " : "a ") + name;
+
+    static string Capital(string text) => char.ToUpperInvariant(text[0]) + text[1..];
 }

@@ -33,6 +33,9 @@ public sealed class PlayerArms : IPlayerArms
 
     public PlayerArms(IPlayerHost host) => _host = host;
 
+    /// Shows each blow of the hand over the box it covers, whether it struck anything or not.
+    public SwingMark? swingMark;
+
     public PlayerHand Hand => playerHand;
 
     /// Takes the hand and the weapon from the equipment's hand slot, when it holds something.
@@ -119,12 +122,16 @@ public sealed class PlayerArms : IPlayerArms
             return;
         }
         var (centre, size) = HitBox();
+        bool struck = false;
         foreach (var c in _host.SceneObject.Runtime.Physics.OverlapBoxAll(centre, size))
         {
             if (c.SceneObject.Tag != "Animal") continue;
             var creature = c.SceneObject.GetComponent<AnimalBase>() ?? c.GetComponentInParent<AnimalBase>();
-            creature?.Attacked(-damage, position);
+            if (creature == null) continue;
+            creature.Attacked(-damage, position);
+            struck = true;
         }
+        swingMark?.Show(centre, new Vector2(size.X, 1f), _host.Movement.IsFaceRight, struck);
     }
 
     /// The box a blow of the current hand covers.

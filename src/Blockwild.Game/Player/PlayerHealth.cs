@@ -64,6 +64,15 @@ public sealed class PlayerHealth : IPlayerHealth
     /// Whether hits are held off after one just landed.
     public bool InGrace => Runtime.Clock.Time < _graceUntil;
 
+    float _drainInterval, _drainFactor = 1f;
+
+    /// Game seconds between two HP the hunger takes at the pace of this frame, or 0 while it takes
+    /// none (asleep, working a block, dead).
+    public float HungerPace => isDie || ignoreHp || _drainInterval <= 0f || _drainFactor <= 0f ? 0f : _drainInterval / _drainFactor;
+
+    /// How far the hunger has come towards taking the next HP, 0 to 1.
+    public float HungerProgress => _drainInterval <= 0f ? 0f : Math.Clamp(hpTimeCnt / _drainInterval, 0f, 1f);
+
     /// Raised after a hit from outside (a blow, a shot, a blast) has taken HP.
     public event Action? Hit;
 
@@ -220,16 +229,20 @@ public sealed class PlayerHealth : IPlayerHealth
     /// while the player sleeps.
     public void Drain()
     {
+        _drainInterval = 0f;
         if (DayNightCycle.instance is { playerSleep: true })
         {
             hpTimeCnt = 0f;
             return;
         }
         var clock = Runtime.Clock;
-        float dt = clock.DeltaTime * GameModes.DrainFactor(GameModes.Current);
+        float factor = GameModes.DrainFactor(GameModes.Current);
+        _drainFactor = factor;
+        float dt = clock.DeltaTime * factor;
         var state = _host.State;
         if (clock.Time - lastAttackTime <= AttackDrainWindow)
         {
+            _drainInterval = 2f;
             hpTimeCnt += dt;
             if (hpTimeCnt >= 2f) { AddHp(-1, HurtCause.Hunger); hpTimeCnt -= 2f; }
         }
@@ -237,6 +250,7 @@ public sealed class PlayerHealth : IPlayerHealth
         {
             if (state != prevPlayeState) hpTimeCnt = 0f;
             hpTimeCnt += dt;
+            _drainInterval = state == PlayerState.Idle ? 5f : state is PlayerState.Move or PlayerState.Jump ? 2f : 0f;
             if (state == PlayerState.Idle)
             {
                 if (hpTimeCnt >= 5f) { AddHp(-1, HurtCause.Hunger); hpTimeCnt -= 5f; }

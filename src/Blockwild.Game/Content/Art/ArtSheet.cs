@@ -21,7 +21,7 @@ public static class ArtSheet
         list.Add(BlockArt.Cracks(1));
         list.Add(BlockArt.Cracks(2));
         list.AddRange(ItemArt.Names.Select(ItemArt.Draw));
-        list.AddRange([MiscArt.Sun(), MiscArt.Moon(), MiscArt.TapMark(), MiscArt.CellFrame(), MiscArt.White()]);
+        list.AddRange([MiscArt.Sun(), MiscArt.Moon(), MiscArt.TapMark(), MiscArt.CellFrame(), MiscArt.Swing(), MiscArt.White()]);
         return list;
     }
 

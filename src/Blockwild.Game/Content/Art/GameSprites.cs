@@ -17,6 +17,7 @@ public static class GameSprites
     public const string Moon = "misc/moon";
     public const string TapMark = "misc/tap_mark";
     public const string CellFrame = "misc/cell_frame";
+    public const string Swing = "misc/swing";
 
     static readonly RunOnce Registration = new();
 
@@ -52,5 +53,6 @@ public static class GameSprites
         SpriteLibrary.Add(Moon, MiscArt.Moon());
         SpriteLibrary.Add(TapMark, MiscArt.TapMark());
         SpriteLibrary.Add(CellFrame, MiscArt.CellFrame());
+        SpriteLibrary.Add(Swing, MiscArt.Swing());
     }
 }

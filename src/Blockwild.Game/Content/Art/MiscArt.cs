@@ -69,6 +69,22 @@ public static class MiscArt
         return img;
     }
 
+    /// The sweep of a blow: a crescent opening to the right, brightest at its leading edge; the
+    /// world code mirrors it to the facing and tints it.
+    public static PixelImage Swing()
+    {
+        var img = Blank();
+        for (int y = 0; y < 16; y++)
+            for (int x = 0; x < 16; x++)
+            {
+                float dx = x - 3.5f, dy = y - 7.5f, d = MathF.Sqrt(dx * dx + dy * dy);
+                if (dx < 0 || d < 8.5f || d > 11.5f) continue;
+                float lead = 1f - MathF.Abs(dy) / 11.5f;
+                img[x, y] = Color.White * (0.35f + 0.65f * lead);
+            }
+        return img;
+    }
+
     public static PixelImage White()
     {
         var img = new PixelImage(4, 4);

@@ -71,6 +71,12 @@ public static class PlayerScenePart
         touch.player = player;
         touch.touchFX = runtime.Templates.Find(TouchTemplates.TouchFxPath);
 
+        var swing = new SceneObject("SwingMark", obj).AddComponent<SpriteRenderer>();
+        swing.Sprite = SpriteLibrary.Find(GameSprites.Swing);
+        swing.SortingLayer = SortingLayers.Effects;
+        swing.Enabled = false;
+        player.Arms.swingMark = swing.SceneObject.AddComponent(new SwingMark { sprite = swing });
+
         ItemTemplates.AddPlayerMagnet(obj);
         return obj;
     }
@@ -162,7 +168,80 @@ public static class PlayerScenePart
         if (player == null) return;
         player.variableJoystick = stick;
         player.hpSlider = slider;
+        AddHpBarChange(slider);
+        AddHungerMeter(hud, player);
         AddHealthWarnings(hud, hpFrame.SceneObject, slider, player);
+        AddHurtEdges(context, hud, player);
+    }
+
+    public const string HungerMeterName = "HungerMeter";
+    const float HungerWidth = 290f;
+    public const string HurtEdgesName = "HurtEdges";
+    public const string DangerText = "Danger nearby!";
+
+    /// The lit part a loss leaves on the HP bar, and the glow of a gain.
+    static void AddHpBarChange(Slider slider)
+    {
+        var change = slider.SceneObject.AddComponent<HpBarChange>();
+        change.bar = slider;
+        UiImage Segment(string name)
+        {
+            var image = UiBuild.Image(slider.SceneObject, name, Vector2.Zero, Vector2.Zero, Color.White);
+            image.RaycastTarget = false;
+            image.SceneObject.SetActive(false);
+            return image;
+        }
+        change.lost = Segment("Lost");
+        change.gained = Segment("Gained");
+    }
+
+    /// Beside the HP bar, the food meter: it fills towards the next HP hunger takes, with its pace.
+    static void AddHungerMeter(SceneObject hud, GamePlayer player)
+    {
+        var frame = UiBuild.Image(hud, HungerMeterName, new Vector2(24 + 440 + 8, 24), new Vector2(HungerWidth, 56), new Color(20, 18, 26, 190));
+        Corner(frame, new Vector2(0, 0));
+        frame.RaycastTarget = false;
+        var track = UiBuild.Image(frame.SceneObject, "Track", new Vector2(0, -12), new Vector2(HungerWidth - 24, 12), new Color(50, 44, 40));
+        track.RaycastTarget = false;
+        var fillRect = UiBuild.Fill(track.SceneObject, "Fill");
+        var fill = fillRect.SceneObject.AddComponent(new UiImage { Color = new Color(232, 176, 72), FillMethod = UiFillMethod.Horizontal, RaycastTarget = false });
+        var pace = UiBuild.Text(frame.SceneObject, "Pace", "", new Vector2(0, 10), new Vector2(HungerWidth - 24, 26), 2f);
+        frame.SceneObject.AddComponent(new HungerMeter { player = player, fill = fill, pace = pace });
+    }
+
+    /// The red edges of the screen after a hurt, and the warning there while a hostile is near
+    /// the open inventory panel (which the first hit then closes).
+    static void AddHurtEdges(WorldSceneContext context, SceneObject hud, GamePlayer player)
+    {
+        var obj = new SceneObject(HurtEdgesName, hud);
+        obj.AddComponent<UiRect>().Stretch();
+        var edges = obj.AddComponent<HurtEdges>();
+        edges.player = player;
+        const float thick = 36f;
+        (Vector2 anchorMin, Vector2 anchorMax, Vector2 size)[] strips =
+        [
+            (new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, thick)),
+            (new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, thick)),
+            (new Vector2(0, 0), new Vector2(0, 1), new Vector2(thick, 0)),
+            (new Vector2(1, 0), new Vector2(1, 1), new Vector2(thick, 0)),
+        ];
+        foreach (var (min, max, size) in strips)
+        {
+            var rect = new SceneObject("Edge", obj).AddComponent<UiRect>();
+            rect.AnchorMin = min;
+            rect.AnchorMax = max;
+            rect.Pivot = new Vector2(min.X == max.X ? min.X : 0.5f, min.Y == max.Y ? min.Y : 0.5f);
+            rect.SizeDelta = size;
+            var image = rect.SceneObject.AddComponent(new UiImage { Color = Color.Transparent, RaycastTarget = false });
+            rect.SceneObject.SetActive(false);
+            edges.edges.Add(image);
+        }
+        var warning = UiBuild.Text(obj, "Warning", DangerText, new Vector2(0, 60), new Vector2(600, 60), 4f, color: new Color(255, 110, 96));
+        Corner(warning, new Vector2(0.5f, 0f));
+        warning.SceneObject.SetActive(false);
+        edges.warning = warning;
+        var danger = obj.AddComponent(new Inventory.PanelDanger { player = player });
+        edges.danger = () => danger.Danger;
     }
 
     /// The hunger hint under the HP bar and the low-health warning beside it.
@@ -174,7 +253,7 @@ public static class PlayerScenePart
         hintFrame.RaycastTarget = false;
         warnings.hintPanel = hintFrame.SceneObject;
         warnings.hint = UiBuild.Text(hintFrame.SceneObject, "Text", HealthWarnings.HungerHint, Vector2.Zero, new Vector2(740, 56), 3f, color: new Color(255, 214, 120));
-        warnings.lowHealth = UiBuild.Text(hpFrame, "LowHealth", HealthWarnings.LowHealthText, new Vector2(330, 0), new Vector2(200, 40), 3f, color: new Color(255, 96, 96));
+        warnings.lowHealth = UiBuild.Text(hpFrame, "LowHealth", HealthWarnings.LowHealthText, new Vector2(330 + HungerWidth + 8, 0), new Vector2(200, 40), 3f, color: new Color(255, 96, 96));
         warnings.hpFill = slider.Fill;
         warnings.player = player;
     }
