@@ -109,6 +109,7 @@ public sealed partial class PhysicsWorld
     /// Fills the query list with the colliders near the region that pass the mask and trigger filter.
     void Candidates(in Aabb region, int mask, bool includeTriggers)
     {
+        WakeCells(region);
         _queryCandidates.Clear();
         int stamp = ++_stamp;
         _index.Gather(region, stamp, _queryCandidates);
@@ -195,9 +196,9 @@ public sealed partial class PhysicsWorld
         foreach (var m in _moving) { m.UpdateShape(); Test(m); }
         foreach (var l in _index.Large) Test(l);
 
-        if (_index.HasBounds)
+        if (IndexAndCellBounds() is { } spanned)
         {
-            var limits = new Aabb(_index.MinX, _index.MinY, _index.MaxX + 1, _index.MaxY + 1).Expand(1).Expand(MathF.Max(shapeHalf.X, shapeHalf.Y));
+            var limits = spanned.Expand(1).Expand(MathF.Max(shapeHalf.X, shapeHalf.Y));
             if (RaySpan(origin, dir, limits, out float tIn, out float tOut))
             {
                 float t0 = MathF.Max(0, tIn), tEnd = MathF.Min(distance, tOut);
@@ -206,6 +207,7 @@ public sealed partial class PhysicsWorld
                 {
                     float t1 = MathF.Min(t0 + 1, tEnd);
                     var region = Aabb.FromCenter(origin + dir * t0, shapeHalf).Union(Aabb.FromCenter(origin + dir * t1, shapeHalf)).Expand(Skin);
+                    WakeCells(region);
                     _queryCandidates.Clear();
                     _index.Gather(region, ++_stamp, _queryCandidates, includeLarge: false);
                     foreach (var c in _queryCandidates) Test(c);
@@ -295,5 +297,24 @@ public sealed partial class PhysicsWorld
         var n = o + d * t - center;
         normal = n == Vector2.Zero ? -d : Vector2.Normalize(n);
         return true;
+    }
+
+    // the cells of the world's data that a query covers get colliders before it looks
+    void WakeCells(in Aabb region)
+    {
+        if (SolidCells is not { } cells) return;
+        cells.Wake((int)MathF.Floor(region.MinX), (int)MathF.Floor(region.MinY), (int)MathF.Floor(region.MaxX), (int)MathF.Floor(region.MaxY));
+    }
+
+    /// Where a static collider or a solid data cell may stand, or null when there is none.
+    Aabb? IndexAndCellBounds()
+    {
+        Aabb? span = _index.HasBounds ? new Aabb(_index.MinX, _index.MinY, _index.MaxX + 1, _index.MaxY + 1) : null;
+        if (SolidCells?.Bounds is { } b)
+        {
+            var cells = new Aabb(b.MinX, b.MinY, b.MaxX + 1, b.MaxY + 1);
+            span = span is { } s ? s.Union(cells) : cells;
+        }
+        return span;
     }
 }

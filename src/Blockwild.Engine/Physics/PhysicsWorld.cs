@@ -37,6 +37,9 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         Array.Fill(_collide, uint.MaxValue);
     }
 
+    /// The world's solid cells that have no collider of their own (null when every solid is a collider).
+    public ISolidCells? SolidCells { get; set; }
+
     /// World gravity; each body multiplies it by its gravity scale.
     public Vector2 Gravity { get; set; } = new(0, -9.81f);
 
@@ -292,35 +295,52 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
             foreach (var k in _candidates)
             {
                 if (k.IsTrigger || k.AttachedBody == body || !LayersCollide(layer, k.Layer)) continue;
-                var kb = k.Box;
-                if (vertical)
-                {
-                    if (kb.MinX >= box.MaxX - Skin || kb.MaxX <= box.MinX + Skin) continue;
-                    if (d > 0)
+                allowed = Limit(allowed, box, k.Box, vertical, d);
+            }
+            if (SolidCells is { } cells)
+            {
+                int x0 = (int)MathF.Floor(region.MinX), x1 = (int)MathF.Floor(region.MaxX);
+                int y0 = (int)MathF.Floor(region.MinY), y1 = (int)MathF.Floor(region.MaxY);
+                for (int y = y0; y <= y1; y++)
+                    for (int x = x0; x <= x1; x++)
                     {
-                        if (kb.MinY < box.MaxY - Skin) continue;
-                        allowed = MathF.Min(allowed, kb.MinY - box.MaxY);
+                        int cellLayer = cells.LayerAt(x, y);
+                        if (cellLayer >= 0 && LayersCollide(layer, cellLayer)) allowed = Limit(allowed, box, new Aabb(x, y, x + 1, y + 1), vertical, d);
                     }
-                    else
-                    {
-                        if (kb.MaxY > box.MinY + Skin) continue;
-                        allowed = MathF.Max(allowed, kb.MaxY - box.MinY);
-                    }
-                }
-                else
-                {
-                    if (kb.MinY >= box.MaxY - Skin || kb.MaxY <= box.MinY + Skin) continue;
-                    if (d > 0)
-                    {
-                        if (kb.MinX < box.MaxX - Skin) continue;
-                        allowed = MathF.Min(allowed, kb.MinX - box.MaxX);
-                    }
-                    else
-                    {
-                        if (kb.MaxX > box.MinX + Skin) continue;
-                        allowed = MathF.Max(allowed, kb.MaxX - box.MinX);
-                    }
-                }
+            }
+        }
+        return allowed;
+    }
+
+    /// How far a move of d along one axis may go before the box meets the solid box kb ahead.
+    static float Limit(float allowed, in Aabb box, in Aabb kb, bool vertical, float d)
+    {
+        if (vertical)
+        {
+            if (kb.MinX >= box.MaxX - Skin || kb.MaxX <= box.MinX + Skin) return allowed;
+            if (d > 0)
+            {
+                if (kb.MinY < box.MaxY - Skin) return allowed;
+                allowed = MathF.Min(allowed, kb.MinY - box.MaxY);
+            }
+            else
+            {
+                if (kb.MaxY > box.MinY + Skin) return allowed;
+                allowed = MathF.Max(allowed, kb.MaxY - box.MinY);
+            }
+        }
+        else
+        {
+            if (kb.MinY >= box.MaxY - Skin || kb.MaxY <= box.MinY + Skin) return allowed;
+            if (d > 0)
+            {
+                if (kb.MinX < box.MaxX - Skin) return allowed;
+                allowed = MathF.Min(allowed, kb.MinX - box.MaxX);
+            }
+            else
+            {
+                if (kb.MaxX > box.MinX + Skin) return allowed;
+                allowed = MathF.Max(allowed, kb.MaxX - box.MinX);
             }
         }
         return allowed;

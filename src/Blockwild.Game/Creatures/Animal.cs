@@ -71,7 +71,7 @@ public class Animal : AnimalBase
         if (map == null) return true;
         var p = SceneObject.Position;
         var (cx, cy, _) = map.GetPosIntTileGrid(new Vector3(p.X + (isFaceRight ? 0.7f : -0.7f), p.Y + 0.1f, 0));
-        if (map.GetBlock((cx, cy, 0)) is { IsSolid: true }) return false;
+        if (map.IsSolidAt(cx, cy)) return false;
         return StandingPlace.IsFloor(map, cx, cy - 1) || StandingPlace.IsFloor(map, cx, cy - 2);
     }
 

@@ -102,7 +102,7 @@ public class Creeper : Enemy
         for (int x = cx - 1; x <= cx + 1; x++)
             for (int y = cy - 1; y <= cy + 1; y++)
             {
-                if (map.GetBlock((x, y, 0)) == null) continue;
+                if (map.KindAt(x, y) == BlockType.None) continue;
                 var obj = pool.GetSceneObject(bulletPref, new Vector3(x + 0.5f, y + 0.5f, 0), 0f);
                 var blast = obj.GetComponent<CreeperExplosion>();
                 if (blast == null)

@@ -378,7 +378,7 @@ public sealed class PlayerMovement : IPlayerMovement
         var map = MapController.instance;
         if (map == null) return false;
         var (x, y, _) = map.GetPosIntTileGrid(Position);
-        return map.GetBlock((x, y + dy, 0))?.blockType == BlockType.Ladder;
+        return map.KindAt(x, y + dy) == BlockType.Ladder;
     }
 
     /// Whether a contact reported to the player's object is one of its body box, not of a sensor

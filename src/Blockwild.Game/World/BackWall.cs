@@ -88,14 +88,10 @@ public sealed class BackWall : Component
             for (int y = surface[i] - 1; y >= lowest; y--)
             {
                 int x = FirstColumn + i;
-                var block = map.GetBlock((x, y, 0));
-                if (block == null || !IsOpaque(block)) Lay(x, y);
+                if (!map.IsOpaqueAt(x, y)) Lay(x, y);
             }
         }
     }
-
-    /// A block that hides what is behind it: any solid block but glass and windows.
-    static bool IsOpaque(Block block) => block.IsSolid && block.blockType is not (BlockType.Glass or BlockType.Window);
 
     void RemoveBlockEvent(Component sender, object? payload)
     {

@@ -39,6 +39,6 @@ public class BlockDirt : Block
     internal static bool Uncovered(Block block)
     {
         var cell = WorldBlocks.CellOf(block);
-        return WorldBlocks.BlockAt((cell.x, cell.y + 1, 0)) == null;
+        return MapController.instance?.KindAt(cell.x, cell.y + 1) is null or BlockType.None;
     }
 }

@@ -38,8 +38,7 @@ public static class BlockDrops
     {
         float r = Rng.Shared.Range(0f, 100f);
         Log.Info("GenItem Leaves");
-        var leaves = GameManager.instance?.leaves;
-        if (leaves != null && leaves.Count == 1 && !WorldContainers.Current.BagHolds(BlockHelper.Key(BlockType.Sapling, ResourceType.None)))
+        if (GameManager.LeavesInWorld() == 1 && !WorldContainers.Current.BagHolds(BlockHelper.Key(BlockType.Sapling, ResourceType.None)))
         {
             Log.Info("Gen Leaves sapling 1");
             BreakInto(sender, block, BlockType.Sapling, 1);

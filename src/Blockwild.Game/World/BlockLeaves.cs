@@ -26,8 +26,7 @@ public class BlockLeaves : Block
         while (true)
         {
             yield return Wait.Seconds(FruitInterval);
-            var leaves = GameManager.instance?.leaves;
-            if (leaves != null && leaves.Count == 1 && !WorldContainers.Current.BagHolds(BlockHelper.Key(BlockType.Leaves, ResourceType.None)))
+            if (GameManager.LeavesInWorld() == 1 && !WorldContainers.Current.BagHolds(BlockHelper.Key(BlockType.Leaves, ResourceType.None)))
                 continue;
             float r = Rng.Shared.Range(0f, 100f);
             ResourceType fruit = r <= AppleChance ? ResourceType.Apple : r <= GoldenAppleBound ? ResourceType.GoldenApple : ResourceType.None;

@@ -1,16 +1,18 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
+using Blockwild.Game.Foundation;
 using Blockwild.Game.World.Cells;
 
 namespace Blockwild.Game.World;
 
-/// The blocks of the world by cell. The world's own cells (z 0) sit in squares of 32 x 32 made
-/// as blocks arrive, so a block costs one reference and a lookup is an index; a cell off the
-/// world's plane (which no painted map has) is kept in a side table. Walks go square by square,
-/// each in rows from the bottom.
+/// The blocks of the world by cell: the kind of every cell as data (<see cref="Cells"/>), and a
+/// block object only where one stands now, in squares of 32 x 32 made as objects arrive. Asking for
+/// the block of a cell that is only data makes its object (see <see cref="Materialize"/>), so a
+/// lookup always answers with a block. A cell off the world's plane (which no painted map has) is
+/// kept in a side table. Walks go square by square, each in rows from the bottom.
 public sealed class BlockMap : IReadOnlyDictionary<(int x, int y, int z), Block>
 {
-    const int Shift = 5, Side = 1 << Shift, Mask = Side - 1;
+    const int Shift = CellChunk.Shift, Side = CellChunk.Side, Mask = CellChunk.Mask;
 
     sealed class Square(int x, int y)
     {
@@ -24,18 +26,21 @@ public sealed class BlockMap : IReadOnlyDictionary<(int x, int y, int z), Block>
     // the square last asked for: lookups come in runs along a row or a column
     Square? _last;
 
-    public int Count { get; private set; }
+    /// Blocks standing in the world, as objects or as data.
+    public int Count => Cells.Count + _offPlane.Count;
 
-    /// The kind of every mapped cell of the world's plane, kept with the blocks; what is saved.
+    /// Blocks standing as objects now.
+    public int LiveCount { get; private set; }
+
+    /// The kind of every cell of the world's plane; what is saved and what the cells are drawn from.
     public CellStore Cells { get; } = new();
 
-    /// A mapped block's kind, hits or chest changed: its cell takes the kind and its square is saved again.
-    internal void Changed(Block block)
-    {
-        var (x, y) = block.MapCell;
-        Cells.Set(x, y, (ushort)block.blockType);
-        if (Cells.ChunkAt(x, y) is { } chunk) chunk.Dirty = true;
-    }
+    /// Makes the object of a cell that stands only as data (and maps it with <see cref="Live"/>);
+    /// null when none can be made.
+    public Func<int, int, BlockType, Block?>? Materialize { get; set; }
+
+    /// Told after a cell's kind or object changed.
+    public Action<int, int>? CellChanged { get; set; }
 
     static int Slot(int x, int y) => ((y & Mask) << Shift) | (x & Mask);
 
@@ -51,6 +56,21 @@ public sealed class BlockMap : IReadOnlyDictionary<(int x, int y, int z), Block>
         return _last = square;
     }
 
+    /// The kind standing in a cell, object or data.
+    public BlockType KindAt(int x, int y) => (BlockType)Cells.Get(x, y);
+
+    /// The object standing in a cell now, without making one.
+    public Block? LiveAt(int x, int y) => SquareOf(x, y, make: false)?.Cells[Slot(x, y)];
+
+    /// A mapped block's kind, hits or chest changed: its cell takes the kind and its square is saved again.
+    internal void Changed(Block block)
+    {
+        var (x, y) = block.MapCell;
+        ushort before = Cells.Set(x, y, (ushort)block.blockType);
+        if (Cells.ChunkAt(x, y) is { } chunk) chunk.Dirty = true;
+        if (before != (ushort)block.blockType) CellChanged?.Invoke(x, y);
+    }
+
     public Block this[(int x, int y, int z) cell]
     {
         get => TryGetValue(cell, out var block) ? block : throw new KeyNotFoundException($"no block at ({cell.x}, {cell.y}, {cell.z})");
@@ -59,32 +79,102 @@ public sealed class BlockMap : IReadOnlyDictionary<(int x, int y, int z), Block>
             ArgumentNullException.ThrowIfNull(value);
             if (cell.z != 0)
             {
-                if (!_offPlane.ContainsKey(cell)) Count++;
                 _offPlane[cell] = value;
                 return;
             }
-            var square = SquareOf(cell.x, cell.y, make: true)!;
-            int slot = Slot(cell.x, cell.y);
-            if (square.Cells[slot] is { } before && before != value) before.MappedAt(null, 0, 0);
-            if (square.Cells[slot] == null)
-            {
-                square.Filled++;
-                Count++;
-            }
-            square.Cells[slot] = value;
-            value.MappedAt(this, cell.x, cell.y);
-            Changed(value);
+            Live(cell.x, cell.y, value);
+            Cells.Set(cell.x, cell.y, (ushort)value.blockType);
+            if (Cells.ChunkAt(cell.x, cell.y) is { } chunk) chunk.Dirty = true;
+            CellChanged?.Invoke(cell.x, cell.y);
         }
+    }
+
+    /// Puts an object in a cell whose kind stands already (a data cell made into an object).
+    public void Live(int x, int y, Block block)
+    {
+        var square = SquareOf(x, y, make: true)!;
+        int slot = Slot(x, y);
+        if (square.Cells[slot] is { } before)
+        {
+            if (before == block) return;
+            before.MappedAt(null, 0, 0);
+        }
+        else
+        {
+            square.Filled++;
+            LiveCount++;
+        }
+        square.Cells[slot] = block;
+        block.MappedAt(this, x, y);
+    }
+
+    /// Takes the object out of a cell and leaves its kind standing as data; false when there was none.
+    public bool Unlive(int x, int y)
+    {
+        var square = SquareOf(x, y, make: false);
+        int slot = Slot(x, y);
+        if (square?.Cells[slot] is not { } block) return false;
+        block.MappedAt(null, 0, 0);
+        square.Cells[slot] = null;
+        LiveCount--;
+        // an emptied square goes, so a world dug away does not keep its memory
+        if (--square.Filled == 0)
+        {
+            _squares.Remove((square.X, square.Y));
+            if (_last == square) _last = null;
+        }
+        CellChanged?.Invoke(x, y);
+        return true;
     }
 
     public bool TryGetValue((int x, int y, int z) cell, [MaybeNullWhen(false)] out Block block)
     {
         if (cell.z != 0) return _offPlane.TryGetValue(cell, out block);
-        block = SquareOf(cell.x, cell.y, make: false)?.Cells[Slot(cell.x, cell.y)];
+        block = LiveAt(cell.x, cell.y);
+        if (block != null) return true;
+        var kind = KindAt(cell.x, cell.y);
+        if (kind == BlockType.None || Materialize == null) return false;
+        block = Materialize(cell.x, cell.y, kind);
         return block != null;
     }
 
-    /// The blocks of the square of cells at chunk coordinates, with their index in it.
+    public bool ContainsKey((int x, int y, int z) cell) =>
+        cell.z != 0 ? _offPlane.ContainsKey(cell) : Cells.Get(cell.x, cell.y) != 0;
+
+    public bool Remove((int x, int y, int z) cell)
+    {
+        if (cell.z != 0) return _offPlane.Remove(cell);
+        bool had = Cells.Get(cell.x, cell.y) != 0;
+        if (LiveAt(cell.x, cell.y) is { } block)
+        {
+            block.MappedAt(null, 0, 0);
+            var square = SquareOf(cell.x, cell.y, make: false)!;
+            square.Cells[Slot(cell.x, cell.y)] = null;
+            LiveCount--;
+            if (--square.Filled == 0)
+            {
+                _squares.Remove((square.X, square.Y));
+                if (_last == square) _last = null;
+            }
+            had = true;
+        }
+        Cells.Set(cell.x, cell.y, 0);
+        if (had) CellChanged?.Invoke(cell.x, cell.y);
+        return had;
+    }
+
+    public void Clear()
+    {
+        foreach (var square in _squares.Values)
+            foreach (var block in square.Cells) block?.MappedAt(null, 0, 0);
+        _squares.Clear();
+        _offPlane.Clear();
+        Cells.Clear();
+        _last = null;
+        LiveCount = 0;
+    }
+
+    /// The objects standing in the square of cells at chunk coordinates, with their index in it.
     public IEnumerable<(int index, Block block)> BlocksIn(int chunkX, int chunkY)
     {
         if (!_squares.TryGetValue((chunkX, chunkY), out var square)) yield break;
@@ -92,54 +182,25 @@ public sealed class BlockMap : IReadOnlyDictionary<(int x, int y, int z), Block>
             if (square.Cells[i] is { } block) yield return (i, block);
     }
 
-    public bool ContainsKey((int x, int y, int z) cell) => TryGetValue(cell, out _);
+    /// The squares holding objects now, in chunk coordinates.
+    public IEnumerable<(int x, int y)> LiveSquares => _squares.Keys;
 
-    public bool Remove((int x, int y, int z) cell)
+    public IEnumerable<(int x, int y, int z)> Keys
     {
-        if (cell.z != 0)
+        get
         {
-            if (!_offPlane.Remove(cell)) return false;
-            Count--;
-            return true;
+            foreach (var (x, y, _) in Cells.Filled()) yield return (x, y, 0);
+            foreach (var cell in _offPlane.Keys) yield return cell;
         }
-        var square = SquareOf(cell.x, cell.y, make: false);
-        int slot = Slot(cell.x, cell.y);
-        if (square?.Cells[slot] is not { } block) return false;
-        block.MappedAt(null, 0, 0);
-        square.Cells[slot] = null;
-        Cells.Set(cell.x, cell.y, 0);
-        Count--;
-        // an emptied square goes, so a world dug away does not keep its memory
-        if (--square.Filled == 0)
-        {
-            _squares.Remove((square.X, square.Y));
-            if (_last == square) _last = null;
-        }
-        return true;
     }
 
-    public void Clear()
-    {
-        foreach (var (_, block) in this) block.MappedAt(null, 0, 0);
-        _squares.Clear();
-        _offPlane.Clear();
-        Cells.Clear();
-        _last = null;
-        Count = 0;
-    }
-
-    public IEnumerable<(int x, int y, int z)> Keys => this.Select(e => e.Key);
     public IEnumerable<Block> Values => this.Select(e => e.Value);
 
+    /// Every block, its object made where it stood only as data.
     public IEnumerator<KeyValuePair<(int x, int y, int z), Block>> GetEnumerator()
     {
-        foreach (var square in _squares.Values)
-        {
-            var cells = square.Cells;
-            for (int i = 0; i < cells.Length; i++)
-                if (cells[i] is { } block)
-                    yield return new((square.X * Side + (i & Mask), square.Y * Side + (i >> Shift), 0), block);
-        }
+        foreach (var (x, y, _) in Cells.Filled().ToList())
+            if (TryGetValue((x, y, 0), out var block)) yield return new((x, y, 0), block);
         foreach (var entry in _offPlane) yield return entry;
     }
 

@@ -42,6 +42,9 @@ public sealed class GameManager : Component
         if (payload is Block { blockType: BlockType.Leaves } block) leaves.Remove(block);
     }
 
+    /// Leaves standing in the world, as objects or as data (the list holds the objects only).
+    public static int LeavesInWorld() => MapController.instance?.blockMap.Cells.CountOf((ushort)BlockType.Leaves) ?? 0;
+
     /// Adds a leaves block the world builds itself (the map controller's start-up); listed once.
     public void AddLeaves(Block block)
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime;
 using System.Text;
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Physics;
 using Blockwild.Engine.Storage;
 using Blockwild.Engine.Tiles;
 using Blockwild.Game.Foundation;
@@ -43,8 +44,14 @@ public sealed class MapController : Component, ISaveParticipant
     // without walking every item in the world. A stack that has moved on is checked by distance.
     readonly Dictionary<(int x, int y, int key), Item> _stacks = new();
 
+    CellObjects? _objects;
+
+    /// Which cells stand as objects; the physics' and the drawing's view of the data cells.
+    public CellObjects Objects => _objects ??= new CellObjects(this);
+
     protected override void OnCreate()
     {
+        _ = Objects;
         this.RegisterListener(EventID.RemoveBlock, RemoveBlockEvent);
         this.RegisterListener(EventID.GenBlockFromInv, GenBlockFromInvEvent);
         this.RegisterListener(EventID.GenBlockByMySelf, GenBlockByMySelfEvent);
@@ -55,22 +62,20 @@ public sealed class MapController : Component, ISaveParticipant
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        if (_objects != null && Runtime.Physics.SolidCells == _objects) Runtime.Physics.SolidCells = null;
     }
+
+    protected override void OnFrame() => _objects?.Follow(PlayerCell() is { } c ? (c.x, c.y) : null);
 
     protected override void OnFirstFrame()
     {
         instance = this;
+        Runtime.Physics.SolidCells = Objects;
         try
         {
             string text = Runtime.Store.GetString(BlocksKey(), "");
-            bool restoring = !string.IsNullOrEmpty(text);
-            bool quiet = HoldCollector(restoring ? CellRecords.IsHeader(text) ? 0 : CountRecords(text) : blockTileGrid?.Grid.Count ?? 0);
-            try
-            {
-                if (restoring) Load();
-                else BuildFromPaintedMap();
-            }
-            finally { if (quiet) ReleaseCollector(); }
+            if (!string.IsNullOrEmpty(text)) Load();
+            else BuildFromPaintedMap();
         }
         catch (Exception ex)
         {
@@ -80,31 +85,7 @@ public sealed class MapController : Component, ISaveParticipant
         if (Config.IsNewGame && player != null && playerSpawnPoint != null)
             player.Position = playerSpawnPoint.Position;
         if (blockTileGrid != null) blockTileGrid.Hidden = true;
-    }
-
-    // Set aside for each block to be made: what one block takes in the heap and a little of what
-    // reading it leaves behind. When the world takes more, the hold ends there and the collector
-    // goes on as usual.
-    const long BytesPerBlock = 800;
-
-    /// Every block made at start-up lives as long as the world, so the collections while a large
-    /// world is made free nothing and only copy blocks from one generation to the next. For a large
-    /// world (the shipped maps are under the line) the collector is held off until it stands; false
-    /// when it was not (a small world, or more than the collector can set aside).
-    static bool HoldCollector(int blocks)
-    {
-        if (blocks < 50_000 || GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) return false;
-        // the hold is the whole process's: another world being made at the same time may hold it already
-        try { return GC.TryStartNoGCRegion(blocks * BytesPerBlock); }
-        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException) { return false; }
-    }
-
-    // The hold has already ended by itself when the blocks took more than was set aside.
-    static void ReleaseCollector()
-    {
-        if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion) return;
-        try { GC.EndNoGCRegion(); }
-        catch (InvalidOperationException) { }
+        Objects.Follow(PlayerCell() is { } c ? (c.x, c.y) : null);
     }
 
     // ----- keys -----
@@ -142,7 +123,18 @@ public sealed class MapController : Component, ISaveParticipant
         return (x, y, 0);
     }
 
+    /// The block in a cell; a block standing as data gets its object.
     public Block? GetBlock((int x, int y, int z) cell) => blockMap.TryGetValue(cell, out var b) ? b : null;
+
+    /// The kind standing in a cell, without making an object.
+    public BlockType KindAt(int x, int y) => blockMap.KindAt(x, y);
+
+    /// Whether a body stands on or bumps into the cell.
+    public bool IsSolidAt(int x, int y) => Objects.IsSolidAt(x, y);
+
+    /// Whether the cell's block hides what is behind it: any solid block but glass and windows.
+    public bool IsOpaqueAt(int x, int y) =>
+        IsSolidAt(x, y) && KindAt(x, y) is not (BlockType.Glass or BlockType.Window or BlockType.None);
 
     public void RemoveBlockTileGrid((int x, int y, int z) cell) => blockTileGrid?.Grid.ClearTile(cell.x, cell.y);
 
@@ -167,14 +159,21 @@ public sealed class MapController : Component, ISaveParticipant
                 // a tile missing from the table is an authoring fault: the lookup fails and start-up stops
                 if (!data.tileNameBlockTypePair.TryGetValue(tile, out var kind))
                     throw new KeyNotFoundException($"tile \"{tile}\" at ({x}, {y}) has no block kind");
-                InitBlock(kind, (x, y, 0), null);
+                if (CellObjects.IsDataKind(kind)) Objects.PutData(x, y, kind, data.GetBlockSprite(kind));
+                else InitBlock(kind, (x, y, 0), null);
             }
     }
 
     /// Which template a kind is built from when the world is made or restored.
-    ObjectTemplate TemplateFor(BlockType kind, GameData data)
+    ObjectTemplate TemplateFor(BlockType kind, GameData data) =>
+        IsFence(kind) ? data.GetTemplate(BlockType.WoodenFence1)
+        : HasOwnTemplate(kind) ? data.GetTemplate(kind)
+        : blockPf ?? throw new InvalidOperationException("MapController has no block template");
+
+    /// Whether the world builds a kind from a template of its own rather than the plain block.
+    public static bool HasOwnTemplate(BlockType kind)
     {
-        if (IsFence(kind)) return data.GetTemplate(BlockType.WoodenFence1);
+        if (IsFence(kind)) return true;
         switch (kind)
         {
             case BlockType.Leaves:
@@ -192,9 +191,9 @@ public sealed class MapController : Component, ISaveParticipant
             case BlockType.IronIngots:
             // a restored sapling keeps growing (and stays walk-through) instead of turning into a plain block
             case BlockType.Sapling:
-                return data.GetTemplate(kind);
+                return true;
             default:
-                return blockPf ?? throw new InvalidOperationException("MapController has no block template");
+                return false;
         }
     }
 
@@ -208,16 +207,23 @@ public sealed class MapController : Component, ISaveParticipant
     public Block InitBlock(BlockType blockType, (int x, int y, int z) cell, bool fromJson, string? txtJson) =>
         fromJson ? InitBlock(blockType, cell, BlockRecord.Parse(txtJson)) : InitBlock(blockType, cell, null);
 
-    static int CountRecords(string text)
+    /// Restores a saved block: a plain one with nothing but its kind as data, any other as an object.
+    void Restore(in BlockRecord record)
     {
-        if (text.Length == 0) return 0;
-        return text.AsSpan().Count('|') + 1;
+        if (record.ChestId == 0 && record.Hits == 0 && CellObjects.IsDataKind(record.Kind))
+        {
+            if (blockMap.ContainsKey(record.Cell))
+                throw new InvalidOperationException($"cell ({record.X}, {record.Y}) already holds {EnumNames<BlockType>.Name(blockMap.KindAt(record.X, record.Y))}");
+            var data = GameData.instance ?? throw new InvalidOperationException("no GameData in the scene");
+            Objects.PutData(record.X, record.Y, record.Kind, data.GetBlockSprite(record.Kind));
+        }
+        else InitBlock(record.Kind, record.Cell, record);
     }
 
     Block InitBlock(BlockType blockType, (int x, int y, int z) cell, BlockRecord? record)
     {
-        if (blockMap.TryGetValue(cell, out var standing))
-            throw new InvalidOperationException($"cell ({cell.x}, {cell.y}) already holds {EnumNames<BlockType>.Name(standing.blockType)}");
+        if (blockMap.ContainsKey(cell))
+            throw new InvalidOperationException($"cell ({cell.x}, {cell.y}) already holds {EnumNames<BlockType>.Name(blockMap.KindAt(cell.x, cell.y))}");
         var data = GameData.instance ?? throw new InvalidOperationException("no GameData in the scene");
         var pool = ObjectPool.Instance ?? throw new InvalidOperationException("no ObjectPool");
         var position = new Vector3(cell.x + 0.5f, cell.y + 0.5f, cell.z);
@@ -288,11 +294,12 @@ public sealed class MapController : Component, ISaveParticipant
     {
         var sb = new StringBuilder(blockMap.Count * 14);
         bool first = true;
-        foreach (var (cell, block) in blockMap)
+        foreach (var (x, y, kind) in blockMap.Cells.Filled())
         {
             if (!first) sb.Append('|');
             first = false;
-            block.AppendJson(sb, cell);
+            if (blockMap.LiveAt(x, y) is { } block) block.AppendJson(sb, (x, y, 0));
+            else sb.Append(CultureInfo.InvariantCulture, $"{kind},0,0,0,{x},{y}");
         }
         return sb.ToString();
     }
@@ -332,7 +339,7 @@ public sealed class MapController : Component, ISaveParticipant
                 skipped.Add($"cell ({record.X}, {record.Y}) is outside the world {bounds}", cell);
                 continue;
             }
-            try { InitBlock(record.Kind, record.Cell, record); }
+            try { Restore(record); }
             catch (Exception ex) { skipped.Add(Reason(ex), cell); }
         }
         skipped.Report();
@@ -355,7 +362,7 @@ public sealed class MapController : Component, ISaveParticipant
                     skipped.Add($"cell ({record.X}, {record.Y}) is outside the world {bounds}", part);
                     continue;
                 }
-                InitBlock(record.Kind, record.Cell, record);
+                Restore(record);
             }
             catch (Exception ex) { skipped.Add(Reason(ex), part); }
         }
@@ -477,8 +484,8 @@ public sealed class MapController : Component, ISaveParticipant
     {
         if (payload is not Block block) return;
         var cell = GetPosIntTileGrid(block.Position);
-        if (blockMap.TryGetValue(cell, out var old) && old != block)
-            Log.Error(what + EnumNames<BlockType>.Name(old.blockType));
+        if (blockMap.ContainsKey(cell) && blockMap.LiveAt(cell.x, cell.y) != block)
+            Log.Error(what + EnumNames<BlockType>.Name(blockMap.KindAt(cell.x, cell.y)));
         blockMap[cell] = block;
     }
 

@@ -40,6 +40,8 @@ public sealed class OreBuilder : Component
         if (instance == this) instance = null;
     }
 
+    static readonly int[] PartnerOffsets = [-2, 2];
+
     static bool IsLiquid(BlockType t) => t is BlockType.StillLava or BlockType.StillWater;
 
     static (int x, int y, int z) CellOf(Block block) =>
@@ -49,9 +51,11 @@ public sealed class OreBuilder : Component
     public void AddBlock(Block block)
     {
         var cell = CellOf(block);
-        foreach (var (other, otherBlock) in pair)
+        // the partners stand two cells to either side on the row: looked up, not searched for
+        foreach (int dx in PartnerOffsets)
         {
-            if (other.y != cell.y || Math.Abs(other.x - cell.x) != 2) continue;
+            var other = (cell.x + dx, cell.y, cell.z);
+            if (!pair.TryGetValue(other, out var otherBlock)) continue;
             if (otherBlock.blockType == block.blockType || !IsLiquid(otherBlock.blockType)) continue;
             time[(cell, other)] = Clock.RealTime;
         }
@@ -108,7 +112,7 @@ public sealed class OreBuilder : Component
             var left = key.a.x < key.b.x ? key.a : key.b;
             var middle = (left.x + 1, left.y, left.z);
             var map = MapController.instance;
-            if (map == null || map.GetBlock(middle) != null) continue;
+            if (map == null || map.KindAt(middle.Item1, middle.Item2) != BlockType.None) continue;
             var player = map.PlayerCell();
             if (player is { } p && p.x == middle.Item1 && (p.y == middle.Item2 || p.y == middle.Item2 - 1)) continue;
             if (items.TryGetValue(key, out var outstanding) && outstanding.Count > MaxOutstanding) continue;

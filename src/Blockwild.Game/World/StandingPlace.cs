@@ -13,13 +13,13 @@ public static class StandingPlace
     /// A cell a body may stand in: empty, or a walk-through block that is not a liquid.
     public static bool IsFree(MapController map, int x, int y)
     {
-        var block = map.GetBlock((x, y, 0));
-        return block == null || (!block.IsSolid && block.blockType is not (BlockType.StillWater or BlockType.StillLava));
+        var kind = map.KindAt(x, y);
+        return kind == BlockType.None || (!map.IsSolidAt(x, y) && kind is not (BlockType.StillWater or BlockType.StillLava));
     }
 
     /// A block that carries a body and does not burn it.
     public static bool IsFloor(MapController map, int x, int y) =>
-        map.GetBlock((x, y, 0)) is { IsSolid: true, blockType: not BlockType.StillLava };
+        map.IsSolidAt(x, y) && map.KindAt(x, y) != BlockType.StillLava;
 
     /// Whether the feet may stand in cell (x, y).
     public static bool Fits(MapController map, int x, int y) =>

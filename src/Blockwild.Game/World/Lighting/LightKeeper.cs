@@ -37,7 +37,7 @@ public sealed class LightKeeper : Component, ICellLight
     }
 
     static BlockType KindAt(int x, int y) =>
-        MapController.instance?.GetBlock((x, y, 0)) is { } block ? block.blockType : BlockType.None;
+        MapController.instance?.KindAt(x, y) ?? BlockType.None;
 
     void BlockChanged(Component sender, object? payload)
     {
