@@ -39,6 +39,7 @@ public static class GameSetup
         Config.UseSavedWorldCheck(runtime, MapController.HasSavedWorld);
         TutorialGuide.Use(runtime, static () => TutorialManager.Instance);
         HandSlot.Use(runtime, static () => HeldItem.Current);
+        PointerButtons.Use(runtime, Settings.KeyBindings.PointerButtons(runtime));
         WorldContainers.Use(runtime, new WorldContainerStore());
         var blocks = BlockContent.Default;
         _ = JungleScene.Map;

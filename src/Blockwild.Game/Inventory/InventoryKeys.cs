@@ -35,11 +35,11 @@ public sealed class InventoryKeys : Component
         for (int i = 0; i < 6; i++)
             if (keys.Pressed(input, KeyAction.QuickSlot1 + i))
                 bar.SelectSlot(i);
-        int wheel = input.WheelDelta;
         // Ctrl with the wheel zooms the camera instead
-        bool zooming = keys.Held(input, KeyAction.Zoom);
-        // rolling the wheel away from the player moves the selection left, as in a list
-        if (wheel != 0 && !zooming) bar.CycleSelection(wheel > 0 ? -1 : 1);
+        bool zooming = input.WheelDelta != 0 && keys.Held(input, KeyAction.Zoom);
+        // rolling the wheel away from the player (up) moves the selection left, as in a list
+        if (!zooming && keys.Pressed(input, KeyAction.PreviousSlot)) bar.CycleSelection(-1);
+        if (!zooming && keys.Pressed(input, KeyAction.NextSlot)) bar.CycleSelection(1);
         if (input.GetPadDown(PadButton.LeftShoulder)) bar.CycleSelection(-1);
         if (input.GetPadDown(PadButton.RightShoulder)) bar.CycleSelection(1);
     }

@@ -30,6 +30,65 @@ public enum KeyAction
     Screenshot,
     /// Opens and closes the world map.
     Map,
+    /// Held on a block in reach, mines it (the left mouse button).
+    Mine,
+    /// Puts the selected block on the cell pointed at (the right mouse button).
+    Place,
+    /// The next and the previous quick slot (the wheel, down and up).
+    NextSlot,
+    PreviousSlot,
+}
+
+/// The mouse's buttons and the wheel's two ways, bound like keys. They are kept in the key
+/// bindings as values beyond every keyboard key, named "MouseLeft", "MouseRight", "MouseMiddle",
+/// "WheelUp" and "WheelDown".
+public static class MouseKeys
+{
+    public const Keys Left = (Keys)0x1000, Right = (Keys)0x1001, Middle = (Keys)0x1002;
+    public const Keys WheelUp = (Keys)0x1010, WheelDown = (Keys)0x1011;
+
+    static readonly (Keys Key, string Name, string Label)[] All =
+    [
+        (Left, "MouseLeft", "Left mouse"), (Right, "MouseRight", "Right mouse"), (Middle, "MouseMiddle", "Middle mouse"),
+        (WheelUp, "WheelUp", "Wheel up"), (WheelDown, "WheelDown", "Wheel down"),
+    ];
+
+    public static bool IsMouse(Keys key) => Array.Exists(All, m => m.Key == key);
+
+    /// The pointer button (0 left, 1 right, 2 middle) of a mouse key; -1 for the wheel or a key.
+    public static int Button(Keys key) => key switch { Left => 0, Right => 1, Middle => 2, _ => -1 };
+
+    public static string? Name(Keys key) => Array.Find(All, m => m.Key == key).Name;
+
+    public static string? Label(Keys key) => Array.Find(All, m => m.Key == key).Label;
+
+    public static bool TryParse(string text, out Keys key)
+    {
+        foreach (var m in All)
+            if (string.Equals(m.Name, text, StringComparison.OrdinalIgnoreCase)) { key = m.Key; return true; }
+        key = Keys.None;
+        return false;
+    }
+
+    /// The mouse key pressed this frame (a button going down, or a notch of the wheel), if any.
+    public static Keys PressedNow(InputState input)
+    {
+        for (int b = 0; b < 3; b++)
+            if (input.GetPointerDown(b)) return b == 0 ? Left : b == 1 ? Right : Middle;
+        return input.WheelDelta > 0 ? WheelUp : input.WheelDelta < 0 ? WheelDown : Keys.None;
+    }
+
+    public static bool Held(InputState input, Keys key) => key switch
+    {
+        WheelUp => input.WheelDelta > 0,
+        WheelDown => input.WheelDelta < 0,
+        _ => input.GetPointer(Button(key)),
+    };
+
+    /// A wheel notch counts as a press (and a release) in the frame it turns.
+    public static bool Pressed(InputState input, Keys key) => key is WheelUp or WheelDown ? Held(input, key) : input.GetPointerDown(Button(key));
+
+    public static bool Released(InputState input, Keys key) => key is WheelUp or WheelDown ? Held(input, key) : input.GetPointerUp(Button(key));
 }
 
 /// The keyboard keys of every action: a main key and a second one, each its own and no other
@@ -66,6 +125,10 @@ public sealed class KeyBindings
         [KeyAction.FrameStats] = [Keys.F3, Keys.None],
         [KeyAction.Screenshot] = [Keys.F12, Keys.None],
         [KeyAction.Map] = [Keys.M, Keys.None],
+        [KeyAction.Mine] = [MouseKeys.Left, Keys.None],
+        [KeyAction.Place] = [MouseKeys.Right, Keys.None],
+        [KeyAction.NextSlot] = [MouseKeys.WheelDown, Keys.None],
+        [KeyAction.PreviousSlot] = [MouseKeys.WheelUp, Keys.None],
     };
 
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, KeyBindings> Loaded = new();
@@ -100,6 +163,18 @@ public sealed class KeyBindings
     }
 
     public static KeyBindings Current => Of(Runtime.Current);
+
+    /// Mining and placing on the world by the bound buttons or keys; a touch (a pointer that is
+    /// no mouse) always mines.
+    public static World.PointerButtons PointerButtons(Runtime runtime) => new()
+    {
+        MineHeld = i => Touch(i, i.GetPointer(0)) || (!Capturing && Of(runtime).Held(i, KeyAction.Mine)),
+        MineDown = i => Touch(i, i.GetPointerDown(0)) || (!Capturing && Of(runtime).Pressed(i, KeyAction.Mine)),
+        MineUp = i => Touch(i, i.GetPointerUp(0)) || Of(runtime).Released(i, KeyAction.Mine),
+        PlaceDown = i => !Capturing && Of(runtime).Pressed(i, KeyAction.Place),
+    };
+
+    static bool Touch(InputState input, bool pointer) => !input.PointerIsMouse && pointer;
 
     /// True while the settings wait for the key to bind: no other part of the game acts on keys then.
     public static bool Capturing
@@ -159,21 +234,21 @@ public sealed class KeyBindings
     public bool Held(InputState input, KeyAction action)
     {
         foreach (var key in _keys[action])
-            if (key != Keys.None && input.GetKey(key)) return true;
+            if (key != Keys.None && (MouseKeys.IsMouse(key) ? MouseKeys.Held(input, key) : input.GetKey(key))) return true;
         return false;
     }
 
     public bool Pressed(InputState input, KeyAction action)
     {
         foreach (var key in _keys[action])
-            if (key != Keys.None && input.GetKeyDown(key)) return true;
+            if (key != Keys.None && (MouseKeys.IsMouse(key) ? MouseKeys.Pressed(input, key) : input.GetKeyDown(key))) return true;
         return false;
     }
 
     public bool Released(InputState input, KeyAction action)
     {
         foreach (var key in _keys[action])
-            if (key != Keys.None && input.GetKeyUp(key)) return true;
+            if (key != Keys.None && (MouseKeys.IsMouse(key) ? MouseKeys.Released(input, key) : input.GetKeyUp(key))) return true;
         return false;
     }
 
@@ -239,6 +314,7 @@ public sealed class KeyBindings
             string part = parts[i].Trim();
             if (part.Length == 0) { keys[i] = Keys.None; continue; }
             if (int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) return null;
+            if (MouseKeys.TryParse(part, out var mouse)) { keys[i] = mouse; continue; }
             if (!Enum.TryParse<Keys>(part, ignoreCase: true, out var k) || !Enum.IsDefined(k) || k == Keys.None) return null;
             keys[i] = k;
         }
@@ -250,11 +326,13 @@ public sealed class KeyBindings
     /// "A and Left", "Space", "no key": the keys as the log tells them.
     static string Names(IReadOnlyList<Keys> keys)
     {
-        var named = keys.Where(k => k != Keys.None).Select(k => k.ToString()).ToList();
+        var named = keys.Where(k => k != Keys.None).Select(StoredName).ToList();
         return named.Count == 0 ? "no key" : string.Join(" and ", named);
     }
 
-    static string Join(IReadOnlyList<Keys> keys) => string.Join(",", keys.Select(k => k == Keys.None ? "" : k.ToString()));
+    static string Join(IReadOnlyList<Keys> keys) => string.Join(",", keys.Select(k => k == Keys.None ? "" : StoredName(k)));
+
+    static string StoredName(Keys key) => MouseKeys.Name(key) ?? key.ToString();
 
     /// The action's name as the settings show it.
     public static string Label(KeyAction action) => action switch
@@ -272,6 +350,10 @@ public sealed class KeyBindings
         KeyAction.FrameStats => "Frame statistics",
         KeyAction.Screenshot => "Screenshot",
         KeyAction.Map => "Map",
+        KeyAction.Mine => "Mine",
+        KeyAction.Place => "Place",
+        KeyAction.NextSlot => "Next quick slot",
+        KeyAction.PreviousSlot => "Previous quick slot",
         _ => "Quick slot " + (action - KeyAction.QuickSlot1 + 1).ToString(CultureInfo.InvariantCulture),
     };
 
@@ -279,6 +361,7 @@ public sealed class KeyBindings
     public static string KeyName(Keys key) => key switch
     {
         Keys.None => "-",
+        _ when MouseKeys.Label(key) is { } mouse => mouse,
         >= Keys.D0 and <= Keys.D9 => ((int)(key - Keys.D0)).ToString(CultureInfo.InvariantCulture),
         >= Keys.NumPad0 and <= Keys.NumPad9 => "Num " + ((int)(key - Keys.NumPad0)).ToString(CultureInfo.InvariantCulture),
         Keys.Escape => "Esc",

@@ -181,7 +181,7 @@ public sealed class PopupSetting : PopupController
         _listening = (action, slot);
         KeyBindings.Capturing = true;
         ShowKeys();
-        SetMessage($"Press a key for {KeyBindings.Label(action)} (click the button again to keep it)", MessageColor);
+        SetMessage($"Press a key, a mouse button or the wheel for {KeyBindings.Label(action)} (click the button again to keep it)", MessageColor);
     }
 
     void StopListening()
@@ -202,6 +202,9 @@ public sealed class PopupSetting : PopupController
                 pressed = k;
                 break;
             }
+            // a mouse button or the wheel binds like a key, except a click on the waiting button itself
+            if (pressed == Keys.None) pressed = MouseKeys.PressedNow(input);
+            if (pressed == MouseKeys.Left && OverListeningButton()) return;
             if (pressed == Keys.None) return;
             StopListening();
             string? refused = Bindings.TryBind(waiting.Action, waiting.Slot, pressed);
@@ -212,6 +215,15 @@ public sealed class PopupSetting : PopupController
         }
         // the pause key closes the settings as the X does
         if (!IsClosing && Bindings.Pressed(input, KeyAction.Pause)) Close();
+    }
+
+    bool OverListeningButton()
+    {
+        if (_listening is not { } waiting || keyButtons == null) return false;
+        int a = KeyBindings.Actions.ToList().IndexOf(waiting.Action);
+        var rect = keyButtons[a, waiting.Slot].GetComponent<UiRect>();
+        var canvas = rect?.Canvas;
+        return rect != null && canvas != null && rect.Rect.Contains(canvas.ScreenToCanvas(Runtime.Input.PointerPosition));
     }
 
     static void Highlight(ButtonController? tab, bool on)

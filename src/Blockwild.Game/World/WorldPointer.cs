@@ -9,7 +9,8 @@ namespace Blockwild.Game.World;
 /// The mouse or a touch on the world, read for the builder each frame. A held primary press acts
 /// once every action interval, at once when the interval has passed since the last action or
 /// release; a right press places at once. A pointer over a screen control is the interface's, and
-/// so is a press begun on one until it is let go.
+/// so is a press begun on one until it is let go. Which buttons mine and place is the player's
+/// choice (<see cref="PointerButtons"/>).
 public sealed class WorldPointer
 {
     /// Seconds since the last action or the last release of the primary press.
@@ -24,13 +25,15 @@ public sealed class WorldPointer
     public PointerIntent Read(Runtime runtime, float deltaTime)
     {
         var input = runtime.Input;
-        if (input.GetPointerDown(0)) _pressOnControl = runtime.Ui.IsPointerOverInterface;
+        var buttons = PointerButtons.Of(runtime);
+        bool down = buttons.MineDown(input) || input.GetPointerDown(0), up = buttons.MineUp(input) || input.GetPointerUp(0);
+        if (down) _pressOnControl = runtime.Ui.IsPointerOverInterface;
         if (runtime.Ui.IsPointerOverInterface)
         {
-            if (input.GetPointerUp(0)) _pressOnControl = false;
+            if (up) _pressOnControl = false;
             return PointerIntent.None;
         }
-        bool released = input.GetPointerUp(0);
+        bool released = buttons.MineUp(input);
         if (released) SinceAction = 0;
         if (_pressOnControl)
         {
@@ -39,13 +42,14 @@ public sealed class WorldPointer
             return new PointerIntent(released, null, null);
         }
         // A right press places at once: the desktop's own way of putting a block down.
-        var place = input.GetPointerDown(1) && !input.GetPointer(0) ? PointerWorld(runtime) : null;
+        bool mining = buttons.MineHeld(input);
+        var place = buttons.PlaceDown(input) && !mining ? PointerWorld(runtime) : null;
         SinceAction += deltaTime;
         Vector3? touch = null;
-        if (input.GetPointer(0) && SinceAction >= BlockItemBuilder.ActionInterval)
+        if (mining && SinceAction >= BlockItemBuilder.ActionInterval)
         {
             SinceAction = 0;
-            touch = HeldPointerWorld(runtime);
+            touch = HeldPointerWorld(runtime, buttons.MineDown(input));
         }
         return new PointerIntent(released, touch, place);
     }
@@ -58,10 +62,10 @@ public sealed class WorldPointer
 
     /// A held pointer keeps the world point it was pressed on until it moves: the camera
     /// following a walking player must not slide another cell under a still cursor.
-    Vector3? HeldPointerWorld(Runtime runtime)
+    Vector3? HeldPointerWorld(Runtime runtime, bool pressedNow)
     {
         var input = runtime.Input;
-        if (input.GetPointerDown(0) || _heldWorld == null || input.PointerPosition != _heldScreen)
+        if (pressedNow || _heldWorld == null || input.PointerPosition != _heldScreen)
         {
             _heldScreen = input.PointerPosition;
             _heldWorld = PointerWorld(runtime);

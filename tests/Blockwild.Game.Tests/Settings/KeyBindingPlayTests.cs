@@ -1,3 +1,4 @@
+using Blockwild.Engine.Rendering;
 using Blockwild.Engine.Input;
 using Blockwild.Game.Content.Scenes;
 using Blockwild.Game.Flow;
@@ -99,6 +100,75 @@ public sealed class KeyBindingPlayTests
             top = MathF.Max(top, player.Position.Y);
         }
         Assert.True(top > ground + 0.5f, $"rose from {ground} to {top}");
+    }
+
+    static void BindButton(FlowGame game, PopupSetting popup, KeyAction action, int slot, int button)
+    {
+        game.Click(game.Find($"Key {action} {slot + 1}"));
+        Assert.Equal((action, slot), popup.Listening);
+        game.Host.Input.PointerDown(button);
+        game.Host.Step();
+        game.Host.Input.PointerUp(button);
+        game.Host.Step();
+    }
+
+    [Fact]
+    public void A_mouse_button_rebound_to_mining_mines_and_the_button_it_replaced_no_longer_does()
+    {
+        using var game = new FlowGame(beforeStart: store =>
+        {
+            TestSlot.Prepare(store, newGame: false, tutorialStep: TestSlot.TutorialOver);
+            store.SetString("EquipmentData_1", "18-1-0|null|null|null|null");   // a copper axe in the hand
+        });
+        game.Runtime.Input.PointerIsMouse = true;
+        game.Start("Home");
+        var popup = OpenSettings(game);
+        // the right button places: mining cannot have it until placing takes the middle one
+        BindButton(game, popup, KeyAction.Mine, 0, 1);
+        Assert.Contains("Right mouse is already used for Place", popup.Message);
+        BindButton(game, popup, KeyAction.Place, 0, 2);
+        BindButton(game, popup, KeyAction.Mine, 0, 1);
+        Assert.Equal("Middle mouse", Caption(game, KeyAction.Place, 0));
+        Assert.Equal("Right mouse", Caption(game, KeyAction.Mine, 0));
+        // the wheel binds as well, and a click on the waiting button keeps what it had
+        game.Click(game.Find($"Key {KeyAction.NextSlot} 1"));
+        game.Host.Input.Scroll(-1);
+        game.Host.Step();
+        Assert.Equal("Wheel down", Caption(game, KeyAction.NextSlot, 0));
+        game.Click(game.Find($"Key {KeyAction.Jump} 2"));
+        game.Click(game.Find($"Key {KeyAction.Jump} 2"));
+        Assert.Null(popup.Listening);
+        Assert.Equal(Keys.None, KeyBindings.Of(game.Runtime).Get(KeyAction.Jump, 1));
+        game.Click(popup.btnExit!);
+        game.Host.Step(20);
+        game.ReopenStore();
+        Assert.Equal(MouseKeys.Right, KeyBindings.Of(game.Runtime).Get(KeyAction.Mine, 0));
+
+        game.Click(game.Find(HomeScene.ContinueButtonName));
+        game.StepUntilScene("Game_Jungle", 30f);
+        game.Ads.Disabled = true;
+        game.Advance(2.5f);
+        var map = Blockwild.Game.World.MapController.instance!;
+        var p = GamePlayer.instance!.Position;
+        var ground = ((int)MathF.Floor(p.X) + 1, (int)MathF.Floor(p.Y + 0.05f) - 1, 0);
+        Assert.NotNull(map.GetBlock(ground));
+        var camera = game.Runtime.Rendering.MainCamera!;
+        void Hold(int button, int frames)
+        {
+            game.Host.Input.PointerDown(button);
+            for (int i = 0; i < frames && map.GetBlock(ground) != null; i++)
+            {
+                game.Host.Input.PointerPosition = camera.WorldToScreen(new Microsoft.Xna.Framework.Vector3(ground.Item1 + 0.5f, ground.Item2 + 0.5f, 0));
+                game.Host.Step();
+            }
+            game.Host.Input.PointerUp(button);
+            game.Host.Step();
+        }
+        // the left button held long enough to mine twice over leaves the ground standing
+        Hold(0, 300);
+        Assert.NotNull(map.GetBlock(ground));
+        Hold(1, 600);
+        Assert.Null(map.GetBlock(ground));
     }
 
     [Fact]

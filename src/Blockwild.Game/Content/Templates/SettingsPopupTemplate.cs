@@ -13,7 +13,7 @@ namespace Blockwild.Game.Content.Templates;
 public static class SettingsPopupTemplate
 {
     public static readonly Vector2 PanelSize = new(1500, 980);
-    public const int KeyRows = 10;
+    public const int KeyRows = 12;
     /// Light print on the wooden panel, as the inventory's.
     public static readonly Color Ink = new(250, 244, 228);
     static readonly Color Red = new(180, 70, 60);
@@ -95,12 +95,12 @@ public static class SettingsPopupTemplate
         for (int i = 0; i < actions.Count; i++)
         {
             float colX = i < KeyRows ? -365 : 365;
-            float rowY = -240 + (i % KeyRows) * 56;
+            float rowY = -250 + (i % KeyRows) * 48;
             var action = actions[i];
-            UiBuild.Text(keys, "Label " + action, KeyBindings.Label(action), new Vector2(colX - 195, rowY), new Vector2(310, 56), 2.5f, TextAlign.Left, Ink);
+            UiBuild.Text(keys, "Label " + action, KeyBindings.Label(action), new Vector2(colX - 195, rowY), new Vector2(310, 44), 2.5f, TextAlign.Left, Ink);
             for (int s = 0; s < KeyBindings.Slots; s++)
             {
-                var button = WoodButton(keys, $"Key {action} {s + 1}", "-", new Vector2(colX + 75 + s * 190, rowY), new Vector2(176, 56));
+                var button = WoodButton(keys, $"Key {action} {s + 1}", "-", new Vector2(colX + 75 + s * 190, rowY), new Vector2(176, 44));
                 var text = button.GetComponentInChildren<UiText>()!;
                 text.FontScale = 2.5f;
                 text.Markup = false;
