@@ -139,6 +139,7 @@ public static class SaveSlots
             if (store.HasKey(listKey)) store.SetString(listKey, "");
             store.DeleteKey(string.Format(CultureInfo.InvariantCulture, PlayerRecordFormat, n, map));
             store.DeleteKey(AnimalBuilder.KeyFor(n, map));
+            store.DeleteKey(string.Format(CultureInfo.InvariantCulture, World.Liquids.WorldLiquids.KeyFormat, n, map));
         }
         store.DeleteKey(Key(Const.SLOTTIME, n));
         store.DeleteKey(DayNight.TimeUI.SlotDayKey(n));
@@ -178,6 +179,7 @@ public static class SaveSlots
             store.DeleteKey(string.Format(CultureInfo.InvariantCulture, PlayerRecordFormat, slot, map));
             store.DeleteKey(string.Format(CultureInfo.InvariantCulture, MapController.BlocksKeyFormat, slot, map));
             store.DeleteKey(string.Format(CultureInfo.InvariantCulture, MapController.ItemsKeyFormat, slot, map));
+            store.DeleteKey(string.Format(CultureInfo.InvariantCulture, World.Liquids.WorldLiquids.KeyFormat, slot, map));
         }
         QuestManager.ClearSlot(store, slot);
         foreach (var prefix in new[] { Const.SLOTTIME, Const.MAPTYPE, Const.SLOTNAME, Const.SLOTMODE, WorldChoice.KindKey,

@@ -8,7 +8,7 @@ using Blockwild.Game.World;
 namespace Blockwild.Game.Flow;
 
 /// What a save moment writes, in this order: the map with its dropped items, the chest list, the
-/// player's record, the creatures, the clock, the time played and the cells seen. All of them belong to a world scene: with no
+/// player's record, the creatures, the clock, the time played, the cells seen and the flowing liquids' levels. All of them belong to a world scene: with no
 /// world loaded a moment writes none of them. Continuing after a death keeps the record the death
 /// wrote, so that moment leaves the player's record as it is. The containers are not here: they write at once,
 /// each change, and the moment commits those writes with the rest.
@@ -29,6 +29,7 @@ public static class SavedWorld
         if (single.GetLive<DayNightCycle>() is { } clock) yield return clock;
         if (runtime.FindComponent<PlayTime>() is { } played) yield return played;
         if (single.GetLive<Mapping.MapKeeper>() is { } seen) yield return seen;
+        if (single.GetLive<World.Liquids.WorldLiquids>() is { } liquids) yield return liquids;
     }
 
     /// Gives every pooled object back to the pool before the scene changes.

@@ -115,6 +115,19 @@ public static class BlockArt
     }
 
     /// Animated kinds: lava shimmers between two frames; every other kind has one frame.
+    /// A liquid standing part of a cell high: the full picture's lower rows, its light surface line
+    /// moved down onto the new top.
+    public static PixelImage LiquidLevel(string blockTypeName, int level, int levels)
+    {
+        var full = Draw(blockTypeName);
+        var img = Blank();
+        int top = 16 - 16 * level / levels;
+        for (int y = top; y < 16; y++)
+            for (int x = 0; x < 16; x++)
+                img[x, y] = y == top ? full[x, 0] : full[x, y];
+        return img;
+    }
+
     public static PixelImage DrawFrame(string blockTypeName, int frame)
     {
         if (blockTypeName != "StillLava") return Draw(blockTypeName);

@@ -26,6 +26,13 @@ public static class GameSprites
     /// A crop's growth picture: phase 2 half grown, 3 ripe (phase 1 is the block picture).
     public static string CropPhaseName(BlockType crop, int phase) => $"{BlockName(crop)}_{phase}";
 
+    /// Levels a flowing liquid is drawn in; the top one is the full block's own picture.
+    public const int LiquidLevels = 8;
+
+    /// A flowing liquid's picture at a level from 1 (an eighth of the cell) to the full cell.
+    public static Sprite? LiquidLevel(BlockType liquid, int level) =>
+        SpriteLibrary.Find(level >= LiquidLevels ? BlockName(liquid) : $"{BlockName(liquid)}_level{level}");
+
     /// Registers every picture once per program, the painted map's tiles under their names, each
     /// showing its block kind; later calls do nothing.
     public static void Register(IEnumerable<(BlockType Kind, string Tile)> tiles) => Registration.Run(() => RegisterAll(tiles));
@@ -39,6 +46,9 @@ public static class GameSprites
             for (int phase = 2; phase <= 3; phase++)
                 SpriteLibrary.Add(CropPhaseName(crop, phase), BlockArt.CropPhase(EnumNames<BlockType>.Name(crop), phase));
         SpriteLibrary.Add(DoorOpen, BlockArt.DoorOpen());
+        foreach (var liquid in new[] { BlockType.StillWater, BlockType.StillLava })
+            for (int level = 1; level < LiquidLevels; level++)
+                SpriteLibrary.Add($"{BlockName(liquid)}_level{level}", BlockArt.LiquidLevel(EnumNames<BlockType>.Name(liquid), level, LiquidLevels));
         SpriteLibrary.Add(Crack1, BlockArt.Cracks(1));
         SpriteLibrary.Add(Crack2, BlockArt.Cracks(2));
         foreach (var name in ItemArt.Names)

@@ -31,5 +31,6 @@ public static class WorldSceneParts
         CreatureScenePart.AddTo(context);
         LightScenePart.AddTo(context);
         MapScenePart.AddTo(context);
+        LiquidScenePart.AddTo(context);
     }
 }

@@ -17,6 +17,7 @@ public sealed class LiquidCells
     }
 
     readonly Dictionary<(int, int), Square> _squares = new();
+    readonly HashSet<(int x, int y)> _changed = new();
 
     /// Cells holding any liquid.
     public int WetCells { get; private set; }
@@ -43,12 +44,23 @@ public sealed class LiquidCells
         }
         int slot = Slot(x, y);
         bool wasWet = square.Amount[slot] > 0;
+        if (square.Amount[slot] != amount || square.Kind[slot] != kind) _changed.Add((x, y));
         square.Amount[slot] = amount;
         square.Kind[slot] = kind;
         if (wasWet == amount > 0) return;
         square.Wet += amount > 0 ? 1 : -1;
         WetCells += amount > 0 ? 1 : -1;
         if (square.Wet == 0) _squares.Remove(key);
+    }
+
+    /// Adds the cells whose liquid changed since the last call to the list, in order of position,
+    /// and forgets them: what the world's blocks and pictures follow.
+    public void TakeChanged(List<(int x, int y)> cells)
+    {
+        int from = cells.Count;
+        cells.AddRange(_changed);
+        _changed.Clear();
+        cells.Sort(from, cells.Count - from, Comparer<(int x, int y)>.Create((a, b) => a.y != b.y ? a.y.CompareTo(b.y) : a.x.CompareTo(b.x)));
     }
 
     /// The total of one kind over the world: what the flow must keep, reactions aside.

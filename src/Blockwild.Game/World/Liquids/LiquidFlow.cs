@@ -104,6 +104,7 @@ public sealed class LiquidFlow(LiquidCells cells, ILiquidTerrain terrain)
 
         amount -= FlowDown(x, y, kind, amount);
         if (amount > MinSpread) amount -= FlowSideways(x, y, kind, amount);
+        else if (amount > 0) amount -= SpillOverEdge(x, y, kind, amount);
         if (amount > LiquidCells.Full) FlowUp(x, y, kind, amount);
     }
 
@@ -140,6 +141,18 @@ public sealed class LiquidFlow(LiquidCells cells, ILiquidTerrain terrain)
         int right = Accepts(x + 1, y, kind) ? Math.Max(0, (amount - cells.Amount(x + 1, y)) / 3) : 0;
         return Move(x, y, x - 1, y, kind, left) + Move(x, y, x + 1, y, kind, right);
     }
+
+    // A layer too thin to spread still runs off an edge beside it, so no drop is left on a ledge.
+    int SpillOverEdge(int x, int y, LiquidKind kind, int amount)
+    {
+        foreach (int dx in Passes % 2 == 1 ? Sides : SidesTurned)
+            if (Accepts(x + dx, y, kind) && cells.Amount(x + dx, y) == 0 && Accepts(x + dx, y - 1, kind)
+                && cells.Amount(x + dx, y - 1) < LiquidCells.Full)
+                return Move(x, y, x + dx, y, kind, amount);
+        return 0;
+    }
+
+    static readonly int[] Sides = [-1, 1], SidesTurned = [1, -1];
 
     void FlowUp(int x, int y, LiquidKind kind, int amount)
     {
