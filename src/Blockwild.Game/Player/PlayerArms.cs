@@ -38,7 +38,7 @@ public sealed class PlayerArms : IPlayerArms
 
     public PlayerHand Hand => playerHand;
 
-    /// Takes the hand and the weapon from the equipment's hand slot, when it holds something.
+    /// Takes the hand and the weapon from what is held (<see cref="HandSlot"/>), when something is.
     public void ReadHand()
     {
         if (HandSlot.Resource is not { } held) return;

@@ -200,7 +200,7 @@ public class Block : Component
         return toolName.Contains(word, StringComparison.Ordinal) ? 100 : 50;
     }
 
-    /// The lower-case name of the resource in the equipment's hand slot; "none" when there is none.
+    /// The lower-case name of the resource in hand (<see cref="HandSlot"/>); "none" when there is none.
     public static string HandToolName()
     {
         var resource = HandSlot.Resource ?? ResourceType.None;
