@@ -83,6 +83,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
             StartupClock.Closing();
             KeepWindowPlace();
             _host.Quit();
+            QuitSaved?.Invoke();
         };
         Activated += (_, _) => _host.RegainFocus();
         Deactivated += (_, _) => _host.LoseFocus();
@@ -91,6 +92,9 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
     /// Asks the game to close at its next frame, saving as the window's close button does; safe
     /// to call from any thread.
     public void CloseSoon() => _closeAsked = true;
+
+    /// Raised once the quit calls and their save are done.
+    public event Action? QuitSaved;
 
     /// The windowed size and place go to the store, read at the next start.
     void KeepWindowPlace()

@@ -18,13 +18,18 @@ public sealed class FrameLog : IDisposable
 
     FrameLog(StreamWriter writer) => _writer = writer;
 
+    /// The folder the log would go in when it does not exist (a log never makes folders), else null.
+    public static string? MissingFolder(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        return string.IsNullOrEmpty(folder) || Directory.Exists(folder) ? null : folder;
+    }
+
     /// Opens the file, or says why not and returns null (the game runs on without a log).
     public static FrameLog? Open(string path)
     {
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             var writer = new StreamWriter(path, append: false) { AutoFlush = false };
             writer.WriteLine(Header);
             return new FrameLog(writer);

@@ -38,7 +38,33 @@ public sealed class InputScript : IInputSource
     public int EventCount => _events.Count;
     public bool Finished => _next >= _events.Count;
 
-    public static InputScript Load(string path) => Parse(File.ReadAllLines(path), path);
+    /// The largest script read: ten hours of dense play fit well inside it.
+    public const int MaxBytes = 16 * 1024 * 1024;
+
+    /// Reads a script file. A file larger than <see cref="MaxBytes"/>, or one that is no plain file
+    /// (a device that never ends, a pipe that waits for a writer, a folder), is refused with an
+    /// IOException saying so, before it can hold up the start or fill the memory.
+    public static InputScript Load(string path)
+    {
+        if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
+        if (!File.Exists(path)) throw new FileNotFoundException("there is no such file", path);
+        // opening a pipe with no writer waits for one: a script must be there to be read
+        var opening = Task.Run(() => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        if (!opening.Wait(TimeSpan.FromSeconds(1)))
+        {
+            _ = opening.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            throw new IOException("it is not a regular file (opening it waits for a writer)");
+        }
+        using var file = opening.GetAwaiter().GetResult();
+        if (file.CanSeek && file.Length > MaxBytes) throw new IOException($"it is larger than {MaxBytes / (1024 * 1024)} MB");
+        // a device reads on past the length it reports: it is read no further than one byte past it
+        long length = file.CanSeek ? file.Length : MaxBytes;
+        var bytes = new byte[length + 1];
+        int read = file.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+        if (read > length) throw new IOException(file.CanSeek ? "it is not a regular file (it reads on past its length)" : $"it is larger than {MaxBytes / (1024 * 1024)} MB");
+        var text = System.Text.Encoding.UTF8.GetString(bytes, 0, read);
+        return Parse(text.Split('\n').Select(l => l.TrimEnd('\r')), path);
+    }
 
     /// Throws FormatException naming the source and line of the first bad line.
     public static InputScript Parse(IEnumerable<string> lines, string source = "input script")

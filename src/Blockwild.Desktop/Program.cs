@@ -17,9 +17,14 @@ public static class Program
 
     /// Runs the game; <paramref name="moreScenes"/> registers scenes beside the game's own (the
     /// samples' demo scenes and drawing measure).
+    /// The exit code of a start refused because another game plays on the same data folder.
+    public const int FolderInUse = 3;
+
     public static int Run(string[] args, Action<Runtime, CommandLine>? moreScenes)
     {
         StartupClock.Start();
+        // heard from the first moment: a signal during the start-up ends it at its next step
+        using var signals = QuitSignals.Listen();
         var options = CommandLine.Parse(args);
         if (options.Error != null)
         {
@@ -35,7 +40,7 @@ public static class Program
         if (options.BenchBlank)
         {
             Log.AddSink(new ConsoleLogSink());
-            using var blank = new BlankWindow(options.BenchZoom ?? 0);
+            using var blank = new BlankWindow();
             blank.Run();
             return 0;
         }
@@ -50,13 +55,29 @@ public static class Program
                 return 2;
             }
         }
+        if (options.FrameLog != null && FrameLog.MissingFolder(options.FrameLog) is { } missing)
+        {
+            Console.Error.WriteLine($"Blockwild: --frame-log: the folder {missing} does not exist");
+            return 2;
+        }
+        if (signals.Received) return 0;
 
-        // the tables and the map are read on a worker while the log and the store open
-        GameSetup.WarmUp();
         // the same warning over and over is told a few times and then counted
         var console = new RepeatLimitedSink(new ConsoleLogSink());
         Log.AddSink(console);
         var dataFolder = DataFolder.Resolve(options.DataDir);
+        // one game per data folder: a second one leaves the folder, its saves and its log as they are
+        using var folderLock = DataFolderLock.TryTake(dataFolder, out bool heldElsewhere, out string? lockProblem);
+        if (heldElsewhere)
+        {
+            Console.Error.WriteLine($"Blockwild: another Blockwild is already running on the data folder {dataFolder}; close it first, or start this one with --data-dir and another folder");
+            Log.RemoveSink(console);
+            return FolderInUse;
+        }
+        if (folderLock == null) Log.Warning($"The data folder {dataFolder} cannot be locked ({lockProblem}); the game may not be able to save");
+
+        // the tables and the map are read on a worker while the log and the store open
+        GameSetup.WarmUp();
         RepeatLimitedSink? fileLog = null;
         try
         {
@@ -77,6 +98,37 @@ public static class Program
         var store = SqlitePreferenceStore.OpenInFolder(dataFolder);
         runtime.Store = store;
         Utils.DataFolder = dataFolder;
+        int exitCode = 0;
+        if (!signals.Received && Prepare(runtime, options, moreScenes) is { } scene)
+        {
+            StartupClock.Mark("content and scenes registered");
+            if (!signals.Received)
+            {
+                using var game = new BlockwildGame(runtime, options, script, scene);
+                game.QuitSaved += signals.Saved;
+                signals.CloseWith(game.CloseSoon);
+                game.Run();
+                exitCode = game.ExitCode;
+            }
+        }
+        else if (!signals.Received) exitCode = 2;
+        store.Dispose();
+        TellUnsaved(store);
+        StartupClock.Closed();
+        Log.Info("Blockwild closed");
+        if (fileLog != null)
+        {
+            Log.RemoveSink(fileLog);
+            fileLog.Dispose();
+        }
+        Log.RemoveSink(console);
+        console.Dispose();
+        return exitCode;
+    }
+
+    /// The game's content and the scene to start in, or null (told) when there is none to start.
+    static string? Prepare(Runtime runtime, CommandLine options, Action<Runtime, CommandLine>? moreScenes)
+    {
         try
         {
             GameSetup.Register(runtime);
@@ -84,9 +136,7 @@ public static class Program
         catch (ContentException ex)
         {
             Console.Error.WriteLine($"Blockwild: the game's content is broken: {ex.Message}");
-            store.Dispose();
-            fileLog?.Dispose();
-            return 2;
+            return null;
         }
         moreScenes?.Invoke(runtime, options);
         string scene = options.Scene ?? (options.BenchSprites.HasValue ? BenchSpritesScene : "Home");
@@ -100,29 +150,19 @@ public static class Program
         if (!runtime.Scenes.Exists(scene))
         {
             Console.Error.WriteLine($"Blockwild: there is no scene \"{scene}\" (scenes: {string.Join(", ", runtime.Scenes.Names.Order())})");
-            store.Dispose();
-            fileLog?.Dispose();
-            return 2;
+            return null;
         }
+        return scene;
+    }
 
-        StartupClock.Mark("content and scenes registered");
-        int exitCode;
-        using (var game = new BlockwildGame(runtime, options, script, scene))
-        using (QuitSignals.Listen(game.CloseSoon))
-        {
-            game.Run();
-            exitCode = game.ExitCode;
-        }
-        store.Dispose();
-        StartupClock.Closed();
-        Log.Info("Blockwild closed");
-        if (fileLog != null)
-        {
-            Log.RemoveSink(fileLog);
-            fileLog.Dispose();
-        }
-        Log.RemoveSink(console);
-        console.Dispose();
-        return exitCode;
+    /// A close that could not save (a full disk) says what stays unwritten; the game still ends normally.
+    static void TellUnsaved(SqlitePreferenceStore store)
+    {
+        if (store.SaveProblem is not { } problem || !store.HasHeldWrites) return;
+        var keys = store.HeldKeys;
+        string named = string.Join(", ", keys.Take(8)) + (keys.Count > 8 ? $" and {keys.Count - 8} more" : "");
+        string text = $"The game could not be saved at closing ({problem}); not written: {named}";
+        Log.Error(text);
+        Console.Error.WriteLine("Blockwild: " + text);
     }
 }

@@ -194,11 +194,111 @@ public sealed class DesktopSmokeTests : IDisposable
     [InlineData("there is no scene \"Nowhere\"", "--scene", "Nowhere")]
     [InlineData("unknown option --fly", "--fly")]
     [InlineData("cannot use the input script", "--input-script", "/nonexistent/script.txt")]
+    [InlineData("it is not a regular file", "--input-script", "/dev/zero")]
+    [InlineData("the folder /nonexistent/dir does not exist", "--frame-log", "/nonexistent/dir/f.csv")]
     public void A_bad_start_is_refused_with_code_2(string message, params string[] args)
     {
         var (code, output) = Run(args.Append("--data-dir").Append(Path.Combine(_temp, "data")).ToArray());
         Assert.Equal(2, code);
         Assert.Contains(message, output);
+    }
+
+    [Fact]
+    public void An_input_script_on_a_pipe_with_no_writer_is_refused_instead_of_waiting_for_ever()
+    {
+        var fifo = Path.Combine(_temp, "script.fifo");
+        Bash($"mkfifo '{fifo}'");
+        var (code, output) = Run("--input-script", fifo, "--data-dir", Path.Combine(_temp, "data"));
+        Assert.Equal(2, code);
+        Assert.Contains("is not a regular file (opening it waits for a writer)", output);
+    }
+
+    static void Bash(string command)
+    {
+        var start = new ProcessStartInfo("bash");
+        foreach (var a in new[] { "-c", command }) start.ArgumentList.Add(a);
+        using var shell = Process.Start(start)!;
+        Assert.True(shell.WaitForExit(TimeSpan.FromSeconds(10)), command + " did not return");
+        Assert.Equal(0, shell.ExitCode);
+    }
+
+    /// The game in the world, hearing signals itself (see below), its output gathered.
+    sealed class RunningGame : IDisposable
+    {
+        public readonly Process Process;
+        readonly System.Text.StringBuilder _output = new();
+        readonly ManualResetEventSlim _started = new();
+
+        public RunningGame(string data, string scene = "Game_Jungle")
+        {
+            // A shell that starts the suite in the background without job control has the children
+            // ignore SIGINT, and the runtime keeps a signal ignored at start; env gives the game the
+            // default actions back and then becomes the game (same process, so it hears the kill).
+            var start = new ProcessStartInfo("env");
+            foreach (var a in new[] { "--default-signal=INT,TERM,HUP", "dotnet", ExecutablePath(), "--scene", scene, "--data-dir", data }) start.ArgumentList.Add(a);
+            // the game itself, not a display wrapper, has to hear the signal
+            start.Environment["SDL_VIDEODRIVER"] = "offscreen";
+            start.Environment["ALSOFT_DRIVERS"] = "null";
+            start.RedirectStandardOutput = true;
+            start.RedirectStandardError = true;
+            Process = Process.Start(start)!;
+            Process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data == null) return;
+                lock (_output) _output.AppendLine(e.Data);
+                if (e.Data.Contains("Blockwild started")) _started.Set();
+            };
+            Process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_output) _output.AppendLine(e.Data); };
+            Process.BeginOutputReadLine();
+            Process.BeginErrorReadLine();
+        }
+
+        public string Output { get { lock (_output) return _output.ToString(); } }
+
+        public void WaitStarted() => Assert.True(_started.Wait(TimeSpan.FromSeconds(60)), "the world did not start:\n" + Output);
+
+        public void Dispose()
+        {
+            if (!Process.HasExited) Process.Kill(entireProcessTree: true);
+            Process.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_is_refused_with_code_3_and_touches_nothing()
+    {
+        var data = Path.Combine(_temp, "data");
+        using var first = new RunningGame(data);
+        first.WaitStarted();
+        var files = new[] { "prefs.db", "blockwild.log" }.Select(f => Path.Combine(data, f)).ToArray();
+        var before = files.Select(File.ReadAllBytes).ToArray();
+
+        var (code, output) = Run("--scene", "Game_Jungle", "--data-dir", data, "--frames", "30");
+
+        Assert.Equal(3, code);
+        Assert.Contains("another Blockwild is already running on the data folder", output);
+        Assert.Equal(before, files.Select(File.ReadAllBytes).ToArray());
+        // the first goes on and closes as usual, and the lock goes with it
+        SendSignal(first.Process.Id, 15);
+        Assert.True(first.Process.WaitForExit(TimeSpan.FromSeconds(30)), "the first game did not close");
+        Assert.Equal(0, first.Process.ExitCode);
+        Assert.Equal(0, Run("--frames", "5", "--data-dir", data).Code);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(150)]
+    [InlineData(400)]
+    public void A_signal_at_any_moment_of_the_start_up_closes_the_game_within_two_seconds(int afterMs)
+    {
+        using var game = new RunningGame(Path.Combine(_temp, "data"));
+        Thread.Sleep(afterMs);
+        SendSignal(game.Process.Id, 15);
+        var watch = Stopwatch.StartNew();
+        Assert.True(game.Process.WaitForExit(TimeSpan.FromSeconds(10)), "the game did not close after the signal:\n" + game.Output);
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"closing took {watch.Elapsed.TotalSeconds:0.00} s:\n{game.Output}");
+        // before the runtime has started the game, the signal's own action ends it (128 + 15)
+        Assert.True(game.Process.ExitCode is 0 or 143, $"exit code {game.Process.ExitCode}:\n{game.Output}");
     }
 
     /// Sends a signal with the shell's own kill, which every machine that runs the tests has.

@@ -9,6 +9,7 @@ public sealed class FrameLogTests
     {
         var folder = Path.Combine(Path.GetTempPath(), "blockwild-framelog-" + Guid.NewGuid().ToString("N"));
         var path = Path.Combine(folder, "frames.csv");
+        Directory.CreateDirectory(folder);
         try
         {
             var log = FrameLog.Open(path)!;

@@ -56,6 +56,9 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
 
     public string? SaveProblem { get; private set; }
 
+    /// The keys whose writes the next save would commit.
+    public IReadOnlyCollection<string> HeldKeys => _held.Keys;
+
     public bool IsUnreadable(string key) => _unreadable.ContainsKey(StoredText(key)) && !_cache.ContainsKey(StoredText(key));
 
     public void BackUp(string key, string reason)

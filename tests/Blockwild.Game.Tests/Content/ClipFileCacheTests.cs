@@ -28,6 +28,22 @@ public sealed class ClipFileCacheTests
         Assert.Single(Directory.GetFiles(folder));
     }
 
+    [Fact]
+    public void Pieces_of_writes_that_never_finished_are_removed_when_the_clip_is_kept()
+    {
+        using var dir = new TempDir();
+        var folder = Path.Combine(dir.Path, "sounds");
+        Directory.CreateDirectory(folder);
+        // what a start that met a full disk, or was killed while writing, left
+        File.WriteAllBytes(Path.Combine(folder, "music-day.0123456789ab.clip.tmp"), new byte[4096]);
+        File.WriteAllBytes(Path.Combine(folder, "music-day.ba9876543210.clip.tmp"), new byte[10]);
+
+        new ClipFileCache(folder).Save(Clip("music-day"));
+
+        var left = Assert.Single(Directory.GetFiles(folder));
+        Assert.EndsWith(".clip", left);
+    }
+
     [Theory]
     [InlineData(0)]     // empty
     [InlineData(11)]    // shorter than its header

@@ -43,18 +43,31 @@ public sealed class ClipFileCache
         }
     }
 
-    /// Writes the clip for the next run and removes renders of other builds; a failure is logged once.
+    /// Room a kept clip leaves free on its disk: the saves come first, and a cache never takes their place.
+    public const long SpareBytes = 64L * 1024 * 1024;
+
+    /// Writes the clip for the next run under a temporary name, renamed when whole, and removes
+    /// renders of other builds and the pieces of writes that never finished. A disk without room
+    /// for the clip and <see cref="SpareBytes"/> more keeps nothing. A failure is logged once and
+    /// leaves no file behind.
     public void Save(AudioClip clip)
     {
+        string path = PathOf(clip.Name), temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(_folder);
-            var bytes = new byte[12 + 2 * clip.Samples.Length];
+            foreach (var piece in Directory.EnumerateFiles(_folder, $"{clip.Name}.*.clip.tmp")) File.Delete(piece);
+            long size = 12 + 2L * clip.Samples.Length;
+            if (FreeBytes() is { } free && free < size + SpareBytes)
+            {
+                Warn($"The sound {clip.Name} is not kept in {_folder}: its disk has {free / (1024 * 1024)} MB free, which the saves may need");
+                return;
+            }
+            var bytes = new byte[size];
             BinaryPrimitives.WriteInt32LittleEndian(bytes, Magic);
             BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), clip.SampleRate);
             BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(8), clip.Samples.Length);
             for (int i = 0; i < clip.Samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(12 + 2 * i), clip.Samples[i]);
-            string path = PathOf(clip.Name), temp = path + ".tmp";
             File.WriteAllBytes(temp, bytes);
             File.Move(temp, path, overwrite: true);
             foreach (var old in Directory.EnumerateFiles(_folder, $"{clip.Name}.*.clip"))
@@ -62,8 +75,16 @@ public sealed class ClipFileCache
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            try { File.Delete(temp); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
             Warn($"The sound {clip.Name} cannot be kept in {_folder} ({ex.Message}); it will be made again next time");
         }
+    }
+
+    long? FreeBytes()
+    {
+        try { return new DriveInfo(Path.GetFullPath(_folder)).AvailableFreeSpace; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException) { return null; }
     }
 
     void Warn(string message)
