@@ -270,14 +270,18 @@ public sealed class DesktopSmokeTests : IDisposable
         var data = Path.Combine(_temp, "data");
         using var first = new RunningGame(data);
         first.WaitStarted();
-        var files = new[] { "prefs.db", "blockwild.log" }.Select(f => Path.Combine(data, f)).ToArray();
-        var before = files.Select(File.ReadAllBytes).ToArray();
+        var saves = Path.Combine(data, "prefs.db");
+        var before = File.ReadAllBytes(saves);
 
         var (code, output) = Run("--scene", "Game_Jungle", "--data-dir", data, "--frames", "30");
 
         Assert.Equal(3, code);
         Assert.Contains("another Blockwild is already running on the data folder", output);
-        Assert.Equal(before, files.Select(File.ReadAllBytes).ToArray());
+        Assert.Equal(before, File.ReadAllBytes(saves));
+        // the first game's log holds its own lines only (it goes on writing them meanwhile)
+        string log = File.ReadAllText(Path.Combine(data, "blockwild.log"));
+        Assert.Single(log.Split('\n'), l => l.Contains("Blockwild started", StringComparison.Ordinal));
+        Assert.DoesNotContain("another Blockwild", log);
         // the first goes on and closes as usual, and the lock goes with it
         SendSignal(first.Process.Id, 15);
         Assert.True(first.Process.WaitForExit(TimeSpan.FromSeconds(30)), "the first game did not close");
