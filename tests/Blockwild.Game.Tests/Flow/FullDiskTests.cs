@@ -16,7 +16,7 @@ public sealed class FullDiskTests
     {
         using var game = FlowGame.InWorld(newGame: true);
         game.Advance(1f);
-        SaveMoment.Make(SaveReason.Autosave);
+        SaveMoment.Make(game.Runtime, SaveReason.Autosave);
         var notice = SaveNotice.For(game.Runtime);
         Assert.Equal("", notice.Text);
 
@@ -24,7 +24,7 @@ public sealed class FullDiskTests
         game.Store.LimitSize(0);
         var map = MapController.instance!;
         for (int i = 0; i < 400; i++) map.PutItem(BlockType.Dirt, ResourceType.None, new Vector3(-5 + i % 10 * 1.1f, 2f + i / 10 * 2.5f, 0), 0, 1 + i);
-        SaveMoment.Make(SaveReason.Autosave);
+        SaveMoment.Make(game.Runtime, SaveReason.Autosave);
         game.Host.Step();
         Assert.Equal("Not saved: the disk is full", notice.Text);
 
@@ -33,12 +33,12 @@ public sealed class FullDiskTests
         game.Advance(2f);
         Assert.True(game.Runtime.Clock.Time > before);
         Assert.Equal("Game_Jungle", game.SceneName);
-        SaveMoment.Make(SaveReason.Autosave);
+        SaveMoment.Make(game.Runtime, SaveReason.Autosave);
         game.Host.Step();
         Assert.Equal("Not saved: the disk is full", notice.Text);
 
         game.Store.LimitSize(1L << 30);
-        SaveMoment.Make(SaveReason.Autosave);
+        SaveMoment.Make(game.Runtime, SaveReason.Autosave);
         game.Host.Step();
         Assert.Equal("", notice.Text);
         string items = game.Store.GetString(MapController.ItemsKey());
