@@ -20,18 +20,19 @@ public sealed class SaveNotice : Component
     /// The line on screen now; empty while saving works.
     public string Text => _panel.ActiveSelf ? _text.Text : "";
 
-    /// The runtime's notice, made the first time it is asked for.
-    public static SaveNotice For(Runtime runtime)
+    /// The running game's notice, or null before its first scene made one.
+    public static SaveNotice? Instance => LiveSingleInstance<SaveNotice>();
+
+    /// Makes the running game's notice when it has none; it is kept across scenes.
+    public static void Ensure()
     {
-        var notice = runtime.FindComponent<SaveNotice>(includeInactive: true);
-        if (notice != null && !notice.IsDestroyed) return notice;
-        var obj = new SceneObject(runtime, "SaveNotice");
-        obj.KeepAcrossLoads();
-        return obj.AddComponent(new SaveNotice());
+        if (Instance == null) new SceneObject("SaveNotice").AddComponent(new SaveNotice());
     }
 
     protected override void OnCreate()
     {
+        if (!ClaimSingleInstance<SaveNotice>(forgetWhenDestroying: false)) return;
+        SceneObject.KeepAcrossLoads();
         SceneObject.AddComponent(new Canvas { SortOrder = CanvasOrder });
         var panel = UiBuild.Image(SceneObject, "Panel", new Vector2(296, -40), new Vector2(560, 48), new Color(120, 28, 24, 220), anchor: new Vector2(0, 1));
         panel.RaycastTarget = false;
@@ -46,6 +47,8 @@ public sealed class SaveNotice : Component
     }
 
     protected override void OnFrame() => Show();
+
+    protected override void OnDestroy() => ReleaseSingleInstance<SaveNotice>();
 
     void Show()
     {

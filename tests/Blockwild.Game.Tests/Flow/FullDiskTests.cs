@@ -17,7 +17,7 @@ public sealed class FullDiskTests
         using var game = FlowGame.InWorld(newGame: true);
         game.Advance(1f);
         SaveMoment.Make(game.Runtime, SaveReason.Autosave);
-        var notice = SaveNotice.For(game.Runtime);
+        var notice = game.Runtime.FindComponent<SaveNotice>(includeInactive: true)!;
         Assert.Equal("", notice.Text);
 
         // the file may not grow any more, and the world now holds more than it did

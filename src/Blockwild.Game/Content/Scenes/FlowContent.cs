@@ -35,7 +35,7 @@ public static class FlowContent
         if (PopupManager.Instance == null) MakePopupManager();
         if (ObjectPool.Instance == null) new SceneObject("ObjectPool").AddComponent<ObjectPool>();
         // a save that does not reach the disk is shown, on every screen
-        SaveNotice.For(Runtime.Current);
+        SaveNotice.Ensure();
         if (!withAdsAndAnalytics) return;
         // the banner goes over the top centre, where the clock makes room for it; the bottom
         // centre belongs to the quick-slot bar
