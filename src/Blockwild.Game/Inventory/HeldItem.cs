@@ -1,3 +1,4 @@
+using Blockwild.Engine.Core;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Player;
 using Blockwild.Game.World;
@@ -21,8 +22,8 @@ public static class HeldItem
         return EquipmentData.dataServer.GetItem(0)?.resourceType;
     }
 
-    /// The held resource for the bar's choice as the world's builder keeps it.
-    public static ResourceType? Current => Resource(BlockItemBuilder.instance?.curSelectedItemUI);
+    /// The held resource for the bar's choice as the player's inventory keeps it.
+    public static ResourceType? Current => Resource(SingleInstances.Current<PlayerInventory>()?.Selected);
 
     /// The announcement of a held resource: its hand, its weapon and the resource itself.
     public static PlayerEquipmentChangeMessage Message(ResourceType? held) => held is { } r

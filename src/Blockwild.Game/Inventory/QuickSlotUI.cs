@@ -6,9 +6,9 @@ using Blockwild.Game.World;
 
 namespace Blockwild.Game.Inventory;
 
-/// The quick-slot bar always on screen: shows the quick slots, picks the held item, receives every
-/// picked-up item (bar or bag), takes a unit away when the held block is placed or the held food
-/// eaten, and opens the inventory panel.
+/// The quick-slot bar always on screen: shows the quick slots and the chosen one as the player's
+/// inventory holds them, forwards a choice, a picked-up item (bar or bag) and a placed block or an
+/// eaten meal to it, and opens the inventory panel.
 public sealed class QuickSlotUI : Component, IMenuPanel
 {
     /// Real seconds from a tutorial step's end to the next step's showing.
@@ -19,14 +19,28 @@ public sealed class QuickSlotUI : Component, IMenuPanel
     public Button? iewBtn;
     public SceneObject? selectedImg;
     public readonly Dictionary<int, ItemUI> cache = new();
-    public ItemUI? curSelectedItemUI;
 
     readonly List<ItemUI> _cells = new();
+    PlayerInventory _inventory = null!;
+
+    /// The chosen cell, as the inventory's choice shows in the bar.
+    public ItemUI? curSelectedItemUI
+    {
+        get
+        {
+            int slot = _inventory.Selection;
+            if (_cells.Count == 0) CollectCells();
+            return slot >= 0 && slot < _cells.Count ? _cells[slot] : null;
+        }
+    }
 
     public IReadOnlyList<ItemUI> Cells => _cells;
 
     protected override void OnCreate()
     {
+        _inventory = PlayerInventory.Of(Runtime);
+        _inventory.Changed += Redraw;
+        _inventory.SelectionChanged += ShowSelection;
         this.RegisterListener(EventID.AddItemToMainInventory, AddItemEventHandle);
         this.RegisterListener(EventID.GenBlockFromInv, GenBlockFromInvEvent);
         this.RegisterListener(EventID.PlayerEatResource, GenBlockFromInvEvent);
@@ -39,6 +53,8 @@ public sealed class QuickSlotUI : Component, IMenuPanel
 
     protected override void OnDestroy()
     {
+        _inventory.Changed -= Redraw;
+        _inventory.SelectionChanged -= ShowSelection;
         this.RemoveListener(EventID.AddItemToMainInventory, AddItemEventHandle);
         this.RemoveListener(EventID.GenBlockFromInv, GenBlockFromInvEvent);
         this.RemoveListener(EventID.PlayerEatResource, GenBlockFromInvEvent);
@@ -50,14 +66,33 @@ public sealed class QuickSlotUI : Component, IMenuPanel
 
     void QuickslotChangeHandle(Component sender, object? payload) => Reload();
 
+    void Redraw() => Reload(announce: false);
+
+    // the inventory chose a slot: the bar marks it and the world hears what is now held
+    void ShowSelection(int slot)
+    {
+        var cell = curSelectedItemUI;
+        if (cell == null)
+        {
+            selectedImg?.SetActive(false);
+            return;
+        }
+        MarkSelected(cell);
+        this.PostEvent(EventID.CurSelectedQuickSlot, cell);
+    }
+
     // Whoever chose the cell (a tap, a key, the tutorial), the player holds what it now means.
     void AnnounceHand(Component sender, object? payload) =>
         this.PostEvent(EventID.PlayerEquipmentChange, HeldItem.Message(HeldItem.Resource(payload as ISelectedItem)));
 
-    public void Reload()
+    /// Shows the bar as the inventory holds it; a change made on the panel is announced as the
+    /// chosen cell's, since what the hand holds may have changed with it.
+    public void Reload() => Reload(announce: true);
+
+    void Reload(bool announce)
     {
         cache.Clear();
-        int selected = curSelectedItemUI == null ? -1 : _cells.IndexOf(curSelectedItemUI);
+        int selected = _inventory.Selection;
         CollectCells();
         var quick = QuickSlotData.dataSaver;
         for (int i = 0; i < _cells.Count; i++)
@@ -72,8 +107,8 @@ public sealed class QuickSlotUI : Component, IMenuPanel
             }
             if (i == selected)
             {
-                SetSelectItem(cell);
-                this.PostEvent(EventID.CurSelectedQuickSlot, cell);
+                MarkSelected(cell);
+                if (announce) this.PostEvent(EventID.CurSelectedQuickSlot, cell);
             }
             cell.OnItemClicked -= ItemClickedHandle;
             cell.OnItemClicked += ItemClickedHandle;
@@ -102,8 +137,7 @@ public sealed class QuickSlotUI : Component, IMenuPanel
 
     public void ItemClickedHandle(ItemUI cell)
     {
-        SetSelectItem(cell);
-        this.PostEvent(EventID.CurSelectedQuickSlot, cell);
+        _inventory.Select(cell.slotUI);
 
         var tutorial = TutorialGuide.Current;
         int step = tutorial.CurrentStep;
@@ -148,52 +182,12 @@ public sealed class QuickSlotUI : Component, IMenuPanel
     /// A dropped stack goes in whole.
     public void AddItem(Item item) => AddItem(item.blockType, item.resourceType, item.amount);
 
-    /// Stores the units where <see cref="PlayerContainers"/> puts them and shows them in the bar.
-    public void AddItem(BlockType blockType, ResourceType resourceType, int units = 1)
-    {
-        int key = BlockHelper.Key(blockType, resourceType);
-        var (where, amount) = PlayerContainers.Take(key, units);
-        if (where == Stowed.QuickHeld)
-        {
-            if (cache.TryGetValue(key, out var shown)) shown.SetAmount(amount);
-            return;
-        }
-        if (where != Stowed.QuickNew) return;
-        if (_cells.Count == 0) CollectCells();
-        var cell = _cells.FirstOrDefault(c => c.isEmpty);
-        if (cell == null) return;
-        cell.Setup(blockType, resourceType, amount, ItemUIFrom.QuickSlot, cell.slotUI);
-        cache[key] = cell;
-        if (curSelectedItemUI == null)
-        {
-            var first = _cells.FirstOrDefault(c => !c.isEmpty);
-            if (first != null)
-            {
-                SetSelectItem(first);
-                this.PostEvent(EventID.CurSelectedQuickSlot, first);
-            }
-        }
-    }
+    /// Hands the units to the player's inventory, which stores them and has the bar redraw.
+    public void AddItem(BlockType blockType, ResourceType resourceType, int units = 1) =>
+        _inventory.PickUp(blockType, resourceType, units);
 
-    /// Takes one unit of the selected cell's item away (a placed block or eaten food). A placed
-    /// block of another kind than the selected one (the tutorial places its own) takes nothing.
-    public void GenBlockFromInvEvent(Component sender, object? payload)
-    {
-        var cell = curSelectedItemUI;
-        if (cell == null || cell.isEmpty) return;
-        int key = cell.key;
-        var quick = QuickSlotData.dataSaver;
-        if (!quick.ContainItem(key)) return;
-        int amount = quick.AddData(key, -1);
-        var shown = cache.TryGetValue(key, out var c) ? c : cell;
-        shown.SetAmount(Math.Max(0, amount));
-        if (amount <= 0)
-        {
-            quick.Set(shown.slotUI, null);
-            quick.RemoveKey(key);
-            cache.Remove(key);
-        }
-    }
+    /// A placed block or an eaten meal takes one unit of the chosen slot's item away.
+    public void GenBlockFromInvEvent(Component sender, object? payload) => _inventory.UseSelected();
 
     public ItemUI? GetItemSlot(BlockType blockType, ResourceType resourceType)
     {
@@ -203,10 +197,14 @@ public sealed class QuickSlotUI : Component, IMenuPanel
                 || (c.resourceType != ResourceType.None && c.resourceType == resourceType)));
     }
 
+    /// Chooses the cell's slot.
     public void SetSelectItem(ItemUI? cell)
     {
-        if (cell == null) return;
-        curSelectedItemUI = cell;
+        if (cell != null) _inventory.Select(cell.slotUI);
+    }
+
+    void MarkSelected(ItemUI cell)
+    {
         if (selectedImg == null) return;
         selectedImg.SetParent(cell.SceneObject, false);
         selectedImg.SetActive(true);

@@ -163,7 +163,7 @@ public sealed class UITutotial : Component, ITutorialDisplay
                 _ => BlockType.None,
             };
             if (placed != BlockType.None && bar != null && SelectCell(bar, placed) is { } cell)
-                bar.PostEvent(EventID.CurSelectedQuickSlot, cell.GetComponent<ItemUI>());
+                if (cell.GetComponent<ItemUI>() is { } chosen) PlayerInventory.Of(bar.Runtime).Select(chosen.slotUI);
             return (TutorialSite.Marker(marker), marker);
         }
         if (bar == null) return (null, "the quick-slot bar");

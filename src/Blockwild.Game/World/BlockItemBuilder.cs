@@ -27,7 +27,8 @@ public sealed class BlockItemBuilder : Component
 
     public ObjectTemplate? itemPref;
     public ObjectTemplate? blockPf;
-    public ISelectedItem? curSelectedItemUI;
+    /// The player's choice in the quick bar, asked of the player's inventory (no bar cell).
+    public ISelectedItem? curSelectedItemUI => Runtime.SingleInstances.Get<IPlayerSelection>()?.Selected;
     public bool isMining;
     /// Shown over a cell where the selected block cannot be placed.
     public RefusedCellMark? refusedMark;
@@ -35,7 +36,6 @@ public sealed class BlockItemBuilder : Component
     protected override void OnCreate()
     {
         instance = this;
-        this.RegisterListener(EventID.CurSelectedQuickSlot, CurSelectedQuickSlotHandle);
         this.RegisterListener(EventID.GenItemOnMap, GenItemOnMapEvent);
         this.RegisterListener(EventID.GenResourceOnMap, GenResourceOnMapEvent);
         this.RegisterListener(EventID.GenBlockByBlockType, GenBlockByBlockTypeEvent);
@@ -45,7 +45,6 @@ public sealed class BlockItemBuilder : Component
 
     protected override void OnDestroy()
     {
-        this.RemoveListener(EventID.CurSelectedQuickSlot, CurSelectedQuickSlotHandle);
         this.RemoveListener(EventID.GenItemOnMap, GenItemOnMapEvent);
         this.RemoveListener(EventID.GenResourceOnMap, GenResourceOnMapEvent);
         this.RemoveListener(EventID.GenBlockByBlockType, GenBlockByBlockTypeEvent);
@@ -378,8 +377,6 @@ public sealed class BlockItemBuilder : Component
     }
 
     // ----- events -----
-
-    void CurSelectedQuickSlotHandle(Component sender, object? payload) => curSelectedItemUI = payload as ISelectedItem;
 
     void GenItemOnMapEvent(Component sender, object? payload)
     {

@@ -11,38 +11,27 @@ public sealed class QuickSlotBarTests
     static readonly int Stone = InventoryStage.Key(BlockType.StoneOre);
     static readonly int Apple = InventoryStage.Key(ResourceType.Apple);
 
-    public enum Before { Empty, InBagAndBar, InBarOnly, BarFull, BarAndBagFull }
-
-    [Theory]
-    // where one picked-up stone goes: (bag amount, bar amount) of stone afterwards, and its bar cell
-    [InlineData(Before.Empty, 0, 1, 0)]
-    [InlineData(Before.InBagAndBar, 5, 2, 3)]   // the bag's key keeps growing in the bag
-    [InlineData(Before.InBarOnly, 0, 3, 3)]
-    [InlineData(Before.BarFull, 1, 0, -1)]      // to the bag's lowest free slot
-    [InlineData(Before.BarAndBagFull, 0, 0, -1)] // fits nowhere: not stored
-    public void A_picked_up_unit_goes_to_the_bag_or_the_bar(Before before, int bagAfter, int barAfter, int barCell)
+    [Fact]
+    public void The_bar_redraws_from_the_players_inventory()
     {
         using var stage = new InventoryStage();
-        if (before is Before.InBagAndBar) stage.Bag.AddData(Stone, 4);
-        if (before is Before.InBagAndBar or Before.InBarOnly) stage.Quick.Set(3, new ItemSaver(Stone, 2, 3));
-        if (before is Before.BarFull or Before.BarAndBagFull)
-            for (int i = 0; i < 6; i++) stage.Quick.AddData(BlockHelper.Key(BlockType.None, (ResourceType)(1 + i)), 1);
-        if (before is Before.BarAndBagFull)
-            for (int i = 0; i < 20; i++) stage.Bag.AddData(BlockHelper.Key(BlockType.Wood, (ResourceType)i), 1);
-        if (before is Before.BarFull) stage.Bag.AddData(Apple + 50000, 1); // bag slot 0 taken
+        var inventory = PlayerInventory.Of(stage.Runtime);
+        stage.Quick.AddData(Apple, 2);
         stage.Bar.Reload();
 
-        stage.Bar.AddItem(BlockType.StoneOre, ResourceType.None);
+        inventory.PickUp(BlockType.StoneOre, ResourceType.None, 3);
+        Assert.Equal((BlockType.StoneOre, 3), (stage.BarCell(1).blockType, stage.BarCell(1).mAmount));
+        inventory.PickUp(BlockType.None, ResourceType.Apple, 1);
+        Assert.Equal(3, stage.BarCell(0).mAmount);
 
-        Assert.Equal(bagAfter, stage.Bag.GetItemAmount(BlockType.StoneOre, ResourceType.None));
-        Assert.Equal(barAfter, stage.Quick.GetItemAmount(BlockType.StoneOre, ResourceType.None));
-        if (barCell >= 0)
-        {
-            Assert.Equal(barAfter, stage.BarCell(barCell).mAmount);
-            Assert.Equal(BlockType.StoneOre, stage.BarCell(barCell).blockType);
-        }
-        if (before is Before.BarFull) Assert.Equal(Stone, stage.Bag.GetItem(1)!.key);
-        if (before is Before.BarAndBagFull) Assert.DoesNotContain("70000-", stage.Bag.StoredText() + stage.Quick.StoredText());
+        inventory.Select(1);
+        Assert.Same(stage.BarCell(1), stage.Bar.curSelectedItemUI);
+        Assert.Same(stage.BarCell(1).SceneObject, stage.Bar.selectedImg!.Parent);
+        inventory.UseSelected();
+        inventory.UseSelected();
+        inventory.UseSelected();
+        Assert.True(stage.BarCell(1).isEmpty);
+        Assert.Equal(3, stage.BarCell(0).mAmount);
     }
 
     [Fact]
