@@ -165,4 +165,36 @@ public sealed class ToolInHandTests
         game.Click(canvas.iEWSceneObjects[1].btnOff!);
         Assert.Equal(WeaponType.IronSword, player.Arms.currentWeaponType);
     }
+
+    [Fact]
+    public void A_chosen_pickaxe_dragged_out_of_the_bar_leaves_the_hand_to_the_hand_slot()
+    {
+        using var game = EnterJungle("22-1-0|null|null|null|null|null");
+        var player = GamePlayer.instance!;
+        game.PressKey(Keys.D1);
+        Assert.Equal(ResourceType.StonePickaxe, HandSlot.Resource);
+
+        game.PressKey(Keys.E);
+        var inventory = game.Runtime.FindComponent<InventoryUI>()!;
+        var from = InventoryUI.Cells(inventory.quickSlotContainer)[0];
+        var to = InventoryUI.Cells(inventory.bagContainer)[0];
+        var start = Pointer.ScreenCentre(from.SceneObject);
+        var end = Pointer.ScreenCentre(to.SceneObject);
+        game.Host.Input.PointerPosition = start;
+        game.Host.Step();
+        game.Host.Input.PointerDown();
+        game.Host.Step();
+        for (int i = 1; i <= 4; i++)
+        {
+            game.Host.Input.PointerPosition = Vector2.Lerp(start, end, i / 4f);
+            game.Host.Step();
+        }
+        game.Host.Input.PointerUp();
+        game.Host.Step();
+
+        Assert.True(BagData.dataSaver.ContainItem(StonePickaxe));
+        Assert.Equal(ResourceType.CopperAxe, HandSlot.Resource);
+        Assert.Equal(PlayerHand.mine_axe, player.Arms.playerHand);
+        Assert.Equal("rig/item/CopperAxe", HeldPicture(player));
+    }
 }
