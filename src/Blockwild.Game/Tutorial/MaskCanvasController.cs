@@ -7,7 +7,8 @@ using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.Tutorial;
 
-/// The spotlight: four dark bands around a square hole over one target, and a pulsing hand.
+/// The spotlight: four dark bands around a hole over one target (a square, or a rectangle that
+/// takes in a wide button whole), and a pulsing hand.
 /// The bands are children of the mask object with centred pivots, 3000 canvas units thick, so a
 /// band whose centre lies 1500 units beyond an edge of the hole ends exactly on that edge.
 /// Canvas units run down, so the top band sits at a negative y and the bottom band at a positive one.
@@ -37,7 +38,11 @@ public sealed class MaskCanvasController : Component
 
     /// Moves the hole onto the target and opens it to a square of the given side (canvas units),
     /// tweened on real time so that it still moves while the game is paused.
-    public void SetSize(bool isUI, SceneObject target, float size, float duration, float delay)
+    public void SetSize(bool isUI, SceneObject target, float size, float duration, float delay) =>
+        SetSize(isUI, target, new Vector2(size, size), duration, delay);
+
+    /// Moves the hole onto the target and opens it to a rectangle of the given size (canvas units).
+    public void SetSize(bool isUI, SceneObject target, Vector2 size, float duration, float delay)
     {
         if (center == null || top == null || bot == null || left == null || right == null)
         {
@@ -52,13 +57,13 @@ public sealed class MaskCanvasController : Component
         center.SizeDelta = Vector2.Zero;
         foreach (var r in Bands()) Runtime.Tweens.KillTarget(r);
 
-        float e = size * 0.5f + BandHalfThickness;
-        var centerSize = new Vector2(size, size);
-        var sideSize = new Vector2(w, size);
-        var leftPos = new Vector2(-e, left.AnchoredPosition.Y);
-        var rightPos = new Vector2(e, right.AnchoredPosition.Y);
-        var topPos = new Vector2(top.AnchoredPosition.X, -e);
-        var botPos = new Vector2(bot.AnchoredPosition.X, e);
+        float ex = size.X * 0.5f + BandHalfThickness, ey = size.Y * 0.5f + BandHalfThickness;
+        var centerSize = size;
+        var sideSize = new Vector2(w, size.Y);
+        var leftPos = new Vector2(-ex, left.AnchoredPosition.Y);
+        var rightPos = new Vector2(ex, right.AnchoredPosition.Y);
+        var topPos = new Vector2(top.AnchoredPosition.X, -ey);
+        var botPos = new Vector2(bot.AnchoredPosition.X, ey);
 
         if (duration > 0)
         {
@@ -135,13 +140,13 @@ public sealed class MaskCanvasController : Component
     /// Canvas units the hand reaches out from the hole's edge.
     public float HandReach => handParent is { } hand ? MathF.Abs(hand.AnchoredPosition.Y) + hand.SizeDelta.Y : 0f;
 
-    float _holeSize;
+    Vector2 _holeSize;
 
     void HangHand()
     {
         var onCanvas = canvas ?? Self.Canvas;
         if (handParent == null || onCanvas == null) return;
-        float holeBottom = Self.CanvasPosition.Y + _holeSize / 2f;
+        float holeBottom = Self.CanvasPosition.Y + _holeSize.Y / 2f;
         // authored, the hand hangs below
         bool above = holeBottom + HandReach > onCanvas.Size.Y;
         if (above == HandAbove) return;

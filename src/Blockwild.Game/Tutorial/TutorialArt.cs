@@ -9,6 +9,8 @@ namespace Blockwild.Game.Tutorial;
 public static class TutorialArt
 {
     public const string Hand = "ui/tutorial_hand";
+    /// Where across the hand's picture its fingertip is: the middle of the finger's two white columns.
+    public const float FingertipX = 4f / 12f;
 
     static readonly RunOnce Registration = new();
 

@@ -15,6 +15,8 @@ public sealed class UITutotial : Component, ITutorialDisplay
 {
     public const string MissingTarget = "Cannot find tutorial target ";
     public const float FrameSeconds = 1f;
+    /// Canvas units the hole leaves around an interface target on every side.
+    public const float TargetMargin = 14f;
     /// The text box sits below the clock; when the hole (or the hand under it) would be under it,
     /// above the quick-slot bar; failing that just below the hand or just above the hole; and as a
     /// last resort at the very top over the clock. It never covers the banner ad.
@@ -48,8 +50,8 @@ public sealed class UITutotial : Component, ITutorialDisplay
         [TutorialStep.SelectStonePickaxe] = (true, "", 200),
         // wide enough for the whole craft button
         [TutorialStep.ClickCraftButton] = (true, "", 340),
-        // the last step frames the OK that ends the tutorial, beside the pickaxe just made
-        [TutorialStep.ShowCraftStonePickaxe] = (true, "", 300),
+        // the last step frames the OK that ends the tutorial, tight, so the recipe's rows stay clear
+        [TutorialStep.ShowCraftStonePickaxe] = (true, "", 160),
     };
 
     /// What the text must leave in view besides the hole: at the craft steps the recipe's Needs
@@ -58,6 +60,9 @@ public sealed class UITutotial : Component, ITutorialDisplay
 
     readonly List<UiRect> _keptInView = [];
     QuickSlotUI? _bar;
+
+    /// What the shown step frames: an interface element or a world marker; null when none.
+    public SceneObject? Target { get; private set; }
 
     /// The hole's side for a step, 0 for a number that is no step.
     public static float HoleSize(int step) => Steps.TryGetValue((TutorialStep)step, out var s) ? s.size : 0;
@@ -69,23 +74,38 @@ public sealed class UITutotial : Component, ITutorialDisplay
         _keptInView.Clear();
         if (!Steps.TryGetValue((TutorialStep)currentStep, out var frame)) return;
         var (target, what) = PrepareTarget((TutorialStep)currentStep, frame.marker);
+        Target = target;
         if (!IsTargetAvailable(target, what)) return;
-        maskRect?.SetSize(frame.isUI, target!, frame.size, FrameSeconds, 0);
-        KeepTextClear(frame.size);
+        var hole = HoleFor(frame.isUI, target!, frame.size);
+        maskRect?.SetSize(frame.isUI, target!, hole, FrameSeconds, 0);
+        KeepTextClear(hole);
+    }
+
+    /// The step's square; an interface target that does not fit in it gets a hole of its own shape,
+    /// the target with a margin all round, so it is framed whole.
+    Vector2 HoleFor(bool isUI, SceneObject target, float size)
+    {
+        var hole = new Vector2(size, size);
+        var rect = target.GetComponent<UiRect>();
+        var own = maskRect?.canvas ?? maskRect?.GetComponent<UiRect>()?.Canvas;
+        if (!isUI || rect?.Canvas is not { } theirs || own == null) return hole;
+        var r = InCanvasOf(own, theirs, rect.Rect);
+        var framed = new Vector2(r.Width + 2 * TargetMargin, r.Height + 2 * TargetMargin);
+        return framed.X <= size && framed.Y <= size ? hole : framed;
     }
 
     /// Moves the text box to the first of its places that leaves the hole (as it will be once open),
     /// the hand under it, the banner ad and what the step keeps in view free; failing that, the
     /// first that leaves the hole, the banner and the kept rows free; then the hole and the banner.
-    void KeepTextClear(float size)
+    void KeepTextClear(Vector2 size)
     {
         var mask = maskRect?.GetComponent<UiRect>();
         var box = tutTextController?.GetComponent<UiRect>();
         var canvas = box?.Canvas;
         if (mask == null || box == null || canvas == null) return;
         var c = mask.CanvasPosition;
-        float half = size / 2 + TextGap;
-        var hole = new CanvasRect(c.X - half, c.Y - half, 2 * half, 2 * half);
+        float halfX = size.X / 2 + TextGap, halfY = size.Y / 2 + TextGap;
+        var hole = new CanvasRect(c.X - halfX, c.Y - halfY, 2 * halfX, 2 * halfY);
         float reach = maskRect?.HandReach ?? 0f;
         var withHand = maskRect is { HandAbove: true }
             ? hole with { Y = hole.Y - reach, Height = hole.Height + reach }

@@ -211,6 +211,7 @@ internal sealed class SpotlightPlayer : IDisposable
             Assert.True(WaitForSpotlight(), $"step {step}: no open spotlight with its text within 5 s");
             AssertTextLeavesHoleFree();
             AssertTextFitsItsBox();
+            AssertHoleFramesTarget();
             if (step == (int)TutorialStep.OpenChest)
                 Assert.True(BlockUnderSpotlight is { blockType: BlockType.Chest },
                     $"step {step}: the spotlight shows {BlockUnderSpotlight?.blockType.ToString() ?? "no block"}, not the chest to open");
@@ -299,16 +300,47 @@ internal sealed class SpotlightPlayer : IDisposable
                 Assert.True(button.min.X >= hMin.X && button.min.Y >= hMin.Y && button.max.X <= hMax.X && button.max.Y <= hMax.Y,
                     $"{at}: the craft button {button.min}-{button.max} sticks out of the spotlight {hMin}-{hMax}");
             }
+            var ok = Step == (int)TutorialStep.ShowCraftStonePickaxe ? workshop.FindByPath(IEWCanvas.TutorialButtonPath) : null;
             foreach (var row in new[] { "Craft/Bg/TitleNeeds", "Craft/Bg/CraftContainer", "Craft/Bg/TitleMakes", "Craft/Bg/Result" })
             {
                 var element = workshop.FindByPath(row) ?? throw new Xunit.Sdk.XunitException($"the workshop has no {row}");
                 var r = OnScreen(element);
                 Assert.False(Overlap(r, text), $"{at}: the text box {tMin}-{tMax} covers the workshop's {row} {r.min}-{r.max}");
+                if (ok != null) Assert.False(Overlap(r, OnScreen(ok)), $"{at}: the OK button covers the workshop's {row} {r.min}-{r.max}");
+            }
+            // the note under the recipe ("Missing: ...") stays readable beside the OK
+            if (ok != null && workshopUI.noteTxt is { } note && note.SceneObject.ActiveInHierarchy && note.Text.Length > 0)
+            {
+                var drawn = note.Measure();
+                var box = OnScreen(note.SceneObject);
+                float scale = note.GetComponent<UiRect>()!.Canvas!.Scale;
+                var mid = (box.min + box.max) / 2f;
+                var words = (mid - drawn * scale / 2f, mid + drawn * scale / 2f);
+                Assert.False(Overlap(words, OnScreen(ok)), $"{at}: the OK button covers \"{note.Text}\" {words.Item1}-{words.Item2}");
             }
         }
         var c = (hMin + hMax) / 2f;
         Assert.True(c.X >= 0 && c.Y >= 0 && c.X < Game.Runtime.ScreenWidth && c.Y < Game.Runtime.ScreenHeight,
             $"step {Step} at {Game.Runtime.ScreenWidth}x{Game.Runtime.ScreenHeight}: the spotlight {hMin}-{hMax} is off the screen");
+    }
+
+    /// An interface target lies whole inside the hole, centred in it, and the hand points at its middle.
+    public void AssertHoleFramesTarget()
+    {
+        string at = $"step {Step} at {Game.Runtime.ScreenWidth}x{Game.Runtime.ScreenHeight}";
+        if (Display.Target is not { } target || target.GetComponent<UiRect>() == null) return;
+        var (hMin, hMax) = HoleOnScreen!.Value;
+        var (tMin, tMax) = OnScreen(target);
+        Assert.True(tMin.X >= hMin.X - 1 && tMin.Y >= hMin.Y - 1 && tMax.X <= hMax.X + 1 && tMax.Y <= hMax.Y + 1,
+            $"{at}: {target.Name} {tMin}-{tMax} sticks out of the spotlight {hMin}-{hMax}");
+        var middle = (tMin + tMax) / 2f;
+        Assert.True(Vector2.Distance(middle, (hMin + hMax) / 2f) <= 2f, $"{at}: the spotlight {hMin}-{hMax} is not centred on {target.Name} {tMin}-{tMax}");
+        if (Display.maskRect!.handParent is { } hand && hand.SceneObject.ActiveInHierarchy)
+        {
+            var h = OnScreen(hand.SceneObject);
+            float fingertip = h.min.X + (h.max.X - h.min.X) * TutorialArt.FingertipX;
+            Assert.True(MathF.Abs(fingertip - middle.X) <= 1.5f, $"{at}: the hand {h.min}-{h.max} points at x {fingertip}, not at the middle of {target.Name} {tMin}-{tMax}");
+        }
     }
 
     /// Every line of the text box's text lies inside the box.

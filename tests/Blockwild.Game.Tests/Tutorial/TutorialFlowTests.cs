@@ -1,6 +1,7 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Hosting;
 using Blockwild.Engine.Rendering;
+using Blockwild.Engine.UI;
 using Blockwild.Game.Content.Scenes;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.Inventory;
@@ -152,8 +153,13 @@ public class TutorialFlowTests
                 break;
         }
         Assert.NotNull(expected);
+        // the step's square, or, for an element too big for it, the element with a margin all round
         float size = UITutotial.HoleSize((int)step);
-        Assert.Equal(new Vector2(size, size), t.Mask.center!.SizeDelta);
+        var element = expected.GetComponent<UiRect>()!.Rect;
+        float scale = expected.GetComponent<UiRect>()!.Canvas!.Scale / t.Mask.center!.Canvas!.Scale;
+        var framed = new Vector2(element.Width, element.Height) * scale + new Vector2(2 * UITutotial.TargetMargin);
+        var hole = framed.X <= size && framed.Y <= size ? new Vector2(size, size) : framed;
+        Assert.True(Vector2.Distance(hole, t.Mask.center.SizeDelta) < 0.5f, $"the hole is {t.Mask.center.SizeDelta}, not {hole}");
         AssertNear(TutorialWorld.OnScreen(expected), t.HoleOnScreen);
         AssertTextClear(t);
     }

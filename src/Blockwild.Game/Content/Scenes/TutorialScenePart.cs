@@ -56,7 +56,7 @@ public static class TutorialScenePart
         AddFrame(mask.center.SceneObject);
         // The hand hangs below the hole, its fingertip on the bottom edge.
         mask.handParent = UiBuild.Rect(mask.center.SceneObject, "Hand", new Vector2(0, 8), new Vector2(96, 112),
-            anchor: new Vector2(0.5f, 1f), pivot: new Vector2(0.29f, 0f));
+            anchor: new Vector2(0.5f, 1f), pivot: new Vector2(TutorialArt.FingertipX, 0f));
         mask.handParent.SceneObject.AddComponent(new UiImage { Sprite = SpriteLibrary.Find(TutorialArt.Hand), Color = Color.White, RaycastTarget = false });
         mask.Reset();
         maskObj.SetActive(false);
