@@ -5,8 +5,8 @@ using Blockwild.Engine.Storage;
 namespace Blockwild.Bench;
 
 /// How the world looks drawn by two builds of the desktop game (FRAME_BEFORE against this tree),
-/// at noon, at dusk, at midnight, and at midnight in a hole dug beside the player with a torch
-/// put in it: the same saved world, the same seed and the same scripted frames, a screenshot of
+/// at noon, at dusk, at midnight, zoomed out to the widest at noon, and at midnight by a torch put in a hole dug
+/// beside the player: the same saved world, the same seed and the same scripted frames, a screenshot of
 /// each, and the share of pixels whose colour differs by more than a few steps (ImageMagick's
 /// compare, fuzz 3 %). The shots are kept in LOOK_KEEP when it is set.
 public static class LookBench
@@ -16,9 +16,10 @@ public static class LookBench
         ("noon", 300f, ""),
         ("dusk", 590f, ""),
         ("midnight", 900f, ""),
-        ("torch-lit hole at midnight", 900f,
-            "0.3 pointer 676 396\n0.35 pointer down\n3.3 pointer up\n3.4 pointer 676 432\n3.45 pointer down\n6.5 pointer up\n" +
-            "6.7 key down D2\n6.75 key up D2\n6.9 pointer 676 432\n6.95 pointer down right\n7.05 pointer up right\n"),
+        ("widest zoom at noon", 300f, "0.2 key down LeftControl\n" + string.Concat(Enumerable.Range(0, 12).Select(i => (0.3 + i * 0.2).ToString("0.0", CultureInfo.InvariantCulture) + " wheel -1\n")) + "3.0 key up LeftControl\n"),
+        ("by a torch at midnight", 900f,
+            "0.3 pointer 676 396\n0.35 pointer down\n3.3 pointer up\n" +
+            "3.5 key down D2\n3.55 key up D2\n3.7 pointer 676 396\n3.75 pointer down right\n3.85 pointer up right\n"),
     ];
 
     public static void Run(TextWriter output)

@@ -34,6 +34,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
     readonly ZoomBench? _zoomBench;
     FrameLog? _frameLog;
     readonly GcWatch _gcWatch = new();
+    SceneCollector? _collector;
     int _spritesDrawn;
     double _stepMs, _buildMs, _batchMs, _updateMs, _drawMs;
     long _allocatedAtFrameStart, _stepAllocated, _drawAllocated;
@@ -139,6 +140,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         UpdateScreenSize();
         if (_options.FrameLog != null) _frameLog = FrameLog.Open(_options.FrameLog);
         StartupClock.Mark("window, sound and atlas");
+        _collector = new SceneCollector(_runtime.Scenes);
         _runtime.Scenes.Load(_startScene);
         StartupClock.Mark("scene loaded");
         Log.Info($"Blockwild started: scene \"{_startScene}\", {_runtime.ScreenWidth}x{_runtime.ScreenHeight}");
@@ -185,6 +187,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         _stepMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         _stepAllocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtFrameStart;
         if (_frame == 0) StartupClock.Mark("first update");
+        _collector?.AfterStep();
         if (_runtime.QuitRequested || _script?.QuitRequested == true) Exit();
         base.Update(gameTime);
         _updateMs = _frameWatch.Elapsed.TotalMilliseconds;

@@ -22,9 +22,26 @@ public sealed class ChunkMeshes : IDisposable
     {
         public VertexBuffer? Buffer;
         public readonly List<Run> Runs = new();
-        /// One picture per run at <see cref="ImageDensity"/> pixels per unit; 0 when there are none yet.
-        public readonly List<ChunkImage?> Images = new();
-        public int ImageDensity;
+        /// The chunk's pictures of each band of layers it has made (far off).
+        public readonly List<BandImage> Images = new();
+        /// The chunk's place (chunk units) and which of its cells an opaque picture fills.
+        public int X, Y;
+        public readonly bool[] Filled = new bool[StaticChunk.Size * StaticChunk.Size];
+        /// Quads behind the open cells that show a light other than open sky's, and the light
+        /// stamp of the chunk's square they were made at (-1: to be made).
+        public VertexBuffer? Air;
+        public int AirQuads;
+        public int AirStamp = -1;
+    }
+
+    /// One picture of a chunk's runs in a band of neighbouring layers (those no moving sprite
+    /// comes between), rendered at a density, and the whole units it covers.
+    public sealed class BandImage
+    {
+        public long First, Last;
+        public int Density;
+        public ChunkImage? Image;
+        public int Left, Bottom, Right, Top;
     }
 
     /// Quads of one sorting layer and order (the first and how many) and the whole units they cover;
@@ -60,6 +77,8 @@ public sealed class ChunkMeshes : IDisposable
     /// The render targets images are drawn in, one a size, kept: making one costs more than drawing.
     readonly Dictionary<(int W, int H), RenderTarget2D> _scratch = new();
     bool _useImages;
+    /// The layers in view grouped into bands, lowest first: the first and last layer of each.
+    readonly List<(long First, long Last)> _bands = new();
     ICellTint? _tint;
     Texture2D? _atlas;
     int _atlasBuilds = -1;
@@ -103,7 +122,7 @@ public sealed class ChunkMeshes : IDisposable
     /// Gets the meshes of the chunks in view, building those that are stale, and at a far zoom
     /// their images. Call it before anything of the frame is drawn: images are rendered off screen.
     /// With a light texture the world pass lays it on each picture it draws.
-    public void Prepare(List<StaticChunk> chunks, SpriteAtlas atlas, ICellTint? tint, float pixelsPerUnit, LightTexture? light = null)
+    public void Prepare(List<StaticChunk> chunks, SpriteAtlas atlas, ICellTint? tint, float pixelsPerUnit, LightTexture? light = null, List<DrawCommand>? moving = null)
     {
         _cache.BeginFrame();
         if (atlas.Builds != _atlasBuilds)
@@ -129,6 +148,7 @@ public sealed class ChunkMeshes : IDisposable
         foreach (var chunk in chunks)
         {
             var mesh = _cache.Get(chunk);
+            if (_light != null && mesh.AirStamp != _light.StampOf(chunk.X, chunk.Y)) BuildAir(mesh);
             _inView.Add(mesh);
             foreach (var run in mesh.Runs)
             {
@@ -139,7 +159,45 @@ public sealed class ChunkMeshes : IDisposable
         _layers.Sort();
         QuadsInView = quads;
         _useImages = pixelsPerUnit < DirectDensity;
-        if (_useImages) PrepareImages(pixelsPerUnit);
+        if (!_useImages) return;
+        MakeBands(moving);
+        PrepareImages(pixelsPerUnit);
+    }
+
+    /// Neighbouring layers in view with no moving sprite sorted between them are one band, drawn
+    /// far off as one picture a chunk: a chunk's back walls and blocks cost one image, not two.
+    void MakeBands(List<DrawCommand>? moving)
+    {
+        _bands.Clear();
+        foreach (long layer in _layers)
+        {
+            if (_bands.Count > 0 && !SomethingBetween(_bands[^1].Last, layer, moving)) _bands[^1] = (_bands[^1].First, layer);
+            else _bands.Add((layer, layer));
+        }
+    }
+
+    /// Whether a moving sprite is drawn after layer a and before layer b.
+    static bool SomethingBetween(long a, long b, List<DrawCommand>? moving)
+    {
+        if (moving == null) return false;
+        long from = a << 20, to = b << 20;
+        foreach (var c in moving)
+            if (c.SortKey >= from && c.SortKey < to) return true;
+        return false;
+    }
+
+    int BandOf(long layer)
+    {
+        for (int i = 0; i < _bands.Count; i++)
+            if (layer >= _bands[i].First && layer <= _bands[i].Last) return i;
+        return -1;
+    }
+
+    static BandImage? ImageOf(Mesh mesh, (long First, long Last) band)
+    {
+        foreach (var image in mesh.Images)
+            if (image.First == band.First && image.Last == band.Last) return image;
+        return null;
     }
 
     /// The density an image is rendered at: a power of two at or above the window's, so it is
@@ -152,12 +210,12 @@ public sealed class ChunkMeshes : IDisposable
         return d;
     }
 
-    /// Milliseconds a frame may spend rendering chunk images; at least one chunk's are made each
+    /// Milliseconds a frame may spend rendering chunk images; at least one image is made each
     /// frame, so a zoom step spreads its images over a few frames instead of stalling one.
     public const double ImageBudgetMs = 2.0;
 
-    /// Chunks in view whose images are not at the density their zoom wants (drawn meanwhile from
-    /// the images they have, or from their quads).
+    /// Band images in view that are not at the density their zoom wants, or not made at all (drawn
+    /// meanwhile from the image they have, or from their quads).
     public int ImagesWaiting { get; private set; }
 
     void PrepareImages(float pixelsPerUnit)
@@ -165,21 +223,26 @@ public sealed class ChunkMeshes : IDisposable
         RenderTargetBinding[]? previous = null;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         int waiting = 0;
-        // chunks with no image at all are drawn from their quads, the dearest way: theirs come first
+        // bands with no image at all are drawn from their quads, the dearest way: theirs come first
         for (int pass = 0; pass < 2; pass++)
             foreach (var mesh in _inView)
             {
-                bool hasImages = mesh.ImageDensity > 0 && mesh.Images.Count == mesh.Runs.Count;
-                if (hasImages != (pass == 1)) continue;
-                int density = ImageDensityFor(pixelsPerUnit, mesh.ImageDensity);
-                if (hasImages && density == mesh.ImageDensity) continue;
-                if (previous != null && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= ImageBudgetMs)
+                if (mesh.Buffer == null) continue;
+                foreach (var band in _bands)
                 {
-                    waiting++;
-                    continue;
+                    var image = ImageOf(mesh, band);
+                    if ((image != null) != (pass == 1)) continue;
+                    int density = ImageDensityFor(pixelsPerUnit, image?.Density ?? 0);
+                    if (image != null && density == image.Density) continue;
+                    if (!HasRuns(mesh, band)) continue;
+                    if (previous != null && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= ImageBudgetMs)
+                    {
+                        waiting++;
+                        continue;
+                    }
+                    previous ??= _device.GetRenderTargets();
+                    RenderBand(mesh, band, density);
                 }
-                previous ??= _device.GetRenderTargets();
-                RenderImages(mesh, density);
             }
         ImagesWaiting = waiting;
         if (previous == null) return;
@@ -187,58 +250,142 @@ public sealed class ChunkMeshes : IDisposable
         else _device.SetRenderTargets(previous);
     }
 
-    readonly List<ChunkImage?> _made = new();
-
-    /// Renders a chunk's runs at a density; the images it had stay in use until the new ones are made.
-    void RenderImages(Mesh mesh, int density)
+    static bool HasRuns(Mesh mesh, (long First, long Last) band)
     {
-        _made.Clear();
-        for (int i = 0; i < mesh.Runs.Count; i++)
+        foreach (var run in mesh.Runs)
+            if (run.Layer >= band.First && run.Layer <= band.Last) return true;
+        return false;
+    }
+
+    /// Renders a chunk's runs in a band into one image; the images it had of those layers stay in
+    /// use until this one is made.
+    void RenderBand(Mesh mesh, (long First, long Last) band, int density)
+    {
+        int left = int.MaxValue, bottom = int.MaxValue, right = int.MinValue, top = int.MinValue;
+        foreach (var run in mesh.Runs)
         {
-            var run = mesh.Runs[i];
-            int w = (run.Right - run.Left) * density, h = (run.Top - run.Bottom) * density;
-            if (mesh.Buffer == null || w <= 0 || h <= 0)
-            {
-                _made.Add(null);
-                continue;
-            }
+            if (run.Layer < band.First || run.Layer > band.Last) continue;
+            left = Math.Min(left, run.Left);
+            bottom = Math.Min(bottom, run.Bottom);
+            right = Math.Max(right, run.Right);
+            top = Math.Max(top, run.Top);
+        }
+        int w = (right - left) * density, h = (top - bottom) * density;
+        ChunkImage? made = null;
+        if (w > 0 && h > 0)
+        {
             // drawing from a render target costs far more per frame than drawing from a plain
             // texture, so the picture is drawn in one, read back once and kept as a texture
             if (!_scratch.TryGetValue((w, h), out var scratch))
                 _scratch[(w, h)] = scratch = new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
             _device.SetRenderTarget(scratch);
             _device.Clear(Color.Transparent);
-            // the run's top left corner lands on the image's, y down, density pixels per unit
-            var toImage = Matrix.CreateTranslation(-run.Left, -run.Top, 0) * Matrix.CreateScale(density, -density, 1);
-            DrawRun(mesh, run, toImage, 1f, w, h, lit: false);
+            // the band's top left corner lands on the image's, y down, density pixels per unit
+            var toImage = Matrix.CreateTranslation(-left, -top, 0) * Matrix.CreateScale(density, -density, 1);
+            foreach (var run in mesh.Runs)
+                if (run.Layer >= band.First && run.Layer <= band.Last) DrawRun(mesh, run, toImage, 1f, w, h, lit: false);
             _device.SetRenderTarget(null);
             if (_pixels.Length < w * h) _pixels = new Color[w * h];
             scratch.GetData(_pixels, 0, w * h);
-            _made.Add(_images.Keep(_pixels, w, h, density));
+            made = _images.Keep(_pixels, w, h, density);
             ImageBuilds++;
         }
-        ReleaseImages(mesh);
-        mesh.Images.AddRange(_made);
-        mesh.ImageDensity = density;
+        // what the chunk had of these layers goes
+        for (int i = mesh.Images.Count - 1; i >= 0; i--)
+        {
+            var old = mesh.Images[i];
+            if (old.Last < band.First || old.First > band.Last) continue;
+            old.Image?.Release();
+            mesh.Images.RemoveAt(i);
+        }
+        mesh.Images.Add(new BandImage { First = band.First, Last = band.Last, Density = density, Image = made, Left = left, Bottom = bottom, Right = right, Top = top });
     }
 
     static void ReleaseImages(Mesh mesh)
     {
-        foreach (var image in mesh.Images) image?.Release();
+        foreach (var image in mesh.Images) image.Image?.Release();
         mesh.Images.Clear();
-        mesh.ImageDensity = 0;
     }
 
     static void Release(Mesh mesh)
     {
         ReleaseImages(mesh);
         mesh.Buffer?.Dispose();
+        mesh.Air?.Dispose();
+    }
+
+    /// Lays a quad behind each row of open cells (no opaque picture in them) whose light may not be
+    /// open sky's, so the sky behind them is lit as they are: under a canopy, in a cave with no
+    /// wall, by a torch at night. Open sky itself is the clear. Made again when the light layers of
+    /// the chunk's square change.
+    void BuildAir(Mesh mesh)
+    {
+        mesh.AirStamp = _light!.StampOf(mesh.X, mesh.Y);
+        mesh.AirQuads = 0;
+        var white = SpriteLibrary.White.AtlasRect;
+        float tw = _atlas?.Width ?? 1, th = _atlas?.Height ?? 1;
+        var uv = new Vector2((white.X + white.Width / 2f) / tw, (white.Y + white.Height / 2f) / th);
+        int size = StaticChunk.Size, x0 = mesh.X * size, y0 = mesh.Y * size;
+        int quads = 0;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size;)
+            {
+                if (!Air(mesh, x, y)) { x++; continue; }
+                int start = x;
+                while (x < size && Air(mesh, x, y)) x++;
+                if (_vertices.Length < (quads + 1) * 4) Array.Resize(ref _vertices, _vertices.Length * 2);
+                float l = x0 + start, r = x0 + x, b = y0 + y, t = y0 + y + 1;
+                int at = quads * 4;
+                _vertices[at] = new LitVertex(new Vector3(l, t, 0), Color.White, uv, _light.Uv(l, t));
+                _vertices[at + 1] = new LitVertex(new Vector3(r, t, 0), Color.White, uv, _light.Uv(r, t));
+                _vertices[at + 2] = new LitVertex(new Vector3(l, b, 0), Color.White, uv, _light.Uv(l, b));
+                _vertices[at + 3] = new LitVertex(new Vector3(r, b, 0), Color.White, uv, _light.Uv(r, b));
+                quads++;
+            }
+        if (quads == 0) return;
+        if (mesh.Air == null || mesh.Air.VertexCount < quads * 4)
+        {
+            mesh.Air?.Dispose();
+            mesh.Air = new VertexBuffer(_device, LitVertex.Declaration, quads * 4 + 64, BufferUsage.WriteOnly);
+        }
+        mesh.Air.SetData(_vertices, 0, quads * 4);
+        mesh.AirQuads = quads;
+    }
+
+    /// An open cell whose light, blended with its neighbours' as the texture is, may differ from
+    /// open sky's.
+    bool Air(Mesh mesh, int x, int y)
+    {
+        if (mesh.Filled[y * StaticChunk.Size + x]) return false;
+        int cx = mesh.X * StaticChunk.Size + x, cy = mesh.Y * StaticChunk.Size + y;
+        for (int dy = -1; dy <= 1; dy++)
+            for (int dx = -1; dx <= 1; dx++)
+                if (!_light!.LitAsOpenSky(cx + dx, cy + dy)) return true;
+        return false;
+    }
+
+    /// Draws the lit air of every chunk in view in the sky's colour: first, behind everything.
+    public int DrawAir(Matrix worldToScreen, Color sky, float light)
+    {
+        if (_light == null) return 0;
+        var vp = _device.Viewport;
+        int calls = 0;
+        foreach (var mesh in _inView)
+        {
+            if (mesh.AirQuads == 0 || mesh.Air == null) continue;
+            Apply(_atlas, worldToScreen, 1f, vp.Width, vp.Height, opaque: true, lit: true, sky.ToVector3() * light);
+            _device.Indices = _indices;
+            _device.SetVertexBuffer(mesh.Air);
+            _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, mesh.AirQuads * 2);
+            calls++;
+        }
+        return calls;
     }
 
     /// Passes drawn since the start: each run or gathering of images is one.
     public long Passes { get; private set; }
 
-    void Apply(Texture2D? texture, Matrix view, float light, int width, int height, bool opaque, bool lit)
+    void Apply(Texture2D? texture, Matrix view, float light, int width, int height, bool opaque, bool lit, Vector3? diffuse = null)
     {
         var projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, -1);
         _device.BlendState = opaque ? BlendState.Opaque : BlendState.AlphaBlend;
@@ -249,7 +396,7 @@ public sealed class ChunkMeshes : IDisposable
             _litEffect.World = Matrix.Identity;
             _litEffect.View = view;
             _litEffect.Projection = projection;
-            _litEffect.DiffuseColor = new Vector3(light);
+            _litEffect.DiffuseColor = diffuse ?? new Vector3(light);
             _litEffect.Texture = texture;
             _litEffect.Texture2 = _lightTexture;
             _litEffect.CurrentTechnique.Passes[0].Apply();
@@ -283,35 +430,38 @@ public sealed class ChunkMeshes : IDisposable
         return calls;
     }
 
-    /// Draws one sorting layer of every chunk in view. The sprite batch must not be open.
+    /// Draws one sorting layer of every chunk in view; far off, a chunk with an image of the
+    /// layer's band draws it at the band's first layer. The sprite batch must not be open.
     public int DrawLayer(long layer, Matrix worldToScreen, float light)
     {
         var vp = _device.Viewport;
         int calls = 0;
+        int band = _useImages ? BandOf(layer) : -1;
         foreach (var mesh in _inView)
         {
             if (mesh.Buffer == null) continue;
-            for (int i = 0; i < mesh.Runs.Count; i++)
+            if (band >= 0 && ImageOf(mesh, _bands[band]) is { } image)
             {
-                var run = mesh.Runs[i];
-                if (run.Layer != layer) continue;
-                // a chunk whose images are not made yet is drawn from its quads
-                if (!_useImages || mesh.ImageDensity == 0 || mesh.Images.Count != mesh.Runs.Count)
-                    calls += DrawRun(mesh, run, worldToScreen, light, vp.Width, vp.Height, lit: true);
-                else if (mesh.Images[i] is { } image)
+                if (layer == image.First && image.Image != null)
                 {
-                    if (image.Texture != _imageTexture) calls += FlushImages(worldToScreen, light, vp.Width, vp.Height);
-                    AddImage(image, run);
+                    if (image.Image.Texture != _imageTexture) calls += FlushImages(worldToScreen, light, vp.Width, vp.Height);
+                    AddImage(image);
                 }
+                continue;
             }
+            // near by, or far off while the band's image is not made yet: the quads themselves
+            foreach (var run in mesh.Runs)
+                if (run.Layer == layer) calls += DrawRun(mesh, run, worldToScreen, light, vp.Width, vp.Height, lit: true);
         }
         return calls + FlushImages(worldToScreen, light, vp.Width, vp.Height);
     }
 
     Vector2 LightUv(float x, float y) => _light?.Uv(x, y) ?? Vector2.Zero;
 
-    void AddImage(ChunkImage image, Run run)
+    void AddImage(BandImage band)
     {
+        var image = band.Image!;
+        var run = (band.Left, band.Bottom, band.Right, band.Top);
         _imageTexture = image.Texture;
         if (_imageVertices + 6 > _imageQuads.Length) Array.Resize(ref _imageQuads, _imageQuads.Length * 2);
         float tw = image.Texture.Width, th = image.Texture.Height;
@@ -356,6 +506,10 @@ public sealed class ChunkMeshes : IDisposable
         int n = _commands.Count;
         if (_vertices.Length < n * 4) _vertices = new LitVertex[Math.Max(n * 4, _vertices.Length * 2)];
         Sort(chunk);
+        mesh.X = chunk.X;
+        mesh.Y = chunk.Y;
+        for (int i = 0; i < _cover.Length; i++) mesh.Filled[i] = _cover[i] != long.MinValue;
+        mesh.AirStamp = -1;
         int quads = 0;
         float tw = _atlas?.Width ?? 1, th = _atlas?.Height ?? 1;
         for (int first = 0; first < n;)

@@ -9,13 +9,16 @@ namespace Blockwild.Desktop;
 /// by the static chunks' own pass and sampled once for each moving sprite), then the interface in
 /// window pixels at full brightness. In the world pass the static chunks' cached quads and the
 /// moving sprites are drawn in one sorting-key order: each static layer goes in before the first
-/// moving sprite that sorts after it. The sky is the clear itself, at the day's light.
+/// moving sprite that sorts after it. The sky is the clear at the day's light; where the cell light
+/// makes it otherwise (open cells under a canopy or by a torch, past the map's edges, the player's
+/// glow) it is drawn once more there, lit, before anything else.
 public sealed class DrawListRenderer : IDisposable
 {
     readonly GraphicsDevice _device;
     readonly SpriteBatch _batch;
     readonly ChunkMeshes _chunks;
     readonly LightTexture _lightTexture;
+    readonly LitSky _sky;
     LightTexels? _light;
     readonly CellMapTextures _cellMap;
     readonly DrawOrder _order = new();
@@ -28,6 +31,7 @@ public sealed class DrawListRenderer : IDisposable
         _chunks = new ChunkMeshes(device);
         _lightTexture = new LightTexture(device);
         _cellMap = new CellMapTextures(device);
+        _sky = new LitSky(device);
     }
 
     /// Squares of the cell map uploaded in the last frame that showed it.
@@ -59,10 +63,16 @@ public sealed class DrawListRenderer : IDisposable
         _light = cellLight != null && _lightTexture.Update(cellLight) ? _lightTexture.Texels : null;
         // first: far off, chunk images are rendered off screen
         _batches = 0;
-        _chunks.Prepare(list.StaticChunks, atlas, world.CellTint, hasCamera ? camera!.PixelsPerUnit : ChunkMeshes.DirectDensity, _light != null ? _lightTexture : null);
+        _chunks.Prepare(list.StaticChunks, atlas, world.CellTint, hasCamera ? camera!.PixelsPerUnit : ChunkMeshes.DirectDensity, _light != null ? _lightTexture : null, list.World);
         long passesBefore = _chunks.Passes;
-        // open sky shows the day's light, as the cells under it do
+        // open sky shows the day's light
         _device.Clear(Scale(background, light * (_light != null ? Math.Clamp(cellLight!.Daylight, 0f, 1f) : 1f)));
+        long skyBefore = _sky.Passes;
+        if (_light != null && hasCamera)
+        {
+            _sky.Draw(_lightTexture.Texture!, _light, camera!.ViewBounds, camera.WorldToScreenMatrix(), background, light, cellLight!.Glow);
+            _chunks.DrawAir(camera.WorldToScreenMatrix(), background, light);
+        }
         LastSpriteCount = list.World.Count + list.Interface.Count + _chunks.QuadsInView;
 
         if (hasCamera && (list.World.Count > 0 || list.StaticChunks.Count > 0))
@@ -107,7 +117,7 @@ public sealed class DrawListRenderer : IDisposable
             EndBatch();
         }
         LastLayers = _chunks.Layers.Count;
-        LastPasses = 1 + (int)(_chunks.Passes - passesBefore) + _batches;
+        LastPasses = 1 + (int)(_chunks.Passes - passesBefore + _sky.Passes - skyBefore) + _batches;
     }
 
     void DrawCellMap(RenderWorld world, in DrawCommand c)
@@ -172,6 +182,7 @@ public sealed class DrawListRenderer : IDisposable
         _chunks.Dispose();
         _lightTexture.Dispose();
         _cellMap.Dispose();
+        _sky.Dispose();
         _batch.Dispose();
     }
 }

@@ -36,6 +36,41 @@ public sealed class LightTexels
     /// Moves on whenever the cells covered or the step change (texture coordinates change with them).
     public int Layout { get; private set; }
 
+    // a stamp for each square of StaticChunk.Size cells, moved on when a cell in it changes
+    int[] _stamps = Array.Empty<int>();
+    int _stampX, _stampY, _stampW, _stampH;
+
+    /// Moves on whenever a cell of the chunk square (in chunk units) changes its light layers.
+    public int StampOf(int chunkX, int chunkY)
+    {
+        int x = chunkX - _stampX, y = chunkY - _stampY;
+        return x < 0 || y < 0 || x >= _stampW || y >= _stampH ? 0 : _stamps[y * _stampW + x];
+    }
+
+    /// Whether a cell shows the light of open sky at any hour: the whole sky's share and no light
+    /// of blocks. Cells above the kept ones are open sky; beside and below them the edge cells go on.
+    public bool LitAsOpenSky(int x, int y)
+    {
+        var cells = _kept;
+        if (cells.Width == 0 || y >= cells.Y + cells.Height) return true;
+        int ky = Math.Clamp(cells.Y + cells.Height - 1 - y, 0, cells.Height - 1);
+        int k = ky * cells.Width + Math.Clamp(x - cells.X, 0, cells.Width - 1);
+        var b = _block[k];
+        return _sky[k].R == 255 && b.R == 0 && b.G == 0 && b.B == 0;
+    }
+
+    void Stamp(Rectangle changed)
+    {
+        int size = StaticChunk.Size;
+        int x0 = FloorDiv(changed.X, size) - _stampX, x1 = FloorDiv(changed.Right - 1, size) - _stampX;
+        int y0 = FloorDiv(changed.Y, size) - _stampY, y1 = FloorDiv(changed.Bottom - 1, size) - _stampY;
+        for (int y = Math.Max(0, y0); y <= Math.Min(_stampH - 1, y1); y++)
+            for (int x = Math.Max(0, x0); x <= Math.Min(_stampW - 1, x1); x++)
+                _stamps[y * _stampW + x]++;
+    }
+
+    static int FloorDiv(int a, int b) => (int)MathF.Floor(a / (float)b);
+
     /// Takes what changed in the light since the last call; true when a texel changed (see
     /// <see cref="TakeDirty"/>).
     public bool Update(ICellLight light)
@@ -168,6 +203,11 @@ public sealed class LightTexels
             _glowTexels = Rectangle.Empty;
             _dirty = Rectangle.Empty;
             Layout++;
+            _stampX = FloorDiv(cells.X, StaticChunk.Size);
+            _stampY = FloorDiv(cells.Y, StaticChunk.Size);
+            _stampW = FloorDiv(cells.Right - 1, StaticChunk.Size) - _stampX + 1;
+            _stampH = FloorDiv(cells.Bottom - 1, StaticChunk.Size) - _stampY + 1;
+            _stamps = new int[_stampW * _stampH];
             light.TakeChanged(out _);
             changed = cells;
         }
@@ -181,6 +221,7 @@ public sealed class LightTexels
             _blockPart = new Color[n];
         }
         light.Fill(changed, _skyPart, _blockPart);
+        Stamp(changed);
         int top = cells.Y + cells.Height - (changed.Y + changed.Height);
         for (int row = 0; row < changed.Height; row++)
         {

@@ -59,7 +59,14 @@ public sealed class LightTexelsTests
         Assert.False(texels.TakeDirty(out _));
         Assert.Equal(64 * 32, texels.TexelsMade);
 
-        // a torch shows at once, in its own texel only, and blends half way to the next cell's
+        // open sky down the shaft and above the cells; the dark and the torch's cell are not
+        Assert.True(texels.LitAsOpenSky(4, 12));
+        Assert.True(texels.LitAsOpenSky(40, 40));
+        Assert.False(texels.LitAsOpenSky(20, 12));
+        int stamp = texels.StampOf(0, 0), beside = texels.StampOf(1, 0);
+
+        // a torch shows at once, in its own texel only, and blends half way to the next cell's;
+        // only the square of cells it lies in is told its light changed
         cave.Light(20, 12, new Color(255, 200, 120));
         Assert.True(texels.Update(cave));
         Assert.True(texels.TakeDirty(out var dirty));
@@ -69,6 +76,8 @@ public sealed class LightTexelsTests
         Assert.Equal(new Vector3(1f, 200 / 255f, 120 / 255f).X, lit.X, 0.01f);
         Assert.Equal(200 / 255f, lit.Y, 0.01f);
         Assert.Equal(0.5f, texels.LightAt(21f, 12.5f).X, 0.01f);
+        Assert.NotEqual(stamp, texels.StampOf(0, 0));
+        Assert.Equal(beside, texels.StampOf(1, 0));
 
         // the sky's light dimming shows down the shaft, and every texel is made again
         cave.Daylight = 0.5f;
