@@ -4,8 +4,8 @@ using Blockwild.Engine.Core;
 namespace Blockwild.Desktop;
 
 /// The collector set for a game: concurrent with sustained low latency, so a full collection runs
-/// beside play instead of stopping it, and one full, compacting collection a scene, on the second
-/// frame after it loads (the first builds the world): everything the load made and keeps goes to
+/// beside play instead of stopping it, and one full, compacting collection a scene, on the third
+/// frame after it loads (the first builds the world and is shown before it): everything the load made and keeps goes to
 /// the oldest generation at once, while the player still looks at a fresh scene, so the young
 /// collections of play have only play's own garbage to look at.
 public sealed class SceneCollector
@@ -15,7 +15,7 @@ public sealed class SceneCollector
     public SceneCollector(SceneManager scenes)
     {
         GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
-        scenes.Loaded += _ => _framesToCollect = 2;
+        scenes.Loaded += _ => _framesToCollect = 3;
     }
 
     /// Collections made so far.
