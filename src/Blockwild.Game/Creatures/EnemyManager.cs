@@ -154,6 +154,7 @@ public sealed class EnemyManager : Component
             var made = Spawn(enemies, new Vector3(x + 0.5f, y + 0.5f, 0));
             if (made == null) return false;
             made.outOfSight = 0f;
+            Log.Info($"{made.SceneObject.Name} appeared at ({x}, {y}), out of the player's sight");
             HostileSpawned?.Invoke(made);
             return true;
         }
