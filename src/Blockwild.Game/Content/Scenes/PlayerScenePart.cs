@@ -213,8 +213,10 @@ public static class PlayerScenePart
     /// the open inventory panel (which the first hit then closes).
     static void AddHurtEdges(WorldSceneContext context, SceneObject hud, GamePlayer player)
     {
-        var obj = new SceneObject(HurtEdgesName, hud);
-        obj.AddComponent<UiRect>().Stretch();
+        // a canvas of its own just over the inventory panel's, so the warning shows over the panel
+        _ = hud;
+        var obj = new SceneObject(HurtEdgesName);
+        obj.AddComponent(new Canvas { SortOrder = InventoryScenePart.PanelSortOrder + 1 });
         var edges = obj.AddComponent<HurtEdges>();
         edges.player = player;
         const float thick = 36f;
@@ -236,7 +238,7 @@ public static class PlayerScenePart
             rect.SceneObject.SetActive(false);
             edges.edges.Add(image);
         }
-        var warning = UiBuild.Text(obj, "Warning", DangerText, new Vector2(0, 60), new Vector2(600, 60), 4f, color: new Color(255, 110, 96));
+        var warning = UiBuild.Text(obj, "Warning", DangerText, new Vector2(0, 4), new Vector2(600, 56), 4f, color: new Color(255, 110, 96));
         Corner(warning, new Vector2(0.5f, 0f));
         warning.SceneObject.SetActive(false);
         edges.warning = warning;
