@@ -78,14 +78,18 @@ public sealed class WorldLiquids : Component, ISaveParticipant, ILiquidTerrain
     public bool IsOpen(int x, int y)
     {
         if (!InWorld(x, y)) return false;
-        var block = MapController.instance?.GetBlock((x, y, 0));
-        return block == null || (IsLiquid(block.blockType) && _levels.Amount(x, y) > 0);
+        // read as kinds, so asking about cells far from the player makes no objects there
+        var kind = MapController.instance?.KindAt(x, y) ?? BlockType.None;
+        return kind == BlockType.None || (IsLiquid(kind) && _levels.Amount(x, y) > 0);
     }
 
+    /// The lava goes; stone takes its cell unless the player stands in it (as the ore generator
+    /// never makes a block around the player), so no one is shut inside a block.
     public void Solidify(int x, int y)
     {
         var map = MapController.instance;
         if (map?.GetBlock((x, y, 0)) is { } lava) WorldBlocks.Remove(this, lava);
+        if (map?.PlayerCell() is { } p && p.x == x && (p.y == y || p.y == y - 1)) return;
         Make(map?.blockPf, BlockType.CobbeStone, (x, y, 0));
     }
 
@@ -122,7 +126,7 @@ public sealed class WorldLiquids : Component, ISaveParticipant, ILiquidTerrain
         if (map == null) return false;
         var partner = kind == BlockType.StillWater ? BlockType.StillLava : BlockType.StillWater;
         foreach (int dx in (ReadOnlySpan<int>)[-2, 2])
-            if (map.GetBlock((x + dx, y, 0)) is { } other && other.blockType == partner && _levels.Amount(x + dx, y) == 0) return false;
+            if (map.KindAt(x + dx, y) == partner && _levels.Amount(x + dx, y) == 0) return false;
         return IsOpen(x, y - 1) || IsOpen(x - 1, y) || IsOpen(x + 1, y);
     }
 
@@ -156,7 +160,7 @@ public sealed class WorldLiquids : Component, ISaveParticipant, ILiquidTerrain
         foreach (var (x, y) in _changed)
         {
             var kind = _levels.Kind(x, y);
-            var block = map.GetBlock((x, y, 0));
+            var block = map.KindAt(x, y) == BlockType.None ? null : map.GetBlock((x, y, 0));
             if (kind == LiquidKind.None)
             {
                 if (block != null && IsLiquid(block.blockType)) WorldBlocks.Remove(this, block);
@@ -202,7 +206,7 @@ public sealed class WorldLiquids : Component, ISaveParticipant, ILiquidTerrain
         int skipped = 0;
         foreach (var (x, y, amount) in LiquidRecord.Read(Runtime.Store.GetString(key, ""), key))
         {
-            var kind = map.GetBlock((x, y, 0)) is { } block ? KindOf(block.blockType) : LiquidKind.None;
+            var kind = KindOf(map.KindAt(x, y));
             if (kind == LiquidKind.None || amount <= 0) { skipped++; continue; }
             _levels.Set(x, y, kind, amount);
             Flow.WakeAround(x, y);

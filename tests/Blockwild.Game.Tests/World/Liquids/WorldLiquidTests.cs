@@ -62,7 +62,7 @@ public sealed class WorldLiquidTests : IDisposable
     }
 
     [Fact]
-    public void Flowing_water_reaching_lava_turns_the_lava_to_cobblestone_and_keeps_every_unit_of_water()
+    public void Flowing_water_reaching_lava_turns_the_lava_to_cobblestone_but_never_around_the_player_and_keeps_every_unit_of_water()
     {
         using var world = StartOnFloor(_dir.Path, (7, 1, "jungle_stone"));
         TestBar.Hold(world.Runtime, (BlockType.StillLava, ResourceType.None, 1), (BlockType.StillWater, ResourceType.None, 1));
@@ -78,6 +78,8 @@ public sealed class WorldLiquidTests : IDisposable
         Assert.Equal(LiquidCells.Full, Liquids.Levels.Total(LiquidKind.Water));
         Assert.True(Liquids.Flow.Solidified > 0);
         Assert.Contains(Enumerable.Range(0, 14), x => world.Map.GetBlock((x, 1, 0))?.blockType == BlockType.CobbeStone);
+        // the lava ran under the player: it cooled there without shutting the player in stone
+        Assert.NotEqual(BlockType.CobbeStone, world.Map.KindAt(PlayerX, PlayerY));
     }
 
     [Fact]
