@@ -1,4 +1,5 @@
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Services;
 using Blockwild.Engine.UI;
 using Microsoft.Xna.Framework;
 
@@ -6,7 +7,8 @@ namespace Blockwild.Game.UI;
 
 /// A short line at the top edge of the window that fades by itself ("Screenshot saved",
 /// "Crafted: Stone pickaxe"). It sits above the clock and the inventory panel and between the HP
-/// bar and the pause button, where no popup puts a button, and draws over everything.
+/// bar and the pause button, where no popup puts a button, and draws over everything; under the
+/// clock while a house banner takes that edge.
 public sealed class Toast : Component
 {
     public const int CanvasOrder = 29000;
@@ -14,6 +16,9 @@ public sealed class Toast : Component
     /// The strip it takes at the top of the window, canvas units.
     public static readonly Vector2 Size = new(900, 40);
     public const float TopMargin = 2f;
+    /// Where it stands while a house banner takes the top edge: under the clock, which stands
+    /// under the banner.
+    public const float UnderClock = 262f;
 
     UiText _text = null!;
     CanvasGroup _group = null!;
@@ -64,6 +69,9 @@ public sealed class Toast : Component
     protected override void OnFrame()
     {
         if (_left <= 0) return;
+        var rect = _group.GetComponent<UiRect>()!;
+        float top = AdsNetwork.Of(Runtime) is { IsBannerVisible: true } ? UnderClock : TopMargin;
+        if (rect.AnchoredPosition.Y != top) rect.AnchoredPosition = new Vector2(0, top);
         _left -= Clock.UnscaledDeltaTime;
         _group.Alpha = Math.Clamp(_left / 0.5f, 0f, 1f);
         if (_left <= 0) _group.SceneObject.SetActive(false);
