@@ -162,12 +162,12 @@ public sealed class PopupLoadSlot : PopupController
         if (currentSlotID <= 0 || _loading) return;
         int slot = currentSlotID;
         var confirm = PopupManager.Instance?.ShowPopUp<PopupConfirm>(PopUpName.PopupConfirm);
-        confirm?.Ask($"Delete \"{WorldSummary.Title(Runtime.Store, slot)}\"?\nIts blocks, chests and bag go for good.", "Delete", () =>
+        confirm?.Ask($"Delete \"{WorldSummary.Title(Runtime.Store, slot)}\"?\nEverything in this world goes for good.", "Delete", () =>
         {
             SaveSlots.Delete(slot);
             currentSlotID = -1;
             if (!IsDestroyed) InitItem();
             Runtime.FindComponent<MenuCanvas>()?.RefreshContinue();
-        }, markup: false);
+        }, markup: false, destructive: true);
     }
 }

@@ -25,9 +25,14 @@ public sealed class PopupConfirm : PopupController
         btnExit?.OnClick?.AddListener(No);
     }
 
-    /// Sets the question and what each answer does; the popup closes on either.
-    public void Ask(string text, string yes, Action onYes, string no = "Cancel", Action? onNo = null, bool markup = true)
+    public static readonly Microsoft.Xna.Framework.Color DestructiveColor = new(180, 70, 60);
+    public static readonly Microsoft.Xna.Framework.Color PlainColor = new(70, 150, 80);
+
+    /// Sets the question and what each answer does; the popup closes on either. An answer that
+    /// destroys something is shown red.
+    public void Ask(string text, string yes, Action onYes, string no = "Cancel", Action? onNo = null, bool markup = true, bool destructive = false)
     {
+        if (buttonYes?.GetComponent<UiImage>() is { } face) face.Color = destructive ? DestructiveColor : PlainColor;
         if (message != null)
         {
             message.Markup = markup;

@@ -22,10 +22,10 @@ public static class FlowPopupTemplates
     public static void Register(Engine.Core.Templates templates)
     {
         PopupTemplates.Register<PopupNewGame>(templates, PopUpName.PopupNewGame, new Vector2(1040, 900), FillNewGame);
-        PopupTemplates.Register<PopupLoadSlot>(templates, PopUpName.PopupLoadGame, new Vector2(1240, 900), FillLoadGame);
+        PopupTemplates.Register<PopupLoadSlot>(templates, PopUpName.PopupLoadGame, new Vector2(1400, 900), FillLoadGame);
         PopupTemplates.Register<PopupConfirm>(templates, PopUpName.PopupConfirm, new Vector2(1000, 480), FillConfirm);
         PopupTemplates.Register<PopupRenameWorld>(templates, PopUpName.PopupRenameWorld, new Vector2(900, 440), FillRename);
-        PopupTemplates.Register<PopupPause>(templates, PopUpName.PopupPause, new Vector2(860, 860), FillPause);
+        PopupTemplates.Register<PopupPause>(templates, PopUpName.PopupPause, new Vector2(860, 900), FillPause);
         PopupTemplates.Register<PopupLose>(templates, PopUpName.PopupLose, new Vector2(900, 520), FillLose);
         PopupTemplates.Register<PopupController>(templates, PopUpName.PopupAdsUnavailable, new Vector2(900, 420), FillAdsUnavailable);
         SettingsPopupTemplate.Register(templates);
@@ -75,15 +75,15 @@ public static class FlowPopupTemplates
     {
         Title(popup, "Load Game");
         var p = popup.SceneObject;
-        var rowSize = new Vector2(1000, 136);
+        var rowSize = new Vector2(1140, 136);
         var items = new ItemLoadSlot[LoadSlotEntries];
         for (int i = 0; i < LoadSlotEntries; i++)
         {
-            var image = UiBuild.Image(p, "Slot" + (i + 1), new Vector2(-70, -255 + i * 150), rowSize, Entry);
+            var image = UiBuild.Image(p, "Slot" + (i + 1), new Vector2(-80, -255 + i * 150), rowSize, Entry);
             var obj = image.SceneObject;
-            var name = UiBuild.Text(obj, "SlotName", "", new Vector2(0, -38), new Vector2(940, 50), 4f, TextAlign.Left);
-            var mode = UiBuild.Text(obj, "SlotMode", "", new Vector2(0, 6), new Vector2(940, 40), 3f, TextAlign.Left, new Color(200, 200, 210));
-            var details = UiBuild.Text(obj, "SlotDetails", "", new Vector2(0, 44), new Vector2(940, 40), 3f, TextAlign.Left, new Color(170, 190, 170));
+            var name = UiBuild.Text(obj, "SlotName", "", new Vector2(0, -38), new Vector2(1080, 50), 4f, TextAlign.Left);
+            var mode = UiBuild.Text(obj, "SlotMode", "", new Vector2(0, 6), new Vector2(1080, 40), 3f, TextAlign.Left, new Color(200, 200, 210));
+            var details = UiBuild.Text(obj, "SlotDetails", "", new Vector2(0, 44), new Vector2(1080, 40), 3f, TextAlign.Left, new Color(170, 190, 170));
             var border = Frame(obj, "SelectedBorder", rowSize, 6, Border);
             border.SetActive(false);
             var item = obj.AddComponent<ItemLoadSlot>();
@@ -101,10 +101,10 @@ public static class FlowPopupTemplates
         empty.SceneObject.SetActive(false);
         popup.emptyText = empty.SceneObject;
         // the list scrolls with the wheel or these two buttons
-        popup.buttonUp = PopupTemplates.AddButton(p, "ScrollUp", "Up", new Vector2(530, -255), new Vector2(140, 100), Entry);
-        popup.positionText = UiBuild.Text(p, "ListPosition", "", new Vector2(530, -30), new Vector2(160, 90), 3f);
+        popup.buttonUp = PopupTemplates.AddButton(p, "ScrollUp", "Up", new Vector2(610, -255), new Vector2(140, 100), Entry);
+        popup.positionText = UiBuild.Text(p, "ListPosition", "", new Vector2(610, -30), new Vector2(160, 90), 3f);
         popup.positionText.Wrap = true;
-        popup.buttonDown = PopupTemplates.AddButton(p, "ScrollDown", "Down", new Vector2(530, 195), new Vector2(140, 100), Entry);
+        popup.buttonDown = PopupTemplates.AddButton(p, "ScrollDown", "Down", new Vector2(610, 195), new Vector2(140, 100), Entry);
         popup.buttonContinue = PopupTemplates.AddButton(p, "ButtonContinue", "Play", new Vector2(-360, 350), new Vector2(320, 110), Green);
         popup.buttonRename = PopupTemplates.AddButton(p, "ButtonRename", "Rename", new Vector2(0, 350), new Vector2(320, 110), new Color(70, 120, 200));
         popup.buttonDelete = PopupTemplates.AddButton(p, "ButtonDelete", "Delete", new Vector2(360, 350), new Vector2(320, 110), Red);
