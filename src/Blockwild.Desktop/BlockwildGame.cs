@@ -22,7 +22,9 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
     readonly Runtime _runtime;
     readonly CommandLine _options;
     readonly InputScript? _script;
-    readonly string _startScene;
+    readonly Task<string?> _prepared;
+    readonly Point? _keptPlace;
+    string _startScene = "";
     readonly DebugOverlay _overlay = new();
     readonly Stopwatch _frameWatch = new();
     readonly List<double> _benchCpu = new();
@@ -54,19 +56,24 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
     /// Each frame advances exactly 1/60 s (scripted, counted and measured runs are repeatable).
     bool FixedFrames => _options.Frames.HasValue || _script != null || _options.BenchSprites.HasValue || _options.BenchZoom.HasValue;
 
-    public BlockwildGame(Runtime runtime, CommandLine options, InputScript? script, string startScene)
+    /// Opens the window; <paramref name="prepare"/> registers the game's content and names the scene
+    /// to start in (null when there is none, told): it runs on a worker while the window and the
+    /// graphics device are made, and the start waits for it only once they are.
+    public BlockwildGame(Runtime runtime, CommandLine options, InputScript? script, Func<string?> prepare)
     {
         _runtime = runtime;
         _host = new DesktopHost(runtime);
         _options = options;
         _script = script;
-        _startScene = startScene;
         if (options.BenchZoom is { } zoomFrames) _zoomBench = new ZoomBench(zoomFrames);
         _runtime.MakeCurrent();
         if (options.NoAds) GameSettings.TurnAdsOffForRun(runtime);
         // the size asked for on the command line, else the one the window had when last closed
         var size = options.Window is { } asked ? new Point(asked.Width, asked.Height) : GameSettings.WindowSize ?? new Point(1280, 720);
         _windowedSize = size;
+        _keptPlace = GameSettings.WindowPosition;
+        // from here on nothing of the window's reads or writes the runtime until the worker is done
+        _prepared = Task.Run(prepare);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = size.X,
@@ -81,13 +88,14 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         Window.ClientSizeChanged += OnClientSizeChanged;
         Exiting += (_, _) =>
         {
+            if (!Started) return;
             StartupClock.Closing();
             KeepWindowPlace();
             _host.Quit();
             QuitSaved?.Invoke();
         };
-        Activated += (_, _) => _host.RegainFocus();
-        Deactivated += (_, _) => _host.LoseFocus();
+        Activated += (_, _) => { if (Started) _host.RegainFocus(); };
+        Deactivated += (_, _) => { if (Started) _host.LoseFocus(); };
     }
 
     /// Asks the game to close at its next frame, saving as the window's close button does; safe
@@ -129,17 +137,26 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        StartupClock.Mark("window");
+        if (_prepared.Result is not { } scene)
+        {
+            ExitCode = 2;
+            Exit();
+            return;
+        }
+        _startScene = scene;
+        StartupClock.Mark("content and scenes registered, beside the window");
         _input = _script ?? (IInputSource)new DesktopInputSource(this);
         _runtime.Input.PointerIsMouse = true;
         _runtime.Rendering.CellLightEnabled = _options.Light;
         _runtime.Audio.Backend = MonoGameAudioBackend.Create();
         _atlas = new SpriteAtlas(GraphicsDevice);
         _renderer = new DrawListRenderer(GraphicsDevice);
-        if (GameSettings.WindowPosition is { } place && _options.Window == null && OnScreen(place)) Window.Position = place;
+        if (_keptPlace is { } place && _options.Window == null && OnScreen(place)) Window.Position = place;
         // a full screen kept in the settings is taken once the window is shown (see HostKeys)
         UpdateScreenSize();
         if (_options.FrameLog != null) _frameLog = FrameLog.Open(_options.FrameLog);
-        StartupClock.Mark("window, sound and atlas");
+        StartupClock.Mark("sound and atlas");
         _collector = new SceneCollector(_runtime.Scenes);
         _runtime.Scenes.Load(_startScene);
         StartupClock.Mark("scene loaded");
@@ -162,8 +179,12 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
         _runtime.ScreenHeight = Math.Max(1, pp.BackBufferHeight);
     }
 
+    /// Whether the content was registered and the start scene loaded (a start that failed closes at once).
+    bool Started => _startScene.Length > 0;
+
     protected override void Update(GameTime gameTime)
     {
+        if (!Started) return;
         _frameWatch.Restart();
         _allocatedAtFrameStart = GC.GetAllocatedBytesForCurrentThread();
         if (_closeAsked)
@@ -252,6 +273,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (!Started) return;
         double now = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency * 1000.0;
         double interval = _lastFrameStart < 0 ? 0 : now - _lastFrameStart;
         _lastFrameStart = now;
@@ -311,7 +333,7 @@ public sealed class BlockwildGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         base.EndDraw();
-        if (_frameLog == null) return;
+        if (_frameLog == null || !Started) return;
         var gc = _gcWatch.Take();
         _frameLog.Write(_frame, _updateMs, _drawMs, _lastDrawCalls, _spritesDrawn, _frameWatch.Elapsed.TotalMilliseconds, gc);
     }

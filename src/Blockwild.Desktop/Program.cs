@@ -99,19 +99,15 @@ public static class Program
         runtime.Store = store;
         Utils.DataFolder = dataFolder;
         int exitCode = 0;
-        if (!signals.Received && Prepare(runtime, options, moreScenes) is { } scene)
+        if (!signals.Received)
         {
-            StartupClock.Mark("content and scenes registered");
-            if (!signals.Received)
-            {
-                using var game = new BlockwildGame(runtime, options, script, scene);
-                game.QuitSaved += signals.Saved;
-                signals.CloseWith(game.CloseSoon);
-                game.Run();
-                exitCode = game.ExitCode;
-            }
+            // the content is registered while the window opens
+            using var game = new BlockwildGame(runtime, options, script, () => Prepare(runtime, options, moreScenes));
+            game.QuitSaved += signals.Saved;
+            signals.CloseWith(game.CloseSoon);
+            game.Run();
+            exitCode = game.ExitCode;
         }
-        else if (!signals.Received) exitCode = 2;
         store.Dispose();
         TellUnsaved(store);
         StartupClock.Closed();
