@@ -20,6 +20,7 @@ public static class Program
         ["pad"] = PadBench.Run,
         ["frame"] = FrameBench.Run,
         ["looks"] = LookBench.Run,
+        ["liquids"] = LiquidBench.Run,
     };
 
     public static int Main(string[] args)

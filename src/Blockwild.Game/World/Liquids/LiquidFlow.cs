@@ -137,8 +137,8 @@ public sealed class LiquidFlow(LiquidCells cells, ILiquidTerrain terrain)
 
     int FlowSideways(int x, int y, LiquidKind kind, int amount)
     {
-        int left = Accepts(x - 1, y, kind) ? Math.Max(0, (amount - cells.Amount(x - 1, y)) / 3) : 0;
-        int right = Accepts(x + 1, y, kind) ? Math.Max(0, (amount - cells.Amount(x + 1, y)) / 3) : 0;
+        int left = Accepts(x - 1, y, kind) ? Share(amount, cells.Amount(x - 1, y)) : 0;
+        int right = Accepts(x + 1, y, kind) ? Share(amount, cells.Amount(x + 1, y)) : 0;
         return Move(x, y, x - 1, y, kind, left) + Move(x, y, x + 1, y, kind, right);
     }
 
@@ -153,6 +153,19 @@ public sealed class LiquidFlow(LiquidCells cells, ILiquidTerrain terrain)
     }
 
     static readonly int[] Sides = [-1, 1], SidesTurned = [1, -1];
+
+    /// What flows to a lower neighbour: a third of the difference, once the difference shows.
+    /// Under the surface, where two full cells differ only by the weight above them, a much
+    /// smaller difference still counts: it is what brings two arms of a tank level.
+    static int Share(int amount, int beside)
+    {
+        int step = amount >= LiquidCells.Full && beside >= LiquidCells.Full ? Squeeze / 64 : Settled;
+        return amount - beside >= step ? (amount - beside) / 3 : 0;
+    }
+
+    /// A difference between two surface cells smaller than this is level: too little to see, and
+    /// not worth the long tail of ever smaller moves.
+    const int Settled = LiquidCells.Full / 128;
 
     void FlowUp(int x, int y, LiquidKind kind, int amount)
     {
