@@ -41,6 +41,7 @@ public sealed class ToastPlacementTests
     [InlineData(1920, 1080, false)]
     [InlineData(1280, 720, true)]    // house tips on: a banner takes the top edge
     [InlineData(800, 600, true)]
+    [InlineData(720, 1280, false)]   // a tall window
     public void A_toast_covers_no_button_of_the_hud_the_pause_menu_or_the_inventory_panel(int width, int height, bool tips)
     {
         using var game = new FlowGame(beforeStart: s =>
@@ -66,7 +67,7 @@ public sealed class ToastPlacementTests
         var onScreen = ToastNow();
         Assert.True(onScreen.Left >= 0 && onScreen.Top >= 0 && onScreen.Right <= width && onScreen.Bottom <= height, $"toast {onScreen} in {width}x{height}");
 
-        Clear(onScreen, new[] { FlowScenePart.TimePanelName, FlowScenePart.PauseButtonName, PlayerScenePart.HpBarName + "Frame" }
+        Clear(onScreen, new[] { FlowScenePart.TimePanelName, FlowScenePart.PauseButtonName, PlayerScenePart.HpBarName + "Frame", PlayerScenePart.HungerMeterName }
             .Select(n => (Component)game.Find(n).GetComponent<UiRect>()!), "the HUD");
         if (tips) Assert.False(game.Ads.BannerArea.Intersects(onScreen), $"the toast {onScreen} covers the banner {game.Ads.BannerArea}");
         game.Ads.Disabled = true;
