@@ -56,11 +56,7 @@ public sealed class ChunkMeshes : IDisposable
     LightTexels? _light;
     Texture2D? _lightTexture;
     int _lightLayout = -1;
-    readonly SpriteOpacity _opacity = new();
-    /// For each cell of the chunk being built, the highest sort key of an opaque picture that
-    /// fills it: a picture wholly in the cell and sorted below that one is hidden.
-    readonly long[] _cover = new long[StaticChunk.Size * StaticChunk.Size];
-    readonly List<byte> _kind = new();
+    readonly ChunkCover _cover = new();
     readonly IndexBuffer _indices;
     readonly List<DrawCommand> _commands = new();
     LitVertex[] _vertices = new LitVertex[4096];
@@ -117,7 +113,7 @@ public sealed class ChunkMeshes : IDisposable
     public int ImageBuilds { get; private set; }
 
     /// Hidden pictures left out of the chunks built so far (behind an opaque picture in their cell).
-    public long HiddenQuads { get; private set; }
+    public long HiddenQuads => _cover.HiddenCount;
 
     /// Gets the meshes of the chunks in view, building those that are stale, and at a far zoom
     /// their images. Call it before anything of the frame is drawn: images are rendered off screen.
@@ -129,7 +125,7 @@ public sealed class ChunkMeshes : IDisposable
         {
             // a new atlas moves every picture
             _atlasBuilds = atlas.Builds;
-            _opacity.Clear();
+            _cover.Forget();
             _cache.InvalidateAll();
         }
         _light = light?.Texture != null ? light.Texels : null;
@@ -494,8 +490,6 @@ public sealed class ChunkMeshes : IDisposable
         return 1;
     }
 
-    const byte Blended = 0, Opaque = 1, Hidden = 2;
-
     Mesh Build(StaticChunk chunk, Mesh? old)
     {
         var mesh = old ?? new Mesh();
@@ -505,10 +499,12 @@ public sealed class ChunkMeshes : IDisposable
         chunk.Fill(_commands, _tint);
         int n = _commands.Count;
         if (_vertices.Length < n * 4) _vertices = new LitVertex[Math.Max(n * 4, _vertices.Length * 2)];
-        Sort(chunk);
+        _cover.Sort(_commands, chunk.X, chunk.Y);
         mesh.X = chunk.X;
         mesh.Y = chunk.Y;
-        for (int i = 0; i < _cover.Length; i++) mesh.Filled[i] = _cover[i] != long.MinValue;
+        for (int y = 0; y < StaticChunk.Size; y++)
+            for (int x = 0; x < StaticChunk.Size; x++)
+                mesh.Filled[y * StaticChunk.Size + x] = _cover.Filled(x, y);
         mesh.AirStamp = -1;
         int quads = 0;
         float tw = _atlas?.Width ?? 1, th = _atlas?.Height ?? 1;
@@ -520,12 +516,12 @@ public sealed class ChunkMeshes : IDisposable
             // in each layer the opaque pictures go first, in a run drawn without blending
             for (int pass = 0; pass < 2; pass++)
             {
-                byte kind = pass == 0 ? Opaque : Blended;
+                byte kind = pass == 0 ? ChunkCover.Opaque : ChunkCover.Blended;
                 for (int i = first; i < end; i++)
                 {
-                    if (_kind[i] != kind || !Quad(_commands[i], tw, th, quads * 4)) continue;
+                    if (_cover.Kinds[i] != kind || !Quad(_commands[i], tw, th, quads * 4)) continue;
                     var (l, b, r, t) = QuadBounds(quads * 4);
-                    if (mesh.Runs.Count > 0 && mesh.Runs[^1].Layer == layer && mesh.Runs[^1].Opaque == (kind == Opaque))
+                    if (mesh.Runs.Count > 0 && mesh.Runs[^1].Layer == layer && mesh.Runs[^1].Opaque == (kind == ChunkCover.Opaque))
                     {
                         var last = mesh.Runs[^1];
                         mesh.Runs[^1] = last with
@@ -535,7 +531,7 @@ public sealed class ChunkMeshes : IDisposable
                         };
                     }
                     else
-                        mesh.Runs.Add(new Run(layer, kind == Opaque, quads, 1, l, b, r, t));
+                        mesh.Runs.Add(new Run(layer, kind == ChunkCover.Opaque, quads, 1, l, b, r, t));
                     quads++;
                 }
             }
@@ -555,47 +551,6 @@ public sealed class ChunkMeshes : IDisposable
         }
         mesh.Buffer.SetData(_vertices, 0, quads * 4);
         return mesh;
-    }
-
-    /// Tells each command of the chunk apart: opaque (every pixel of its picture solid), blended,
-    /// or hidden (wholly inside a cell that an opaque picture sorted above it fills, as a back
-    /// wall behind a placed block is).
-    void Sort(StaticChunk chunk)
-    {
-        Array.Fill(_cover, long.MinValue);
-        _kind.Clear();
-        int x0 = chunk.X * StaticChunk.Size, y0 = chunk.Y * StaticChunk.Size;
-        foreach (var c in _commands)
-        {
-            bool opaque = c.Sprite != null && c.Color.A == 255 && _opacity.IsOpaque(c.Sprite);
-            _kind.Add(opaque ? Opaque : Blended);
-            if (opaque && CellOf(c, x0, y0, fills: true) is int cell) _cover[cell] = Math.Max(_cover[cell], c.SortKey);
-        }
-        for (int i = 0; i < _commands.Count; i++)
-        {
-            var c = _commands[i];
-            if (CellOf(c, x0, y0, fills: false) is int cell && c.SortKey < _cover[cell])
-            {
-                _kind[i] = Hidden;
-                HiddenQuads++;
-            }
-        }
-    }
-
-    /// The chunk's cell an unturned picture lies wholly in (or, with <paramref name="fills"/>, fills
-    /// exactly); null when it reaches past one cell, turns or lies outside the chunk.
-    static int? CellOf(in DrawCommand c, int x0, int y0, bool fills)
-    {
-        const float Slack = 1f / 64f;
-        if (c.Sprite == null || c.Rotation != 0) return null;
-        var (l, b, r, t) = c.Sprite.BoundsAt(c.Position, c.Size, c.FlipX, c.FlipY);
-        int x = (int)MathF.Floor(l + Slack), y = (int)MathF.Floor(b + Slack);
-        if (l < x - Slack || b < y - Slack || r > x + 1 + Slack || t > y + 1 + Slack) return null;
-        if (fills && (l > x + Slack || b > y + Slack || r < x + 1 - Slack || t < y + 1 - Slack)) return null;
-        x -= x0;
-        y -= y0;
-        if (x < 0 || y < 0 || x >= StaticChunk.Size || y >= StaticChunk.Size) return null;
-        return y * StaticChunk.Size + x;
     }
 
     /// The whole units a quad's corners lie in.
