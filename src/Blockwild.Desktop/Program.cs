@@ -40,7 +40,7 @@ public static class Program
         if (options.BenchBlank)
         {
             Log.AddSink(new ConsoleLogSink());
-            using var blank = new BlankWindow();
+            using var blank = new BlankWindow(options.BenchZoom ?? 0);
             blank.Run();
             return 0;
         }
