@@ -24,6 +24,24 @@ public sealed class QueryTests
         Assert.Equal(expected, host.Runtime.Physics.OverlapPoint(new Vector2(x, y))?.Name);
     }
 
+    [Theory]
+    // two moving boxes side by side, x 0 to 1 and 1 to 2: a point on an edge belongs to one box at
+    // most, so a press on the seam never reaches the neighbour too
+    [InlineData(1f, 0.5f, "right")]   // the shared edge is the right-hand box's
+    [InlineData(0f, 0.5f, "left")]    // the left edge is the box's own
+    [InlineData(2f, 0.5f, null)]      // the right edge is outside
+    [InlineData(1.5f, 1f, null)]      // the top edge is outside
+    [InlineData(1.5f, 0f, "right")]   // the bottom edge is inside
+    public void A_point_on_the_edge_of_moving_boxes_hits_one_of_them_at_most(float x, float y, string? expected)
+    {
+        using var host = new HeadlessHost(0.02f);
+        World.Body("left", new Vector2(0.5f, 0.5f), Vector2.One, "Item", gravityScale: 0);
+        World.Body("right", new Vector2(1.5f, 0.5f), Vector2.One, "Item", gravityScale: 0);
+        host.Step();
+        var hits = host.Runtime.Physics.OverlapPointAll(new Vector2(x, y)).Select(c => c.Name).ToList();
+        Assert.Equal(expected == null ? [] : [expected], hits);
+    }
+
     [Fact]
     public void Overlaps_are_ordered_by_distance_then_creation_and_filtered_by_mask_and_trigger()
     {

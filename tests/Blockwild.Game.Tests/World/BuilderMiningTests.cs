@@ -85,6 +85,29 @@ public sealed class BuilderMiningTests : IDisposable
         Assert.Equal((BlockType.StoneOre, ResourceType.None, stoneId), (drop.blockType, drop.resourceType, drop.blockId));
     }
 
+    [Fact]
+    public void A_press_that_mines_never_places_the_chosen_block_in_the_hole_it_made_but_the_next_press_does()
+    {
+        // the stone hangs above the floor, so its drop falls out of the hole it leaves
+        using var world = StartOnFloor(_dir.Path, (8, 2, "jungle_stone"));
+        TestBar.Hold(world.Runtime, (BlockType.Dirt, ResourceType.None, 3));
+        var hole = Center(8, 2);
+        world.Host.Input.PointerUp(0);
+        world.StepPointing(hole, 30);
+        world.Host.Input.PointerDown(0);
+        for (int i = 0; i < 600 && world.Map.GetBlock((8, 2, 0)) != null; i++) world.StepPointing(hole);
+        Assert.Null(world.Map.GetBlock((8, 2, 0)));
+
+        world.StepPointing(hole, 90); // the same press, held on over the hole
+        Assert.Null(world.Map.GetBlock((8, 2, 0)));
+        Assert.Equal(3, TestBar.Amount(BlockType.Dirt));
+
+        world.Host.Input.PointerUp(0);
+        world.Tap(hole);
+        Assert.NotNull(world.Map.GetBlock((8, 2, 0))); // dirt, greened at once with nothing above it
+        Assert.Equal(2, TestBar.Amount(BlockType.Dirt));
+    }
+
     [Theory]
     [InlineData(-2, 2, ResourceType.CopperAxe, false)]   // corner of the 5 x 5 square
     [InlineData(-1, 2, ResourceType.CopperAxe, true)]    // one in from the corner
