@@ -175,7 +175,7 @@ public sealed class QuickSlotUI : Component, IMenuPanel
 
     public void AddItemEventHandle(Component sender, object? payload)
     {
-        if (payload is Item item) AddItem(item);
+        if (payload is Item item) _inventory.PickUp(item.blockType, item.resourceType, item.amount);
         else Log.Warning($"{this}: picked-up payload {payload ?? "null"} is not an item");
     }
 

@@ -33,23 +33,22 @@ public sealed class BlockItemBuilder : Component
     /// Shown over a cell where the selected block cannot be placed.
     public RefusedCellMark? refusedMark;
 
+    EventListeners? _listeners;
+
     protected override void OnCreate()
     {
         instance = this;
-        this.RegisterListener(EventID.GenItemOnMap, GenItemOnMapEvent);
-        this.RegisterListener(EventID.GenResourceOnMap, GenResourceOnMapEvent);
-        this.RegisterListener(EventID.GenBlockByBlockType, GenBlockByBlockTypeEvent);
-        this.RegisterListener(EventID.GenResourceFromAnimal, GenResourceFromAnimalEvent);
-        this.RegisterListener(EventID.OnTutorialDone, OnTutorialDoneHandler);
+        _listeners = new EventListeners(this)
+            .On<GenItemMessage>(EventID.GenItemOnMap, GenItemOnMapEvent)
+            .On<GenResourceMessage>(EventID.GenResourceOnMap, GenResourceOnMapEvent)
+            .On<GenBlockByBlockTypeMessage>(EventID.GenBlockByBlockType, GenBlockByBlockTypeEvent)
+            .On<GenResourceFromAnimalMessage>(EventID.GenResourceFromAnimal, GenResourceFromAnimal)
+            .On<int>(EventID.OnTutorialDone, OnTutorialDoneHandler);
     }
 
     protected override void OnDestroy()
     {
-        this.RemoveListener(EventID.GenItemOnMap, GenItemOnMapEvent);
-        this.RemoveListener(EventID.GenResourceOnMap, GenResourceOnMapEvent);
-        this.RemoveListener(EventID.GenBlockByBlockType, GenBlockByBlockTypeEvent);
-        this.RemoveListener(EventID.GenResourceFromAnimal, GenResourceFromAnimalEvent);
-        this.RemoveListener(EventID.OnTutorialDone, OnTutorialDoneHandler);
+        _listeners?.RemoveAll();
         if (instance == this) instance = null;
     }
 
@@ -341,9 +340,8 @@ public sealed class BlockItemBuilder : Component
     /// A block has just broken: the chest and wood steps of the tutorial.
     public void HandleTutorial(Block block) => TutorialHooks.BlockBroken(this, block);
 
-    void OnTutorialDoneHandler(Component sender, object? payload)
+    void OnTutorialDoneHandler(int step)
     {
-        if (payload is not int step) return;
         if (step == (int)TutorialStep.PutLava) PlaceForTutorial(BlockType.StillLava, -1);
         else if (step == (int)TutorialStep.PutCraftTable) PlaceForTutorial(BlockType.CraftingTable, 1);
     }
@@ -378,25 +376,19 @@ public sealed class BlockItemBuilder : Component
 
     // ----- events -----
 
-    void GenItemOnMapEvent(Component sender, object? payload)
+    void GenItemOnMapEvent(GenItemMessage m)
     {
-        if (payload is GenItemMessage m && Standing(m.block, WorldBlocks.CellOf(m.block))) GenItems(m.block, m.nItem);
+        if (Standing(m.block, WorldBlocks.CellOf(m.block))) GenItems(m.block, m.nItem);
     }
 
-    void GenResourceOnMapEvent(Component sender, object? payload)
+    void GenResourceOnMapEvent(GenResourceMessage m)
     {
-        if (payload is GenResourceMessage m && Standing(m.block, WorldBlocks.CellOf(m.block))) GenResource(m);
-    }
-
-    void GenResourceFromAnimalEvent(Component sender, object? payload)
-    {
-        if (payload is GenResourceFromAnimalMessage m) GenResourceFromAnimal(m);
+        if (Standing(m.block, WorldBlocks.CellOf(m.block))) GenResource(m);
     }
 
     /// A grown sapling: the sapling goes and the tree fills every listed cell that is free.
-    void GenBlockByBlockTypeEvent(Component sender, object? payload)
+    void GenBlockByBlockTypeEvent(GenBlockByBlockTypeMessage m)
     {
-        if (payload is not GenBlockByBlockTypeMessage m) return;
         if (Standing(m.block, WorldBlocks.CellOf(m.block))) WorldBlocks.Remove(this, m.block);
         var data = GameData.instance;
         foreach (var (kind, cells) in m.blockTypePosInt)
