@@ -22,7 +22,7 @@ public sealed class CommandLine
     public bool Help { get; private set; }
     /// "--bench-blank": an empty window shows one frame and closes (what a start-up is measured against).
     public bool BenchBlank { get; private set; }
-    /// "--no-ads": no house ads this run, whatever the setting says.
+    /// "--no-ads": no house tips or breaks this run, whatever the setting says.
     public bool NoAds { get; private set; }
     /// "--window WxH": the window's size this run instead of the one kept from the last.
     public (int Width, int Height)? Window { get; private set; }
@@ -45,7 +45,7 @@ public sealed class CommandLine
         "  --bench-world SIZE   play a new game on a world painted in SIZE (small, medium, large) from a fixed seed\n" +
         "  --light on|off       light each cell from the sky, torches and lava (on), or the day's light alone\n" +
         "  --window WxH         open the window at this size (else the size it had when last closed)\n" +
-        "  --no-ads             show no house ads this run (the flows behind them go on as if watched)\n" +
+        "  --no-ads             show no house tips or breaks this run, whatever the setting says\n" +
         "  --help               show this text";
 
     public static CommandLine Parse(IReadOnlyList<string> args)
