@@ -60,7 +60,7 @@ public sealed class DrawListRenderer : IDisposable
             : Math.Clamp(world.Light.Intensity, 0f, GlobalLight.Brightest);
         var background = hasCamera ? camera!.Background : Color.Black;
         var list = world.DrawList;
-        _light = cellLight != null && _lightTexture.Update(cellLight) ? _lightTexture.Texels : null;
+        _light = cellLight != null && _lightTexture.Update(cellLight, world.CaveBrightness) ? _lightTexture.Texels : null;
         // first: far off, chunk images are rendered off screen
         _batches = 0;
         _chunks.Prepare(list.StaticChunks, atlas, world.CellTint, hasCamera ? camera!.PixelsPerUnit : ChunkMeshes.DirectDensity, _light != null ? _lightTexture : null, list.World);

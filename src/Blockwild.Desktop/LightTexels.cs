@@ -20,6 +20,7 @@ public sealed class LightTexels
     Color[] _skyPart = Array.Empty<Color>(), _blockPart = Array.Empty<Color>();
     Color[] _texels = Array.Empty<Color>();
     int _dayStep = -1;
+    float _brightness;
     Rectangle _glowTexels;
     Rectangle _dirty;
 
@@ -73,11 +74,17 @@ public sealed class LightTexels
 
     /// Takes what changed in the light since the last call; true when a texel changed (see
     /// <see cref="TakeDirty"/>).
-    public bool Update(ICellLight light)
+    public bool Update(ICellLight light, float brightness = 0f)
     {
         var cells = light.Cells;
         if (cells.Width <= 0 || cells.Height <= 0) return false;
         var changed = Take(light);
+        // a new brightness shows in every texel
+        if (brightness != _brightness)
+        {
+            _brightness = brightness;
+            changed = new Rectangle(0, 0, Width, Height);
+        }
         float day = Math.Clamp(light.Daylight, 0f, 1f);
         int dayStep = (int)MathF.Round(day * 255f);
         if (dayStep != _dayStep)
@@ -179,7 +186,8 @@ public sealed class LightTexels
         int k = ky * cells.Width + Math.Clamp(x - cells.X, 0, cells.Width - 1);
         float s = _sky[k].R / 255f * day;
         var b = _block[k];
-        return new Vector3(MathF.Max(s, b.R / 255f), MathF.Max(s, b.G / 255f), MathF.Max(s, b.B / 255f));
+        float f = _brightness;
+        return new Vector3(LightCurve.Apply(MathF.Max(s, b.R / 255f), f), LightCurve.Apply(MathF.Max(s, b.G / 255f), f), LightCurve.Apply(MathF.Max(s, b.B / 255f), f));
     }
 
     /// Takes the cells that changed (all of them the first time) into the kept layers and returns

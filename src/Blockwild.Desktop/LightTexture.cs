@@ -22,9 +22,9 @@ public sealed class LightTexture : IDisposable
     public long TexelsSent { get; private set; }
 
     /// Brings the texture up to the light; false when there is nothing to lay (no cells).
-    public bool Update(ICellLight light)
+    public bool Update(ICellLight light, float brightness = 0f)
     {
-        _texels.Update(light);
+        _texels.Update(light, brightness);
         if (_texels.Width == 0) return false;
         if (_texture == null || _texture.Width != _texels.Width || _texture.Height != _texels.Height)
         {

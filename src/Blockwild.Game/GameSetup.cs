@@ -56,6 +56,7 @@ public static class GameSetup
         CreatureTemplates.Register(runtime);
         MapScenePart.Register(runtime);
         Settings.InterfaceScale.Apply(runtime);
+        Settings.CaveBrightness.Apply(runtime);
 
     }
 }

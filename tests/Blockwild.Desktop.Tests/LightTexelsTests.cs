@@ -1,4 +1,5 @@
 using Blockwild.Desktop;
+using CsCheck;
 using Blockwild.Engine.Rendering;
 using Microsoft.Xna.Framework;
 
@@ -111,5 +112,38 @@ public sealed class LightTexelsTests
         // the shaft's eight columns are two texels of full sky
         Assert.Equal(1f, texels.LightAt(4f, 12f).X, 0.01f);
         Assert.Equal(0f, texels.LightAt(40f, 12f).X, 0.01f);
+    }
+
+    [Fact]
+    public void Brightness_lifts_dim_light_but_leaves_what_no_light_reaches_black_and_every_texel_made_again()
+    {
+        var cave = new Cave();
+        cave.Light(40, 10, new Color(20, 20, 20));    // a faint glow deep in the cave
+        var texels = new LightTexels();
+        texels.Update(cave);
+        texels.TakeDirty(out _);
+        float dim = texels.LightAt(40.5f, 10.5f).X;
+        long made = texels.TexelsMade;
+        Assert.True(texels.Update(cave, brightness: 1f));
+        Assert.Equal(made + 64 * 32, texels.TexelsMade);
+        float lifted = texels.LightAt(40.5f, 10.5f).X;
+        Assert.True(lifted > dim * 1.5f, $"{dim} lifted to {lifted}");
+        Assert.True(lifted <= dim * LightCurve.MaxLift + 0.02f, $"{dim} lifted to {lifted}");
+        Assert.Equal(Vector3.Zero, texels.LightAt(20.5f, 20.5f));   // unlit stays black
+        Assert.Equal(1f, texels.LightAt(4.5f, 12.5f).X, 0.01f);      // the open shaft is as it was
+    }
+
+    [Fact]
+    public void The_brightness_curve_keeps_black_black_order_in_order_and_lifts_no_light_past_its_bound()
+    {
+        Gen.Select(Gen.Single[0f, 1f], Gen.Single[0f, 1f], Gen.Single[0f, 1f]).Sample((a, b, brightness) =>
+        {
+            float lo = MathF.Min(a, b), hi = MathF.Max(a, b);
+            float shownLo = LightCurve.Apply(lo, brightness), shownHi = LightCurve.Apply(hi, brightness);
+            return LightCurve.Apply(0f, brightness) == 0f
+                && shownLo <= shownHi
+                && shownLo >= lo - 1e-6f && shownLo <= lo * LightCurve.MaxLift + 1e-6f
+                && LightCurve.Apply(lo, 0f) == lo;
+        });
     }
 }

@@ -37,6 +37,8 @@ public sealed class RenderWorld
     public ICellLight? CellLight { get; set; }
     /// Off, the world is drawn under the global light alone even where the scene has a cell light.
     public bool CellLightEnabled { get; set; } = true;
+    /// The player's brightness for dark places, 0 to 1 (see <see cref="LightCurve"/>).
+    public float CaveBrightness { get; set; }
     /// The world pictured one pixel a cell, for the interface's map (drawn where a UiCellMap stands).
     public ICellMap? CellMap { get; set; }
 

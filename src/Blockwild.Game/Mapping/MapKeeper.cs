@@ -90,6 +90,7 @@ public sealed class MapKeeper : Component, ISaveParticipant
         var map = MapController.instance;
         if (map == null) return;
         _light = Runtime.FindComponent<LightKeeper>();
+        if (_light != null) _light.remembered = _seen.IsSeen;
         _picture = new WorldMapPicture(new WorldCellKinds(map.blockMap, cells), _seen, OpenSky);
         Runtime.Rendering.CellMap = _picture;
     }
@@ -126,13 +127,19 @@ public sealed class MapKeeper : Component, ISaveParticipant
         var light = _light?.Map;
         int x0 = Math.Max(cells.Left, px - SightX), x1 = Math.Min(cells.Right - 1, px + SightX);
         int y0 = Math.Max(cells.Top, py - SightY), y1 = Math.Min(cells.Bottom - 1, py + SightY);
+        int minX = int.MaxValue, minY = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue;
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
             {
                 bool near = Math.Abs(x - px) <= NearSight && Math.Abs(y - py) <= NearSight;
                 if (!near && light != null && Math.Max(light.SkyAt(x, y), light.BlockAt(x, y)) < SeenLevel) continue;
-                if (_seen.Mark(x, y)) _picture?.CellChanged(x, y);
+                if (!_seen.Mark(x, y)) continue;
+                _picture?.CellChanged(x, y);
+                minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
+                minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
             }
+        // what is seen now stays faintly in sight when it goes dark
+        if (minX <= maxX) _light?.Remembered(new Rectangle(minX, minY, maxX - minX + 1, maxY - minY + 1));
     }
 
     void NoteDeath()

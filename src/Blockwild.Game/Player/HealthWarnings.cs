@@ -11,6 +11,7 @@ public sealed class HealthWarnings : Component
 {
     public const string HungerHint = "You are hungry: eat something";
     public const string LowHealthText = "Low health!";
+    public static readonly Color LowHealthColor = new(255, 96, 96);
     /// The hint stays this many seconds.
     public const float HintSeconds = 6f;
     /// Health at or below this is low.
@@ -67,9 +68,17 @@ public sealed class HealthWarnings : Component
             _blink = 0f;
             return;
         }
+        // with the colour-blind-safe marks the warning is orange and framed by signs, and the bar
+        // blinks from dark to light, which reads without telling colours apart
+        bool safe = ColourSafe.On;
+        if (lowHealth != null)
+        {
+            lowHealth.Text = safe ? "! " + LowHealthText + " !" : LowHealthText;
+            lowHealth.Color = safe ? ColourSafe.Warning : LowHealthColor;
+        }
         _blink += Clock.UnscaledDeltaTime;
         float k = 0.5f + 0.5f * MathF.Cos(_blink * MathF.Tau * 1.5f);
-        hpFill.Color = Color.Lerp(new Color(90, 20, 20), new Color(255, 90, 90), k);
+        hpFill.Color = safe ? Color.Lerp(new Color(40, 30, 10), ColourSafe.Warning, k) : Color.Lerp(new Color(90, 20, 20), new Color(255, 90, 90), k);
     }
 
     void HideHint()

@@ -1,5 +1,6 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.UI;
+using Blockwild.Game.Foundation;
 using Blockwild.Game.UI;
 using Microsoft.Xna.Framework;
 
@@ -32,7 +33,7 @@ public sealed class PopupQuestLog : PopupController
             if (!used) continue;
             var e = entries[i];
             bool done = e.Standing == QuestStanding.Done;
-            var color = done ? DoneColor : CurrentColor;
+            var color = ColourSafe.On ? (done ? ColourSafe.Other : ColourSafe.Warning) : done ? DoneColor : CurrentColor;
             mark.Text = done ? DoneMark : CurrentMark;
             task.Text = e.Number + ". " + e.Task;
             progress.Text = done ? "Done" : e.Progress;

@@ -37,6 +37,9 @@ public sealed class PopupSetting : PopupController
     public ButtonController? displayTab;
     /// The interface scale, one option per step of <see cref="InterfaceScale.Steps"/>.
     public Dropdown? scaleDropdown;
+    public Slider? brightnessSlider;
+    public UiText? brightnessValue;
+    public ToggleSwitch? colourSafeSwitch;
     public ButtonController? resetKeys;
     public UiText? message;
     /// One button per action and slot, in the order of <see cref="KeyBindings.Actions"/>.
@@ -85,6 +88,10 @@ public sealed class PopupSetting : PopupController
         displayTab?.OnClick?.AddListener(ShowDisplayPage);
         ShowScale();
         if (scaleDropdown != null) scaleDropdown.ValueChanged += ScaleChosen;
+        brightnessSlider?.SetValueWithoutNotify(CaveBrightness.Stored(Runtime.Store));
+        if (brightnessSlider != null) brightnessSlider.ValueChanged += v => { CaveBrightness.Set(Runtime, v); ShowLevels(); };
+        colourSafeSwitch?.SetIsOnWithoutNotify(ColourSafe.On);
+        if (colourSafeSwitch != null) colourSafeSwitch.ValueChanged += on => ColourSafe.Set(Runtime, on);
         resetKeys?.OnClick?.AddListener(ResetKeys);
         if (keyButtons != null)
             for (int a = 0; a < keyButtons.GetLength(0); a++)
@@ -244,6 +251,7 @@ public sealed class PopupSetting : PopupController
     {
         if (musicValue != null) musicValue.Text = Percent(Runtime.Audio.MusicLevel);
         if (effectValue != null) effectValue.Text = Percent(Runtime.Audio.EffectLevel);
+        if (brightnessValue != null) brightnessValue.Text = Percent(CaveBrightness.Stored(Runtime.Store));
     }
 
     float _lastSample = float.NegativeInfinity;

@@ -6,7 +6,8 @@ using Microsoft.Xna.Framework;
 namespace Blockwild.Game.World;
 
 /// A red frame that shakes over a cell where a block cannot be placed (out of reach, or someone
-/// stands there), with the refusal sound, and fades out.
+/// stands there), with the refusal sound, and fades out. With the colour-blind-safe marks it is
+/// orange and crossed, so it reads by its shape too.
 public sealed class RefusedCellMark : Component
 {
     public const float Duration = 0.35f;
@@ -14,6 +15,9 @@ public sealed class RefusedCellMark : Component
     static readonly Color Red = new(235, 40, 40);
 
     public SpriteRenderer? frame;
+    /// The cross drawn inside the frame with the colour-blind-safe marks.
+    public SpriteRenderer? cross;
+    Color _color = Red;
     public AudioClip? refuseSound;
 
     float _left;
@@ -31,10 +35,16 @@ public sealed class RefusedCellMark : Component
         _centre = new Vector3(cell.x + 0.5f, cell.y + 0.5f, 0);
         SceneObject.Position = _centre;
         _left = Duration;
+        _color = Foundation.ColourSafe.WarningOr(Red);
         if (frame != null)
         {
             frame.Enabled = true;
-            frame.Color = Red;
+            frame.Color = _color;
+        }
+        if (cross != null)
+        {
+            cross.Enabled = Foundation.ColourSafe.On;
+            cross.Color = _color;
         }
         Runtime.Audio.PlayEffect(refuseSound);
     }
@@ -51,12 +61,15 @@ public sealed class RefusedCellMark : Component
         float k = _left / Duration;
         float shake = MathF.Sin((Duration - _left) * ShakeRate) * ShakeAmplitude * k;
         SceneObject.Position = _centre + new Vector3(shake, 0, 0);
-        if (frame != null) frame.Color = new Color(Red.R, Red.G, Red.B, (byte)(255 * MathF.Min(1f, k * 1.5f)));
+        var faded = new Color(_color.R, _color.G, _color.B, (byte)(255 * MathF.Min(1f, k * 1.5f)));
+        if (frame != null) frame.Color = faded;
+        if (cross != null) cross.Color = faded;
     }
 
     void Hide()
     {
         Cell = null;
         if (frame != null) frame.Enabled = false;
+        if (cross != null) cross.Enabled = false;
     }
 }

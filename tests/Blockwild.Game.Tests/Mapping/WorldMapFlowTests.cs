@@ -93,6 +93,23 @@ public sealed class WorldMapFlowTests
             game.Host.Step();
             Assert.Equal(BlockType.Chest, blocks.GetBlock((chest.X, chest.Y, 0))?.blockType);
 
+            // a cell the player has seen keeps a remembered light for when it is dark; one never seen stays black
+            var light = game.Runtime.FindComponent<Blockwild.Game.World.Lighting.LightKeeper>()!;
+            var keeperCells = MapKeeper.instance!.Picture!.Cells;
+            Color BlockLight(Point cell)
+            {
+                var sky = new Color[1];
+                var lit = new Color[1];
+                light.Fill(new Rectangle(cell.X, cell.Y, 1, 1), sky, lit);
+                return lit[0];
+            }
+            var below = new Point(feet.X, feet.Y - 3);
+            Assert.True(MapKeeper.instance.Seen.IsSeen(below.X, below.Y));
+            // (its own block light is none: the remembered light is what the block layer holds)
+            Assert.Equal(0, light.Map!.BlockAt(below.X, below.Y));
+            Assert.True(BlockLight(below).R >= 20, $"remembered at {BlockLight(below)}");
+            Assert.Equal(Color.Black, BlockLight(new Point(feet.X, keeperCells.Y + 1)));
+
             var map = OpenMap(game);
             var spawn = blocks.playerSpawnPoint!.Position;
             var expected = new Dictionary<MapMarkerKind, Point>

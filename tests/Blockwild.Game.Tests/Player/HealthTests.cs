@@ -243,6 +243,28 @@ public sealed class HealthTests
         Assert.Equal(warnings.fillColor, warnings.hpFill!.Color);
     }
 
+    [Fact]
+    public void With_colour_blind_safe_marks_low_health_is_told_by_signs_and_a_blink_from_dark_to_light()
+    {
+        using var w = PlayerWorld.OnFloor(x: 2.5f);
+        Blockwild.Game.Foundation.ColourSafe.Set(w.Runtime, true);
+        var warnings = Warnings(w);
+        w.Player.AddHp(-80);
+        float darkest = float.MaxValue, lightest = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            w.Host.Step();
+            var c = warnings.hpFill!.Color;
+            float luma = 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+            darkest = MathF.Min(darkest, luma);
+            lightest = MathF.Max(lightest, luma);
+        }
+        Assert.Equal("! " + HealthWarnings.LowHealthText + " !", warnings.lowHealth!.Text);
+        Assert.Equal(Blockwild.Game.Foundation.ColourSafe.Warning, warnings.lowHealth.Color);
+        // the blink is one of brightness, which every eye sees
+        Assert.True(lightest - darkest > 80f, $"luma from {darkest} to {lightest}");
+    }
+
     [Theory]
     [InlineData(false)]   // starved standing still
     [InlineData(true)]    // walked off a ledge

@@ -74,6 +74,25 @@ public sealed class PlacingRefusalTests
         Assert.False(mark.frame.Enabled);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_colour_blind_safe_marks_the_refused_cell_is_orange_and_crossed(bool safe)
+    {
+        using var w = PlayerWorld.OnFloor(x: 10.5f);
+        ColourSafe.Set(w.Runtime, safe);
+        TestBar.Hold(w.Runtime, (BlockType.StoneOre, ResourceType.None, 3));
+        RightPress(w, new Vector3(14.5f, 1.5f, 0));
+        var mark = w.World.Builder.refusedMark!;
+        Assert.Equal((14, 1, 0), mark.Cell);
+        // the cross is a shape of its own, read without the colour
+        Assert.Equal(safe, mark.cross!.Enabled);
+        var rgb = new Color(mark.frame!.Color.R, mark.frame.Color.G, mark.frame.Color.B);
+        Assert.Equal(safe ? ColourSafe.Warning : new Color(235, 40, 40), rgb);
+        w.Seconds(RefusedCellMark.Duration);
+        Assert.False(mark.cross.Enabled);
+    }
+
     static void RightPress(PlayerWorld w, Vector3 at)
     {
         w.World.StepPointing(at, 2);

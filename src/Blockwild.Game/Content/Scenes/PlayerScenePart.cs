@@ -255,7 +255,7 @@ public static class PlayerScenePart
         hintFrame.RaycastTarget = false;
         warnings.hintPanel = hintFrame.SceneObject;
         warnings.hint = UiBuild.Text(hintFrame.SceneObject, "Text", HealthWarnings.HungerHint, Vector2.Zero, new Vector2(740, 56), 3f, color: new Color(255, 214, 120));
-        warnings.lowHealth = UiBuild.Text(hpFrame, "LowHealth", HealthWarnings.LowHealthText, new Vector2(330 + HungerWidth + 8, 0), new Vector2(200, 40), 3f, color: new Color(255, 96, 96));
+        warnings.lowHealth = UiBuild.Text(hpFrame, "LowHealth", HealthWarnings.LowHealthText, new Vector2(330 + HungerWidth + 8, 0), new Vector2(260, 40), 3f, color: HealthWarnings.LowHealthColor);
         warnings.hpFill = slider.Fill;
         warnings.player = player;
     }

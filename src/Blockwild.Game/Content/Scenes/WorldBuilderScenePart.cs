@@ -4,6 +4,7 @@ using Blockwild.Game.Content.Art;
 using Blockwild.Game.Content.Sound;
 using Blockwild.Game.Content.Templates;
 using Blockwild.Game.World;
+using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.Content.Scenes;
 
@@ -31,14 +32,35 @@ public static class WorldBuilderScenePart
         wall.rock = SpriteLibrary.Find(GameSprites.BlockName(Foundation.BlockType.StoneOre));
     }
 
+    const string CrossSprite = "effect/refused_cross";
+
+    /// A white cross from corner to corner, tinted by the mark.
+    static PixelImage Cross()
+    {
+        var img = new PixelImage(16, 16);
+        for (int i = 2; i < 14; i++)
+            foreach (int d in new[] { 0, 1 })
+            {
+                img[Math.Min(15, i + d), i] = Color.White;
+                img[Math.Min(15, i + d), 15 - i] = Color.White;
+            }
+        return img;
+    }
+
     static RefusedCellMark RefusedMark()
     {
         var obj = new SceneObject("RefusedCellMark");
         var frame = obj.AddComponent<SpriteRenderer>();
         frame.Sprite = SpriteLibrary.Find(GameSprites.CellFrame);
         frame.SortingLayer = SortingLayers.Effects;
+        var crossObj = new SceneObject("Cross", obj);
+        var cross = crossObj.AddComponent<SpriteRenderer>();
+        cross.Sprite = SpriteLibrary.Find(CrossSprite) ?? SpriteLibrary.Add(CrossSprite, Cross());
+        cross.SortingLayer = SortingLayers.Effects;
+        cross.Enabled = false;
         var mark = obj.AddComponent<RefusedCellMark>();
         mark.frame = frame;
+        mark.cross = cross;
         mark.refuseSound = GameSounds.Refuse();
         return mark;
     }

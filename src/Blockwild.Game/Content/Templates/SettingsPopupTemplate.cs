@@ -87,6 +87,13 @@ public static class SettingsPopupTemplate
         scale.AddOptions(InterfaceScale.Steps.Select(InterfaceScale.Text));
         scale.ItemFontScale = 3.5f;
         popup.scaleDropdown = scale;
+        y += 100;
+        Caption(display, "Brightness in caves", new Vector2(labelX, y));
+        popup.brightnessSlider = UiBuild.Slider(display, "CaveBrightness", new Vector2(controlX + 5, y), new Vector2(480, 36), 0, 1);
+        popup.brightnessValue = UiBuild.Text(display, "CaveBrightnessValue", "", new Vector2(controlX + 310, y), new Vector2(130, 60), 3.5f, TextAlign.Right);
+        y += 100;
+        Caption(display, "Colour-blind-safe marks", new Vector2(labelX, y));
+        popup.colourSafeSwitch = UiBuild.Toggle(display, "ColourSafe", new Vector2(controlX - 182, y), new Vector2(176, 80));
 
         var keys = UiBuild.Fill(p, "KeysPage").SceneObject;
         popup.keysPage = keys;

@@ -15,6 +15,10 @@ public sealed class LightKeeper : Component, ICellLight
     /// Cells around the player that their glow reaches, and its strength at their own cell.
     public float glowRadius = 3.5f;
     public float glowStrength = 0.45f;
+    /// Cells the player has seen: a dark one is still shown at <see cref="rememberedLight"/>, a
+    /// remembered picture; a cell never seen stays black.
+    public Func<int, int, bool>? remembered;
+    public float rememberedLight = 0.1f;
 
     LightMap? _map;
     readonly HashSet<(int x, int y)> _changed = new();
@@ -100,7 +104,16 @@ public sealed class LightKeeper : Component, ICellLight
                 int b = _map?.BlockAt(x, y) ?? 0;
                 byte v = (byte)(s * 255 / LightEmission.Full);
                 sky[i] = new Color(v, v, v);
-                block[i] = b == 0 ? Color.Black : new Color(_map!.TintAt(x, y).ToVector3() * (b / (float)LightEmission.Full));
+                var lit = b == 0 ? Vector3.Zero : _map!.TintAt(x, y).ToVector3() * (b / (float)LightEmission.Full);
+                if (remembered != null && remembered(x, y)) lit = Vector3.Max(lit, new Vector3(rememberedLight));
+                block[i] = new Color(lit);
             }
+    }
+
+    /// Cells newly remembered: their light is drawn afresh.
+    public void Remembered(Rectangle cells)
+    {
+        if (cells.Width <= 0 || _map == null) return;
+        _unsent = _unsent is { } r ? Rectangle.Union(r, cells) : cells;
     }
 }
