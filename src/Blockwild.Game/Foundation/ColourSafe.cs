@@ -14,10 +14,10 @@ public static class ColourSafe
     public static readonly Color Warning = new(230, 159, 0);
     public static readonly Color Other = new(86, 180, 233);
 
-    public static bool On => Runtime.CurrentOrNull is { } runtime && StoredSetting.ReadFlag(runtime.Store, Key, false);
+    public static bool On(IPreferenceStore store) => StoredSetting.ReadFlag(store, Key, false);
 
     public static void Set(Runtime runtime, bool on) => runtime.Store.SetInt(Key, on ? 1 : 0);
 
     /// The colour to draw a warning in: its own, or the safe one.
-    public static Color WarningOr(Color own) => On ? Warning : own;
+    public static Color WarningOr(IPreferenceStore store, Color own) => On(store) ? Warning : own;
 }

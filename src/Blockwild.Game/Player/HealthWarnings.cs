@@ -1,4 +1,5 @@
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Storage;
 using Blockwild.Engine.UI;
 using Blockwild.Game.Foundation;
 using Microsoft.Xna.Framework;
@@ -70,7 +71,7 @@ public sealed class HealthWarnings : Component
         }
         // with the colour-blind-safe marks the warning is orange and framed by signs, and the bar
         // blinks from dark to light, which reads without telling colours apart
-        bool safe = ColourSafe.On;
+        bool safe = ColourSafe.On(Runtime.Store);
         if (lowHealth != null)
         {
             lowHealth.Text = safe ? "! " + LowHealthText + " !" : LowHealthText;

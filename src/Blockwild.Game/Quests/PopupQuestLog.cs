@@ -1,4 +1,5 @@
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Storage;
 using Blockwild.Engine.UI;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.UI;
@@ -33,7 +34,7 @@ public sealed class PopupQuestLog : PopupController
             if (!used) continue;
             var e = entries[i];
             bool done = e.Standing == QuestStanding.Done;
-            var color = ColourSafe.On ? (done ? ColourSafe.Other : ColourSafe.Warning) : done ? DoneColor : CurrentColor;
+            var color = ColourSafe.On(Runtime.Store) ? (done ? ColourSafe.Other : ColourSafe.Warning) : done ? DoneColor : CurrentColor;
             mark.Text = done ? DoneMark : CurrentMark;
             task.Text = e.Number + ". " + e.Task;
             progress.Text = done ? "Done" : e.Progress;

@@ -90,7 +90,7 @@ public sealed class PopupSetting : PopupController
         if (scaleDropdown != null) scaleDropdown.ValueChanged += ScaleChosen;
         brightnessSlider?.SetValueWithoutNotify(CaveBrightness.Stored(Runtime.Store));
         if (brightnessSlider != null) brightnessSlider.ValueChanged += v => { CaveBrightness.Set(Runtime, v); ShowLevels(); };
-        colourSafeSwitch?.SetIsOnWithoutNotify(ColourSafe.On);
+        colourSafeSwitch?.SetIsOnWithoutNotify(ColourSafe.On(Runtime.Store));
         if (colourSafeSwitch != null) colourSafeSwitch.ValueChanged += on => ColourSafe.Set(Runtime, on);
         resetKeys?.OnClick?.AddListener(ResetKeys);
         if (keyButtons != null)

@@ -1,5 +1,6 @@
 using Blockwild.Engine.Audio;
 using Blockwild.Engine.Core;
+using Blockwild.Engine.Storage;
 using Blockwild.Engine.Rendering;
 using Microsoft.Xna.Framework;
 
@@ -35,7 +36,7 @@ public sealed class RefusedCellMark : Component
         _centre = new Vector3(cell.x + 0.5f, cell.y + 0.5f, 0);
         SceneObject.Position = _centre;
         _left = Duration;
-        _color = Foundation.ColourSafe.WarningOr(Red);
+        _color = Foundation.ColourSafe.WarningOr(Runtime.Store, Red);
         if (frame != null)
         {
             frame.Enabled = true;
@@ -43,7 +44,7 @@ public sealed class RefusedCellMark : Component
         }
         if (cross != null)
         {
-            cross.Enabled = Foundation.ColourSafe.On;
+            cross.Enabled = Foundation.ColourSafe.On(Runtime.Store);
             cross.Color = _color;
         }
         Runtime.Audio.PlayEffect(refuseSound);

@@ -34,6 +34,7 @@ public sealed class LightKeeperTests
         Assert.True(keeper.TakeChanged(out var changed));
         Assert.True(changed.Contains(5, 1) && changed.Width < 2 * LightMap.Reach + 2, $"sent again: {changed}");
         keeper.Fill(new Rectangle(4, 1, 3, 1), sky, block);
-        Assert.Equal(Color.Black, block[0]);
+        // the torch's light is gone; the player, who has seen the cell, keeps only its remembered light
+        Assert.Equal(new Color(new Vector3(keeper.rememberedLight)), block[0]);
     }
 }
