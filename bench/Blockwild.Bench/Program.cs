@@ -21,6 +21,7 @@ public static class Program
         ["frame"] = FrameBench.Run,
         ["looks"] = LookBench.Run,
         ["liquids"] = LiquidBench.Run,
+        ["map"] = MapBench.Run,
     };
 
     public static int Main(string[] args)
