@@ -15,7 +15,7 @@ namespace Blockwild.Samples;
 
 /// The scene "NightStage": the shipped Jungle at night, a new game with the tutorial over, the
 /// player standing in a long tunnel cut into the rock below the spawn point. NIGHT_STAGE chooses:
-/// "lit" lines the tunnel with torches, "dark" leaves it dark, "fight" leaves it dark, puts a
+/// "lit" lines the tunnel with torches, "dark" leaves it dark, "fight" (or "litfight") puts a
 /// wooden sword in the hand and a zombie a few cells to the right.
 public static class NightStage
 {
@@ -29,18 +29,18 @@ public static class NightStage
         string mode = Environment.GetEnvironmentVariable("NIGHT_STAGE") ?? "dark";
         SaveSlots.StartNewGame(MapType.Jungle, ModeType.Survival, "night", Blockwild.Game.World.Generation.WorldChoice.Jungle);
         runtime.Store.SetInt(TutorialManager.TUTORIAL_STEP, TutorialManager.LastStep + 1);
-        if (mode == "fight")
+        if (mode.Contains("fight", StringComparison.Ordinal))
             EquipmentData.dataServer.Set(0, new ItemSaver(BlockHelper.Key(BlockType.None, ResourceType.WoodenSword), 1, 0));
 
         var map = PaintedMap.Parse(JungleScene.Map.Write(), "night stage");
         for (int x = Left - 1; x <= Right + 1; x++)
             for (int y = Bottom - 1; y <= Top + 1; y++)
                 map.Set(x, y, x >= Left && x <= Right && y >= Bottom && y <= Top ? null : "jungle_stone");
-        if (mode == "lit")
+        if (mode.Contains("lit", StringComparison.Ordinal))
             for (int x = Left; x <= Right; x += TorchEvery) map.Set(x, Bottom, "jungle_torch");
         map.Markers["playerSpawnPoint"] = new Vector2(80.5f, Bottom);
         JungleScene.Build(scene, map);
-        new SceneObject("NightStage").AddComponent(new Nightfall { zombie = mode == "fight" });
+        new SceneObject("NightStage").AddComponent(new Nightfall { zombie = mode.Contains("fight", StringComparison.Ordinal) });
     }
 
     sealed class Nightfall : Component

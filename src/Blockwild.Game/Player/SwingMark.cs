@@ -8,7 +8,7 @@ namespace Blockwild.Game.Player;
 /// blow that hits nothing both show, so a miss is a visible swing rather than nothing at all.
 public sealed class SwingMark : Component
 {
-    public const float Seconds = 0.16f;
+    public const float Seconds = 0.2f;
     public static readonly Color HitColor = new(255, 250, 235);
     public static readonly Color MissColor = new(200, 214, 240);
 
@@ -39,6 +39,6 @@ public sealed class SwingMark : Component
         if (sprite == null || !sprite.Enabled) return;
         _age += Clock.DeltaTime;
         if (_age >= Seconds) { sprite.Enabled = false; return; }
-        sprite.Color = _color * (1f - _age / Seconds) * 0.85f;
+        sprite.Color = _color * (1f - 0.7f * (_age / Seconds));
     }
 }

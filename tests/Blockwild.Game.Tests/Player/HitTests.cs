@@ -71,6 +71,8 @@ public sealed class HitTests
         Assert.True(w.Host.StepUntil(() => swing.Showing, 120), "a blow at nothing shows no swing");
         w.Let(Keys.F);
         Assert.False(swing.LastHit);
+        Assert.NotNull(swing.sprite!.Sprite);
+        Assert.True(swing.sprite.Enabled && swing.sprite.Color.A > 0);
         w.Host.StepUntil(() => w.Player.playerState == PlayerState.Idle, 180);
 
         var zombie = Spawn<Enemy>(w, AnimalEnum.Zoombie, 11.6f);

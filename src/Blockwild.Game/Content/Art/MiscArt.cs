@@ -69,8 +69,8 @@ public static class MiscArt
         return img;
     }
 
-    /// The sweep of a blow: a crescent opening to the right, brightest at its leading edge; the
-    /// world code mirrors it to the facing and tints it.
+    /// The sweep of a blow: a white crescent opening to the right; the world code mirrors it to
+    /// the facing and tints and fades it.
     public static PixelImage Swing()
     {
         var img = Blank();
@@ -78,9 +78,7 @@ public static class MiscArt
             for (int x = 0; x < 16; x++)
             {
                 float dx = x - 3.5f, dy = y - 7.5f, d = MathF.Sqrt(dx * dx + dy * dy);
-                if (dx < 0 || d < 8.5f || d > 11.5f) continue;
-                float lead = 1f - MathF.Abs(dy) / 11.5f;
-                img[x, y] = Color.White * (0.35f + 0.65f * lead);
+                if (dx >= 0 && d >= 7.5f && d <= 11.5f) img[x, y] = Color.White;
             }
         return img;
     }
