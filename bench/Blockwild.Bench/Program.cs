@@ -22,6 +22,7 @@ public static class Program
         ["looks"] = LookBench.Run,
         ["liquids"] = LiquidBench.Run,
         ["map"] = MapBench.Run,
+        ["night"] = NightBench.Run,
     };
 
     public static int Main(string[] args)
