@@ -17,7 +17,6 @@ public sealed class AmbientLookupTests
         // owns; each reads the running game's store or scene (to be handed a store instead)
         ["Blockwild.Game.Foundation.Config"] = "the save slot and the game-wide flags",
         ["Blockwild.Game.Foundation.Utils"] = "the design's key-store helpers",
-        ["Blockwild.Game.Foundation.GameModes"] = "the slot's mode",
         ["Blockwild.Game.Foundation.KeyStoreSerializeProvider"] = "the design's file helpers over the store",
         ["Blockwild.Game.Foundation.SkippedRecords"] = "backs up a bad record in the store it came from",
         ["Blockwild.Game.Flow.SaveSlots"] = "the slot list",
@@ -26,7 +25,6 @@ public sealed class AmbientLookupTests
         ["Blockwild.Game.Settings.KeyBindings"] = "stored key bindings",
         ["Blockwild.Game.Settings.OnScreenControls"] = "a stored setting",
         ["Blockwild.Game.Services.AdsChoice"] = "a stored setting",
-        ["Blockwild.Game.DayNight.TimeUI"] = "the stored day count",
         ["Blockwild.Game.Inventory.ChestData"] = "the design's static chest list",
         ["Blockwild.Game.Inventory.DataSaver"] = "the design's static containers write at once",
         ["Blockwild.Game.Inventory.NearbyBlocks"] = "the tutorial's search around the player",

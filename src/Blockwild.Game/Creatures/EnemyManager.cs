@@ -139,7 +139,7 @@ public sealed class EnemyManager : Component
     {
         var map = MapController.instance;
         var player = CreatureWorld.PlayerObject;
-        if (map == null || player == null || enemies.Length == 0 || !GameModes.HasHostiles(GameModes.Current)) return false;
+        if (map == null || player == null || enemies.Length == 0 || !GameModes.HasHostiles(GameModes.Of(Runtime))) return false;
         var p = new Vector2(player.Position.X, player.Position.Y);
         if (HostilesNear(p, CrowdRadius) >= HostileCap) return false;
         if (CreatureWorld.Seen(HostileSpawnRule.ViewMargin) is not { } view) return false;
@@ -211,7 +211,7 @@ public sealed class EnemyManager : Component
         float time = CreatureWorld.TimeOfDay ?? 0f;
         if (time < NightFrom) SpawnAnimal(position);
         // a peaceful world's nights bring no hostile creatures
-        else if (time > NightFrom && GameModes.HasHostiles(GameModes.Current)) SpawnEnemy(position);
+        else if (time > NightFrom && GameModes.HasHostiles(GameModes.Of(Runtime))) SpawnEnemy(position);
     }
 
     public void SpawnAnimal(Vector3 position) => Make(animals, position);

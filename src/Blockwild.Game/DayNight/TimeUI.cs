@@ -25,7 +25,7 @@ public sealed class TimeUI : Component
     bool isNewDay;
 
     /// The days the world being played has counted so far (1 before its first morning).
-    public static int DayAmount => DayOf(Runtime.Current.Store, Config.CurrentSlotID);
+    public int DayAmount => DayOf(Runtime.Store, Config.CurrentSlotID);
 
     /// Where a save slot keeps its own day count.
     public static string SlotDayKey(int slot) => string.Format(CultureInfo.InvariantCulture, "{0}_{1}", DayAmountKey, slot);

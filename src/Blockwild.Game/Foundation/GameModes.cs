@@ -11,8 +11,8 @@ public static class GameModes
     static readonly string[] _keys = Enumerable.Range(0, Const.maxSlotSave + 1)
         .Select(n => Const.SLOTMODE + n.ToString(CultureInfo.InvariantCulture)).ToArray();
 
-    /// The mode of the current slot.
-    public static ModeType Current => Of(Runtime.Current.Store, Config.CurrentSlotID);
+    /// The mode of the runtime's current slot.
+    public static ModeType Of(Runtime runtime) => Of(runtime.Store, Config.CurrentSlotID);
 
     public static ModeType Of(IPreferenceStore store, int slot)
     {

@@ -236,7 +236,7 @@ public sealed class PlayerHealth : IPlayerHealth
             return;
         }
         var clock = Runtime.Clock;
-        float factor = GameModes.DrainFactor(GameModes.Current);
+        float factor = GameModes.DrainFactor(GameModes.Of(Runtime));
         _drainFactor = factor;
         float dt = clock.DeltaTime * factor;
         var state = _host.State;
