@@ -177,7 +177,10 @@ public static class SaveSlots
                     store.DeleteKey(string.Format(CultureInfo.InvariantCulture, "{0}{1}_{2}", ChestData.Name, chest, slot));
             store.DeleteKey(listKey);
             store.DeleteKey(string.Format(CultureInfo.InvariantCulture, PlayerRecordFormat, slot, map));
-            store.DeleteKey(string.Format(CultureInfo.InvariantCulture, MapController.BlocksKeyFormat, slot, map));
+            string blocks = string.Format(CultureInfo.InvariantCulture, MapController.BlocksKeyFormat, slot, map);
+            store.DeleteKey(blocks);
+            // the world's squares of cells are records under its block key
+            if (store is IRecordStore records) records.DeleteRecords(blocks);
             store.DeleteKey(string.Format(CultureInfo.InvariantCulture, MapController.ItemsKeyFormat, slot, map));
             store.DeleteKey(string.Format(CultureInfo.InvariantCulture, World.Liquids.WorldLiquids.KeyFormat, slot, map));
         }

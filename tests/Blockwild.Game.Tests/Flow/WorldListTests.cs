@@ -32,6 +32,11 @@ public sealed class WorldListTests
         return rows;
     }
 
+    /// Every stored record (the worlds' squares of cells), data bytes and all.
+    static Dictionary<(string Area, long Number), string> FileRecords(FlowGame game) =>
+        new[] { 1, 2, 3 }.SelectMany(n => game.Store.ReadRecords($"CurBlocks_{n}_Jungle").Select(r => (n, r)))
+            .ToDictionary(x => ($"CurBlocks_{x.n}_Jungle", x.r.Number), x => Convert.ToHexString(x.r.Data));
+
     static PopupLoadSlot OpenList(FlowGame game)
     {
         game.Click(game.Find(HomeScene.LoadGameButtonName));
@@ -134,8 +139,12 @@ public sealed class WorldListTests
             s.SetInt("CurrentSlotIndex", 2);
         });
         game.WithSmallWorld().Start("Home");
+        for (int n = 1; n <= 3; n++)
+            for (long square = 0; square < 2; square++) game.Store.SetRecord($"CurBlocks_{n}_Jungle", square, [(byte)n, (byte)square, 7]);
         game.Store.Save();
         var before = FileRows(game);
+        var recordsBefore = FileRecords(game);
+        Assert.Equal(6, recordsBefore.Count);
         var list = OpenList(game);
         var row = list.RowOf(2)!;
         Assert.Equal("Medium world (640x256), seed 77 - Survival", row.slotMode!.Text);
@@ -168,6 +177,8 @@ public sealed class WorldListTests
         var expected = before.Where(r => !gone.Contains(r.Key) && r.Key != Config.CurrentSlotKey).ToDictionary();
         Assert.Equal(expected, after.Where(r => r.Key != Config.CurrentSlotKey).ToDictionary());
         Assert.Equal([1, 3], list.Worlds.Order());
+        game.ReopenStore();
+        Assert.Equal(recordsBefore.Where(r => r.Key.Area != "CurBlocks_2_Jungle").ToDictionary(), FileRecords(game));
         Assert.Contains(game.Store.GetInt(Config.CurrentSlotKey, 0), list.Worlds);
         Assert.True(game.Runtime.FindComponent<MenuCanvas>()!.CanContinue);
     }
