@@ -150,6 +150,7 @@ public sealed class BlockItemBuilder : Component
         if (!player.PlayerHasMine() || block.blockType == BlockType.None) return;
         if (!InReach(player.GetCollectAblePostInts(true), cell)) return;
         if (TutorialHooks.KeepsChest(block, cell)) return;
+        if (IFlowingCells.Current?.KeepsCell(cell) == true) return;
         player.Action(block);
         if (!block.OnMine()) return;
         TutorialHooks.BlockBroken(this, block);

@@ -14,7 +14,7 @@ namespace Blockwild.Game.World.Liquids;
 /// shut), makes an ore generator with a still liquid of the other kind two cells along its row,
 /// or the tutorial is running (its steps place exactly those). The levels are saved with the
 /// world at each save moment.
-public sealed class WorldLiquids : Component, ISaveParticipant, ILiquidTerrain
+public sealed class WorldLiquids : Component, ISaveParticipant, ILiquidTerrain, IFlowingCells
 {
     public const string KeyFormat = "Liquids_{0}_{1}";
     /// Cells the flow visits a tick, and the cells each way around the player where it runs.
@@ -43,6 +43,7 @@ public sealed class WorldLiquids : Component, ISaveParticipant, ILiquidTerrain
     protected override void OnCreate()
     {
         if (!ClaimSingleInstance<WorldLiquids>()) return;
+        Runtime.SingleInstances.Set<IFlowingCells>(this);
         this.RegisterListener(EventID.GenBlockFromInv, Placed);
         this.RegisterListener(EventID.RemoveBlock, Removed);
         this.RegisterListener(EventID.GenBlockByMySelf, Changed);
@@ -53,6 +54,7 @@ public sealed class WorldLiquids : Component, ISaveParticipant, ILiquidTerrain
         this.RemoveListener(EventID.GenBlockFromInv, Placed);
         this.RemoveListener(EventID.RemoveBlock, Removed);
         this.RemoveListener(EventID.GenBlockByMySelf, Changed);
+        if (Runtime.SingleInstances.Get<IFlowingCells>() == this) Runtime.SingleInstances.Set<IFlowingCells>(null);
         ReleaseSingleInstance<WorldLiquids>();
     }
 
@@ -134,9 +136,22 @@ public sealed class WorldLiquids : Component, ISaveParticipant, ILiquidTerrain
     {
         if (payload is not Block block) return;
         var (x, y, _) = WorldBlocks.CellOf(block);
-        // a flowing cell taken by anything but the flow itself (a blast) keeps its liquid: its block comes back
-        if (sender != this && _levels.Amount(x, y) > 0) _rebuild.Add((x, y));
+        int amount = _levels.Amount(x, y);
+        if (sender != this && amount > 0)
+        {
+            // mined: a whole cell went into the bag, and what the weight above pressed in stays;
+            // taken any other way (a blast), the liquid stays and its block comes back
+            if (sender is BlockItemBuilder) _levels.Set(x, y, _levels.Kind(x, y), Math.Max(0, amount - LiquidCells.Full));
+            if (_levels.Amount(x, y) > 0) _rebuild.Add((x, y));
+        }
         Flow.WakeAround(x, y);
+    }
+
+    /// A flowing cell less than full cannot be mined: its block's item is a whole cell.
+    public bool KeepsCell((int x, int y, int z) cell)
+    {
+        int amount = _levels.Amount(cell.x, cell.y);
+        return amount > 0 && amount < LiquidCells.Full;
     }
 
     readonly HashSet<(int x, int y)> _rebuild = new();

@@ -82,6 +82,31 @@ public sealed class WorldLiquidTests : IDisposable
         Assert.NotEqual(BlockType.CobbeStone, world.Map.KindAt(PlayerX, PlayerY));
     }
 
+    [Theory]
+    [InlineData(LiquidCells.Full, true)]
+    [InlineData(LiquidCells.Full / 2, false)]
+    public void A_full_flowing_cell_is_mined_into_the_bag_as_one_block_and_a_part_filled_one_is_kept(int amount, bool mined)
+    {
+        // a pit beside the player: the water stands in it and cannot go anywhere
+        using var world = StartOnFloor(_dir.Path, (7, 1, "jungle_stone"), (9, 1, "jungle_stone"));
+        Liquids.Flow.Pour(8, 1, LiquidKind.Water, amount);
+        world.Host.Advance(0.5f);
+        Assert.Equal(BlockType.StillWater, world.BlockAt(8, 1).blockType);
+
+        if (mined) world.MineUntilGone(8, 1);
+        else
+        {
+            world.Host.Input.PointerDown(0);
+            world.StepPointing(Center(8, 1), frames: 240);
+            world.Host.Input.PointerUp(0);
+            world.StepPointing(Center(8, 1));
+        }
+
+        Assert.Equal(mined ? 0 : amount, Liquids.Levels.Total(LiquidKind.Water));
+        Assert.Equal(mined ? BlockType.None : BlockType.StillWater, world.Map.KindAt(8, 1));
+        Assert.Equal(mined, world.Drops().Contains((BlockType.StillWater, ResourceType.None)));
+    }
+
     [Fact]
     public void The_levels_come_back_from_a_save_moment_as_they_were()
     {
