@@ -170,13 +170,17 @@ public sealed class PlayerHealth : IPlayerHealth
         var feet = LavaUnderFeet();
         if (right.Count == 0 && left.Count == 0 && feet == 0) collideLavaTime = 0f;
         float dt = Runtime.Clock.DeltaTime;
-        foreach (var c in right) if (IsLava(c)) collideLavaTime += dt;
-        foreach (var c in left) if (IsLava(c)) collideLavaTime += dt;
+        int rightLava = 0, leftLava = 0;
+        foreach (var c in right) if (IsLava(c)) { collideLavaTime += dt; rightLava++; }
+        foreach (var c in left) if (IsLava(c)) { collideLavaTime += dt; leftLava++; }
         collideLavaTime += feet * dt;
         if (collideLavaTime >= 1f)
         {
             AddHp(-10, HurtCause.Lava);
             collideLavaTime = 0f;
+            // the burn pushes the player away from the side the lava is on
+            if (!isDie && rightLava != leftLava)
+                _host.Movement.KnockBack(new Vector2(rightLava > leftLava ? -KnockBack.X : KnockBack.X, 0f), KnockSeconds);
         }
         if (_host.SceneObject.Position.Y <= WorldBottom && !isDie)
         {

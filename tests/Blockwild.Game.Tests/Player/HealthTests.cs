@@ -112,7 +112,7 @@ public sealed class HealthTests
     }
 
     [Theory]
-    [InlineData("sssssssssssvssssssss", 1, 20)]   // lava at the right probe: -10 a second
+    [InlineData("sssssssssosvssssssss", 1, 20)]   // lava at the right probe, wood at the left holding the player to it: -10 a second
     [InlineData("sssssssssvsvssssssss", 2, 40)]   // lava at both probes fills the timer twice as fast
     [InlineData("ssssssssssssssssssss", 0, 0)]
     public void Lava_at_the_probes_costs_ten_hp_per_second_of_contact(string bodyRow, int lavaBlocks, int lostIn2s)

@@ -61,6 +61,20 @@ public sealed class HitTests
     }
 
     [Fact]
+    public void A_lava_burn_flashes_the_player_and_pushes_it_away_from_the_lava()
+    {
+        using var w = PlayerWorld.Start(["...........v........", new string('s', 20)], 10.5f, 1f);
+        w.Settle();
+        float x0 = w.Feet.X;
+        Assert.True(w.Host.StepUntil(() => w.Player.CurHp <= 90, 120), "the lava never burnt");
+        w.Host.Step();
+        Assert.True(Reddish(w.Player.anim!.Color));
+        w.Seconds(2f);
+        Assert.True(w.Feet.X < x0 - 0.3f, $"pushed from {x0} to {w.Feet.X}");
+        Assert.InRange(w.Player.CurHp, 89, 90);   // away from it, the burn stops (the slow drain may take 1)
+    }
+
+    [Fact]
     public void The_players_blow_flashes_the_zombie_knocks_it_back_and_its_bar_shows_the_loss_and_a_miss_shows_a_swing()
     {
         using var w = PlayerWorld.OnFloor(x: 10.5f);

@@ -171,7 +171,7 @@ public static class PlayerScenePart
         AddHpBarChange(slider);
         AddHungerMeter(hud, player);
         AddHealthWarnings(hud, hpFrame.SceneObject, slider, player);
-        AddHurtEdges(context, hud, player);
+        AddHurtEdges(player);
     }
 
     public const string HungerMeterName = "HungerMeter";
@@ -211,10 +211,9 @@ public static class PlayerScenePart
 
     /// The red edges of the screen after a hurt, and the warning there while a hostile is near
     /// the open inventory panel (which the first hit then closes).
-    static void AddHurtEdges(WorldSceneContext context, SceneObject hud, GamePlayer player)
+    static void AddHurtEdges(GamePlayer player)
     {
         // a canvas of its own just over the inventory panel's, so the warning shows over the panel
-        _ = hud;
         var obj = new SceneObject(HurtEdgesName);
         obj.AddComponent(new Canvas { SortOrder = InventoryScenePart.PanelSortOrder + 1 });
         var edges = obj.AddComponent<HurtEdges>();
