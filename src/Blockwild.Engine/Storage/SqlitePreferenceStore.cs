@@ -232,6 +232,36 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
         write.ExecuteNonQuery();
     }
 
+    /// Puts another store's value of each key here (a key it has no value for is deleted here),
+    /// and its records of each area in place of these; all held for the next save. A value the
+    /// other store could not read is not taken: the key is left as it is here.
+    public void TakeFrom(SqlitePreferenceStore other, IEnumerable<string> keys, IEnumerable<string> areas)
+    {
+        foreach (var key in keys)
+        {
+            string k = StoredText(key);
+            if (other._cache.TryGetValue(k, out var value)) Write(k, value);
+            else if (!other._unreadable.ContainsKey(k)) DeleteKey(k);
+        }
+        foreach (var area in areas)
+        {
+            DeleteRecords(area);
+            foreach (var (number, data) in other.ReadRecords(area)) SetRecord(area, number, data);
+        }
+    }
+
+    /// Copies the file as it was at the last save (held writes are not in it) into a new database
+    /// file, with SQLite's online backup; a failure is thrown to the caller.
+    public void CopyTo(string path)
+    {
+        if (_connection is null) throw new InvalidOperationException($"the preference file {FilePath} is not open");
+        using var target = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, Mode = SqliteOpenMode.ReadWriteCreate }.ToString());
+        target.Open();
+        _connection.BackupDatabase(target);
+        // a copy is one file: its journal goes back into it
+        Execute(target, "PRAGMA journal_mode=DELETE;");
+    }
+
     /// For measuring and tests: the file may grow to about this size and no further; a save that
     /// needs more fails as it does on a full disk.
     public void LimitSize(long bytes)

@@ -16,6 +16,7 @@ public sealed class PopupLoadSlot : PopupController
     public ButtonController? buttonContinue;
     public ButtonController? buttonRename;
     public ButtonController? buttonDelete;
+    public ButtonController? buttonRestore;
     public ButtonController? buttonUp;
     public ButtonController? buttonDown;
     /// Shown while there is no world to list.
@@ -28,6 +29,9 @@ public sealed class PopupLoadSlot : PopupController
     IReadOnlyList<int> _worlds = [];
     int _first;
     bool _loading;
+    // which kept copy the next "Restore an earlier copy" offers: each press goes one further back
+    int _copyOffered = -1;
+    int _copyFor;
 
     /// The worlds listed, in their order.
     public IReadOnlyList<int> Worlds => _worlds;
@@ -40,6 +44,7 @@ public sealed class PopupLoadSlot : PopupController
         buttonContinue?.OnClick?.AddListener(LoadGame);
         buttonRename?.OnClick?.AddListener(AskRename);
         buttonDelete?.OnClick?.AddListener(AskDelete);
+        buttonRestore?.OnClick?.AddListener(AskRestore);
         buttonUp?.OnClick?.AddListener(() => Scroll(-1));
         buttonDown?.OnClick?.AddListener(() => Scroll(1));
     }
@@ -108,6 +113,7 @@ public sealed class PopupLoadSlot : PopupController
         SetUsable(buttonContinue, chosen);
         SetUsable(buttonRename, chosen);
         SetUsable(buttonDelete, chosen);
+        SetUsable(buttonRestore, chosen);
         if (positionText != null)
             positionText.Text = _worlds.Count <= items.Length ? "" :
                 FormattableString.Invariant($"{_first + 1}-{Math.Min(_worlds.Count, _first + items.Length)} of {_worlds.Count}");
@@ -169,5 +175,29 @@ public sealed class PopupLoadSlot : PopupController
             if (!IsDestroyed) InitItem();
             Runtime.FindComponent<MenuCanvas>()?.RefreshContinue();
         }, markup: false, destructive: true);
+    }
+
+    /// Offers to put the chosen world back as a kept copy of the saves holds it, naming the copy's
+    /// time; asked again, it offers the copy before, and so on round.
+    public void AskRestore()
+    {
+        if (currentSlotID <= 0 || _loading) return;
+        int slot = currentSlotID;
+        var copies = SaveSlots.Copies();
+        if (copies.Count == 0)
+        {
+            Toast.Show(Runtime, "No earlier copy of the saves is kept yet");
+            return;
+        }
+        _copyOffered = _copyFor == slot ? (_copyOffered + 1) % copies.Count : 0;
+        _copyFor = slot;
+        var copy = copies[_copyOffered];
+        var confirm = PopupManager.Instance?.ShowPopUp<PopupConfirm>(PopUpName.PopupConfirm);
+        confirm?.Ask($"Restore \"{WorldSummary.Title(Runtime.Store, slot)}\" as it was on {copy.TakenUtc.ToLocalTime():yyyy-MM-dd 'at' HH:mm}?\nThe world as it is now is kept as a copy first.", "Restore", () =>
+        {
+            if (SaveSlots.RestoreWorld(slot, copy)) Toast.Show(Runtime, "The world is back as it was then");
+            else Toast.Show(Runtime, "That copy does not hold this world");
+            if (!IsDestroyed) InitItem();
+        }, markup: false);
     }
 }

@@ -157,39 +157,52 @@ public static class SaveSlots
         Runtime.Current.SaveStore();
     }
 
+    /// Every key a world keeps in the store, and the areas of its records (its blocks): the world's
+    /// descriptors, inventories, chests and their contents, player, creatures, clock, liquids,
+    /// quests, tutorial step, days and time played. The chest keys are those the store's chest lists name.
+    public static (List<string> Keys, List<string> Areas) WorldKeys(IPreferenceStore store, int slot)
+    {
+        var keys = new List<string>();
+        var areas = new List<string>();
+        var maps = EnumNames<MapType>.Values.Select(EnumNames<MapType>.Name).ToList();
+        string stored = store.GetString(Key(Const.MAPTYPE, slot), "");
+        if (stored.Length > 0 && !maps.Contains(stored)) maps.Add(stored);
+        foreach (var name in new[] { BagData.Name, QuickSlotData.Name, EquipmentData.Name })
+            keys.Add(string.Format(CultureInfo.InvariantCulture, "{0}_{1}", name, slot));
+        foreach (var map in maps)
+        {
+            string listKey = string.Format(CultureInfo.InvariantCulture, ChestData.ChestsKeyFormat, slot, map);
+            foreach (var id in store.GetString(listKey, "").Split(','))
+                if (int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var chest) && chest > 0)
+                    keys.Add(string.Format(CultureInfo.InvariantCulture, "{0}{1}_{2}", ChestData.Name, chest, slot));
+            string blocks = string.Format(CultureInfo.InvariantCulture, MapController.BlocksKeyFormat, slot, map);
+            keys.AddRange([listKey, string.Format(CultureInfo.InvariantCulture, PlayerRecordFormat, slot, map), blocks,
+                string.Format(CultureInfo.InvariantCulture, MapController.ItemsKeyFormat, slot, map),
+                string.Format(CultureInfo.InvariantCulture, World.Liquids.WorldLiquids.KeyFormat, slot, map),
+                Creatures.AnimalBuilder.KeyFor(slot, map)]);
+            areas.Add(blocks);
+        }
+        keys.AddRange(QuestManager.SlotKeys(slot));
+        foreach (var prefix in new[] { Const.SLOTTIME, Const.MAPTYPE, Const.SLOTNAME, Const.SLOTMODE, WorldChoice.KindKey,
+                     WorldChoice.SizeKey, WorldChoice.SeedKey, PlayTime.SlotSecondsPrefix, PlayTime.LastPlayedPrefix })
+            keys.Add(Key(prefix, slot));
+        keys.Add(DayNight.TimeUI.SlotDayKey(slot));
+        keys.Add(TutorialManager.SlotStepKey(slot));
+        return (keys.Distinct().ToList(), areas);
+    }
+
     /// Removes the world with every key it keeps, in one save moment; no other world's key is
     /// touched. Continue then plays the world played last, or is off when none is left.
     public static void Delete(int slot)
     {
         if (!InUse(slot)) return;
         var store = Store;
-        string stored = MapName(slot);
         string title = SlotName(slot);
-        var maps = EnumNames<MapType>.Values.Select(EnumNames<MapType>.Name).ToList();
-        if (!maps.Contains(stored)) maps.Add(stored);
-        foreach (var name in new[] { BagData.Name, QuickSlotData.Name, EquipmentData.Name })
-            store.DeleteKey(string.Format(CultureInfo.InvariantCulture, "{0}_{1}", name, slot));
-        foreach (var map in maps)
-        {
-            string listKey = string.Format(CultureInfo.InvariantCulture, ChestData.ChestsKeyFormat, slot, map);
-            foreach (var id in store.GetString(listKey, "").Split(','))
-                if (int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var chest) && chest > 0)
-                    store.DeleteKey(string.Format(CultureInfo.InvariantCulture, "{0}{1}_{2}", ChestData.Name, chest, slot));
-            store.DeleteKey(listKey);
-            store.DeleteKey(string.Format(CultureInfo.InvariantCulture, PlayerRecordFormat, slot, map));
-            string blocks = string.Format(CultureInfo.InvariantCulture, MapController.BlocksKeyFormat, slot, map);
-            store.DeleteKey(blocks);
-            // the world's squares of cells are records under its block key
-            if (store is IRecordStore records) records.DeleteRecords(blocks);
-            store.DeleteKey(string.Format(CultureInfo.InvariantCulture, MapController.ItemsKeyFormat, slot, map));
-            store.DeleteKey(string.Format(CultureInfo.InvariantCulture, World.Liquids.WorldLiquids.KeyFormat, slot, map));
-        }
-        QuestManager.ClearSlot(store, slot);
-        foreach (var prefix in new[] { Const.SLOTTIME, Const.MAPTYPE, Const.SLOTNAME, Const.SLOTMODE, WorldChoice.KindKey,
-                     WorldChoice.SizeKey, WorldChoice.SeedKey, PlayTime.SlotSecondsPrefix, PlayTime.LastPlayedPrefix })
-            store.DeleteKey(Key(prefix, slot));
-        store.DeleteKey(DayNight.TimeUI.SlotDayKey(slot));
-        store.DeleteKey(TutorialManager.SlotStepKey(slot));
+        // the world's squares of cells are records under its block keys
+        var (keys, areas) = WorldKeys(store, slot);
+        foreach (var key in keys) store.DeleteKey(key);
+        if (store is IRecordStore records)
+            foreach (var area in areas) records.DeleteRecords(area);
 
         // the count stays the highest number in use, so the list never looks past the last world
         int count = Math.Clamp(Count, 0, MaxSlots);
@@ -204,6 +217,52 @@ public static class SaveSlots
         }
         Runtime.Current.SaveStore();
         Log.Info($"World {slot} (\"{title}\") was deleted");
+    }
+
+    /// The copies of the saves kept beside the store, newest first (none for a store without a file).
+    public static IReadOnlyList<StoreCopies.Copy> Copies() =>
+        Store is SqlitePreferenceStore file ? StoreCopies.List(file) : [];
+
+    /// Puts the world back as the copy holds it: every key and block record of the world comes
+    /// from the copy (one the copy lacks goes), and no other world is touched. The saves as they
+    /// are now are copied first, so a restore can itself be undone. False (told) when the copy
+    /// cannot be read or holds no such world.
+    public static bool RestoreWorld(int slot, StoreCopies.Copy copy)
+    {
+        if (Store is not SqlitePreferenceStore live) return false;
+        // a copy is opened through a scratch file of its own, so the kept one stays as it was taken
+        string scratch = copy.Path + ".open";
+        try
+        {
+            File.Copy(copy.Path, scratch, overwrite: true);
+            using var then = new SqlitePreferenceStore(scratch);
+            if (!then.IsBacked || !then.HasKey(Key(Const.MAPTYPE, slot)))
+            {
+                Log.Warning($"The copy {copy.Path} holds no world {slot}; nothing was restored");
+                return false;
+            }
+            StoreCopies.Take(live, WallClock.Now.ToUniversalTime());
+            var (keysNow, areasNow) = WorldKeys(live, slot);
+            var (keysThen, areasThen) = WorldKeys(then, slot);
+            live.TakeFrom(then, keysNow.Union(keysThen), areasNow.Union(areasThen));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The copy {copy.Path} cannot be read ({ex.Message}); nothing was restored");
+            return false;
+        }
+        finally
+        {
+            foreach (var suffix in new[] { "", "-wal", "-shm" })
+            {
+                try { File.Delete(scratch + suffix); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Warning($"{scratch + suffix} is left behind: {ex.Message}"); }
+            }
+        }
+        if (Config.CurrentSlotID == slot) PlayerContainers.ReadCurrentSlot();
+        Runtime.Current.SaveStore();
+        Log.Info($"World {slot} (\"{SlotName(slot)}\") was restored as it was at {copy.TakenUtc.ToLocalTime():yyyy-MM-dd HH:mm}");
+        return true;
     }
 
     /// Makes a saved slot current and returns its world scene. The slot is played from its records.

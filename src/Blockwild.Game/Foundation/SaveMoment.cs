@@ -25,7 +25,15 @@ public static class SaveMoment
     {
         if (Config.save) Write(runtime, reason, runtime.Store);
         runtime.SaveStore();
+        // a whole copy of the saves now and then, when the player has stopped for a moment
+        if (IsQuiet(reason) && runtime.Store is SqlitePreferenceStore { SaveProblem: null } file)
+            StoreCopies.TakeIfDue(file, WallClock.Now.ToUniversalTime());
     }
+
+    /// The moments at which a copy of the whole store may be taken: the player is not in the
+    /// middle of anything, and the game is not closing.
+    public static bool IsQuiet(SaveReason reason) =>
+        reason is SaveReason.Autosave or SaveReason.PauseMenu or SaveReason.FocusLoss or SaveReason.LeaveForHome or SaveReason.Door;
 
     /// The participants' writes of a moment without its commit.
     static void Write(Runtime runtime, SaveReason reason, IPreferenceStore store)

@@ -67,10 +67,11 @@ public sealed class QuestManager : Component
     /// Forgets a slot's quests, so a new game there starts the list afresh.
     public static void ClearSlot(IPreferenceStore store, int slot)
     {
-        store.DeleteKey(SlotKey(Const.USERQUEST, slot));
-        store.DeleteKey(SlotKey(Const.COMPLETEQUEST, slot));
-        store.DeleteKey(SlotKey(UnreadPrefix, slot));
+        foreach (var key in SlotKeys(slot)) store.DeleteKey(key);
     }
+
+    /// The keys of a slot's quest progress.
+    public static string[] SlotKeys(int slot) => [SlotKey(Const.USERQUEST, slot), SlotKey(Const.COMPLETEQUEST, slot), SlotKey(UnreadPrefix, slot)];
 
     protected override void OnCreate()
     {

@@ -105,9 +105,12 @@ public static class FlowPopupTemplates
         popup.positionText = UiBuild.Text(p, "ListPosition", "", new Vector2(610, -30), new Vector2(160, 90), 3f);
         popup.positionText.Wrap = true;
         popup.buttonDown = PopupTemplates.AddButton(p, "ScrollDown", "Down", new Vector2(610, 195), new Vector2(140, 100), Entry);
-        popup.buttonContinue = PopupTemplates.AddButton(p, "ButtonContinue", "Play", new Vector2(-360, 350), new Vector2(320, 110), Green);
-        popup.buttonRename = PopupTemplates.AddButton(p, "ButtonRename", "Rename", new Vector2(0, 350), new Vector2(320, 110), new Color(70, 120, 200));
-        popup.buttonDelete = PopupTemplates.AddButton(p, "ButtonDelete", "Delete", new Vector2(360, 350), new Vector2(320, 110), Red);
+        popup.buttonContinue = PopupTemplates.AddButton(p, "ButtonContinue", "Play", new Vector2(-450, 350), new Vector2(280, 110), Green);
+        popup.buttonRename = PopupTemplates.AddButton(p, "ButtonRename", "Rename", new Vector2(-150, 350), new Vector2(280, 110), new Color(70, 120, 200));
+        popup.buttonDelete = PopupTemplates.AddButton(p, "ButtonDelete", "Delete", new Vector2(150, 350), new Vector2(280, 110), Red);
+        popup.buttonRestore = PopupTemplates.AddButton(p, "ButtonRestore", "", new Vector2(450, 350), new Vector2(280, 110), new Color(150, 110, 60));
+        var restore = UiBuild.Label(popup.buttonRestore.SceneObject, "Restore an earlier copy", 3f);
+        restore.Wrap = true;
         PopupTemplates.AddExitButton(popup);
         PopupTemplates.AddScalePop(popup);
     }
