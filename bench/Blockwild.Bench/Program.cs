@@ -23,6 +23,7 @@ public static class Program
         ["liquids"] = LiquidBench.Run,
         ["map"] = MapBench.Run,
         ["night"] = NightBench.Run,
+        ["trust"] = SaveTrustBench.Run,
     };
 
     public static int Main(string[] args)
@@ -46,7 +47,7 @@ public static class Program
             if (args.Length > 0 && args[0] == "all")
             {
                 // the soak and the frames under a window run for minutes, and the start-up is only cold in a process of its own: they are asked for by name only
-                foreach (var (name, g) in Groups) if (name is not ("soak" or "shuffle" or "crash" or "startup" or "frame" or "looks")) g(Console.Out);
+                foreach (var (name, g) in Groups) if (name is not ("soak" or "shuffle" or "crash" or "startup" or "frame" or "looks" or "trust")) g(Console.Out);
                 return 0;
             }
             return 2;
