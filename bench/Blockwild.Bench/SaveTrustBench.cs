@@ -36,6 +36,7 @@ public static class SaveTrustBench
     /// A new game on the shipped Jungle, the tutorial over, played a few seconds with items put in the bar and bag, then quit.
     static void MakeSave(string dir)
     {
+        Directory.CreateDirectory(dir);
         using var host = new HeadlessHost();
         var store = SqlitePreferenceStore.OpenInFolder(dir);
         host.Runtime.Store = store;
@@ -161,8 +162,7 @@ public static class SaveTrustBench
                 break;
             }
             default:
-                sql = $"UPDATE records SET data = randomblob(length(data)) WHERE rowid IN (SELECT rowid FROM records ORDER BY random() LIMIT 1)";
-                // a records table without rowid: one record's bytes replaced by noise of its length
+                // one block record's bytes replaced by noise of its length
                 sql = "UPDATE records SET data = randomblob(length(data)) WHERE (area, number) IN (SELECT area, number FROM records ORDER BY random() LIMIT 1)";
                 what = "a block record's bytes";
                 key = "records";
