@@ -17,7 +17,8 @@ namespace Blockwild.Bench;
 ///   each must be gone within 2 s;
 /// - fuzz: a real save (the shipped Jungle, a new game played and saved) damaged one record at a
 ///   time in its file (FUZZ_TRIALS, 10,000 mutations), each continued headless for two seconds and
-///   saved: crashes, hangs (over 30 s) and changed item totals in the containers are counted;
+///   saved: crashes, hangs (over 30 s) and item totals in the containers that the continue changed
+///   from what the damaged file held are counted;
 /// - copies: what a whole copy of that save costs at a quiet save moment, beside the save itself.
 public static class SaveTrustBench
 {
@@ -208,7 +209,14 @@ public static class SaveTrustBench
                 CopyFolder(base0, dir);
                 var rng = new Random(1000 + i);
                 string change;
-                using (var c = Open(dir)) change = Mutate(c, rng, keys);
+                // measured against what the damaged file still holds: the damage itself may have taken
+                // items away, and the game must neither add to them nor lose what it could read
+                Dictionary<int, int> before;
+                using (var c = Open(dir))
+                {
+                    change = Mutate(c, rng, keys);
+                    before = ItemTotals(c);
+                }
                 var trial = Task.Run(() => Continue(dir));
                 bool finished;
                 try { finished = trial.Wait(TimeSpan.FromSeconds(30)); }
@@ -228,10 +236,10 @@ public static class SaveTrustBench
                 }
                 Dictionary<int, int> now;
                 using (var c = Open(dir)) now = ItemTotals(c);
-                if (!now.OrderBy(p => p.Key).SequenceEqual(expected.OrderBy(p => p.Key)))
+                if (!now.OrderBy(p => p.Key).SequenceEqual(before.OrderBy(p => p.Key)))
                 {
                     Interlocked.Increment(ref changed);
-                    lock (examples) if (examples.Count < 12) examples.Add($"items changed at {i} ({change}): {expected.Values.Sum()} -> {now.Values.Sum()}");
+                    lock (examples) if (examples.Count < 12) examples.Add($"items changed at {i} ({change}): {before.Values.Sum()} -> {now.Values.Sum()}");
                 }
                 int n = Interlocked.Increment(ref done);
                 if (n % 1000 == 0) lock (output) output.WriteLine($"trust fuzz: {n} done, {sw.Elapsed.TotalSeconds:0} s");
