@@ -22,8 +22,9 @@ public sealed class EnemyManager : Component
     /// Cells beyond the seen view that the night search looks into, and its tries per attempt.
     public const float SearchBand = 24f;
     public const int HostileTries = 24;
-    /// A hostile this far from the player and out of sight for this long leaves the world.
-    public const float LeaveDistance = 40f, LeaveAfter = 30f;
+    /// A hostile further out than the night search looks (the seen view grown by the search band
+    /// and this much more) for <see cref="LeaveAfter"/> seconds leaves the world.
+    public const float LeaveBeyond = SearchBand + 8f, LeaveAfter = 30f;
 
     /// The clock value that divides day spawns from night spawns.
     public const float NightFrom = 629f;
@@ -182,20 +183,20 @@ public sealed class EnemyManager : Component
 
     readonly List<Enemy> _leaving = new();
 
-    /// Hostiles far from the player and out of its sight count the time; after a while they go.
+    /// Hostiles out beyond the night search's reach count the time; after a while they go.
     void SendFarHostilesAway(float dt)
     {
         var player = CreatureWorld.PlayerObject;
         var pool = ObjectPool.Instance;
         if (player == null || pool == null || dt <= 0f) return;
         if (CreatureWorld.Seen(HostileSpawnRule.ViewMargin) is not { } view) return;
-        var p = new Vector2(player.Position.X, player.Position.Y);
+        var far = view.Grown(LeaveBeyond);
         _leaving.Clear();
         foreach (var a in AnimalBase.Active)
         {
             if (a is not Enemy { IsDie: false } e) continue;
             var at = new Vector2(e.Position.X, e.Position.Y);
-            if (view.Sees(at) || Vector2.Distance(at, p) < LeaveDistance) e.outOfSight = 0f;
+            if (far.Sees(at)) e.outOfSight = 0f;
             else if ((e.outOfSight += dt) >= LeaveAfter) _leaving.Add(e);
         }
         foreach (var e in _leaving)

@@ -16,5 +16,8 @@ public readonly record struct SpawnView(float Left, float Bottom, float Right, f
             MathF.Max(camera.X, player.X) + w, MathF.Max(camera.Y, player.Y) + h);
     }
 
+    /// The same view grown by a distance on every side.
+    public SpawnView Grown(float by) => new(Left - by, Bottom - by, Right + by, Top + by);
+
     public bool Sees(Vector2 point) => point.X >= Left && point.X <= Right && point.Y >= Bottom && point.Y <= Top;
 }

@@ -225,7 +225,7 @@ public sealed class SpawningTests
         for (int i = 0; i < 50; i++) Assert.False(manager.TrySpawnHostile());
 
         var far = stage.Spawn<Enemy>(AnimalEnum.Zoombie, 20.5f);
-        var outOfSight = stage.Spawn<Enemy>(AnimalEnum.Zoombie, 150.5f);   // out of view, not far
+        var outOfSight = stage.Spawn<Enemy>(AnimalEnum.Zoombie, 150.5f);   // out of view, within the search's reach
         stage.Advance(EnemyManager.LeaveAfter - 1f);
         Assert.True(far.SceneObject.ActiveSelf);
         stage.Advance(2f);
