@@ -133,6 +133,16 @@ internal sealed class FlowGame : IDisposable
         Host.Step();
     }
 
+    /// Home through the pause menu, which saves the world, as a player goes.
+    public void GoHomeByPause()
+    {
+        Click(Find(Blockwild.Game.Content.Scenes.FlowScenePart.PauseButtonName));
+        Host.Step(15);
+        Click(Popup<Blockwild.Game.Flow.PopupPause>(PopUpName.PopupPause).btnHome!);
+        StepUntilScene("Home");
+        Host.Step(15);
+    }
+
     /// Closes the database and opens it again, so what the test reads next comes from the file.
     public void ReopenStore() => _game.ReopenStore();
 

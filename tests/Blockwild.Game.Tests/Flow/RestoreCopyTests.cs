@@ -17,11 +17,7 @@ public sealed class RestoreCopyTests
     static void GoHome(FlowGame game)
     {
         game.Advance(2.5f);
-        game.Click(game.Find(FlowScenePart.PauseButtonName));
-        game.Host.Step(15);
-        game.Click(game.Popup<PopupPause>(PopUpName.PopupPause).btnHome!);
-        game.StepUntilScene("Home");
-        game.Host.Step(15);
+        game.GoHomeByPause();
     }
 
     static PopupConfirm PressRestore(FlowGame game, PopupLoadSlot list)

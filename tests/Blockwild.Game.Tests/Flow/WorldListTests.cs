@@ -48,11 +48,7 @@ public sealed class WorldListTests
     static void GoHomeFromWorld(FlowGame game)
     {
         game.Advance(2.5f);
-        game.Click(game.Find(FlowScenePart.PauseButtonName));
-        game.Host.Step(15);
-        game.Click(game.Popup<PopupPause>(PopUpName.PopupPause).btnHome!);
-        game.StepUntilScene("Home");
-        game.Host.Step(15);
+        game.GoHomeByPause();
     }
 
     static void CreateWorld(FlowGame game, string name)
