@@ -57,6 +57,41 @@ public sealed class BackWallTests : IDisposable
     }
 
     [Fact]
+    public void Behind_a_cave_or_a_mined_cell_lies_earth_for_four_cells_under_the_surface_and_rock_deeper()
+    {
+        // a shaft of a cave under the grass in column 2, the ground whole in column 4; the map
+        // starts left of x = 0, as a generated world's does
+        string[] rows =
+        [
+            "ggggg",
+            "dd.dd",
+            "dd.dd",
+            "ss.ss",
+            "ss.ss",
+            "ss.ss",
+            "ss.ss",
+            "ss.ss",
+            "sssss",
+        ];
+        const int surface = 8, left = -10, cave = left + 2, whole = left + 4;
+        using var w = TestWorld.Start(_dir.Path, Paint(left, 0, Legend, rows), newGame: true, tutorialStep: TestSlot.TutorialOver);
+        w.Host.Step(2);
+        var wall = Wall(w);
+        foreach (int y in new[] { 6, 3 }) WorldBlocks.Remove(w.Builder, w.BlockAt(whole, y));
+        w.Host.Step();
+
+        // depth below the surface: 1 to 4 earth, 5 on rock, whatever the ground itself is there
+        (int depth, bool earth)[] table = [(1, true), (2, true), (4, true), (5, false), (7, false)];
+        foreach (var (depth, earth) in table)
+        {
+            var expected = earth ? wall.earth : wall.rock;
+            Assert.True(ReferenceEquals(expected, wall.Pictures.Get(cave, surface - depth)), $"the cave at depth {depth} shows {(earth ? "earth" : "rock")}");
+        }
+        Assert.Same(wall.earth, wall.Pictures.Get(whole, surface - 2));   // mined out of dirt
+        Assert.Same(wall.rock, wall.Pictures.Get(whole, surface - 5));    // mined out of stone
+    }
+
+    [Fact]
     public void The_wall_draws_behind_every_block_and_in_front_of_the_sun_and_the_moon()
     {
         using var w = Start();

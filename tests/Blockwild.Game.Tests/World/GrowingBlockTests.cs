@@ -158,6 +158,45 @@ public sealed class GrowingBlockTests : IDisposable
         Assert.Equal(new[] { (BlockType.None, ResourceType.Apple) }, world.Drops());
     }
 
+    /// The tree a sapling grows into on open ground, top row first: 'o' wood, 'L' leaves, 'g' the
+    /// grass it was planted in; drawn over the cells x 6 to 12 and y 1 to 7 around the sapling at (9, 2).
+    static readonly string[] GrownTree =
+    [
+        ".......",
+        "...L...",
+        "..LLL..",
+        ".LLLLL.",
+        "...o...",
+        "...o...",
+        "...g...",
+    ];
+
+    [Fact]
+    public void A_sapling_in_the_open_grows_a_trunk_of_two_under_a_crown_of_five_three_and_one()
+    {
+        using var world = StartOnFloor(_dir.Path, (9, 1, "jungle_grass"), (9, 2, "jungle_sapling"));
+        RunUntil(world, 6.5f);
+
+        var grown = new List<string>();
+        for (int y = 7; y >= 1; y--)
+        {
+            var row = new System.Text.StringBuilder();
+            for (int x = 6; x <= 12; x++)
+                row.Append(world.Map.GetBlock((x, y, 0))?.blockType switch
+                {
+                    null => '.',
+                    BlockType.Wood => 'o',
+                    BlockType.Leaves => 'L',
+                    BlockType.Grass => 'g',
+                    _ => '?',
+                });
+            grown.Add(row.ToString());
+        }
+        Assert.Equal(GrownTree, grown);
+        Assert.Equal(9, GameManager.instance!.leaves.Count);
+        Assert.Empty(world.Drops());
+    }
+
     [Fact]
     public void A_sapling_grows_into_a_tree_after_6_s_around_what_stands_there()
     {

@@ -6,7 +6,7 @@ namespace Blockwild.Game.Tests.World.Lighting;
 public sealed class LightMapTests
 {
     /// A world of cells drawn as rows, top row first: '#' stone, 'T' torch, 'L' lava, 'w' water,
-    /// 'C' chest, 'W' a tree trunk, '.' air.
+    /// 'l' leaves, 'C' chest, 'W' a tree trunk, '.' air.
     sealed class Cells
     {
         public readonly BlockType[,] Kinds;
@@ -24,6 +24,7 @@ public sealed class LightMapTests
                         'T' => BlockType.Torch,
                         'L' => BlockType.StillLava,
                         'w' => BlockType.StillWater,
+                        'l' => BlockType.Leaves,
                         'C' => BlockType.Chest,
                         'W' => BlockType.Wood,
                         _ => BlockType.None,
@@ -101,6 +102,50 @@ public sealed class LightMapTests
         Assert.Equal(light.SkyAt(1, 1), light.SkyAt(2, 1));
         Assert.Equal(light.SkyAt(1, 0), light.SkyAt(2, 0));
         Assert.True(light.SkyAt(6, 1) < light.SkyAt(5, 1));
+    }
+
+    [Theory]
+    [InlineData('l', true)]    // a tree's crown
+    [InlineData('w', true)]    // a pond
+    [InlineData('#', false)]   // the same shapes in stone
+    public void Leaves_and_water_dim_light_but_never_stop_it(char kind, bool seeThrough)
+    {
+        string Of(string row) => row.Replace('X', kind);
+        // a wide crown over the ground, and beside it a pond three deep
+        var open = new Cells(
+            Of("........................"),
+            Of(".XXXXXXXXX.............."),
+            Of(".XXXXXXXXX.............."),
+            Of("........................"),
+            Of("############XXXXXXX#####"),
+            Of("############XXXXXXX#####"),
+            Of("############XXXXXXX#####"),
+            Of("########################")).Lit();
+        int daylight = open.SkyAt(0, 7);
+        var underTheCrown = (5, 4);
+        var pondFloor = (15, 1);
+        // a torch in a roofed pit with three cells of the kind beside it
+        var pit = new Cells(
+            Of("#########"),
+            Of("#T.XXX..#"),
+            Of("#########")).Lit();
+        int beyond = pit.BlockAt(6, 1);
+
+        if (seeThrough)
+        {
+            // the sky comes straight through: no cave-dark shadow under a tree or at a pond's bottom
+            Assert.Equal(daylight, open.SkyAt(underTheCrown.Item1, underTheCrown.Item2));
+            Assert.Equal(daylight, open.SkyAt(pondFloor.Item1, pondFloor.Item2));
+            Assert.Equal(open.SkyAt(0, 3), open.SkyAt(15, 0));   // the pond's bed is lit as the top of the ground is
+            // and a torch shines on through them, dimmed
+            Assert.InRange(beyond, 1, LightEmission.TorchLevel - 2 * LightEmission.AirCost - 1);
+        }
+        else
+        {
+            Assert.True(open.SkyAt(underTheCrown.Item1, underTheCrown.Item2) < daylight);
+            Assert.True(open.SkyAt(pondFloor.Item1, pondFloor.Item2) < daylight / 2);
+            Assert.Equal(0, beyond);
+        }
     }
 
     [Fact]
