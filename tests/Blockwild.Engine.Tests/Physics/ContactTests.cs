@@ -152,6 +152,42 @@ public sealed class ContactTests
         Assert.Equal("stander:collision-enter:block 0,-3", journal[^1]);
     }
 
+    [Theory]
+    [InlineData(true, true)]     // a moving item in the player's zone is picked up
+    [InlineData(true, false)]    // a body standing on a block goes to the pool
+    [InlineData(false, true)]    // the zone itself goes
+    [InlineData(false, false)]   // the block under a body goes
+    public void Whichever_side_leaves_the_world_the_other_hears_the_exit_at_once_and_once(bool moverLeaves, bool trigger)
+    {
+        using var host = new HeadlessHost(0.02f);
+        var journal = new List<string>();
+        Component still;
+        if (trigger) still = Zone(journal, new Vector2(0.5f, 1.5f), new Vector2(3, 3), "still").zone;
+        else
+        {
+            still = World.Block(0, 0, name: "still");
+            Listen(still, journal);
+        }
+        World.Block(0, -3);
+        var mover = World.Body("mover", new Vector2(0.5f, 1.5f), Vector2.One, gravityScale: trigger ? 0 : 5);
+        Listen(mover, journal);
+        host.Step(5);
+        Assert.Contains($"mover:{(trigger ? "trigger" : "collision")}-enter:still", journal);
+        journal.Clear();
+
+        var leaving = moverLeaves ? mover.SceneObject : still.SceneObject;
+        string stays = moverLeaves ? "still" : "mover", gone = moverLeaves ? "mover" : "still";
+        leaving.SetActive(false);
+        Assert.Equal(new[] { $"{stays}:{(trigger ? "trigger" : "collision")}-exit:{gone}" }, journal);
+
+        // handed out again where it was, it is met anew
+        journal.Clear();
+        leaving.SetActive(true);
+        host.Step();
+        Assert.Contains($"{stays}:{(trigger ? "trigger" : "collision")}-enter:{gone}", journal);
+        Assert.DoesNotContain(journal, j => j.Contains("-exit"));
+    }
+
     [Fact]
     public void A_collider_turned_solid_is_stood_on_and_turned_trigger_is_fallen_through_from_the_next_step()
     {
@@ -216,6 +252,41 @@ public sealed class ContactTests
         host.Step(60);
         Assert.Equal(lands, body.Bottom() > 0.99f);
         Assert.Equal(lands, journal.Count == 1);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("on")]
+    [InlineData("off")]
+    [InlineData("on on")]
+    [InlineData("off on")]
+    [InlineData("on off")]
+    [InlineData("off off")]
+    public void A_layer_pair_is_as_it_was_last_switched_however_often_it_was_switched(string switches)
+    {
+        using var host = new HeadlessHost(0.02f);
+        var physics = host.Runtime.Physics;
+        var calls = switches.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(s => s == "on").ToList();
+        int item = PhysicsLayers.NameToLayer("Item"), block = PhysicsLayers.NameToLayer("Block");
+        int player = PhysicsLayers.NameToLayer("Player"), animal = PhysicsLayers.NameToLayer("Animal");
+        foreach (bool on in calls)
+        {
+            physics.SetLayersCollide(item, block, on);
+            physics.SetDynamicBodiesBlock(player, animal, on);
+        }
+        // colliding starts on, blocking starts off
+        bool collide = calls.Count == 0 || calls[^1];
+        bool blocks = calls.Count > 0 && calls[^1];
+
+        World.Block(0, 0, "Block");
+        var falling = World.Body("item", new Vector2(0.5f, 2f), Vector2.One, "Item", gravityScale: 3);
+        var walker = World.Body("player", new Vector2(0, 10), Vector2.One, "Player", gravityScale: 0);
+        World.Body("animal", new Vector2(3, 10), Vector2.One, "Animal", gravityScale: 0);
+        walker.Velocity = new Vector2(10, 0);
+        host.Step(60);
+
+        Assert.Equal(collide, falling.Bottom() > 0.99f);
+        Assert.Equal(blocks, walker.Position.X < 2.01f);
     }
 
     [Theory]
