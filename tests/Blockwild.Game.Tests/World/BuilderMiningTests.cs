@@ -171,6 +171,55 @@ public sealed class BuilderMiningTests : IDisposable
         Assert.Equal(new[] { (drop, ResourceType.None) }, world.Drops());
     }
 
+    public enum NothingToGive { BlastedChest, Block, BlockIntoAnother, LootOfNone, DropOfNone, DropOfLessThanNone }
+
+    [Theory]
+    [InlineData(NothingToGive.BlastedChest)]
+    [InlineData(NothingToGive.Block)]
+    [InlineData(NothingToGive.BlockIntoAnother)]
+    [InlineData(NothingToGive.LootOfNone)]
+    [InlineData(NothingToGive.DropOfNone)]
+    [InlineData(NothingToGive.DropOfLessThanNone)]
+    public void What_yields_nothing_leaves_no_pick_up_lying(NothingToGive way)
+    {
+        using var world = StartOnFloor(_dir.Path, (8, 1, "jungle_chest"), (10, 1, "jungle_leaves"));
+        var chest = world.BlockAt(8, 1);
+        var leaves = world.BlockAt(10, 1);
+        var builder = world.Builder;
+        switch (way)
+        {
+            case NothingToGive.BlastedChest: builder.GenItems(chest, 0); break;
+            case NothingToGive.Block: builder.GenItems(leaves, 0); break;
+            case NothingToGive.BlockIntoAnother: builder.GenItemFromBlockType(leaves, BlockType.Sapling, 0); break;
+            case NothingToGive.LootOfNone:
+                builder.GenResourceFromAnimal(new GenResourceFromAnimalMessage
+                {
+                    position = Center(11, 1),
+                    resourceAmountPair = { [(BlockType.None, ResourceType.Leather)] = 0, [(BlockType.None, ResourceType.Apple)] = 2 },
+                });
+                break;
+            case NothingToGive.DropOfNone: Assert.Null(builder.DropItem(BlockType.Dirt, ResourceType.None, Center(11, 1), 0, 0)); break;
+            case NothingToGive.DropOfLessThanNone: Assert.Null(builder.DropItem(BlockType.Dirt, ResourceType.None, Center(11, 1), 0, -3)); break;
+        }
+        world.Host.Step(3);
+
+        // every pick-up lying holds something, and only what was given is there
+        var lying = world.Map.onMapItems.Select(i => (i.blockType, i.resourceType, i.amount)).OrderBy(i => i).ToList();
+        var expected = way switch
+        {
+            // the chest's contents, one of each, and never the chest itself
+            NothingToGive.BlastedChest => new[]
+            {
+                (BlockType.StillLava, ResourceType.None, 1), (BlockType.StillWater, ResourceType.None, 1), (BlockType.CraftingTable, ResourceType.None, 1),
+            },
+            NothingToGive.LootOfNone => new[] { (BlockType.None, ResourceType.Apple, 2) },
+            _ => [],
+        };
+        Assert.Equal(expected.OrderBy(i => i), lying);
+        if (way == NothingToGive.BlastedChest) Assert.Null(world.Map.GetBlock((8, 1, 0)));
+        if (way is NothingToGive.Block or NothingToGive.BlockIntoAnother) Assert.Null(world.Map.GetBlock((10, 1, 0)));
+    }
+
     [Fact]
     public void A_mined_chest_spills_its_contents_over_its_cell_and_its_container_goes()
     {
