@@ -17,6 +17,7 @@ public sealed class MapKeeper : Component, ISaveParticipant
 {
     public const string SeenPrefix = "SeenCells_";
     public const string DeathPrefix = "LastDeath_";
+    public const string PlacedPrefix = "MapPlaced_";
     /// Cells each way the player sees: about the view at the game's zoom.
     public const int SightX = 30, SightY = 18;
     /// Cells the player makes out in the dark, by their own glow.
@@ -34,11 +35,15 @@ public sealed class MapKeeper : Component, ISaveParticipant
     float _sinceLook = LookEvery;
     (int X, int Y)? _lastLookCell;
     bool _deathNoted;
+    readonly Dictionary<Point, BlockType> _placed = new();
 
     public static MapKeeper? instance => LiveSingleInstance<MapKeeper>();
 
     public SeenCells Seen => _seen;
     public WorldMapPicture? Picture => _picture;
+
+    /// The chests and beds the player has put down, by cell (kept as they are put and taken).
+    public IReadOnlyDictionary<Point, BlockType> Placed => _placed;
 
     /// Where the player last died, in cells; null when never.
     public Point? LastDeath { get; private set; }
@@ -50,6 +55,7 @@ public sealed class MapKeeper : Component, ISaveParticipant
     {
         store.DeleteKey(SlotKey(SeenPrefix, slot));
         store.DeleteKey(SlotKey(DeathPrefix, slot));
+        store.DeleteKey(SlotKey(PlacedPrefix, slot));
     }
 
     protected override void OnCreate()
@@ -61,16 +67,17 @@ public sealed class MapKeeper : Component, ISaveParticipant
         {
             _seen = SeenCells.Read(store.GetString(SlotKey(SeenPrefix, slot), ""), SlotKey(SeenPrefix, slot));
             LastDeath = ReadPoint(store.GetString(SlotKey(DeathPrefix, slot), ""));
+            ReadPlaced(store.GetString(SlotKey(PlacedPrefix, slot), ""));
         }
-        this.RegisterListener(EventID.RemoveBlock, BlockChanged);
-        this.RegisterListener(EventID.GenBlockFromInv, BlockChanged);
+        this.RegisterListener(EventID.RemoveBlock, BlockRemoved);
+        this.RegisterListener(EventID.GenBlockFromInv, BlockPut);
         this.RegisterListener(EventID.GenBlockByMySelf, BlockChanged);
     }
 
     protected override void OnDestroy()
     {
-        this.RemoveListener(EventID.RemoveBlock, BlockChanged);
-        this.RemoveListener(EventID.GenBlockFromInv, BlockChanged);
+        this.RemoveListener(EventID.RemoveBlock, BlockRemoved);
+        this.RemoveListener(EventID.GenBlockFromInv, BlockPut);
         this.RemoveListener(EventID.GenBlockByMySelf, BlockChanged);
         ReleaseSingleInstance<MapKeeper>();
     }
@@ -96,6 +103,29 @@ public sealed class MapKeeper : Component, ISaveParticipant
     }
 
     bool OpenSky(int x, int y) => _light?.Map is { } light ? light.SkyAt(x, y) >= LightEmission.Full : y >= cells.Bottom;
+
+    static bool Marked(BlockType kind) => kind is BlockType.Chest or BlockType.Bed;
+
+    // the player's own chests and beds are the ones put from the bag
+    void BlockPut(Component sender, object? payload)
+    {
+        if (payload is Block block && Marked(block.blockType))
+        {
+            var (x, y, _) = WorldBlocks.CellOf(block);
+            _placed[new Point(x, y)] = block.blockType;
+        }
+        BlockChanged(sender, payload);
+    }
+
+    void BlockRemoved(Component sender, object? payload)
+    {
+        if (payload is Block block)
+        {
+            var (x, y, _) = WorldBlocks.CellOf(block);
+            _placed.Remove(new Point(x, y));
+        }
+        BlockChanged(sender, payload);
+    }
 
     void BlockChanged(Component sender, object? payload)
     {
@@ -162,7 +192,30 @@ public sealed class MapKeeper : Component, ISaveParticipant
     public string SaveName => "seen cells";
 
     /// The seen cells go to the store (committed with the rest of the save moment).
-    public void WriteTo(IPreferenceStore store) => store.SetString(SlotKey(SeenPrefix, Config.CurrentSlotID), _seen.Write());
+    public void WriteTo(IPreferenceStore store)
+    {
+        int slot = Config.CurrentSlotID;
+        store.SetString(SlotKey(SeenPrefix, slot), _seen.Write());
+        store.SetString(SlotKey(PlacedPrefix, slot), string.Join(";", _placed.Select(p =>
+            string.Format(CultureInfo.InvariantCulture, "{0},{1},{2}", p.Key.X, p.Key.Y, (int)p.Value))));
+    }
+
+    /// "x,y,kind;...": what does not read is told once and left out.
+    void ReadPlaced(string text)
+    {
+        if (text.Length == 0) return;
+        int bad = 0;
+        foreach (var entry in text.Split(';'))
+        {
+            var f = entry.Split(',');
+            if (f.Length == 3 && int.TryParse(f[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int x)
+                && int.TryParse(f[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int y)
+                && int.TryParse(f[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int k) && Marked((BlockType)k))
+                _placed[new Point(x, y)] = (BlockType)k;
+            else bad++;
+        }
+        if (bad > 0) Log.Warning($"{SlotKey(PlacedPrefix, Config.CurrentSlotID)}: {bad} mark(s) do not read and are left out");
+    }
 
     static Point? ReadPoint(string text)
     {

@@ -100,18 +100,9 @@ public sealed class PopupWorldMap : PopupController
         var spawn = MapController.instance?.playerSpawnPoint;
         if (spawn != null) Add(MapMarkerKind.Spawn, CellOf(spawn.Position));
         if (keeper.LastDeath is { } death) Add(MapMarkerKind.LastDeath, death);
-        // beds and chests stand where the player has been: only the seen squares are looked through
-        var tutorialChest = TutorialSite.Marker(TutorialSite.ChestMarker) is { } m ? CellOf(m.Position) : (Point?)null;
-        var blocks = MapController.instance?.blockMap;
-        if (blocks == null) return;
-        foreach (var (sx, sy) in keeper.Seen.Squares)
-            for (int y = sy << SeenCells.Shift; y < (sy + 1) << SeenCells.Shift; y++)
-                for (int x = sx << SeenCells.Shift; x < (sx + 1) << SeenCells.Shift; x++)
-                {
-                    if (!blocks.TryGetValue((x, y, 0), out var block) || !keeper.Seen.IsSeen(x, y)) continue;
-                    if (block.blockType == BlockType.Bed) Add(MapMarkerKind.Bed, new Point(x, y));
-                    else if (block.blockType == BlockType.Chest && tutorialChest != new Point(x, y)) Add(MapMarkerKind.Chest, new Point(x, y));
-                }
+        // the chests and beds the player put down (the world's own, such as the tutorial's chest, are not theirs)
+        foreach (var (cell, kind) in keeper.Placed)
+            Add(kind == BlockType.Bed ? MapMarkerKind.Bed : MapMarkerKind.Chest, cell);
     }
 
     static Point CellOf(Vector3 p) => new((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y));

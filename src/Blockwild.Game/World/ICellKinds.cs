@@ -18,5 +18,5 @@ public sealed class WorldCellKinds(BlockMap blocks, Rectangle cells) : ICellKind
 {
     public Rectangle Cells { get; } = cells;
 
-    public BlockType KindAt(int x, int y) => blocks.TryGetValue((x, y, 0), out var block) ? block.blockType : BlockType.None;
+    public BlockType KindAt(int x, int y) => blocks.KindAt(x, y);
 }
