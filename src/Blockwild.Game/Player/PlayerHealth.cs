@@ -65,6 +65,7 @@ public sealed class PlayerHealth : IPlayerHealth
     public bool InGrace => Runtime.Clock.Time < _graceUntil;
 
     float _drainInterval, _drainFactor = 1f;
+    float? _modeFactor;
 
     /// Game seconds between two HP the hunger takes at the pace of this frame, or 0 while it takes
     /// none (asleep, working a block, dead).
@@ -240,7 +241,9 @@ public sealed class PlayerHealth : IPlayerHealth
             return;
         }
         var clock = Runtime.Clock;
-        float factor = GameModes.DrainFactor(GameModes.Of(Runtime));
+        // a world keeps its mode: it is read once, not every frame
+        _modeFactor ??= GameModes.DrainFactor(GameModes.Of(Runtime));
+        float factor = _modeFactor.Value;
         _drainFactor = factor;
         float dt = clock.DeltaTime * factor;
         var state = _host.State;
