@@ -9,6 +9,7 @@ using Blockwild.Game.Content.Sound;
 using Blockwild.Game.Foundation;
 using Blockwild.Game.World;
 using Blockwild.Game.World.Generation;
+using Blockwild.Game.Flow;
 
 namespace Blockwild.Bench;
 
@@ -57,6 +58,7 @@ public static class GeneratedWorldBench
         GameSounds.KeepMusicIn(Path.Combine(folder, "sounds"));
         GameSounds.PrepareMusicInBackground().Wait();
         var choice = WorldChoice.Generated(size, Seed);
+        long beforePaint = GC.GetTotalMemory(true);
         var cold = Stopwatch.StartNew();
         var map = GeneratedWorlds.Paint(choice);
         double firstPaint = cold.Elapsed.TotalMilliseconds;
@@ -69,10 +71,17 @@ public static class GeneratedWorldBench
             Teardown(loaded);
             return;
         }
-        var paints = Stats.Time(3, () => GeneratedWorlds.Paint(choice), warmup: 0);
+        var paints = Stats.Time(size >= WorldSize.Huge ? 1 : 3, () => GeneratedWorlds.Paint(choice), warmup: 0);
         using var host = Start(folder, map, newGame: true, out double build, out long memBefore, out double buildScene);
         int blocks = MapController.instance!.blockMap.Count;
         long heap = GC.GetTotalMemory(true) - memBefore;
+        long allIn = GC.GetTotalMemory(true) - beforePaint;
+        long cells = (long)map.Width * map.Height;
+        output.WriteLine($"worlds: {size}: memory per cell all in (painting, cells, pictures, light, objects) {allIn / (double)cells:0.0} bytes " +
+                         $"({allIn / 1048576.0:0.0} MB for {cells} cells); the world scene alone {heap / (double)cells:0.0} bytes a cell; " +
+                         $"{MapController.instance.blockMap.LiveCount} blocks stand as objects of {blocks}; " +
+                         $"the cells' own squares {MapController.instance.blockMap.Cells.HeapBytes / (double)cells:0.00} bytes a cell; " +
+                         $"working set now {Process.GetCurrentProcess().WorkingSet64 / 1048576.0:0} MB");
         var sw = Stopwatch.StartNew();
         MapController.instance.Save();
         host.Runtime.Store.Save();
@@ -80,6 +89,8 @@ public static class GeneratedWorldBench
         var samples = Stats.Time(200, () => { host.Step(); host.Runtime.Rendering.BuildDrawList(); }, warmup: 60);
         double frame = Stats.Percentile(samples, 50);
         var turnover = BlockTurnover(MapController.instance);
+        output.WriteLine($"worlds: {size}: {MinedSave(host)}");
+        output.WriteLine($"worlds: {size}: {Walk(host, map)}");
         output.WriteLine($"worlds: {size} {map.Width}x{map.Height}: paint {firstPaint:0} ms cold, then {Stats.Summary(paints)}; {blocks} blocks; " +
                          $"first build (cold, as a player starts) {build:0} ms (scene {buildScene:0} ms, first frame {build - buildScene:0} ms; {GcPauses()}); save {save:0} ms; " +
                          $"heap of the world scene {heap / 1048576.0:0.0} MB, {heap / (double)blocks:0} bytes per block all in; idle frame {Stats.Summary(samples)}; " +
@@ -87,6 +98,58 @@ public static class GeneratedWorldBench
                          $"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} MB");
         Teardown(host);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"worlds-result {frame} {heap} {blocks}"));
+    }
+
+    /// The save moment after a hundred blocks around the player are mined out: its time and the squares it writes.
+    static string MinedSave(HeadlessHost host)
+    {
+        var map = MapController.instance!;
+        var (px, py) = ((int x, int y))(map.PlayerCell() is { } c ? (c.x, c.y) : (0, 0));
+        int mined = 0;
+        for (int y = py - 1; y > py - 40 && mined < 100; y--)
+            for (int x = px - 20; x <= px + 20 && mined < 100; x++)
+                if (map.GetBlock((x, y, 0)) is { } block)
+                {
+                    WorldBlocks.Remove(map, block);
+                    mined++;
+                }
+        var sw = Stopwatch.StartNew();
+        SaveMoment.Make(host.Runtime, SaveReason.Autosave);
+        double ms = sw.Elapsed.TotalMilliseconds;
+        int records = (host.Runtime.Store as IRecordStore)?.RecordsWrittenLastSave ?? -1;
+        return $"save moment after mining {mined} blocks {ms:0.0} ms, {map.ChunksSavedLast} squares of {map.blockMap.Cells.ChunkCount} written ({records} records)";
+    }
+
+    /// The player carried across the world along its surface at a brisk walk (six cells a second,
+    /// a frame of 1/60 s), for up to five minutes: the worst frame and the collector's worst pause.
+    static string Walk(HeadlessHost host, PaintedMap painted)
+    {
+        var map = MapController.instance!;
+        var player = map.player!;
+        const float Speed = 6f;
+        int frames = Math.Min(5 * 60 * 60, (int)((painted.Width - 40) / Speed * 60));
+        float x = painted.OriginX + 20.5f;
+        var times = new double[frames];
+        double worstPause = 0;
+        var pause = GC.GetTotalPauseDuration();
+        var sw = new Stopwatch();
+        int top = painted.OriginY + painted.Height - 1;
+        for (int f = 0; f < frames; f++)
+        {
+            x += Speed / 60f;
+            int cx = (int)MathF.Floor(x), y = top;
+            while (y > painted.OriginY && !map.IsSolidAt(cx, y - 1)) y--;
+            player.Position = new System.Numerics.Vector3(x, y + 0.05f, 0);
+            sw.Restart();
+            host.Step();
+            host.Runtime.Rendering.BuildDrawList();
+            times[f] = sw.Elapsed.TotalMilliseconds;
+            var now = GC.GetTotalPauseDuration();
+            worstPause = Math.Max(worstPause, (now - pause).TotalMilliseconds);
+            pause = now;
+        }
+        return $"walk of {frames / 60.0:0} s over {frames * Speed / 60:0} cells: frame {Stats.Summary(times)}, worst {times.Max():0.0} ms, " +
+               $"frames over 50 ms {times.Count(t => t > 50)}, collector's worst pause {worstPause:0.0} ms; {map.blockMap.LiveCount} objects at the end";
     }
 
     /// A block taken back to the pool, as mining does, and a block of the same kind made in its

@@ -53,6 +53,37 @@ public sealed class CellPictures
         else if (before != 0 && index == 0) Count--;
     }
 
+    /// Shows a whole square of cells at once, as a world is built: entry i of the span is the cell
+    /// (chunkX * 32 + i % 32, chunkY * 32 + i / 32), null clears it. The square is drawn afresh once.
+    public void SetSquare(int chunkX, int chunkY, ReadOnlySpan<Sprite?> sprites)
+    {
+        const int Side = StaticChunk.Size;
+        if (sprites.Length < Side * Side) throw new ArgumentException($"a square needs {Side * Side} entries, not {sprites.Length}", nameof(sprites));
+        Span<byte> indices = stackalloc byte[Side * Side];
+        Sprite? last = null, first = null;
+        byte lastIndex = 0;
+        int minX = Side, minY = Side, maxX = -1, maxY = -1;
+        for (int i = 0; i < Side * Side; i++)
+        {
+            var sprite = sprites[i];
+            if (sprite == null) continue;
+            if (!ReferenceEquals(sprite, last)) (last, lastIndex) = (sprite, IndexOf(sprite));
+            indices[i] = lastIndex;
+            first ??= sprite;
+            int x = i % Side, y = i / Side;
+            minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
+            minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
+        }
+        var chunk = _world.ChunkAtCell(chunkX * Side, chunkY * Side, make: first != null);
+        if (chunk == null) return;
+        var (filled, emptied) = chunk.SetPictures(this, indices);
+        Count += filled - emptied;
+        if (first == null) return;
+        // the cell pictures of a square share one size: its corner cells give the extent
+        _world.PictureFiled(chunkX * Side + minX, chunkY * Side + minY, first);
+        _world.PictureFiled(chunkX * Side + maxX, chunkY * Side + maxY, first);
+    }
+
     internal Sprite SpriteOf(byte index) => _palette[index - 1];
 
     /// The render world let go of the cells: none shows a picture any more.

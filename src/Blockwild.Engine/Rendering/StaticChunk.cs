@@ -89,6 +89,30 @@ public sealed class StaticChunk
         return dropped;
     }
 
+    /// Puts a picture index in every cell at once (index i is the cell i % 32, i / 32 of the square;
+    /// 0 clears); returns how many cells were filled and how many emptied.
+    internal (int Filled, int Emptied) SetPictures(CellPictures pictures, ReadOnlySpan<byte> indices)
+    {
+        var cells = CellsOf(pictures);
+        if (cells == null)
+        {
+            if (!indices[..(Size * Size)].ContainsAnyExcept((byte)0)) return (0, 0);
+            (_pictures ??= new List<PictureCells>(1)).Add(cells = new PictureCells(pictures));
+        }
+        int filled = 0, emptied = 0;
+        for (int i = 0; i < Size * Size; i++)
+        {
+            byte before = cells.Cells[i], index = indices[i];
+            if (before == index) continue;
+            cells.Cells[i] = index;
+            if (before == 0) filled++;
+            else if (index == 0) emptied++;
+        }
+        _pictureCount += filled - emptied;
+        Changed();
+        return (filled, emptied);
+    }
+
     /// The world rectangle the chunk's pictures cover (a big sprite may reach past the square).
     public (float Left, float Bottom, float Right, float Top) Bounds
     {

@@ -89,6 +89,31 @@ public sealed class CellObjects : ISolidCells
         Pictures.Set(x, y, sprite);
     }
 
+    // the picture of each data kind, found once
+    Sprite?[]? _sprites;
+
+    Sprite? SpriteOf(ushort kind)
+    {
+        if (_sprites == null)
+        {
+            var data = GameData.instance ?? throw new InvalidOperationException("no GameData in the scene");
+            _sprites = new Sprite?[ushort.MaxValue + 1];
+            foreach (var k in EnumNames<BlockType>.Values)
+                if (Data[(int)k]) _sprites[(int)k] = data.GetBlockSprite(k);
+        }
+        return _sprites[kind];
+    }
+
+    /// Sets a whole square of data cells at once, as a world is built or loaded: their kinds (data
+    /// kinds only, 0 for the rest) and their pictures. What stood in the square before goes.
+    public void PutSquare(int chunkX, int chunkY, ReadOnlySpan<ushort> kinds)
+    {
+        _blocks.Cells.Put(chunkX, chunkY, kinds);
+        var sprites = new Sprite?[Cells.CellChunk.Cells];
+        for (int i = 0; i < sprites.Length; i++) sprites[i] = kinds[i] == 0 ? null : SpriteOf(kinds[i]);
+        Pictures.SetSquare(chunkX, chunkY, sprites);
+    }
+
     /// Makes the object of a data cell from the pool; null when it cannot be made.
     Block? Materialize(int x, int y, BlockType kind)
     {

@@ -46,9 +46,10 @@ public static class CellRecords
         return written;
     }
 
-    /// The saved blocks of an area, cell by cell, as the records the builder takes. A square that
-    /// cannot be read is logged with its place and skipped; it stays on disk as it was.
-    public static IEnumerable<BlockRecord> Load(IRecordStore store, string area)
+    /// The saved squares of an area, each read into one shared array of kinds (read it before the
+    /// next) with the cells that carry more than a kind. A square that cannot be read is logged
+    /// with its place and skipped; it stays on disk as it was.
+    public static IEnumerable<(int ChunkX, int ChunkY, ushort[] Kinds, List<ChunkRecord.Extra> Extras)> LoadSquares(IRecordStore store, string area)
     {
         var kinds = new ushort[CellChunk.Cells];
         foreach (var (number, data) in store.ReadRecords(area))
@@ -61,8 +62,17 @@ public static class CellRecords
                 Log.Error($"{area}: the square at ({cx}, {cy}) is skipped: {ex.Message}");
                 continue;
             }
-            int e = 0;
             extras.Sort((a, b) => a.Index.CompareTo(b.Index));
+            yield return (cx, cy, kinds, extras);
+        }
+    }
+
+    /// The saved blocks of an area, cell by cell, as block records.
+    public static IEnumerable<BlockRecord> Load(IRecordStore store, string area)
+    {
+        foreach (var (cx, cy, kinds, extras) in LoadSquares(store, area))
+        {
+            int e = 0;
             for (int i = 0; i < CellChunk.Cells; i++)
             {
                 ushort kind = kinds[i];

@@ -6,6 +6,7 @@ using Blockwild.Engine.Physics;
 using Blockwild.Engine.Storage;
 using Blockwild.Engine.Tiles;
 using Blockwild.Game.Foundation;
+using Blockwild.Game.World.Cells;
 using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.World;
@@ -26,6 +27,8 @@ public sealed class MapController : Component, ISaveParticipant
     }
 
     public TileMap? blockTileGrid;
+    /// The painted world the scene was built on, when it was (a new game is built from it).
+    public PaintedMap? paintedMap;
     public ObjectTemplate? blockPf;
     public ObjectTemplate? itemPref;
     public SceneObject? minTf;
@@ -147,6 +150,11 @@ public sealed class MapController : Component, ISaveParticipant
     void BuildFromPaintedMap()
     {
         _saveAll = true;
+        if (paintedMap != null)
+        {
+            BuildFrom(paintedMap);
+            return;
+        }
         if (blockTileGrid == null) { Log.Warning("MapController: no painted tile map"); return; }
         var data = GameData.instance ?? throw new InvalidOperationException("no GameData in the scene");
         var grid = blockTileGrid.Grid;
@@ -162,6 +170,56 @@ public sealed class MapController : Component, ISaveParticipant
                 if (CellObjects.IsDataKind(kind)) Objects.PutData(x, y, kind, data.GetBlockSprite(kind));
                 else InitBlock(kind, (x, y, 0), null);
             }
+    }
+
+    /// Builds a painted world square by square: the plain cells as data, the living ones as objects.
+    void BuildFrom(PaintedMap map)
+    {
+        var data = GameData.instance ?? throw new InvalidOperationException("no GameData in the scene");
+        var palette = map.Palette;
+        var cells = map.CellIndices;
+        var kinds = new BlockType[palette.Count];
+        for (int p = 1; p < palette.Count; p++)
+            if (!data.tileNameBlockTypePair.TryGetValue(palette[p], out kinds[p]))
+            {
+                // an authoring fault: told with its first cell, and the tile's cells are left empty
+                int at = cells.IndexOf((ushort)p);
+                Log.Error($"MapController: tile \"{palette[p]}\" at ({map.OriginX + at % map.Width}, {map.OriginY + at / map.Width}) has no block kind; its cells stay empty");
+            }
+        var square = new ushort[CellChunk.Cells];
+        var living = new List<(int x, int y, BlockType kind)>();
+        int x0 = map.OriginX, y0 = map.OriginY, x1 = x0 + map.Width - 1, y1 = y0 + map.Height - 1;
+        for (int cy = y0 >> CellChunk.Shift; cy <= y1 >> CellChunk.Shift; cy++)
+            for (int cx = x0 >> CellChunk.Shift; cx <= x1 >> CellChunk.Shift; cx++)
+            {
+                Array.Clear(square);
+                bool any = false;
+                for (int j = 0; j < CellChunk.Side; j++)
+                {
+                    int y = (cy << CellChunk.Shift) + j;
+                    if (y < y0 || y > y1) continue;
+                    int row = (y - y0) * map.Width - x0;
+                    for (int i = 0; i < CellChunk.Side; i++)
+                    {
+                        int x = (cx << CellChunk.Shift) + i;
+                        if (x < x0 || x > x1) continue;
+                        ushort tile = cells[row + x];
+                        if (tile == 0) continue;
+                        var kind = kinds[tile];
+                        if (kind == BlockType.None) continue;
+                        if (CellObjects.IsDataKind(kind))
+                        {
+                            square[(j << CellChunk.Shift) | i] = (ushort)kind;
+                            any = true;
+                        }
+                        else living.Add((x, y, kind));
+                    }
+                }
+                if (any) Objects.PutSquare(cx, cy, square);
+            }
+        // in rows from the bottom, as the painting reads: the chests take their ids in that order
+        living.Sort((a, b) => a.y != b.y ? a.y.CompareTo(b.y) : a.x.CompareTo(b.x));
+        foreach (var (x, y, kind) in living) InitBlock(kind, (x, y, 0), null);
     }
 
     /// Which template a kind is built from when the world is made or restored.
@@ -331,16 +389,43 @@ public sealed class MapController : Component, ISaveParticipant
     void LoadCells(IRecordStore records, string blocksKey, WorldBounds bounds)
     {
         var skipped = new SkippedRecords(blocksKey);
-        foreach (var record in CellRecords.Load(records, blocksKey))
+        var square = new ushort[CellChunk.Cells];
+        var living = new List<BlockRecord>();
+        foreach (var (cx, cy, kinds, extras) in CellRecords.LoadSquares(records, blocksKey))
         {
-            string cell = $"{record.X},{record.Y}";
-            if (!bounds.Holds(record.X, record.Y))
+            Array.Clear(square);
+            bool any = false;
+            int e = 0;
+            for (int i = 0; i < CellChunk.Cells; i++)
             {
-                skipped.Add($"cell ({record.X}, {record.Y}) is outside the world {bounds}", cell);
-                continue;
+                ushort kind = kinds[i];
+                if (kind == 0) continue;
+                int x = (cx << CellChunk.Shift) + (i & CellChunk.Mask), y = (cy << CellChunk.Shift) + (i >> CellChunk.Shift);
+                if (!bounds.Holds(x, y))
+                {
+                    skipped.Add($"cell ({x}, {y}) is outside the world {bounds}", $"{x},{y}");
+                    continue;
+                }
+                if (!Enum.IsDefined((BlockType)kind) || kind == 0)
+                {
+                    skipped.Add($"{kind} is no block kind", $"{x},{y}");
+                    continue;
+                }
+                while (e < extras.Count && extras[e].Index < i) e++;
+                var extra = e < extras.Count && extras[e].Index == i ? extras[e] : default;
+                if (extra.ChestId == 0 && extra.Hits == 0 && CellObjects.IsDataKind((BlockType)kind))
+                {
+                    square[i] = kind;
+                    any = true;
+                }
+                else living.Add(new BlockRecord { Kind = (BlockType)kind, ChestId = extra.ChestId, Hits = extra.Hits, X = x, Y = y });
             }
-            try { Restore(record); }
-            catch (Exception ex) { skipped.Add(Reason(ex), cell); }
+            if (any) Objects.PutSquare(cx, cy, square);
+        }
+        foreach (var record in living)
+        {
+            try { InitBlock(record.Kind, record.Cell, record); }
+            catch (Exception ex) { skipped.Add(Reason(ex), $"{record.X},{record.Y}"); }
         }
         skipped.Report();
         foreach (var chunk in blockMap.Cells.Chunks) chunk.Dirty = false;

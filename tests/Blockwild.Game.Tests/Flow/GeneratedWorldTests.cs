@@ -150,7 +150,7 @@ public sealed class GeneratedWorldTests
     [InlineData("Jungle", null, null, WorldKind.Jungle, WorldSize.Small, 0UL)]
     [InlineData("Generated", "Large", "99", WorldKind.Generated, WorldSize.Large, 99UL)]
     [InlineData("Painted", "Large", "99", WorldKind.Jungle, WorldSize.Small, 0UL)]     // unknown kind
-    [InlineData("Generated", "Huge", "99", WorldKind.Jungle, WorldSize.Small, 0UL)]    // unknown size
+    [InlineData("Generated", "Enormous", "99", WorldKind.Jungle, WorldSize.Small, 0UL)]    // unknown size
     [InlineData("Generated", "2", "99", WorldKind.Jungle, WorldSize.Small, 0UL)]       // a number is not a size name
     [InlineData("Generated", "Small", "-5", WorldKind.Jungle, WorldSize.Small, 0UL)]   // unreadable seed
     [InlineData("Generated", "Small", "", WorldKind.Jungle, WorldSize.Small, 0UL)]

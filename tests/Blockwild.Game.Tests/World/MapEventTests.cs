@@ -78,7 +78,7 @@ public sealed class MapEventTests : IDisposable
     }
 
     [Fact]
-    public void An_unknown_tile_stops_the_build_yet_the_player_is_placed_and_the_grid_hidden()
+    public void An_unknown_tile_is_told_and_left_empty_and_the_player_is_placed_and_the_grid_hidden()
     {
         var map = TestWorld.Paint(0, 0, TestWorld.Legend, "dd");
         map.Set(1, 0, "no_such_tile");

@@ -87,6 +87,7 @@ public static class JungleScene
         var mapObj = new SceneObject("MapController");
         var controller = mapObj.AddComponent<MapController>();
         controller.blockTileGrid = grid;
+        controller.paintedMap = map;
         controller.blockPf = runtime.Templates.Find(BlockTemplates.PlainPath);
         controller.itemPref = runtime.Templates.Find(ItemTemplates.ItemPath);
         controller.minTf = markers.GetValueOrDefault("minTf");

@@ -18,6 +18,14 @@ public sealed class CellChunk
         Filled = kind == 0 ? 0 : Cells;
     }
 
+    internal CellChunk(int x, int y, ReadOnlySpan<ushort> kinds)
+    {
+        X = x;
+        Y = y;
+        _kinds = kinds[..Cells].ToArray();
+        Filled = Cells - kinds[..Cells].Count((ushort)0);
+    }
+
     /// The square's place in squares (cell x >> 5).
     public int X { get; }
     public int Y { get; }

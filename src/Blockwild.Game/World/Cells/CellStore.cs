@@ -46,18 +46,18 @@ public sealed class CellStore
         return before;
     }
 
-    /// Puts a whole square at once (loading a saved one): replaces what stood there.
+    /// Puts a whole square at once (building or loading it): replaces what stood there.
     public CellChunk Put(int chunkX, int chunkY, ReadOnlySpan<ushort> kinds)
     {
         if (Chunk(chunkX, chunkY) is { } old) Forget(old);
+        kinds = kinds[..CellChunk.Cells];
         ushort first = kinds[0];
-        bool uniform = !kinds[..CellChunk.Cells].ContainsAnyExcept(first);
-        var chunk = new CellChunk(chunkX, chunkY, uniform ? first : (ushort)0);
-        if (!uniform)
-            for (int i = 0; i < CellChunk.Cells; i++) chunk.Set(i, kinds[i]);
-        chunk.Dirty = false;
+        bool uniform = !kinds.ContainsAnyExcept(first);
+        var chunk = uniform ? new CellChunk(chunkX, chunkY, first) : new CellChunk(chunkX, chunkY, kinds);
         _chunks[Key(chunkX, chunkY)] = _last = chunk;
-        for (int i = 0; i < CellChunk.Cells; i++) Counted(0, kinds[i], 1);
+        if (uniform) Counted(0, first, CellChunk.Cells);
+        else
+            foreach (var k in kinds) Counted(0, k, 1);
         return chunk;
     }
 

@@ -11,12 +11,14 @@ public enum WorldKind
     Generated = 1,
 }
 
-/// The three sizes a painted world can have.
+/// The sizes a painted world can have.
 public enum WorldSize
 {
     Small = 0,
     Medium = 1,
     Large = 2,
+    Huge = 3,
+    Giant = 4,
 }
 
 /// Which world a save slot plays: the shipped Jungle, or a generated one of a size and seed.
@@ -38,6 +40,8 @@ public readonly record struct WorldChoice(WorldKind Kind, WorldSize Size, ulong 
     {
         WorldSize.Medium => (640, 256),
         WorldSize.Large => (1280, 384),
+        WorldSize.Huge => (4200, 1200),
+        WorldSize.Giant => (8400, 2400),
         _ => (320, 128),
     };
 

@@ -64,9 +64,12 @@ public sealed class WorldPainterTests
     public static TheoryData<WorldSize, ulong> Worlds()
     {
         var data = new TheoryData<WorldSize, ulong>();
-        foreach (var size in Enum.GetValues<WorldSize>())
+        foreach (var size in new[] { WorldSize.Small, WorldSize.Medium, WorldSize.Large })
             foreach (var seed in new ulong[] { 1, 2, 3, 99, 2024, 123456789, ulong.MaxValue })
                 data.Add(size, seed);
+        // the two largest take seconds to paint: one seed each
+        data.Add(WorldSize.Huge, 7);
+        data.Add(WorldSize.Giant, 2024);
         return data;
     }
 
