@@ -156,7 +156,13 @@ public static class GeneratedWorldBench
     /// cell from the pool, as placing does: the pool's cost to hand out a copy in a world of blocks.
     static double[] BlockTurnover(MapController map)
     {
-        var (cell, block) = map.blockMap.First(e => e.Value.blockType == BlockType.Dirt);
+        // a dirt block near the player: walking the whole map would make every block's object on the way
+        var (px, py, _) = map.PlayerCell() ?? (0, 0, 0);
+        var cell = (x: px, y: py - 1, z: 0);
+        for (int y = py - 1; y > py - 64 && map.KindAt(cell.x, cell.y) != BlockType.Dirt; y--)
+            for (int x = px - 32; x <= px + 32; x++)
+                if (map.KindAt(x, y) == BlockType.Dirt) { cell = (x, y, 0); break; }
+        var block = map.GetBlock(cell)!;
         var pool = ObjectPool.Instance!;
         return Stats.Time(200, () =>
         {

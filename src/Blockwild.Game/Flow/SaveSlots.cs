@@ -184,7 +184,7 @@ public static class SaveSlots
         }
         keys.AddRange(QuestManager.SlotKeys(slot));
         foreach (var prefix in new[] { Const.SLOTTIME, Const.MAPTYPE, Const.SLOTNAME, Const.SLOTMODE, WorldChoice.KindKey,
-                     WorldChoice.SizeKey, WorldChoice.SeedKey, PlayTime.SlotSecondsPrefix, PlayTime.LastPlayedPrefix })
+                     WorldChoice.SizeKey, WorldChoice.SeedKey, WorldChoice.PainterKey, PlayTime.SlotSecondsPrefix, PlayTime.LastPlayedPrefix })
             keys.Add(Key(prefix, slot));
         keys.Add(DayNight.TimeUI.SlotDayKey(slot));
         keys.Add(TutorialManager.SlotStepKey(slot));

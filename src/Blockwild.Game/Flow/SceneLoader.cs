@@ -33,6 +33,11 @@ public class SceneLoader : Component
     public UiImage? fillImage;
     /// The progress text.
     public UiText? progressText;
+    /// Names the stage of a generated world's making while the bar moves (may be absent).
+    public UiText? stageText;
+
+    /// The stage shown while the target scene is built from a generated world.
+    public const string BuildingStage = "Building the world";
     /// Fill per second at most.
     public float progressBarSpeed = 1.5f;
 
@@ -105,10 +110,13 @@ public class SceneLoader : Component
             GeneratedWorlds.Prepare(world);
             while (!GeneratedWorlds.IsReady(world))
             {
-                targetFill = GeneratedWorlds.Progress(world) * _paintShare;
+                float painted = GeneratedWorlds.Progress(world);
+                targetFill = painted * _paintShare;
+                if (stageText != null) stageText.Text = WorldPainter.StageAt(painted);
                 yield return null;
             }
             targetFill = _paintShare;
+            if (stageText != null) stageText.Text = BuildingStage;
         }
         _operation = Runtime.Scenes.LoadInSteps(targetScene);
         if (_operation == null) yield break;

@@ -82,6 +82,7 @@ public sealed class BackWall : Component
         var map = MapController.instance;
         if (map == null) return;
         int lowest = StandingPlace.Bounds(map) is { } b ? b.minY : 0;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; i < surface.Length; i++)
         {
             if (surface[i] == int.MinValue) continue;
@@ -91,6 +92,7 @@ public sealed class BackWall : Component
                 if (!map.IsOpaqueAt(x, y)) Lay(x, y);
             }
         }
+        Log.Info($"Back walls laid in {watch.ElapsedMilliseconds} ms");
     }
 
     void RemoveBlockEvent(Component sender, object? payload)

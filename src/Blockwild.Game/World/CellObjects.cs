@@ -8,22 +8,25 @@ namespace Blockwild.Game.World;
 
 /// Which cells of the world stand as objects. A plain block (stone, dirt, ore, leaves...) is data:
 /// a kind in the cells, drawn as a cell picture and solid to the physics through
-/// <see cref="ISolidCells"/>. It gets an object of its own while it lies within
+/// <see cref="ISolidCells"/> (the still liquids are walked through). It gets an object of its own while it lies within
 /// <see cref="Reach"/> cells of the player, when something asks for it (a lookup, a query) and while
 /// it is hit; the squares the player has left give their plain objects back to the pool. Blocks
-/// that live (a chest, a door, a crop, a sapling, the liquids, a torch...) always stand as objects.
+/// that live (a chest, a door, a crop, a sapling, a torch...) always stand as objects.
 public sealed class CellObjects : ISolidCells
 {
     /// Cells around the player whose squares stand as objects.
-    public const int Reach = 40;
+    public const int Reach = 12;
     /// Squares made into objects a frame as the player walks (all of them on the first frame).
     public const int SquaresPerFrame = 2;
-    /// Frames between two looks for squares the player has left.
+    /// Frames between two looks for squares the player has left, and the squares given back at a look.
     public const int SweepFrames = 30;
+    public const int SquaresPerSweep = 4;
 
     readonly MapController _map;
     readonly BlockMap _blocks;
     readonly HashSet<(int x, int y)> _awake = new();
+    // squares where plain objects were made, by the window or on request
+    readonly HashSet<(int x, int y)> _holding = new();
     readonly List<(int x, int y)> _leaving = new();
     readonly List<Block> _released = new();
     CellPictures? _pictures;
@@ -32,6 +35,7 @@ public sealed class CellObjects : ISolidCells
 
     // per kind: drawn and kept as data, and the physics layer of its cell
     static readonly bool[] Data = new bool[ushort.MaxValue + 1];
+    static readonly bool[] Solid = new bool[ushort.MaxValue + 1];
     static readonly int[] Layers = new int[ushort.MaxValue + 1];
 
     public CellObjects(MapController map)
@@ -45,18 +49,25 @@ public sealed class CellObjects : ISolidCells
         foreach (var kind in EnumNames<BlockType>.Values)
         {
             Data[(int)kind] = IsDataKind(kind);
+            Solid[(int)kind] = Data[(int)kind] && !IsLiquid(kind);
             Layers[(int)kind] = BlockHelper.groundBlocks.Contains(kind) ? ground : block;
         }
     }
 
     /// A kind kept as data away from the player: one built from the plain block (but a chest, which
-    /// holds a container) or leaves. Every such kind is solid and shows one picture.
+    /// holds a container), leaves, or a still liquid. Each shows one picture; all but the liquids are solid.
     public static bool IsDataKind(BlockType kind) => kind switch
     {
         BlockType.None or BlockType.Chest => false,
-        BlockType.Leaves => true,
+        BlockType.Leaves or BlockType.StillWater or BlockType.StillLava => true,
         _ => !MapController.HasOwnTemplate(kind),
     };
+
+    static bool IsLiquid(BlockType kind) => kind is BlockType.StillWater or BlockType.StillLava;
+
+    /// The template a data kind's object is made from: its own for leaves and the liquids, else the plain block.
+    ObjectTemplate? TemplateOf(BlockType kind) =>
+        kind is BlockType.Leaves || IsLiquid(kind) ? GameData.instance?.GetTemplate(kind) : _map.blockPf;
 
     /// The cell pictures the data cells are drawn as.
     public CellPictures Pictures => _pictures ??= _map.Runtime.Rendering.AddCellPictures(SortingLayers.Block, 0, Color.White);
@@ -66,10 +77,8 @@ public sealed class CellObjects : ISolidCells
     {
         if (!Data[(int)block.blockType]) return false;
         var template = block.SceneObject.Template;
-        return template != null && (template == _map.blockPf || template == LeavesTemplate());
+        return template != null && template == TemplateOf(block.blockType);
     }
-
-    static ObjectTemplate? LeavesTemplate() => GameData.instance?.GetTemplate(BlockType.Leaves);
 
     /// A cell's kind or object changed: its picture shows a data kind unless an object of its own draws it.
     public void Refresh(int x, int y)
@@ -120,7 +129,7 @@ public sealed class CellObjects : ISolidCells
         if (!Data[(int)kind]) return null;
         var data = GameData.instance;
         var pool = ObjectPool.Instance;
-        var template = kind == BlockType.Leaves ? LeavesTemplate() : _map.blockPf;
+        var template = TemplateOf(kind);
         if (data == null || pool == null || template == null) return null;
         var obj = pool.GetSceneObject(template, new Vector3(x + 0.5f, y + 0.5f, 0), 0f);
         var block = obj.GetComponent<Block>();
@@ -132,6 +141,9 @@ public sealed class CellObjects : ISolidCells
         block.InitNew(kind);
         if (kind == BlockType.Leaves) GameManager.instance?.AddLeaves(block);
         _blocks.Live(x, y, block);
+        _holding.Add((x >> Cells.CellChunk.Shift, y >> Cells.CellChunk.Shift));
+        // the ore generator pairs the liquids that stand as objects, the ones near the player
+        if (IsLiquid(kind)) OreBuilder.instance?.AddBlock(block);
         if (block.spriteRenderer is { } renderer) renderer.Enabled = false;
         return block;
     }
@@ -139,6 +151,7 @@ public sealed class CellObjects : ISolidCells
     /// Gives the square's plain objects back to the pool, unless they are being hit.
     void Release(int chunkX, int chunkY)
     {
+        _holding.Remove((chunkX, chunkY));
         _released.Clear();
         foreach (var (_, block) in _blocks.BlocksIn(chunkX, chunkY))
             if (block.hitted == 0 && !block.removed && IsDataObject(block)) _released.Add(block);
@@ -147,6 +160,7 @@ public sealed class CellObjects : ISolidCells
         {
             var (x, y) = block.MapCell;
             if (block.blockType == BlockType.Leaves) GameManager.instance?.leaves.Remove(block);
+            if (IsLiquid(block.blockType)) OreBuilder.instance?.RemoveBlock(block);
             _blocks.Unlive(x, y);
             if (pool != null) pool.ReleaseObject(block.SceneObject);
             else block.SceneObject.SetActive(false);
@@ -186,27 +200,30 @@ public sealed class CellObjects : ISolidCells
         _frames = 0;
         // a square one beyond the window is kept, so walking to and fro over an edge does not churn
         _leaving.Clear();
-        foreach (var (sx, sy) in _blocks.LiveSquares)
+        foreach (var (sx, sy) in _holding)
             if (sx < cx0 - 1 || sx > cx1 + 1 || sy < cy0 - 1 || sy > cy1 + 1) _leaving.Add((sx, sy));
         foreach (var (sx, sy) in _awake)
-            if (sx < cx0 - 1 || sx > cx1 + 1 || sy < cy0 - 1 || sy > cy1 + 1) _leaving.Add((sx, sy));
-        foreach (var (sx, sy) in _leaving)
+            if ((sx < cx0 - 1 || sx > cx1 + 1 || sy < cy0 - 1 || sy > cy1 + 1) && !_holding.Contains((sx, sy))) _leaving.Add((sx, sy));
+        // a few squares a look, so a look never stalls a frame; the rest go at the next
+        for (int i = 0; i < _leaving.Count && i < SquaresPerSweep; i++)
         {
+            var (sx, sy) = _leaving[i];
             _awake.Remove((sx, sy));
             Release(sx, sy);
         }
+        if (_leaving.Count > SquaresPerSweep) _frames = SweepFrames - 1;
     }
 
     /// Whether a body stands on or bumps into the cell: its object's collider, or a data kind.
     public bool IsSolidAt(int x, int y) =>
-        _blocks.LiveAt(x, y) is { } block ? block.IsSolid : Data[(int)_blocks.KindAt(x, y)];
+        _blocks.LiveAt(x, y) is { } block ? block.IsSolid : Solid[(int)_blocks.KindAt(x, y)];
 
     // ----- the physics' view of the data cells -----
 
     public int LayerAt(int x, int y)
     {
         ushort kind = _blocks.Cells.Get(x, y);
-        if (kind == 0 || !Data[kind] || _blocks.LiveAt(x, y) != null) return -1;
+        if (kind == 0 || !Solid[kind] || _blocks.LiveAt(x, y) != null) return -1;
         return Layers[kind];
     }
 

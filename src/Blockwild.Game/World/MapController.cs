@@ -77,8 +77,10 @@ public sealed class MapController : Component, ISaveParticipant
         try
         {
             string text = Runtime.Store.GetString(BlocksKey(), "");
+            var watch = System.Diagnostics.Stopwatch.StartNew();
             if (!string.IsNullOrEmpty(text)) Load();
             else BuildFromPaintedMap();
+            Log.Info($"World of {blockMap.Count} blocks {(text.Length > 0 ? "loaded" : "built")} in {watch.ElapsedMilliseconds} ms, {blockMap.LiveCount} of them as objects");
         }
         catch (Exception ex)
         {

@@ -58,6 +58,8 @@ public sealed class GeneratedWorldTests
 
             Assert.Equal("Generated", game.Store.GetString("WorldKind_1", ""));
             Assert.Equal("Small", game.Store.GetString("WorldSize_1", ""));
+            // the painter that painted the seed is kept with it
+            Assert.Equal(WorldPainter.Version, game.Store.GetInt("WorldPainter_1"));
             Assert.Equal(seed.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Store.GetString("WorldSeed_1", ""));
             // the world standing is the one the seed paints, down to the start's chest
             var painted = GeneratedWorlds.Paint(WorldChoice.Generated(WorldSize.Small, seed));

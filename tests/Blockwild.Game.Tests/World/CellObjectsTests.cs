@@ -6,8 +6,8 @@ using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.Tests.World;
 
-/// A world kept as cell data: plain blocks have objects only around the player, the blocks that
-/// live (a chest, water) always do, and the rest is drawn and stood on as data.
+/// A world kept as cell data: plain blocks and still liquids have objects only around the player,
+/// the blocks that live (a chest) always do, and the rest is drawn and stood on as data.
 public sealed class CellObjectsTests : IDisposable
 {
     readonly TempDir _dir = new();
@@ -15,7 +15,7 @@ public sealed class CellObjectsTests : IDisposable
 
     const int Width = 400;
 
-    // a stone floor 400 cells long, a chest and water far from the player, dirt on the floor at 200
+    // a stone floor 400 cells long, a chest and still water far from the player, dirt on the floor at 200
     static PaintedMap Long()
     {
         var map = new PaintedMap(Width, 8, 0, 0);
@@ -37,7 +37,10 @@ public sealed class CellObjectsTests : IDisposable
         Assert.NotNull(map.blockMap.LiveAt(6, 0));
         Assert.Null(map.blockMap.LiveAt(200, 0));
         Assert.Equal(BlockType.Chest, map.blockMap.LiveAt(300, 1)?.blockType);
-        Assert.Equal(BlockType.StillWater, map.blockMap.LiveAt(350, 1)?.blockType);
+        // still water is data too, and walked through
+        Assert.Null(map.blockMap.LiveAt(350, 1));
+        Assert.Equal(BlockType.StillWater, map.KindAt(350, 1));
+        Assert.False(map.IsSolidAt(350, 1));
         Assert.True(map.blockMap.LiveCount < 150, $"{map.blockMap.LiveCount} objects");
         Assert.Equal(BlockType.StoneOre, map.KindAt(200, 0));
         Assert.True(map.IsSolidAt(200, 0));
@@ -70,6 +73,15 @@ public sealed class CellObjectsTests : IDisposable
         Assert.Null(map.blockMap.LiveAt(6, 0));
         // the chest lives on wherever the player is
         Assert.NotNull(map.blockMap.LiveAt(300, 1));
+        // near the player the water stands as an object again, and the ore generator knows it
+        world.StandPlayer(350.5f, 1.9f);
+        world.Host.Step(10);
+        var water = map.blockMap.LiveAt(350, 1);
+        Assert.Equal(BlockType.StillWater, water?.blockType);
+        Assert.Same(water, OreBuilder.instance!.pair[(350, 1, 0)]);
+        world.StandPlayer(250.5f, 1.9f);
+        world.Host.Step(CellObjects.SweepFrames * 2);
+        Assert.False(OreBuilder.instance!.pair.ContainsKey((350, 1, 0)));
 
         // a body dropped far from the player lands on the floor, which stays data
         var faller = new Engine.Core.SceneObject(world.Runtime, "faller") { Layer = PhysicsLayers.NameToLayer("Player") };

@@ -25,11 +25,13 @@ public static class LoadingScene
         var fill = UiBuild.Fill(track.SceneObject, "Fill", 6);
         var fillImage = fill.SceneObject.AddComponent(new UiImage { Color = new Color(96, 190, 96), FillMethod = UiFillMethod.Horizontal, FillAmount = 0f });
         var text = UiBuild.Text(root, "Progress", LoadingText, new Vector2(0, 150), new Vector2(600, 80), 5f);
+        var stage = UiBuild.Text(root, "Stage", "", new Vector2(0, 230), new Vector2(1000, 60), 3.5f, color: new Color(190, 186, 200));
 
         var loader = new SceneObject("SceneLoader").AddComponent(new LoadingSceneController
         {
             fillImage = fillImage,
             progressText = text,
+            stageText = stage,
             progressBarSpeed = ProgressBarSpeed,
         });
         _ = loader;

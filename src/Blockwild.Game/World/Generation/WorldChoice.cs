@@ -29,6 +29,8 @@ public readonly record struct WorldChoice(WorldKind Kind, WorldSize Size, ulong 
     public const string KindKey = "WorldKind_";
     public const string SizeKey = "WorldSize_";
     public const string SeedKey = "WorldSeed_";
+    /// The painter's version that painted the slot's seed (see <see cref="WorldPainter.Version"/>).
+    public const string PainterKey = "WorldPainter_";
 
     public static readonly WorldChoice Jungle = new(WorldKind.Jungle, WorldSize.Small, 0);
 
@@ -77,7 +79,11 @@ public readonly record struct WorldChoice(WorldKind Kind, WorldSize Size, ulong 
         store.SetString(Key(KindKey, slot), Kind.ToString());
         store.SetString(Key(SizeKey, slot), Size.ToString());
         store.SetString(Key(SeedKey, slot), Seed.ToString(CultureInfo.InvariantCulture));
+        if (IsGenerated) store.SetInt(Key(PainterKey, slot), WorldPainter.Version);
     }
+
+    /// The painter's version a slot's seed was painted with; 1 for a slot stored before it was kept.
+    public static int PainterOf(IPreferenceStore store, int slot) => store.GetInt(Key(PainterKey, slot), 1);
 
     /// The slot's world. A slot with no world keys is the Jungle; a value that cannot be read is
     /// logged and the slot plays the Jungle rather than a world it never had.
@@ -102,7 +108,18 @@ public readonly record struct WorldChoice(WorldKind Kind, WorldSize Size, ulong 
             Log.Warning($"Slot {slot}: world seed \"{seed}\" is not a number; playing the Jungle");
             return Jungle;
         }
+        int painter = PainterOf(store, slot);
+        // the saved cells are the world; only a world never saved is painted afresh from its seed
+        if (painter != WorldPainter.Version && Told.Add((slot, painter)))
+            Log.Warning($"Slot {slot}: its seed was painted by painter {painter}, this build paints with {WorldPainter.Version}; the saved world is kept as saved");
         return Generated(s, n);
+    }
+
+    // a slot painted by another painter is told once a process
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(int, int), bool> ToldSlots = new();
+    static class Told
+    {
+        public static bool Add((int, int) slotAndPainter) => ToldSlots.TryAdd(slotAndPainter, true);
     }
 
     static string Key(string prefix, int slot) => prefix + slot.ToString(CultureInfo.InvariantCulture);

@@ -38,6 +38,19 @@ public static class WorldPainter
         ("jungle_diamond", 85, 0.8f, 3),
     ];
 
+    /// The painter's version, kept with a world's seed: a change that paints a seed differently counts it up.
+    public const int Version = 1;
+
+    /// What the painter is doing at a share of its work, as the loading bar names it.
+    public static string StageAt(float share) => share switch
+    {
+        < 0.2f => "Raising the land",
+        < 0.4f => "Setting the ores",
+        < 0.7f => "Digging the caves",
+        < 0.85f => "Filling the lakes",
+        _ => "Planting the trees",
+    };
+
     public static PaintedMap Paint(Options o)
     {
         var rng = new SplitMix(o.Seed);

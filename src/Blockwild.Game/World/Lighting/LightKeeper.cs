@@ -40,8 +40,10 @@ public sealed class LightKeeper : Component, ICellLight
         if (Runtime.Rendering.CellLight == this) Runtime.Rendering.CellLight = null;
     }
 
-    static BlockType KindAt(int x, int y) =>
-        MapController.instance?.KindAt(x, y) ?? BlockType.None;
+    // the map's cells, found once when the light map is made: the build asks for every cell
+    BlockMap? _blocks;
+
+    BlockType KindAt(int x, int y) => _blocks?.KindAt(x, y) ?? BlockType.None;
 
     void BlockChanged(Component sender, object? payload)
     {
@@ -54,9 +56,12 @@ public sealed class LightKeeper : Component, ICellLight
     {
         if (_map == null)
         {
-            if (MapController.instance == null || width <= 0 || height <= 0) return;
+            if (MapController.instance is not { } controller || width <= 0 || height <= 0) return;
+            _blocks = controller.blockMap;
             _map = new LightMap(originX, originY, width, height, KindAt);
+            var watch = System.Diagnostics.Stopwatch.StartNew();
             _map.Build();
+            Log.Info($"Light map of {width}x{height} cells built in {watch.ElapsedMilliseconds} ms");
             _changed.Clear();
             _unsent = Cells;
             return;

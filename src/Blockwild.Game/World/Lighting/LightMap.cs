@@ -68,7 +68,16 @@ public sealed class LightMap
     }
 
     /// Works out every cell from the blocks.
-    public void Build() => Relight(OriginX, OriginY, OriginX + Width - 1, OriginY + Height - 1);
+    public void Build()
+    {
+        Relight(OriginX, OriginY, OriginX + Width - 1, OriginY + Height - 1);
+        // the whole map's queues would otherwise hold their peak for the world's life: an int a lit cell
+        foreach (var bucket in _queue)
+        {
+            bucket.Clear();
+            bucket.Capacity = 0;
+        }
+    }
 
     /// The cells worked out again by the last build or change (lower-left cell and size).
     public Rectangle LastRegion { get; private set; }
