@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Text;
 using Blockwild.Engine.Storage;
 using Blockwild.Game.Foundation;
+using Blockwild.Game.World;
+using Blockwild.Game.World.Generation;
 using Microsoft.Data.Sqlite;
 
 namespace Blockwild.Bench;
@@ -15,7 +17,8 @@ namespace Blockwild.Bench;
 /// play) says how far play had gone at the last commit and at the kill. Each chain of trials
 /// restarts the game on what the last kill left.
 ///   CRASH_TRIALS (default 100) kills, CRASH_CHAINS (default 6) chains side by side,
-///   CRASH_MAX_SECONDS (default 50) the latest kill after the world has loaded.
+///   CRASH_MAX_SECONDS (default 50) the latest kill after the world has loaded, CRASH_WORLD a
+///   generated world's size (Huge, say) to play instead of the Jungle.
 public static class CrashBench
 {
     static readonly int Grass = (int)BlockType.Grass, Dirt = (int)BlockType.Dirt;
@@ -28,11 +31,14 @@ public static class CrashBench
         int chains = Math.Min(EnvInt("CRASH_CHAINS", 6), trials);
         double maxSeconds = EnvInt("CRASH_MAX_SECONDS", 50);
         string game = DesktopGame.Build(output);
+        var world = Environment.GetEnvironmentVariable("CRASH_WORLD") is { Length: > 0 } size
+            ? WorldChoice.Generated(Enum.Parse<WorldSize>(size, ignoreCase: true), 12345)
+            : WorldChoice.Jungle;
         using var scratch = new BenchScratch("crash", output);
         string script = Path.Combine(scratch.Folder, "session.txt");
         File.WriteAllText(script, Session(240));
         using var xvfb = DesktopGame.StartXvfb(out string display);
-        output.WriteLine($"crash: game {game}, display {display}, {trials} kills in {chains} chains");
+        output.WriteLine($"crash: game {game}, display {display}, {trials} kills in {chains} chains, world {world.Describe()}");
 
         var results = new List<Trial>();
         var rng = new Random(EnvInt("CRASH_SEED", 11));
@@ -42,7 +48,7 @@ public static class CrashBench
         var tasks = plans.Select((plan, c) => Task.Run(() =>
         {
             string dir = Path.Combine(scratch.Folder, "chain" + c);
-            DesktopGame.Prepare(dir, game, display);
+            DesktopGame.Prepare(dir, game, display, store => world.Store(store, 1));
             foreach (var killAfter in plan)
             {
                 var t = RunTrial(c, dir, game, display, script, killAfter);
@@ -147,7 +153,7 @@ public static class CrashBench
     static string Kept(string dir)
     {
         using var store = SqlitePreferenceStore.OpenInFolder(dir);
-        return store.GetString("CurBlocks_1_Jungle") + "#" + store.GetString("QuickSlotData_1") + "#" + store.GetString("BagData_1");
+        return string.Join('|', Blocks(store)) + "#" + store.GetString("QuickSlotData_1") + "#" + store.GetString("BagData_1");
     }
 
     static DateTime LastWrite(string dir) => new[] { "prefs.db", "prefs.db-wal" }
@@ -171,8 +177,8 @@ public static class CrashBench
     {
         using var store = SqlitePreferenceStore.OpenInFolder(dir);
         int n = 0;
-        foreach (var r in Records(store.GetString("CurBlocks_1_Jungle")))
-            if (IsEarth(Field(r, 0))) n++;
+        foreach (var kind in Blocks(store))
+            if (IsEarth(kind)) n++;
         foreach (var r in Records(store.GetString("OnMapItems_1_Jungle")))
         {
             var f = r.Split(',');
@@ -189,6 +195,15 @@ public static class CrashBench
                 if (key == Grass * 10000 || key == Dirt * 10000) n += int.Parse(f[1], CultureInfo.InvariantCulture);
             }
         return n;
+    }
+
+    /// The kind of every saved block: the squares of cells, or the text of block records of an older save.
+    static IEnumerable<int> Blocks(SqlitePreferenceStore store)
+    {
+        const string key = "CurBlocks_1_Jungle";
+        string text = store.GetString(key);
+        if (CellRecords.IsHeader(text)) return CellRecords.Load(store, key).Select(b => (int)b.Kind);
+        return Records(text).Select(r => Field(r, 0));
     }
 
     static IEnumerable<string> Records(string text) => text.Split('|', StringSplitOptions.RemoveEmptyEntries);

@@ -83,7 +83,7 @@ public static class DesktopGame
 
     /// A fresh slot 1 of the Jungle with the tutorial done and 40 dirt in the bar, played once
     /// for a few seconds and quit, so the world is saved and the music kept before a measure.
-    public static void Prepare(string dir, string game, string display)
+    public static void Prepare(string dir, string game, string display, Action<SqlitePreferenceStore>? also = null)
     {
         Directory.CreateDirectory(dir);
         using (var store = SqlitePreferenceStore.OpenInFolder(dir))
@@ -97,6 +97,7 @@ public static class DesktopGame
             store.SetInt("IsFirstDefaultChest", 0);
             store.SetInt(Blockwild.Game.Tutorial.TutorialManager.TUTORIAL_STEP, Blockwild.Game.Tutorial.TutorialManager.LastStep + 1);
             store.SetString("QuickSlotData_1", "40000-40-0|null|null|null|null|null");
+            also?.Invoke(store);
         }
         RunToEnd(game, display, dir, TimeSpan.FromSeconds(120), "--scene", "Game_Jungle", "--frames", "240");
     }

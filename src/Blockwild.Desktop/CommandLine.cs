@@ -42,7 +42,7 @@ public sealed class CommandLine
         "  --bench-zoom N       time N frames at the start zoom and N with the whole world's width in view\n" +
         "  --bench-blank        show one frame of an empty window and close (start-up measures);\n" +
         "                       with --bench-zoom N, time N frames of it\n" +
-        "  --bench-world SIZE   play a new game on a world painted in SIZE (small, medium, large) from a fixed seed\n" +
+        "  --bench-world SIZE   play a new game on a world painted in SIZE (small, medium, large, huge, giant) from a fixed seed\n" +
         "  --light on|off       light each cell from the sky, torches and lava (on), or the day's light alone\n" +
         "  --window WxH         open the window at this size (else the size it had when last closed)\n" +
         "  --no-ads             show no house tips or breaks this run, whatever the setting says\n" +
@@ -111,7 +111,7 @@ public sealed class CommandLine
                     break;
                 case "--bench-world":
                     if (!Enum.TryParse<Blockwild.Game.World.Generation.WorldSize>(value, ignoreCase: true, out var size) || !Enum.IsDefined(size) || int.TryParse(value, out _))
-                        return result.Fail($"--bench-world needs small, medium or large, not \"{value}\"");
+                        return result.Fail($"--bench-world needs small, medium, large, huge or giant, not \"{value}\"");
                     result.BenchWorld = size;
                     break;
                 case "--seed":
