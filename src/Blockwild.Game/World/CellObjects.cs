@@ -72,10 +72,15 @@ public sealed class CellObjects : ISolidCells
     /// The cell pictures the data cells are drawn as.
     public CellPictures Pictures => _pictures ??= _map.Runtime.Rendering.AddCellPictures(SortingLayers.Block, 0, Color.White);
 
+    /// Cells whose block another part of the world keeps as an object that draws itself (a flowing
+    /// liquid shows its level): never drawn from the cells nor taken back while this says so.
+    public Func<int, int, bool>? KeepsObject { get; set; }
+
     /// Whether the block is a plain object that the cells draw and may take back.
     public bool IsDataObject(Block block)
     {
         if (!Data[(int)block.blockType]) return false;
+        if (KeepsObject is { } keeps && keeps(block.MapCell.x, block.MapCell.y)) return false;
         var template = block.SceneObject.Template;
         return template != null && template == TemplateOf(block.blockType);
     }

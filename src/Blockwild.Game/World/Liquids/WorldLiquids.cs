@@ -190,7 +190,15 @@ public sealed class WorldLiquids : Component, ISaveParticipant, ILiquidTerrain, 
     {
         if (block.spriteRenderer is { } renderer)
             renderer.Sprite = GameSprites.LiquidLevel(block.blockType, LevelOf(_levels.Amount(x, y)));
+        // a cell with a level draws its own picture: the world's cells stop drawing the still liquid there
+        if (MapController.instance is { } map)
+        {
+            KeepLevelsAsObjects(map);
+            map.Objects.Refresh(x, y);
+        }
     }
+
+    void KeepLevelsAsObjects(MapController map) => map.Objects.KeepsObject ??= (x, y) => _levels.Amount(x, y) > 0;
 
     /// The drawn level of an amount, 1 to 8 eighths of a cell.
     public static int LevelOf(int amount) =>
@@ -216,6 +224,7 @@ public sealed class WorldLiquids : Component, ISaveParticipant, ILiquidTerrain, 
     {
         _restored = true;
         var map = MapController.instance;
+        if (map != null) KeepLevelsAsObjects(map);
         if (map == null || Config.IsNewGame) return;
         string key = Key();
         int skipped = 0;

@@ -38,6 +38,9 @@ public sealed class WorldLiquidTests : IDisposable
             var block = world.BlockAt(x, y);
             Assert.Equal(BlockType.StillWater, block.blockType);
             Assert.Same(GameSprites.LiquidLevel(BlockType.StillWater, WorldLiquids.LevelOf(amount)), block.spriteRenderer!.Sprite);
+            // the level is what is drawn: the cells draw no still water under it
+            Assert.True(block.spriteRenderer.Enabled);
+            Assert.Null(world.Map.Objects.Pictures.Get(x, y));
         }
         // none of it is an ore generator's still water
         Assert.DoesNotContain(wet, c => OreBuilder.instance!.pair.ContainsKey((c.x, c.y, 0)) && c.amount < LiquidCells.Full / 2);
