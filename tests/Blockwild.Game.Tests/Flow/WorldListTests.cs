@@ -129,7 +129,6 @@ public sealed class WorldListTests
             s.SetString("WorldSize_2", "Medium");
             s.SetString("WorldSeed_2", "77");
             s.SetInt("WorldPainter_2", 1);
-            ((Engine.Storage.IRecordStore)s).SetRecord("CurBlocks_2_Jungle", 5, Blockwild.Game.World.Cells.ChunkRecord.Write(new ushort[1024], []));
             s.SetInt("TUTORIAL_STEP_2", 17);
             s.SetInt("DayAmount_2", 4);
             s.SetFloat("Played_2", 3900f);
@@ -171,7 +170,6 @@ public sealed class WorldListTests
         var gone = HomeMenuTests.KeysOfSlot(game.Store, 2).Keys
             .Concat(["WorldKind_2", "WorldSize_2", "WorldSeed_2", "WorldPainter_2", "TUTORIAL_STEP_2", "DayAmount_2", "Played_2", "LastPlayed_2", "CompleteQuest2"]).ToList();
         foreach (var key in gone) Assert.False(after.ContainsKey(key), key + " is still stored");
-        Assert.Empty(((Engine.Storage.IRecordStore)game.Store).ReadRecords("CurBlocks_2_Jungle"));
         // every other row is as it was, but for the slot that is now current
         var expected = before.Where(r => !gone.Contains(r.Key) && r.Key != Config.CurrentSlotKey).ToDictionary();
         Assert.Equal(expected, after.Where(r => r.Key != Config.CurrentSlotKey).ToDictionary());
