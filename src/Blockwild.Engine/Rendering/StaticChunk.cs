@@ -167,14 +167,22 @@ public sealed class StaticChunk
             r = MathF.Max(r, w.Right);
             t = MathF.Max(t, w.Top);
         }
-        ForEachPicture((x, y, pictures, index) =>
-        {
-            var w = CellPictures.Bounds(x, y, pictures.SpriteOf(index));
-            l = MathF.Min(l, w.Left);
-            b = MathF.Min(b, w.Bottom);
-            r = MathF.Max(r, w.Right);
-            t = MathF.Max(t, w.Top);
-        });
+        // walked here rather than through ForEachPicture: a chunk near the player is measured
+        // again whenever its objects come and go, and a closure would be garbage each time
+        if (_pictures != null)
+            foreach (var p in _pictures)
+            {
+                var cells = p.Cells;
+                for (int i = 0; i < cells.Length; i++)
+                {
+                    if (cells[i] == 0) continue;
+                    var w = CellPictures.Bounds(X * Size + i % Size, Y * Size + i / Size, p.Pictures.SpriteOf(cells[i]));
+                    l = MathF.Min(l, w.Left);
+                    b = MathF.Min(b, w.Bottom);
+                    r = MathF.Max(r, w.Right);
+                    t = MathF.Max(t, w.Top);
+                }
+            }
         _bounds = (l, b, r, t);
     }
 
