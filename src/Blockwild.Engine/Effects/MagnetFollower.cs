@@ -76,7 +76,9 @@ public class MagnetFollower : Component, ITriggerListener
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!StartOnEnter || !LayerMask.Contains(TargetLayers, other.Layer)) return;
+        // An enter gathered before an earlier call of the same step pooled this part (its item was
+        // picked up) still arrives; a part out of the world starts following nothing.
+        if (!IsActiveAndEnabled || !StartOnEnter || !LayerMask.Contains(TargetLayers, other.Layer)) return;
         Target = Holder(other);
         StartFollowing();
     }

@@ -82,6 +82,39 @@ public sealed class MagnetTests
         Assert.False(magnet.IsFollowing);
     }
 
+    /// Pools its own object when the player's body meets it, as a picked-up item does.
+    sealed class PooledOnTouch : Component, ICollisionListener
+    {
+        public void OnCollisionEnter(Collision c) => SceneObject.SetActive(false);
+        public void OnCollisionExit(Collision c) { }
+    }
+
+    [Fact]
+    public void A_follower_pooled_by_an_earlier_call_of_the_step_does_not_start_following()
+    {
+        using var host = new HeadlessHost();
+        // the solid part is made first, so its touch is heard before the trigger's enter
+        var item = new SceneObject("Item") { Layer = ItemLayer, Position = new Vector3(20, 0, 0) };
+        item.AddComponent(new BoxCollider { Size = new Vector2(0.5f, 0.5f) });
+        item.AddComponent<PooledOnTouch>();
+        item.AddComponent(new CircleCollider { Radius = 0.75f, IsTrigger = true });
+        var magnet = item.AddComponent(new CountingMagnet { TargetLayers = LayerMask.Of(PlayerLayer) });
+        var player = Player(new Vector3(0, 0, 0));
+        host.Step();
+
+        player.Position = new Vector3(20, 0, 0);
+        host.Step();
+        Assert.False(item.ActiveSelf);
+        Assert.Equal(0, magnet.Starts);
+
+        // handed out again, it rests until something draws it
+        item.Position = new Vector3(40, 0, 0);
+        item.SetActive(true);
+        host.Step(5);
+        Assert.False(magnet.IsFollowing);
+        Assert.Equal(new Vector3(40, 0, 0), item.Position);
+    }
+
     [Theory]
     [InlineData("Item", true)]
     [InlineData("Coin", false)]

@@ -90,6 +90,29 @@ public sealed class ItemTests : IDisposable
     }
 
     [Fact]
+    public void An_item_dropped_onto_the_player_is_taken_as_its_body_touches_and_its_holder_comes_back_from_the_pool_at_rest()
+    {
+        using var world = Start(_dir, new Vector3(6.6f, 1.9f, 0));
+        // the tutorial's chest steps: the zone draws nothing, so what falls must lie where it falls
+        var zone = world.Map.player!.GetComponentInChildren<PlayerMagneticController>()!;
+        zone.OnTutorialShowHandler(zone, (int)TutorialStep.MoveToChest);
+
+        var onto = Drop(world, new Vector3(6.6f, 1.9f, 0));
+        world.Host.Step();
+        Assert.True(onto.IsTaken, "taken in the step its body met the player's");
+
+        // the same holder handed out again far away stays there: it was not left following the player
+        world.Map.player.Position = new Vector3(16.5f, 1.9f, 0);
+        world.Host.Step(3);
+        var far = Drop(world, new Vector3(3.5f, 1.3f, 0));
+        Assert.Same(onto, far);
+        world.Host.Advance(1.5f);
+        Assert.False(far.IsTaken);
+        Assert.Equal(3.5f, far.Position.X, 3);
+        Assert.InRange(far.Position.Y, 1.2f, 1.3f);
+    }
+
+    [Fact]
     public void Full_containers_leave_a_new_kind_lying_but_take_a_kind_they_hold()
     {
         using var world = Start(_dir, new Vector3(18.5f, 1.9f, 0));
