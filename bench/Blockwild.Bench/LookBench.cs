@@ -8,7 +8,8 @@ namespace Blockwild.Bench;
 /// at noon, at dusk, at midnight, zoomed out to the widest at noon, and at midnight by a torch put in a hole dug
 /// beside the player: the same saved world, the same seed and the same scripted frames, a screenshot of
 /// each, and the share of pixels whose colour differs by more than a few steps (ImageMagick's
-/// compare, fuzz 3 %). The shots are kept in LOOK_KEEP when it is set.
+/// compare, fuzz 3 %). The shots are kept in LOOK_KEEP when it is set; LOOK_ONLY picks the views
+/// whose names hold it.
 public static class LookBench
 {
     static readonly (string Name, float Time, string Script)[] Views =
@@ -19,7 +20,7 @@ public static class LookBench
         ("widest zoom at noon", 300f, "0.2 key down LeftControl\n" + string.Concat(Enumerable.Range(0, 12).Select(i => (0.3 + i * 0.2).ToString("0.0", CultureInfo.InvariantCulture) + " wheel -1\n")) + "3.0 key up LeftControl\n"),
         ("by a torch at midnight", 900f,
             "0.3 pointer 676 396\n0.35 pointer down\n3.3 pointer up\n" +
-            "3.5 key down D2\n3.55 key up D2\n3.7 pointer 676 396\n3.75 pointer down right\n3.85 pointer up right\n"),
+            "3.5 key down D2\n3.55 key up D2\n3.7 pointer 676 376\n3.75 pointer down right\n3.85 pointer up right\n"),
     ];
 
     public static void Run(TextWriter output)
@@ -31,8 +32,10 @@ public static class LookBench
         using var xvfb = DesktopGame.StartXvfb(out string display);
         string keep = Environment.GetEnvironmentVariable("LOOK_KEEP") ?? scratch.Folder;
         Directory.CreateDirectory(keep);
+        string only = Environment.GetEnvironmentVariable("LOOK_ONLY") ?? "";
         foreach (var (name, time, script) in Views)
         {
+            if (!name.Contains(only, StringComparison.Ordinal)) continue;
             var shots = new List<string>();
             foreach (var (label, game) in new[] { ("before", before), ("after", now) })
             {
