@@ -28,6 +28,9 @@ public sealed class HpBarChange : Component
     public bool ShowsLoss => _lostAge < LostHold + LostShrink;
     public bool ShowsGain => _gainAge < GainSeconds;
 
+    /// Whether a segment is on show (drawn in a colour one can see).
+    public static bool Visible(UiImage? segment) => segment != null && segment.Color.A > 0;
+
     float Value => bar == null ? 0f : bar.NormalizedValue;
 
     // after the frame, so a change made anywhere in it is seen before the drawing
@@ -64,14 +67,15 @@ public sealed class HpBarChange : Component
         if (segment == null || bar == null) return;
         var rect = segment.GetComponent<UiRect>();
         var track = bar.GetComponent<UiRect>();
+        if (rect == null || track == null) return;
+        // a segment with nothing to show stays in the drawing, clear and a pixel wide, so the
+        // HUD draws as many things on every frame and its lists never grow mid-game
         bool show = to - from > 0.0001f && color.A > 0;
-        if (segment.SceneObject.ActiveSelf != show) segment.SceneObject.SetActive(show);
-        if (!show || rect == null || track == null) return;
         float w = track.SizeDelta.X, h = track.SizeDelta.Y;
         rect.Anchor = new Vector2(0f, 0.5f);
         rect.Pivot = new Vector2(0f, 0.5f);
         rect.AnchoredPosition = new Vector2(from * w, 0f);
-        rect.SizeDelta = new Vector2((to - from) * w, h);
-        segment.Color = color;
+        rect.SizeDelta = new Vector2(show ? (to - from) * w : 1f, h);
+        segment.Color = show ? color : Color.Transparent;
     }
 }

@@ -172,7 +172,7 @@ public sealed class HitTests
         w.Player.AddHp(20);
         w.Host.Step();
         Assert.True(change.ShowsGain);
-        Assert.True(change.gained!.SceneObject.ActiveSelf);
+        Assert.True(HpBarChange.Visible(change.gained));
         w.Seconds(HpBarChange.GainSeconds + 0.1f);
         Assert.False(change.ShowsGain);
     }

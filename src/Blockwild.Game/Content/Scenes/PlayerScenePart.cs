@@ -186,9 +186,8 @@ public static class PlayerScenePart
         change.bar = slider;
         UiImage Segment(string name)
         {
-            var image = UiBuild.Image(slider.SceneObject, name, Vector2.Zero, Vector2.Zero, Color.White);
+            var image = UiBuild.Image(slider.SceneObject, name, Vector2.Zero, Vector2.Zero, Color.Transparent);
             image.RaycastTarget = false;
-            image.SceneObject.SetActive(false);
             return image;
         }
         change.lost = Segment("Lost");
