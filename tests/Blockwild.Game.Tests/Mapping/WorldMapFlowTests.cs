@@ -75,6 +75,7 @@ public sealed class WorldMapFlowTests
             TestSlot.Prepare(store, newGame: false, tutorialStep: TestSlot.TutorialOver);
             World.Store(store, 1);
             store.SetString("QuickSlotData_1", "240000-1-0|null|null|null|null|null"); // a chest in the bar
+            store.SetString("EquipmentData_1", "18-1-0|null|null|null|null");   // a copper axe in the hand
             store.SetString("LastDeath_1", $"{StoredDeath.X},{StoredDeath.Y}");
         }))
         {
@@ -151,6 +152,21 @@ public sealed class WorldMapFlowTests
             Assert.True(MapKeeper.instance!.Seen.IsSeen(chest.X, chest.Y));
             var map = OpenMap(game);
             Assert.Contains(map.Markers, m => m.Kind == MapMarkerKind.Chest && m.Cell == chest);
+            game.PressKey(Keys.M);
+            game.Advance(0.5f);
+
+            // mined, the chest takes its mark with it
+            var blocks = MapController.instance!;
+            var camera = game.Runtime.Rendering.MainCamera!;
+            game.Host.Input.PointerDown(0);
+            for (int i = 0; i < 1200 && blocks.GetBlock((chest.X, chest.Y, 0)) != null; i++)
+            {
+                game.Host.Input.PointerPosition = camera.WorldToScreen(new Vector3(chest.X + 0.5f, chest.Y + 0.5f, 0));
+                game.Host.Step();
+            }
+            game.Host.Input.PointerUp(0);
+            Assert.Null(blocks.GetBlock((chest.X, chest.Y, 0)));
+            Assert.False(MapKeeper.instance.Placed.ContainsKey(chest));
         }
     }
 
