@@ -40,6 +40,14 @@ public sealed class PopupKeepScale : PopupController
         else ShowCountdown();
     }
 
+    // leaving the game before an answer is no answer either: the next start reads the scale before
+    protected override void OnAppQuit()
+    {
+        if (_done) return;
+        _done = true;
+        InterfaceScale.Set(Runtime, previous);
+    }
+
     public override void Close()
     {
         // the X is no answer: the scale goes back

@@ -102,6 +102,12 @@ public sealed class InterfaceScaleTests
         {
             game.Start("Home");
             Assert.Equal(1.25f, game.Runtime.Ui.InterfaceScale);
+            // a scale still waiting for its answer when the game is left is not the one kept
+            var settings = OpenDisplay(game);
+            game.Choose(settings.scaleDropdown!, "200%");
+            Assert.Equal(2f, game.Runtime.Ui.InterfaceScale);
+            game.Runtime.NotifyQuit();
+            Assert.Equal(125, InterfaceScale.Stored(game.Store));
         }
     }
 }
