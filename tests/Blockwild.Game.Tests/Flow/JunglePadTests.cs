@@ -140,7 +140,18 @@ public sealed class JunglePadTests
         using var game = Jungle();
         Tap(game, PadButton.Back);
         game.Advance(0.5f);
-        Assert.NotNull(game.Popups.GetPopup(Game.Mapping.PopupWorldMap.PopUpName));
+        var map = (Game.Mapping.PopupWorldMap)game.Popups.GetPopup(Game.Mapping.PopupWorldMap.PopUpName)!;
+        // the stick pans it and the right trigger zooms in
+        var centre = map.Center;
+        float zoom = map.Zoom;
+        game.Host.Input.PadLeftStick(new Microsoft.Xna.Framework.Vector2(1f, 0f));
+        game.Host.Input.PadRightTrigger(1f);
+        game.Advance(0.4f);
+        game.Host.Input.PadLeftStick(Microsoft.Xna.Framework.Vector2.Zero);
+        game.Host.Input.PadRightTrigger(0f);
+        game.Host.Step();
+        Assert.True(map.Center.X > centre.X + 2f, $"panned from {centre} to {map.Center}");
+        Assert.True(map.Zoom > zoom, $"zoom {zoom} to {map.Zoom}");
         Tap(game, PadButton.Back);
         game.Advance(0.5f);
         Assert.Null(game.Popups.GetPopup(Game.Mapping.PopupWorldMap.PopUpName));

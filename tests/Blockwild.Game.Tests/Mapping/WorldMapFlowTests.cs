@@ -138,6 +138,31 @@ public sealed class WorldMapFlowTests
             Assert.Equal(Color.Transparent, Pixel(new Point(cells.X + cells.Width / 2, cells.Y)));
             Assert.False(MapKeeper.instance.Seen.IsSeen(cells.X + cells.Width / 2, cells.Y));
 
+            // the arrows pan it, the wheel over it zooms, a drag pulls the world along
+            var before = map.Center;
+            game.Host.Input.Press(Keys.Right);
+            game.Advance(0.5f);
+            game.Host.Input.Release(Keys.Right);
+            game.Host.Step();
+            Assert.True(map.Center.X > before.X + 5f, $"panned from {before} to {map.Center}");
+            float zoom = map.Zoom;
+            game.Host.Input.PointerPosition = game.ScreenCentre(map.picture!.SceneObject);
+            game.Host.Input.Scroll(1);
+            game.Host.Step();
+            Assert.True(map.Zoom > zoom, $"zoom {zoom} to {map.Zoom}");
+            before = map.Center;
+            var from = game.Host.Input.PointerPosition;
+            game.Host.Input.PointerDown(0);
+            game.Host.Step();
+            for (int i = 1; i <= 10; i++)
+            {
+                game.Host.Input.PointerPosition = from + new Vector2(i * 10, 0);
+                game.Host.Step();
+            }
+            game.Host.Input.PointerUp(0);
+            game.Host.Step();
+            Assert.True(map.Center.X < before.X - 1f, $"dragged from {before} to {map.Center}");
+
             // M again closes it, and the world's time runs on
             game.PressKey(Keys.M);
             game.Advance(0.5f);
