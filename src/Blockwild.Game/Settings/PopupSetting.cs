@@ -127,7 +127,7 @@ public sealed class PopupSetting : PopupController
         Highlight(generalTab, !keys);
         Highlight(keysTab, keys);
         Highlight(displayTab, false);
-        SetMessage(keys ? "Click a key to change it" : "", MessageColor);
+        SetMessage(keys ? "Click a binding, then press a key, a mouse button or turn the wheel" : "", MessageColor);
     }
 
     public void ShowDisplayPage()
