@@ -23,7 +23,7 @@ public static class CrashBench
 {
     static readonly int Grass = (int)BlockType.Grass, Dirt = (int)BlockType.Dirt;
 
-    sealed record Trial(int Chain, double KillAfter, int Before, int After, bool Intact, double LostPlay, double LostWall, bool Changed);
+    sealed record Trial(int Chain, double KillAfter, int Before, int After, bool Intact, double LostPlay, double LostWall, bool Changed, bool SeenWhole);
 
     public static void Run(TextWriter output)
     {
@@ -54,7 +54,7 @@ public static class CrashBench
                 var t = RunTrial(c, dir, game, display, script, killAfter);
                 lock (results) results.Add(t);
                 lock (output) output.WriteLine($"crash: chain {c} kill at {killAfter,5:0.0} s: earth {t.Before} -> {t.After}, " +
-                                               $"{(t.Intact ? "intact" : "INTEGRITY FAILED")}{(t.Changed ? ", changed" : "")}, " +
+                                               $"{(t.Intact ? "intact" : "INTEGRITY FAILED")}{(t.Changed ? ", changed" : "")}{(t.SeenWhole ? "" : ", SEEN CELLS BROKEN")}, " +
                                                $"lost {t.LostPlay:0.0} s of play ({t.LostWall:0.0} s wall clock)");
             }
         })).ToArray();
@@ -64,7 +64,7 @@ public static class CrashBench
         var lostWall = results.Select(r => r.LostWall).Order().ToList();
         output.WriteLine($"crash: trials {results.Count}, duplicated {results.Count(r => r.After > r.Before)}, " +
                          $"vanished {results.Count(r => r.After < r.Before)}, integrity failures {results.Count(r => !r.Intact)}; " +
-                         $"the kept world or bag changed in {results.Count(r => r.Changed)} of them");
+                         $"the kept world or bag changed in {results.Count(r => r.Changed)} of them; the seen cells came back broken in {results.Count(r => !r.SeenWhole)}");
         output.WriteLine($"crash: play lost median {Median(lostPlay):0.0} s, worst {lostPlay[^1]:0.0} s " +
                          $"(wall clock median {Median(lostWall):0.0} s, worst {lostWall[^1]:0.0} s); " +
                          $"goal: worst no more than {Blockwild.Game.Flow.GameSaver.AutosaveSeconds + 1:0} s of play");
@@ -128,7 +128,7 @@ public static class CrashBench
         int after = Count(dir);
         double lostPlay = (killFrame - (commitFrame ?? loadedFrame)) / 60.0;
         double lostWall = (killedAt - (commitWall ?? playFrom)).TotalSeconds;
-        return new Trial(chain, killAfter, before, after, intact, lostPlay, lostWall, Kept(dir) != keptBefore);
+        return new Trial(chain, killAfter, before, after, intact, lostPlay, lostWall, Kept(dir) != keptBefore, SeenWhole(dir));
     }
 
     /// The number of the last frame the game's frame log holds whole.
@@ -154,6 +154,18 @@ public static class CrashBench
     {
         using var store = SqlitePreferenceStore.OpenInFolder(dir);
         return string.Join('|', Blocks(store)) + "#" + store.GetString("QuickSlotData_1") + "#" + store.GetString("BagData_1");
+    }
+
+    /// The cells the player has seen come back whole from what the kill left: every square reads,
+    /// and a world saved at all has seen the cells around its player.
+    static bool SeenWhole(string dir)
+    {
+        using var store = SqlitePreferenceStore.OpenInFolder(dir);
+        using var log = new Blockwild.Engine.Core.CaptureLogSink();
+        string text = store.GetString(Blockwild.Game.Mapping.MapKeeper.SeenPrefix + "1");
+        var seen = Blockwild.Game.Mapping.SeenCells.Read(text, "crash");
+        bool saved = store.GetString("CurBlocks_1_Jungle").Length > 0;
+        return log.Messages(Blockwild.Engine.Core.LogLevel.Warning).Count == 0 && (!saved || text.Length == 0 || seen.Count > 0);
     }
 
     static DateTime LastWrite(string dir) => new[] { "prefs.db", "prefs.db-wal" }
