@@ -16,7 +16,12 @@ public sealed class PlayerInventory : IPlayerSelection
     {
         _selected = new SelectedSlot(this);
         // a world is entered with nothing chosen in its bar
-        runtime.Scenes.Loaded += _ => Selection = -1;
+        runtime.Scenes.Loaded += _ =>
+        {
+            if (Selection < 0) return;
+            Selection = -1;
+            SelectionChanged?.Invoke(-1);
+        };
     }
 
     /// The runtime's inventory, made and put into its registry the first time it is asked for.
@@ -37,7 +42,8 @@ public sealed class PlayerInventory : IPlayerSelection
     /// The chosen bar slot, or -1 for none.
     public int Selection { get; private set; } = -1;
 
-    /// Raised with the slot each time a bar slot is chosen (again, too: choosing is an act).
+    /// Raised with the slot each time a bar slot is chosen (again, too: choosing is an act), and
+    /// with -1 when a new scene leaves nothing chosen.
     public event Action<int>? SelectionChanged;
 
     /// Raised when the world changed what the containers hold.

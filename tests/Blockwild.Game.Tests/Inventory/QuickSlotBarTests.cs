@@ -35,6 +35,23 @@ public sealed class QuickSlotBarTests
     }
 
     [Fact]
+    public void A_world_entered_through_a_door_starts_with_nothing_chosen_and_no_cell_marked()
+    {
+        using var game = Flow.FlowGame.InWorld(newGame: false);
+        var bar = game.Runtime.FindComponent<QuickSlotUI>()!;
+        bar.AddItem(BlockType.StoneOre, ResourceType.None);
+        bar.SelectSlot(0);
+        Assert.True(bar.selectedImg!.ActiveInHierarchy);
+
+        new Engine.Core.SceneObject("Door").AddComponent(new Blockwild.Game.Flow.Door { mapType = MapType.Jungle }).MoveToNextWorld();
+        game.Host.Step(2);
+        bar = game.Runtime.FindComponent<QuickSlotUI>()!;
+        Assert.Null(bar.curSelectedItemUI);
+        Assert.False(bar.selectedImg!.ActiveInHierarchy);
+        Assert.Null(Blockwild.Game.World.BlockItemBuilder.instance!.curSelectedItemUI);
+    }
+
+    [Fact]
     public void The_first_new_key_fills_the_first_empty_cell_and_selects_the_first_filled_one()
     {
         using var stage = new InventoryStage();
