@@ -37,18 +37,13 @@ public sealed class DesktopSmokeTests : IDisposable
     static (int Code, string Output) Run(params string[] args)
     {
         var dll = ExecutablePath();
-        ProcessStartInfo start;
-        if (OnPath("xvfb-run"))
-        {
-            start = new ProcessStartInfo("xvfb-run");
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll }) start.ArgumentList.Add(a);
-        }
-        else
-        {
-            start = new ProcessStartInfo("dotnet");
-            start.ArgumentList.Add(dll);
-            start.Environment["SDL_VIDEODRIVER"] = "offscreen";
-        }
+        var start = new ProcessStartInfo("dotnet");
+        start.ArgumentList.Add(dll);
+        // each run has an X server of its own, ended with it: xvfb-run can fail to tidy up after a
+        // game that ends at once, and then loses the game's exit code and leaves its server running
+        using var server = OnPath("Xvfb") ? XServer.Start() : null;
+        if (server != null) start.Environment["DISPLAY"] = server.Display;
+        else start.Environment["SDL_VIDEODRIVER"] = "offscreen";
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["ALSOFT_DRIVERS"] = "null";
         start.RedirectStandardOutput = true;
@@ -63,6 +58,39 @@ public sealed class DesktopSmokeTests : IDisposable
         }
         process.WaitForExit();
         return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// An Xvfb server on a free display, stopped when disposed.
+    sealed class XServer : IDisposable
+    {
+        readonly Process _process;
+
+        public string Display { get; }
+
+        XServer(Process process, string display)
+        {
+            _process = process;
+            Display = display;
+        }
+
+        public static XServer Start()
+        {
+            var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+            var process = Process.Start(info)!;
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            string line = process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("Xvfb gave no display");
+            return new XServer(process, ":" + line.Trim());
+        }
+
+        public void Dispose()
+        {
+            try { if (!_process.HasExited) _process.Kill(entireProcessTree: true); }
+            catch (InvalidOperationException) { } // it ended meanwhile
+            _process.WaitForExit();
+            _process.Dispose();
+        }
     }
 
     [Fact]
