@@ -104,6 +104,8 @@ public static class GeneratedWorldBench
     static string MinedSave(HeadlessHost host)
     {
         var map = MapController.instance!;
+        // one moment first, as in play: the file takes in the world's first save, all its squares, there
+        SaveMoment.Make(host.Runtime, SaveReason.Autosave);
         var (px, py) = ((int x, int y))(map.PlayerCell() is { } c ? (c.x, c.y) : (0, 0));
         int mined = 0;
         for (int y = py - 1; y > py - 40 && mined < 100; y--)

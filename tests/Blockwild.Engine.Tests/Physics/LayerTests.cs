@@ -50,6 +50,13 @@ public sealed class LayerTests
         Assert.True(physics.LayersCollide(6, 6));
         physics.SetLayersCollide(8, 6, true);
         Assert.True(physics.LayersCollide(6, 8));
+        // switching on a pair that is on already leaves it on, both ways
+        physics.SetLayersCollide(6, 8, true);
+        Assert.True(physics.LayersCollide(6, 8));
+        Assert.True(physics.LayersCollide(8, 6));
+        physics.SetDynamicBodiesBlock(6, 8, true);
+        physics.SetDynamicBodiesBlock(8, 6, true);
+        Assert.True(physics.DynamicBodiesBlock(6, 8));
         Assert.False(physics.LayersCollide(6, 32));
         Assert.Throws<ArgumentOutOfRangeException>(() => physics.SetLayersCollide(-1, 2, false));
     }

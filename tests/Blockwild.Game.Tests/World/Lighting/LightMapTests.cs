@@ -41,6 +41,21 @@ public sealed class LightMapTests
         }
     }
 
+    // leaves and water dim light like haze, never like stone: it stays light under trees and in ponds
+    [Theory]
+    [InlineData('l', LightEmission.TorchLevel - LightEmission.HazeCost - LightEmission.AirCost)]
+    [InlineData('w', LightEmission.TorchLevel - LightEmission.HazeCost - LightEmission.AirCost)]
+    [InlineData('C', LightEmission.TorchLevel - LightEmission.HazeCost - LightEmission.AirCost)]
+    [InlineData('#', 0)] // stone keeps it in
+    public void A_torch_shines_through_leaves_and_water_as_through_haze(char between, int beyond)
+    {
+        var cells = new Cells(
+            "#######",
+            "#T" + between + "...#",
+            "#######");
+        Assert.Equal(beyond, cells.Lit().BlockAt(3, 1));
+    }
+
     [Fact]
     public void A_torch_in_a_sealed_room_lights_the_room_fading_by_cell_and_nothing_outside()
     {
