@@ -7,7 +7,8 @@ using Blockwild.Game.Settings;
 
 namespace Blockwild.Game.Flow;
 
-/// Esc on the desktop, or a controller's Start: opens the pause popup as its button does, and closes it as its exit button does.
+/// Esc on the desktop, or a controller's Start: opens the pause popup as its button does, and closes it as its exit button does;
+/// over another popup it closes that one the way back does.
 public sealed class PauseKey : Component
 {
     /// The world's pause button (it opens the menu at once and leaves its ad to the menu's close).
@@ -30,8 +31,8 @@ public sealed class PauseKey : Component
             else pause.Close();
             return;
         }
-        // another popup (the death popup, a screen) keeps the key to itself
-        if (popups.listCurrentPopUp.Count > 0) return;
+        // another popup (a quest, the quest log) closes as its close button does; the death popup stays
+        if (popups.CloseTopByBack()) return;
         if (pauseButton != null && !pauseButton.IsDestroyed) pauseButton.ShowPopup();
         else popups.ShowPopUp<PopupController>(PopUpName.PopupPause);
     }

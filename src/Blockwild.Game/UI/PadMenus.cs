@@ -95,13 +95,7 @@ public sealed class PadMenus : Component
     void Back()
     {
         if (Runtime.Ui.PadFocus.PressCatcher()) return;
-        var popups = PopupManager.Instance;
-        if (popups != null && popups.listCurrentPopUp.Count > 0)
-        {
-            var top = popups.listCurrentPopUp[^1];
-            if (!top.IsDestroyed && !top.IsClosing && top.ClosedByBack && top.btnExit is { IsDestroyed: false } exit) exit.Click();
-            return;
-        }
+        if (PopupManager.Instance?.CloseTopByBack() == true) return;
         if (worldPanel?.Invoke() is { IsPanelOpen: true } panel) panel.ClosePanel();
     }
 }

@@ -97,6 +97,17 @@ public sealed class PopupManager : Component
 
     public bool IsPopupExisted(string popupName) => GetPopup(popupName) != null;
 
+    /// The way back (Esc, a controller's B): the top popup closes through its close button; one
+    /// with no way back (the death popup) asks for a choice and stays. False when none is open.
+    public bool CloseTopByBack()
+    {
+        Prune();
+        if (listCurrentPopUp.Count == 0) return false;
+        var top = listCurrentPopUp[^1];
+        if (!top.IsClosing && top.ClosedByBack && top.btnExit is { IsDestroyed: false } exit) exit.Click();
+        return true;
+    }
+
     /// The image on the popup's root that dims what lies behind it.
     public static UiImage? Backdrop(PopupController popup) => popup.SceneObject.Parent?.GetComponent<UiImage>();
 

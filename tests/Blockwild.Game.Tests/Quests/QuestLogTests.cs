@@ -1,5 +1,8 @@
 using Blockwild.Game.Content.Scenes;
+using Blockwild.Game.Flow;
 using Blockwild.Game.Quests;
+using Blockwild.Game.UI;
+using Microsoft.Xna.Framework.Input;
 using Blockwild.Game.Tests.Flow;
 using Blockwild.Game.Tests.Foundation;
 
@@ -64,6 +67,39 @@ public sealed class QuestLogTests
             Assert.Equal(quests, lines.Count);
             Assert.All(lines, l => Assert.StartsWith("[x] | ", l));
             Assert.Equal("No quests ahead", log.aheadText!.Text);
+        }
+    }
+
+    [Fact]
+    public void Esc_closes_the_log_then_the_quest_popup_then_pauses_and_leaves_the_death_popup_standing()
+    {
+        var (game, _) = OpenLog("[" + Entry("1", 2, false) + "]");
+        using (game)
+        {
+            game.PressKey(Keys.Escape);
+            game.Advance(0.5f);
+            Assert.False(game.Popups.IsPopupExisted(PopupQuestLog.PopUpName));
+            Assert.True(game.Popups.IsPopupExisted(PopupQuest.PopUpName));
+            Assert.False(game.Popups.IsPopupExisted(PopUpName.PopupPause));
+
+            game.PressKey(Keys.Escape);
+            game.Advance(0.5f);
+            Assert.Empty(game.Popups.listCurrentPopUp);
+            Assert.False(game.Runtime.Clock.IsHeld);
+
+            game.PressKey(Keys.Escape);
+            game.Advance(0.5f);
+            Assert.True(game.Popups.IsPopupExisted(PopUpName.PopupPause));
+            game.PressKey(Keys.Escape);
+            game.Advance(0.5f);
+            Assert.Empty(game.Popups.listCurrentPopUp);
+
+            game.Popups.ShowPopUp<PopupController>(PopUpName.PopupLose);
+            game.Advance(0.5f);
+            game.PressKey(Keys.Escape);
+            game.Advance(0.5f);
+            Assert.True(game.Popups.IsPopupExisted(PopUpName.PopupLose));
+            Assert.False(game.Popups.IsPopupExisted(PopUpName.PopupPause));
         }
     }
 }
