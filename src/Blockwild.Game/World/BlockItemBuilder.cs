@@ -209,7 +209,8 @@ public sealed class BlockItemBuilder : Component
 
     // ----- placing -----
 
-    /// Places the selected block at a touched world point when its cell is free and in reach.
+    /// Places the selected block at a touched world point when its cell is free and in reach; a cell
+    /// out of reach, in someone's body, or without the ground a torch or a seed needs is marked refused.
     public Block? GenBlock(Vector3 p)
     {
         var selected = curSelectedItemUI;
@@ -229,11 +230,12 @@ public sealed class BlockItemBuilder : Component
             case BlockType.Carrots:
             case BlockType.Wheet:
             case BlockType.Sapling:
-                if (below == null || below.blockType is not (BlockType.Grass or BlockType.Dirt)) return null;
+                // a seed needs earth under it, a torch something to stand on: the cell says no
+                if (below == null || below.blockType is not (BlockType.Grass or BlockType.Dirt)) return Refuse(cell);
                 template = data.GetTemplate(s);
                 break;
             case BlockType.Torch:
-                if (below == null) return null;
+                if (below == null) return Refuse(cell);
                 template = data.GetTemplate(s);
                 break;
             case BlockType.Leaves:

@@ -6,8 +6,8 @@ using Microsoft.Xna.Framework;
 
 namespace Blockwild.Game.World;
 
-/// A red frame that shakes over a cell where a block cannot be placed (out of reach, or someone
-/// stands there), with the refusal sound, and fades out. With the colour-blind-safe marks it is
+/// A red frame that shakes over a cell where a block cannot be placed (out of reach, someone
+/// stands there, or a torch or a seed lacks its ground), with the refusal sound, and fades out. With the colour-blind-safe marks it is
 /// orange and crossed, so it reads by its shape too.
 public sealed class RefusedCellMark : Component
 {

@@ -34,6 +34,24 @@ public sealed class PlacingRefusalTests
         Assert.Equal(1f, w.Feet.Y, 2);
     }
 
+    /// A torch needs a block under it and a seed earth: where either is missing, the press is
+    /// refused where the player can see it, and nothing leaves the bar.
+    [Theory]
+    [InlineData(BlockType.Torch, 11.5f, 2.5f, false)]     // in the air
+    [InlineData(BlockType.Torch, 11.5f, 1.5f, true)]      // on the stone floor
+    [InlineData(BlockType.Sapling, 11.5f, 1.5f, false)]   // stone is no earth
+    [InlineData(BlockType.Carrots, 11.5f, 2.5f, false)]
+    public void A_torch_or_a_seed_without_its_ground_is_refused_and_kept(BlockType kind, float px, float py, bool placed)
+    {
+        using var w = PlayerWorld.OnFloor(x: 10.5f);
+        TestBar.Hold(w.Runtime, (kind, ResourceType.None, 3));
+        var cell = MapController.CellAt(new Vector3(px, py, 0));
+        RightPress(w, new Vector3(px, py, 0));
+        Assert.Equal(placed, w.Map.GetBlock(cell) != null);
+        Assert.Equal(placed ? 2 : 3, TestBar.Amount(kind));
+        Assert.Equal(placed ? null : cell, w.World.Builder.refusedMark!.Cell);
+    }
+
     [Fact]
     public void A_right_press_never_puts_a_solid_block_inside_a_creature()
     {
