@@ -7,9 +7,10 @@ using Microsoft.Xna.Framework;
 namespace Blockwild.Game.World;
 
 /// Turns the player's touches on the world (the pointer, read by its <see cref="WorldPointer"/>, or
-/// the controller's cursor) into mining, hoeing, eating and placing, and turns blocks into dropped
-/// items: broken blocks, ripe crops, fruiting leaves, grown saplings, a dead creature's loot, and
-/// the two blocks the tutorial places for the player.
+/// the controller's cursor) into mining, hoeing, eating and placing. The world changes others ask
+/// for by event are heard here and carried out where their rules live: drops in
+/// <see cref="BlockDrops"/>, a grown sapling's tree in <see cref="TreeGrowth"/>, the tutorial's own
+/// blocks in <see cref="TutorialPlacement"/>.
 public sealed class BlockItemBuilder : Component
 {
     public const float ActionInterval = 0.4f;
@@ -274,15 +275,10 @@ public sealed class BlockItemBuilder : Component
         }
         // a solid block never goes where it would stand inside the player or a creature
         if (GameData.IsSolidKind(kind) && BodyIn(cell)) return Refuse(cell);
-        var block = NewBlock(template, kind, cell);
+        var block = BlockMaker.Make(template, kind, cell);
         if (block == null) return null;
         this.PostEvent(EventID.GenBlockFromInv, block);
-        if (kind == BlockType.StillWater && TutorialGuide.Current.CurrentStep == (int)TutorialStep.PutWater && TutorialSite.WaterCell == cell)
-        {
-            var tutorial = TutorialGuide.Current;
-            tutorial.Done((int)TutorialStep.PutWater);
-            Runtime.Delayed.After(TutorialNextDelay, () => TutorialGuide.Current.Show((int)TutorialStep.CollectOre), this);
-        }
+        TutorialHooks.BlockPlaced(this, kind, cell);
         return block;
     }
 
@@ -299,27 +295,6 @@ public sealed class BlockItemBuilder : Component
         foreach (var c in Runtime.Physics.OverlapBoxAll(new Vector2(centre.X, centre.Y), new Vector2(0.98f, 0.98f)))
             if (!c.IsTrigger && c.SceneObject.Tag is "Player" or "Animal") return true;
         return false;
-    }
-
-    Block? NewBlock(ObjectTemplate? template, BlockType kind, (int x, int y, int z) cell)
-    {
-        template ??= MapController.instance?.blockPf;
-        var pool = ObjectPool.Instance;
-        if (template == null || pool == null)
-        {
-            Log.Error("BlockItemBuilder: no block template or pool");
-            return null;
-        }
-        var obj = pool.GetSceneObject(template, WorldBlocks.Center(cell), 0f);
-        var block = obj.GetComponent<Block>();
-        if (block == null)
-        {
-            Log.Error($"BlockItemBuilder: template \"{template.Path}\" has no Block");
-            pool.ReleaseObject(obj);
-            return null;
-        }
-        block.InitNew(kind);
-        return block;
     }
 
     // ----- eating -----
@@ -343,39 +318,8 @@ public sealed class BlockItemBuilder : Component
     /// A block has just broken: the chest and wood steps of the tutorial.
     public void HandleTutorial(Block block) => TutorialHooks.BlockBroken(this, block);
 
-    void OnTutorialDoneHandler(int step)
-    {
-        if (step == (int)TutorialStep.PutLava) PlaceForTutorial(BlockType.StillLava, -1);
-        else if (step == (int)TutorialStep.PutCraftTable) PlaceForTutorial(BlockType.CraftingTable, 1);
-    }
-
-    /// The tutorial puts the block on its own cell beside the spot the player walked to, so the
-    /// lava, the water and the ore between them always line up. The bar gives up a unit only when
-    /// its selected cell holds that block; otherwise the block joins the world as one the game made.
-    void PlaceForTutorial(BlockType kind, int dx)
-    {
-        var player = WorldPlayer.Current;
-        if (player == null) return;
-        var cell = (kind == BlockType.StillLava ? TutorialSite.LavaCell : TutorialSite.TableCell)
-            ?? WorldBlocks.CellOf(player.SceneObject.Position + new Vector3(dx, 0, 0));
-        if (WorldBlocks.BlockAt(cell) is { } standing)
-        {
-            Log.Warning($"The tutorial's {EnumNames<BlockType>.Name(kind)} cell {cell} holds {EnumNames<BlockType>.Name(standing.blockType)}; nothing is put there");
-            return;
-        }
-        var data = GameData.instance;
-        var template = kind == BlockType.StillLava ? data?.GetTemplate(kind) : blockPf;
-        var block = NewBlock(template, kind, cell);
-        if (block == null) return;
-        var selected = curSelectedItemUI;
-        if (selected != null && !selected.isEmpty && selected.key == BlockHelper.Key(kind, ResourceType.None))
-        {
-            this.PostEvent(EventID.GenBlockFromInv, block);
-            return;
-        }
-        this.PostEvent(EventID.GenBlockByMySelf, block);
-        if (kind is BlockType.StillLava or BlockType.StillWater) OreBuilder.instance?.AddBlock(block);
-    }
+    /// A tutorial step is done: the lava and the table steps put their block down.
+    void OnTutorialDoneHandler(int step) => TutorialPlacement.StepDone(this, step, blockPf);
 
     // ----- events -----
 
@@ -390,26 +334,5 @@ public sealed class BlockItemBuilder : Component
     }
 
     /// A grown sapling: the sapling goes and the tree fills every listed cell that is free.
-    void GenBlockByBlockTypeEvent(GenBlockByBlockTypeMessage m)
-    {
-        if (Standing(m.block, WorldBlocks.CellOf(m.block))) WorldBlocks.Remove(this, m.block);
-        var data = GameData.instance;
-        foreach (var (kind, cells) in m.blockTypePosInt)
-        {
-            foreach (var cell in cells)
-            {
-                if (WorldBlocks.BlockAt(cell) != null) continue;
-                var template = kind == BlockType.Leaves ? data?.GetTemplate(BlockType.Leaves) : blockPf;
-                template ??= MapController.instance?.blockPf;
-                var pool = ObjectPool.Instance;
-                if (template == null || pool == null) { Log.Error("BlockItemBuilder: no block template or pool for the tree"); return; }
-                var obj = pool.GetSceneObject(template, WorldBlocks.Center(cell), 0f);
-                var block = obj.GetComponent<Block>();
-                if (block == null) { pool.ReleaseObject(obj); continue; }
-                if (kind == BlockType.Leaves) GameManager.instance?.AddLeaves(block);
-                block.InitNew(kind);
-                this.PostEvent(EventID.GenBlockByMySelf, block);
-            }
-        }
-    }
+    void GenBlockByBlockTypeEvent(GenBlockByBlockTypeMessage m) => TreeGrowth.Grow(this, m, blockPf);
 }

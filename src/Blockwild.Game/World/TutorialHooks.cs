@@ -5,8 +5,8 @@ using Microsoft.Xna.Framework;
 namespace Blockwild.Game.World;
 
 /// Where the tutorial steers the player's touches on the world: what may be placed before it is
-/// over, where a touch walks the player, the chest it keeps whole, and the steps a broken block
-/// finishes.
+/// over, where a touch walks the player, the chest it keeps whole, and the steps a broken or a
+/// placed block finishes.
 public static class TutorialHooks
 {
     /// Placing is open once the tutorial is over. Before that the only block the player puts down
@@ -53,6 +53,14 @@ public static class TutorialHooks
             Advance(owner, tutorial, TutorialStep.OpenChest, TutorialStep.CollectWood);
         else if (block.blockType == BlockType.Wood && step == (int)TutorialStep.CollectWood)
             Advance(owner, tutorial, TutorialStep.CollectWood, TutorialStep.SelectLava);
+    }
+
+    /// A block has just been put down: the water on its marked spot finishes the water step.
+    public static void BlockPlaced(Component owner, BlockType kind, (int x, int y, int z) cell)
+    {
+        var tutorial = TutorialGuide.Current;
+        if (kind == BlockType.StillWater && tutorial.CurrentStep == (int)TutorialStep.PutWater && TutorialSite.WaterCell == cell)
+            Advance(owner, tutorial, TutorialStep.PutWater, TutorialStep.CollectOre);
     }
 
     static void Advance(Component owner, ITutorialGuide tutorial, TutorialStep done, TutorialStep next)
