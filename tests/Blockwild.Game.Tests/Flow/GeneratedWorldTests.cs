@@ -53,6 +53,9 @@ public sealed class GeneratedWorldTests
             // the painting runs on a worker in real time, which headless frames can outrun on a busy machine
             game.Host.Step();
             GeneratedWorlds.Get(WorldChoice.Generated(WorldSize.Small, seed));
+            // once painted, the loading bar says the world is being built
+            Assert.True(game.Host.StepUntil(() => game.Runtime.FindComponent<LoadingSceneController>()?.stageText?.Text == SceneLoader.BuildingStage, 600),
+                "the loading bar never named the building of the world");
             game.StepUntilScene("Game_Jungle", 600f);
             game.Advance(0.5f);
 
@@ -87,7 +90,12 @@ public sealed class GeneratedWorldTests
 
     /// Every block of the standing world as its saved record, by cell.
     static Dictionary<(int x, int y, int z), string> Blocks() =>
-        MapController.instance!.blockMap.ToDictionary(kv => kv.Key, kv => kv.Value.ToJson(kv.Key));
+        // read from the cells, so the walk makes no object for a block standing as data
+        MapController.instance!.BlocksText().Split('|').ToDictionary(r =>
+        {
+            var f = r.Split(',');
+            return (int.Parse(f[4], System.Globalization.CultureInfo.InvariantCulture), int.Parse(f[5], System.Globalization.CultureInfo.InvariantCulture), 0);
+        });
 
     [Fact]
     public void A_large_world_comes_back_block_for_block_after_quitting_home_and_continuing()
