@@ -18,12 +18,17 @@ namespace Blockwild.Bench;
 /// restarts the game on what the last kill left.
 ///   CRASH_TRIALS (default 100) kills, CRASH_CHAINS (default 6) chains side by side,
 ///   CRASH_MAX_SECONDS (default 50) the latest kill after the world has loaded, CRASH_WORLD a
-///   generated world's size (Huge, say) to play instead of the Jungle.
+///   generated world's size (Huge, say) to play instead of the Jungle, CRASH_LIQUIDS=1 a player who
+///   also pours water beside the holes each round, so water flows at the kills; every unit of
+///   water (levels, still blocks, items) is counted as the earth is.
 public static class CrashBench
 {
     static readonly int Grass = (int)BlockType.Grass, Dirt = (int)BlockType.Dirt;
 
-    sealed record Trial(int Chain, double KillAfter, int Before, int After, bool Intact, double LostPlay, double LostWall, bool Changed, bool SeenWhole);
+    sealed record Trial(int Chain, double KillAfter, int Before, int After, bool Intact, double LostPlay, double LostWall, bool Changed, bool SeenWhole,
+        long WaterBefore = 0, long WaterAfter = 0, int FlowingAfter = 0);
+
+    static readonly bool Liquids = Environment.GetEnvironmentVariable("CRASH_LIQUIDS") == "1";
 
     public static void Run(TextWriter output)
     {
@@ -36,7 +41,7 @@ public static class CrashBench
             : WorldChoice.Jungle;
         using var scratch = new BenchScratch("crash", output);
         string script = Path.Combine(scratch.Folder, "session.txt");
-        File.WriteAllText(script, Session(240));
+        File.WriteAllText(script, Session(240, Liquids));
         using var xvfb = DesktopGame.StartXvfb(out string display);
         output.WriteLine($"crash: game {game}, display {display}, {trials} kills in {chains} chains, world {world.Describe()}");
 
@@ -48,18 +53,24 @@ public static class CrashBench
         var tasks = plans.Select((plan, c) => Task.Run(() =>
         {
             string dir = Path.Combine(scratch.Folder, "chain" + c);
-            DesktopGame.Prepare(dir, game, display, store => world.Store(store, 1));
+            DesktopGame.Prepare(dir, game, display, store =>
+            {
+                world.Store(store, 1);
+                if (Liquids) store.SetString("QuickSlotData_1", "40000-40-0|60000-60-1|null|null|null|null");
+            });
             foreach (var killAfter in plan)
             {
                 var t = RunTrial(c, dir, game, display, script, killAfter);
                 lock (results) results.Add(t);
                 lock (output) output.WriteLine($"crash: chain {c} kill at {killAfter,5:0.0} s: earth {t.Before} -> {t.After}, " +
-                                               $"{(t.Intact ? "intact" : "INTEGRITY FAILED")}{(t.Changed ? ", changed" : "")}{(t.SeenWhole ? "" : ", SEEN CELLS BROKEN")}, " +
+                                               $"{(Liquids ? $"water {t.WaterBefore} -> {t.WaterAfter} ({t.FlowingAfter} flowing cells kept), " : "")}{(t.Intact ? "intact" : "INTEGRITY FAILED")}{(t.Changed ? ", changed" : "")}{(t.SeenWhole ? "" : ", SEEN CELLS BROKEN")}, " +
                                                $"lost {t.LostPlay:0.0} s of play ({t.LostWall:0.0} s wall clock)");
             }
         })).ToArray();
         Task.WaitAll(tasks);
 
+        if (Liquids)
+            output.WriteLine($"crash: water made in {results.Count(r => r.WaterAfter > r.WaterBefore)} trials, lost in {results.Count(r => r.WaterAfter < r.WaterBefore)}");
         var lostPlay = results.Select(r => r.LostPlay).Order().ToList();
         var lostWall = results.Select(r => r.LostWall).Order().ToList();
         output.WriteLine($"crash: trials {results.Count}, duplicated {results.Count(r => r.After > r.Before)}, " +
@@ -75,6 +86,7 @@ public static class CrashBench
     static Trial RunTrial(int chain, string dir, string game, string display, string script, double killAfter)
     {
         int before = Count(dir);
+        long waterBefore = Liquids ? Water(dir) : 0;
         string keptBefore = Kept(dir);
         string frames = Path.Combine(dir, "frames.csv");
         File.Delete(frames);
@@ -128,7 +140,8 @@ public static class CrashBench
         int after = Count(dir);
         double lostPlay = (killFrame - (commitFrame ?? loadedFrame)) / 60.0;
         double lostWall = (killedAt - (commitWall ?? playFrom)).TotalSeconds;
-        return new Trial(chain, killAfter, before, after, intact, lostPlay, lostWall, Kept(dir) != keptBefore, SeenWhole(dir));
+        return new Trial(chain, killAfter, before, after, intact, lostPlay, lostWall, Kept(dir) != keptBefore, SeenWhole(dir),
+            waterBefore, Liquids ? Water(dir) : 0, Liquids ? Flowing(dir) : 0);
     }
 
     /// The number of the last frame the game's frame log holds whole.
@@ -218,6 +231,40 @@ public static class CrashBench
         return Records(text).Select(r => Field(r, 0));
     }
 
+    /// Every unit of water the slot keeps: the flowing cells' levels, a whole cell for each still
+    /// water block, and a whole cell for each water item lying or held. No lava is poured, so no
+    /// meeting turns water's partner to stone.
+    static long Water(string dir)
+    {
+        const int full = Blockwild.Game.World.Liquids.LiquidCells.Full, water = (int)BlockType.StillWater;
+        using var store = SqlitePreferenceStore.OpenInFolder(dir);
+        var levels = Blockwild.Game.World.Liquids.LiquidRecord.Read(store.GetString("Liquids_1_Jungle"), "Liquids_1_Jungle")
+            .ToDictionary(c => (c.x, c.y), c => c.amount);
+        long n = levels.Values.Sum(a => (long)a);
+        string blocks = store.GetString("CurBlocks_1_Jungle");
+        if (CellRecords.IsHeader(blocks))
+            foreach (var b in CellRecords.Load(store, "CurBlocks_1_Jungle"))
+                if ((int)b.Kind == water && !levels.ContainsKey((b.X, b.Y))) n += full;
+        foreach (var r in Records(store.GetString("OnMapItems_1_Jungle")))
+        {
+            var f = r.Split(',');
+            if (Field(r, 0) == water && Field(r, 1) == 0) n += full * (f.Length > 5 ? int.Parse(f[5], CultureInfo.InvariantCulture) : 1);
+        }
+        foreach (var entry in store.GetString("QuickSlotData_1").Split('|').Concat(store.GetString("BagData_1").Split('|')))
+        {
+            var f = entry.Split('-');
+            if (f.Length >= 3 && f[0] == (water * 10000).ToString(CultureInfo.InvariantCulture)) n += full * long.Parse(f[1], CultureInfo.InvariantCulture);
+        }
+        return n;
+    }
+
+    /// The flowing cells whose levels the last commit before the kill kept.
+    static int Flowing(string dir)
+    {
+        using var store = SqlitePreferenceStore.OpenInFolder(dir);
+        return Blockwild.Game.World.Liquids.LiquidRecord.Read(store.GetString("Liquids_1_Jungle"), "Liquids_1_Jungle").Count;
+    }
+
     static IEnumerable<string> Records(string text) => text.Split('|', StringSplitOptions.RemoveEmptyEntries);
     static int Field(string record, int i) => int.Parse(record.Split(',')[i], CultureInfo.InvariantCulture);
     static bool IsEarth(int kind) => kind == Grass || kind == Dirt;
@@ -226,7 +273,7 @@ public static class CrashBench
 
     /// A player standing still who digs the cell below on the right, puts dirt back into it,
     /// then does the same on the left, every five seconds.
-    static string Session(int seconds)
+    static string Session(int seconds, bool pour = false)
     {
         var s = new StringBuilder("# dig and refill beside the player\n0.5 key down D1\n0.6 key up D1\n");
         for (double t = 1; t < seconds; t += 5)
@@ -240,6 +287,17 @@ public static class CrashBench
                 Line(s, at + 1.95, "key up D1");
                 Line(s, at + 2.0, "pointer down right");
                 Line(s, at + 2.1, "pointer up right");
+            }
+            if (pour)
+            {
+                // water on the ground two cells to the right, flowing into the holes as they open
+                Line(s, t + 4.65, "key down D2");
+                Line(s, t + 4.68, "key up D2");
+                Line(s, t + 4.7, "pointer 704 344");
+                Line(s, t + 4.75, "pointer down right");
+                Line(s, t + 4.8, "pointer up right");
+                Line(s, t + 4.85, "key down D1");
+                Line(s, t + 4.9, "key up D1");
             }
         }
         return s.ToString();
