@@ -111,19 +111,26 @@ public sealed class BlockMap : IReadOnlyDictionary<(int x, int y, int z), Block>
     /// Takes the object out of a cell and leaves its kind standing as data; false when there was none.
     public bool Unlive(int x, int y)
     {
+        if (!TakeObject(x, y)) return false;
+        CellChanged?.Invoke(x, y);
+        return true;
+    }
+
+    // takes the object out of its square, if one stands there; an emptied square goes, so a world
+    // dug away does not keep its memory
+    bool TakeObject(int x, int y)
+    {
         var square = SquareOf(x, y, make: false);
         int slot = Slot(x, y);
         if (square?.Cells[slot] is not { } block) return false;
         block.MappedAt(null, 0, 0);
         square.Cells[slot] = null;
         LiveCount--;
-        // an emptied square goes, so a world dug away does not keep its memory
         if (--square.Filled == 0)
         {
             _squares.Remove((square.X, square.Y));
             if (_last == square) _last = null;
         }
-        CellChanged?.Invoke(x, y);
         return true;
     }
 
@@ -145,19 +152,7 @@ public sealed class BlockMap : IReadOnlyDictionary<(int x, int y, int z), Block>
     {
         if (cell.z != 0) return _offPlane.Remove(cell);
         bool had = Cells.Get(cell.x, cell.y) != 0;
-        if (LiveAt(cell.x, cell.y) is { } block)
-        {
-            block.MappedAt(null, 0, 0);
-            var square = SquareOf(cell.x, cell.y, make: false)!;
-            square.Cells[Slot(cell.x, cell.y)] = null;
-            LiveCount--;
-            if (--square.Filled == 0)
-            {
-                _squares.Remove((square.X, square.Y));
-                if (_last == square) _last = null;
-            }
-            had = true;
-        }
+        had |= TakeObject(cell.x, cell.y);
         Cells.Set(cell.x, cell.y, 0);
         if (had) CellChanged?.Invoke(cell.x, cell.y);
         return had;
