@@ -185,6 +185,8 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
 
     IReadOnlyList<(int x, int y, int z)> IWorldPlayer.GetCollectAblePostInts(bool mine) => GetCollectAblePostInts(mine);
 
+    bool IWorldPlayer.IsHealthFull => Health.CurHp >= Health.hp;
+
     void IWorldPlayer.StartTouchMove(Vector3 touchPosition)
     {
         var touch = GetComponent<PlayerTouchDetector>();

@@ -300,6 +300,7 @@ public sealed class BlockItemBuilder : Component
     // ----- eating -----
 
     /// Eats one of the selected item when it is food: a resource that gives health, or a carrot.
+    /// A player at full health eats nothing, so a button held on it does not use the food up.
     public bool PlayerEatResource(BlockType blockType, ResourceType resourceType)
     {
         int hp;
@@ -307,6 +308,7 @@ public sealed class BlockItemBuilder : Component
         else if (blockType == BlockType.Carrots) hp = CarrotHp;
         else return false;
         var player = WorldPlayer.Current;
+        if (player is { IsHealthFull: true }) return false;
         player?.EatResource();
         player?.AddHp(hp);
         this.PostEvent(EventID.PlayerEatResource, (blockType, resourceType));

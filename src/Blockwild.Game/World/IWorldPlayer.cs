@@ -18,6 +18,8 @@ public interface IWorldPlayer
     PlayerHand Hand { get; set; }
     bool PlayerHasMine();
     bool PlayerHasHoe();
+    /// Whether its health is at its maximum: food would give it nothing.
+    bool IsHealthFull { get; }
     /// Plays the eating feedback.
     void EatResource();
     void AddHp(int vl);

@@ -78,6 +78,8 @@ public static class WorldPlayer
 
         public bool PlayerHasHoe() => Hand == PlayerHand.hoe;
 
+        public bool IsHealthFull => false;
+
         public void EatResource() { }
 
         public void AddHp(int vl) => Log.Info($"{SceneObject.Name} addHp:{vl}");
