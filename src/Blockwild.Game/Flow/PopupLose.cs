@@ -27,7 +27,7 @@ public sealed class PopupLose : PopupController
     protected override void OnEnable()
     {
         if (causeTxt != null && Player.Player.instance is { IsDestroyed: false } player)
-            causeTxt.Text = Player.HealthWarnings.DeathCause(player.LastHurtCause, player.Health.LastHitBy);
+            causeTxt.Text = Player.HealthWarnings.DeathCause(player.Health.LastHurtCause, player.Health.LastHitBy);
         if (hintTxt != null) hintTxt.Text = AdsChoice.AdsOn ? BreakHint : BackAtOnceHint;
         btnExit?.OnClick?.AddListener(GoHome);
         btnContinue?.OnClick?.AddListener(Continue);

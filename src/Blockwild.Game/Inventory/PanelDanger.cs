@@ -27,7 +27,7 @@ public sealed class PanelDanger : Component
     {
         get
         {
-            if (!PanelOpen || player == null || player.IsDestroyed || player.IsDead) return false;
+            if (!PanelOpen || player == null || player.IsDestroyed || player.Health.IsDead) return false;
             var p = player.Position;
             return EnemyManager.HostilesNear(new Vector2(p.X, p.Y), Near) > 0;
         }

@@ -176,7 +176,7 @@ public sealed class MapKeeper : Component, ISaveParticipant
     {
         var player = Player.Player.instance;
         if (player == null || player.IsDestroyed) return;
-        if (!player.IsDead)
+        if (!player.Health.IsDead)
         {
             _deathNoted = false;
             return;

@@ -44,8 +44,8 @@ public sealed class HealthWarnings : Component
     protected override void OnFrame()
     {
         if (player == null || player.IsDestroyed) return;
-        int hp = player.CurHp, max = Math.Max(1, player.hp);
-        bool alive = !player.IsDead;
+        int hp = player.Health.CurHp, max = Math.Max(1, player.hp);
+        bool alive = !player.Health.IsDead;
 
         if (!_hinted && alive && hp * 2 < max)
         {

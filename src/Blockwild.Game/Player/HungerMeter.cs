@@ -29,7 +29,7 @@ public sealed class HungerMeter : Component
             fill.Color = seconds <= 0f ? restColor : seconds <= 2.5f ? fastColor : calmColor;
         }
         if (pace == null) return;
-        string text = player.IsDead ? "" : seconds <= 0f ? "Hunger: paused" : $"Hunger: -1 HP / {Seconds(seconds)}";
+        string text = player.Health.IsDead ? "" : seconds <= 0f ? "Hunger: paused" : $"Hunger: -1 HP / {Seconds(seconds)}";
         if (pace.Text != text) pace.Text = text;
         pace.Color = seconds <= 0f ? restColor : seconds <= 2.5f ? fastColor : calmColor;
     }

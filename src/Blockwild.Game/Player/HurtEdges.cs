@@ -30,7 +30,7 @@ public sealed class HurtEdges : Component
         if (player == null || player.IsDestroyed) return;
         float since = player.Health.SinceHurt;
         float hurt = since >= 0f && since < HurtSeconds ? 1f - since / HurtSeconds : 0f;
-        bool near = !player.IsDead && (danger?.Invoke() ?? false);
+        bool near = !player.Health.IsDead && (danger?.Invoke() ?? false);
         _pulse = near ? _pulse + Clock.UnscaledDeltaTime : 0f;
         float warn = near ? 0.35f + 0.25f * MathF.Sin(_pulse * MathF.Tau * 1.2f) : 0f;
         float a = MathF.Max(hurt * 0.75f, warn);

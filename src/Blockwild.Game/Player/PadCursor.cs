@@ -69,9 +69,9 @@ public sealed class PadCursor : Component
         }
 
         // turning round takes the cursor along to the side the player now faces
-        if (player.IsFaceRight != _facedRight)
+        if (player.Movement.IsFaceRight != _facedRight)
         {
-            _facedRight = player.IsFaceRight;
+            _facedRight = player.Movement.IsFaceRight;
             if (input.RightStick.Length() < DeadZone && MathF.Sign(_offset.X) == (_facedRight ? -1 : 1)) _offset.X = -_offset.X;
         }
         var stick = input.RightStick;

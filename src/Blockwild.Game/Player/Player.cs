@@ -11,8 +11,8 @@ namespace Blockwild.Game.Player;
 /// The player character, made of parts that each own their state: the movement, what the hand
 /// holds and its attack, the look, and the health; the record is written from them and read
 /// back into them. The player runs the parts in the frame and the physics step, hears the
-/// contacts and the events, and keeps the names the rest of the game calls it by (in
-/// Player.Names.cs, each handed on to its part).
+/// contacts and the events, and keeps its own names for the parts' fields and calls (in
+/// Player.Names.cs, each handed on to its part); anything else is asked of the part.
 public sealed partial class Player : Component, ITriggerListener, ICreaturePlayer, IPlayerHost, IWorldPlayer, ISaveParticipant
 {
     /// The running scene's Player: kept by the runtime that made it, so it goes with that runtime.
@@ -53,9 +53,12 @@ public sealed partial class Player : Component, ITriggerListener, ICreaturePlaye
     IPlayerLook IPlayerHost.Look => Look;
     IPlayerHealth IPlayerHost.Health => Health;
     SceneObject? ICreaturePlayer.BulletTarget => bulletTarget;
+    bool ICreaturePlayer.IsDead => Health.IsDead;
+    void ICreaturePlayer.AddHp(int vl, HurtCause cause) => Health.AddHp(vl, cause);
     bool ICreaturePlayer.TakeHit(int damage, HurtCause cause, AnimalEnum by, Vector3? from) => Health.TakeHit(damage, cause, by, from);
 
     // the mining rule asks the world's player what its hand is
+    bool IWorldPlayer.IsFaceRight => Movement.IsFaceRight;
     PlayerHand IWorldPlayer.Hand { get => Arms.playerHand; set => Arms.playerHand = value; }
 
     // ----- lifecycle -----

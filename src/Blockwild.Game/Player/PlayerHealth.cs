@@ -210,7 +210,7 @@ public sealed class PlayerHealth : IPlayerHealth
     {
         var p = _host.SceneObject.Position;
         int count = 0;
-        Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), Player.GroundRadius, _lavaHits);
+        Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), PlayerMovement.GroundRadius, _lavaHits);
         foreach (var c in _lavaHits)
             if (!IsOwn(c) && IsLava(c)) count++;
         return count;

@@ -133,7 +133,7 @@ public sealed class PlayerTouchDetector : Component
         Runtime.Delayed.After(0.5f, () => TutorialGuide.Current.Show(next), this);
     }
 
-    static float HalfWidth(Player p) => (p.bodyCollider?.Size.X ?? 0.8f) / 2f;
+    static float HalfWidth(Player p) => (p.Movement.bodyCollider?.Size.X ?? 0.8f) / 2f;
 
     public void StopTouchMove()
     {
@@ -165,9 +165,9 @@ public sealed class PlayerTouchDetector : Component
     protected override void OnPhysicsStep()
     {
         var p = player ?? GetComponent<Player>();
-        if (p?.Body == null || p.MoveMethod != MoveMethod.Touch) return;
+        if (p?.Movement.Body == null || p.MoveMethod != MoveMethod.Touch) return;
         float ahead = targetPosition.X - p.Position.X;
-        foreach (var c in p.Body.Collisions)
+        foreach (var c in p.Movement.Body.Collisions)
         {
             var other = c.Other.SceneObject.Position;
             if (other.Y <= p.Position.Y || (other.X - p.Position.X) * ahead <= 0f) continue;

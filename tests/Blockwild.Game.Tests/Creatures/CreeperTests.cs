@@ -32,19 +32,19 @@ public sealed class CreeperTests
         var contents = ChestData.GetChest(chestId)!.GetItems().Select(e => (e.blockType, e.resourceType)).ToList();
         Assert.NotEmpty(contents);
         var creeper = Primed(stage);
-        int hp = stage.Player.CurHp;
+        int hp = stage.Player.Health.CurHp;
         stage.Advance(1.4f);
         Assert.Equal(AnimalState.Idle, creeper.animalState);
         Assert.Equal(100f, creeper.maxTime);
         Assert.True(creeper.PrepareExplosion);
         Assert.Equal(0, Blasts(stage));
-        Assert.Equal(hp, stage.Player.CurHp);
+        Assert.Equal(hp, stage.Player.Health.CurHp);
 
         float playerX = stage.World.Player.Position.X;
         var body = stage.World.Player.GetComponent<Engine.Physics.RigidBody>()!;
         body.BodyType = Engine.Physics.BodyType.Dynamic;
         Assert.True(stage.StepUntil(() => creeper.IsDie, 1f));
-        Assert.Equal(hp - creeper.meleeDmg, stage.Player.CurHp);
+        Assert.Equal(hp - creeper.meleeDmg, stage.Player.Health.CurHp);
         // one explosion per block of the 3 by 3 cells: the chest and three floor blocks
         Assert.Equal(4, Blasts(stage));
         stage.Step(2);
@@ -84,17 +84,17 @@ public sealed class CreeperTests
         var creeper = Primed(stage);
         creeper.hp = 300;
         creeper.curHp = 300;
-        int hp = stage.Player.CurHp;
+        int hp = stage.Player.Health.CurHp;
         Assert.True(stage.StepUntil(() => creeper.curHp < 300, 2f));
         Assert.Equal(200, creeper.curHp);
         Assert.False(creeper.IsDie);
-        int hpAfter = stage.Player.CurHp;
+        int hpAfter = stage.Player.Health.CurHp;
         Assert.Equal(hp - creeper.meleeDmg, hpAfter);
         Assert.True(stage.StepUntil(() => Blasts(stage) == 0, 3f));
         stage.Advance(3f);
         Assert.Equal(200, creeper.curHp);
         // only the player's own slow drain, never a second blast
-        Assert.InRange(stage.Player.CurHp, hpAfter - 1, hpAfter);
+        Assert.InRange(stage.Player.Health.CurHp, hpAfter - 1, hpAfter);
         Assert.Equal(0, Blasts(stage));
     }
 
@@ -118,7 +118,7 @@ public sealed class CreeperTests
         using var stage = new CreatureStage();
         var creeper = stage.Spawn<Creeper>(AnimalEnum.Creeper, 10.5f);
         stage.PlacePlayer(16.5f);
-        int hp = stage.Player.CurHp;
+        int hp = stage.Player.Health.CurHp;
         stage.Step();
         Assert.Equal(AnimalState.RunAway, creeper.animalState);
         Assert.True(creeper.isFaceRight);
@@ -126,8 +126,8 @@ public sealed class CreeperTests
         Assert.InRange(16.5f - creeper.Position.X, 0f, creeper.attackMeleeRange);
         Assert.False(creeper.IsDie);
         Assert.True(stage.StepUntil(() => creeper.IsDie, creeper.attackSpeed + 0.2f));
-        Assert.Equal(hp - creeper.meleeDmg, stage.Player.CurHp);
-        Assert.Equal(HurtCause.Blast, stage.Player.LastHurtCause);
+        Assert.Equal(hp - creeper.meleeDmg, stage.Player.Health.CurHp);
+        Assert.Equal(HurtCause.Blast, stage.Player.Health.LastHurtCause);
     }
 
     [Fact]
@@ -138,13 +138,13 @@ public sealed class CreeperTests
         var creeper = Primed(stage);
         stage.Advance(1f);
         Assert.True(creeper.PrepareExplosion);
-        int hp = stage.Player.CurHp;
+        int hp = stage.Player.Health.CurHp;
         Press(stage, Microsoft.Xna.Framework.Input.Keys.Escape);
         Assert.Equal(0f, stage.Runtime.Clock.EffectiveTimeScale);
         stage.Advance(5f);
         Assert.False(creeper.IsDie);
         Assert.Equal(0, Blasts(stage));
-        Assert.Equal(hp, stage.Player.CurHp);
+        Assert.Equal(hp, stage.Player.Health.CurHp);
 
         // the hold of a full-screen ad stops it just the same
         Press(stage, Microsoft.Xna.Framework.Input.Keys.Escape);

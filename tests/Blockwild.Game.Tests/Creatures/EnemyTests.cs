@@ -38,12 +38,12 @@ public sealed class EnemyTests
         var zombie = stage.Spawn<Enemy>(AnimalEnum.Zoombie, 12.5f);
         zombie.Turn(true);
         stage.PlacePlayer(11.7f);   // 0.8 to its left
-        int hp = stage.Player.CurHp;
+        int hp = stage.Player.Health.CurHp;
         stage.Step();
         Assert.Equal(AnimalState.Attack1, zombie.animalState);
         Assert.False(zombie.isFaceRight);
         Assert.True(stage.StepUntil(() => zombie.animalState == AnimalState.Idle, 5f));
-        Assert.Equal(hp - zombie.meleeDmg, stage.Player.CurHp);
+        Assert.Equal(hp - zombie.meleeDmg, stage.Player.Health.CurHp);
         Assert.Equal(zombie.attackSpeed + 0.5f, zombie.maxTime);
 
         // the next blow waits for the attack delay, counted from the last one's start
@@ -58,7 +58,7 @@ public sealed class EnemyTests
         using var stage = new CreatureStage();
         var skeleton = stage.Spawn<Enemy>(AnimalEnum.Skeleton, 10.5f);
         stage.PlacePlayer(15.5f);
-        int hp = stage.Player.CurHp;
+        int hp = stage.Player.Health.CurHp;
         Bullet? shot = null;
         Assert.True(stage.StepUntil(() =>
         {
@@ -73,7 +73,7 @@ public sealed class EnemyTests
         Assert.Equal(10f, velocity.Length(), 2);
         Assert.True(velocity.X > 0);
         Assert.True(stage.StepUntil(() => shot.isDie, 3f));
-        Assert.Equal(hp - skeleton.rangeDmg, stage.Player.CurHp);
+        Assert.Equal(hp - skeleton.rangeDmg, stage.Player.Health.CurHp);
     }
 
     [Theory]
@@ -135,17 +135,17 @@ public sealed class EnemyTests
         CreeperTests.Press(stage, Microsoft.Xna.Framework.Input.Keys.Escape);
         var states = (zombie.animalState, skeleton.animalState);
         var at = (zombie.Position, skeleton.Position);
-        int hp = stage.Player.CurHp;
+        int hp = stage.Player.Health.CurHp;
         // the player walks up to the zombie in the frozen world
         stage.PlacePlayer(13.2f);
         stage.Advance(6f);
         Assert.Equal(states, (zombie.animalState, skeleton.animalState));
         Assert.Equal(at, (zombie.Position, skeleton.Position));
-        Assert.Equal(hp, stage.Player.CurHp);
+        Assert.Equal(hp, stage.Player.Health.CurHp);
         Assert.DoesNotContain(stage.Runtime.FindComponents<Bullet>(), b => b.SceneObject.ActiveSelf && !b.isDie);
 
         CreeperTests.Press(stage, Microsoft.Xna.Framework.Input.Keys.Escape);
-        Assert.True(stage.StepUntil(() => stage.Player.CurHp < hp - 1, 3f), "the zombie strikes once the game goes on");
+        Assert.True(stage.StepUntil(() => stage.Player.Health.CurHp < hp - 1, 3f), "the zombie strikes once the game goes on");
     }
 
     [Theory]

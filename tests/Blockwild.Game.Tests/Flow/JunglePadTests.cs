@@ -89,14 +89,14 @@ public sealed class JunglePadTests
         // jumping: A lifts the player, twice in the air for a double jump
         float groundY = player.Position.Y;
         Tap(game, PadButton.A);
-        Assert.True(game.Host.StepUntil(() => player.Body!.Velocity.Y <= 0f, 60)); // at the top
+        Assert.True(game.Host.StepUntil(() => player.Movement.Body!.Velocity.Y <= 0f, 60)); // at the top
         float top = player.Position.Y;
         Tap(game, PadButton.A);
         float second = top;
         for (int i = 0; i < 30; i++) { game.Host.Step(); second = MathF.Max(second, player.Position.Y); }
         Assert.True(top > groundY + 1f, $"jumped from {groundY} to {top}");
         Assert.True(second > top + 0.5f, $"the second jump rose from {top} to {second}");
-        Assert.True(game.Host.StepUntil(() => player.onGround && player.Body!.Velocity.Y == 0f, 300));
+        Assert.True(game.Host.StepUntil(() => player.onGround && player.Movement.Body!.Velocity.Y == 0f, 300));
 
         // mining: aim at the ground in front of the feet and hold the right trigger
         var feet = FeetCell();
@@ -265,7 +265,7 @@ public sealed class JunglePadTests
         float top = groundY;
         for (int i = 0; i < 30; i++) { game.Host.Step(); top = MathF.Max(top, player.Position.Y); }
         Assert.True(top > groundY + 1f, $"jumped from {groundY} to {top}");
-        Assert.True(game.Host.StepUntil(() => player.onGround && player.Body!.Velocity.Y == 0f, 300));
+        Assert.True(game.Host.StepUntil(() => player.onGround && player.Movement.Body!.Velocity.Y == 0f, 300));
 
         // a mouse click where the joystick stands hides them first and lands on the world:
         // the ground there is out of reach, so the player walks towards it

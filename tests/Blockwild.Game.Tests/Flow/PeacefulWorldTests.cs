@@ -68,7 +68,7 @@ public sealed class PeacefulWorldTests
             });
             game.Advance(1f);
             DayNightCycle.instance!.timeCnt = 300f;
-            var health = Blockwild.Game.Player.Player.instance!;
+            var health = Blockwild.Game.Player.Player.instance!.Health;
             int before = health.CurHp;
             game.Advance(40.5f);   // standing still: one HP every 5 s in Survival
             return before - health.CurHp;

@@ -12,8 +12,8 @@ public sealed class BedTests
         using var w = PlayerWorld.Start(rows, 10.5f, 3f);
         int asks = 0;
         w.Player.RegisterListener(EventID.PlayerSleep, (_, _) => asks++);
-        w.Host.StepUntil(() => w.Player.OnBed, 180);
-        Assert.True(w.Player.OnBed, "landed on the bed");
+        w.Host.StepUntil(() => w.Player.Movement.OnBed, 180);
+        Assert.True(w.Player.Movement.OnBed, "landed on the bed");
         Assert.True(w.Player.onGround);
         w.Seconds(0.5f);
         Assert.True(asks >= 20, $"asked {asks} times in half a second of lying");
@@ -21,7 +21,7 @@ public sealed class BedTests
         w.Seconds(0.6f);
         w.Let(Microsoft.Xna.Framework.Input.Keys.D);
         w.Host.Step(2);
-        Assert.False(w.Player.OnBed);
+        Assert.False(w.Player.Movement.OnBed);
         int now = asks;
         w.Seconds(0.5f);
         Assert.Equal(now, asks);

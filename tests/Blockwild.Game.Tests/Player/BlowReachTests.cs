@@ -57,7 +57,7 @@ public sealed class BlowReachTests
         using var w = PlayerWorld.Start(rows, PlayerCell + 0.5f, 3f);
         w.Settle();
         Assert.Equal(3f, w.Feet.Y, 2);
-        Assert.True(w.Player.IsFaceRight);
+        Assert.True(w.Player.Movement.IsFaceRight);
         w.Equip(held);
 
         var size = CreatureContent.Default.ByKind[kind].Size;
@@ -70,6 +70,6 @@ public sealed class BlowReachTests
         w.Host.Step();
         w.Let(Keys.F);
         Assert.True(w.Host.StepUntil(() => w.Player.playerState == PlayerState.Idle, 180), "the attack ends with its animation");
-        Assert.Equal(reached ? hp - w.Player.CurrentDamage : hp, creature.curHp);
+        Assert.Equal(reached ? hp - w.Player.Arms.CurrentDamage : hp, creature.curHp);
     }
 }

@@ -23,9 +23,9 @@ public sealed class HealthTests
         using var w = PlayerWorld.OnFloor();
         w.Player.AddHp(start - 100);
         w.Player.AddHp(change);
-        Assert.Equal(expected, w.Player.CurHp);
+        Assert.Equal(expected, w.Player.Health.CurHp);
         Assert.Equal(expected, (int)w.Player.hpSlider!.Value);
-        Assert.Equal(dies, w.Player.IsDead);
+        Assert.Equal(dies, w.Player.Health.IsDead);
         Assert.Equal(!dies, w.Player.IsLive);
     }
 
@@ -40,7 +40,7 @@ public sealed class HealthTests
         w.Let(Keys.D);
         w.Player.AddHp(-200);
         w.Host.Step();
-        Assert.True(w.Player.IsDead);
+        Assert.True(w.Player.Health.IsDead);
         Assert.Equal(PlayerState.Die, w.Player.playerState);
         var record = w.Runtime.Store.GetString(GamePlayerKey(), "").Split(',');
         Assert.Equal(["0", "5", "1"], record[..3]);
@@ -49,7 +49,7 @@ public sealed class HealthTests
         Assert.True(PopupManager.Instance!.IsPopupExisted(PopUpName.PopupLose));
         // HP is frozen once dead
         w.Player.AddHp(50);
-        Assert.Equal(0, w.Player.CurHp);
+        Assert.Equal(0, w.Player.Health.CurHp);
     }
 
     [Fact]
@@ -72,8 +72,8 @@ public sealed class HealthTests
             Assert.Equal(["0", "5"], world.Runtime.Store.GetString(GamePlayerKey(), "").Split(',')[..2]);
         }
         using var again = TestWorld.StartOnFloor(dir.Path, newGame: false);
-        Assert.Equal(100, Blockwild.Game.Player.Player.instance!.CurHp);
-        Assert.False(Blockwild.Game.Player.Player.instance.IsDead);
+        Assert.Equal(100, Blockwild.Game.Player.Player.instance!.Health.CurHp);
+        Assert.False(Blockwild.Game.Player.Player.instance.Health.IsDead);
     }
 
     [Fact]
@@ -81,11 +81,11 @@ public sealed class HealthTests
     {
         using var w = PlayerWorld.OnFloor(tutorialDone: false);
         w.Player.AddHp(-200);
-        Assert.Equal(0, w.Player.CurHp);
-        Assert.False(w.Player.IsDead);
+        Assert.Equal(0, w.Player.Health.CurHp);
+        Assert.False(w.Player.Health.IsDead);
         Assert.Equal(PlayerState.Idle, w.Player.playerState);
         w.Player.PostEvent(EventID.OnTutorialCompleteFirstTime);
-        Assert.Equal(100, w.Player.CurHp);
+        Assert.Equal(100, w.Player.Health.CurHp);
     }
 
     [Fact]
@@ -95,8 +95,8 @@ public sealed class HealthTests
         w.Runtime.Store.SetInt(TutorialManager.TUTORIAL_STEP, (int)TutorialStep.CollectWood);
         w.Player.SceneObject.Position = new Vector3(40f, -49f, 0f);
         w.Seconds(0.5f);
-        Assert.Equal(100, w.Player.CurHp);
-        Assert.False(w.Player.IsDead);
+        Assert.Equal(100, w.Player.Health.CurHp);
+        Assert.False(w.Player.Health.IsDead);
         Assert.True(w.Feet.Y > -1f, $"put back, now at {w.Feet}");
         Assert.Equal(10.5f, w.Feet.X, 2);
     }
@@ -107,8 +107,8 @@ public sealed class HealthTests
         using var w = PlayerWorld.OnFloor(x: 10.5f);
         w.Player.SceneObject.Position = new Vector3(40f, -49f, 0f);
         w.Seconds(0.5f);
-        Assert.True(w.Player.IsDead);
-        Assert.Equal(0, w.Player.CurHp);
+        Assert.True(w.Player.Health.IsDead);
+        Assert.Equal(0, w.Player.Health.CurHp);
     }
 
     [Theory]
@@ -123,12 +123,12 @@ public sealed class HealthTests
         using var w = PlayerWorld.Start([new string(row).Replace('s', '.'), new string('s', 20)], 10.5f, 1f);
         w.Player.ignoreHp = false;
         w.Settle();
-        int before = w.Player.CurHp;
+        int before = w.Player.Health.CurHp;
         w.Seconds(2.05f);
         // the slow drain takes at most 1 HP in these 2 seconds
-        int lost = before - w.Player.CurHp;
+        int lost = before - w.Player.Health.CurHp;
         Assert.InRange(lost, lostIn2s, lostIn2s + 1);
-        if (lavaBlocks == 0) Assert.Equal(0f, w.Player.CollideLavaTime);
+        if (lavaBlocks == 0) Assert.Equal(0f, w.Player.Health.CollideLavaTime);
     }
 
     [Fact]
@@ -139,14 +139,14 @@ public sealed class HealthTests
         w.Settle();
         Assert.True(w.Player.onGround);
         w.Seconds(2.05f);
-        Assert.InRange(100 - w.Player.CurHp, 20, 21);
-        Assert.Equal(HurtCause.Lava, w.Player.LastHurtCause);
+        Assert.InRange(100 - w.Player.Health.CurHp, 20, 21);
+        Assert.Equal(HurtCause.Lava, w.Player.Health.LastHurtCause);
         // stepping off onto stone with nothing beside lets the burn go
         w.Hold(Keys.D);
         w.Seconds(0.5f);
         w.Let(Keys.D);
         w.Settle();
-        Assert.Equal(0f, w.Player.CollideLavaTime);
+        Assert.Equal(0f, w.Player.Health.CollideLavaTime);
     }
 
     [Fact]
@@ -160,7 +160,7 @@ public sealed class HealthTests
         w.Player.AddHp(-200);
         var at = w.Feet;
         w.Seconds(20f);
-        Assert.True(w.Player.IsDead);
+        Assert.True(w.Player.Health.IsDead);
         Assert.Equal(at.Y, w.Feet.Y, 1);
         Assert.Equal(at.X, w.Feet.X, 1);
     }
@@ -169,14 +169,14 @@ public sealed class HealthTests
     public void Standing_still_drains_one_hp_per_five_seconds_and_walking_one_per_two()
     {
         using var w = PlayerWorld.OnFloor(x: 2.5f);
-        int hp = w.Player.CurHp;
+        int hp = w.Player.Health.CurHp;
         w.Seconds(5.1f);
-        Assert.Equal(hp - 1, w.Player.CurHp);
-        hp = w.Player.CurHp;
+        Assert.Equal(hp - 1, w.Player.Health.CurHp);
+        hp = w.Player.Health.CurHp;
         w.Hold(Keys.D);
         w.Seconds(4.1f);
         w.Let(Keys.D);
-        Assert.Equal(hp - 2, w.Player.CurHp);
+        Assert.Equal(hp - 2, w.Player.Health.CurHp);
     }
 
     [Fact]
@@ -187,11 +187,11 @@ public sealed class HealthTests
         w.Hold(Keys.F);
         w.Seconds(3f);
         w.Let(Keys.F);
-        Assert.Equal(99, w.Player.CurHp);
+        Assert.Equal(99, w.Player.Health.CurHp);
         // then standing: the slow rate again, however fast the frames run
         w.Settle();
         w.Seconds(3f);
-        Assert.Equal(99, w.Player.CurHp);
+        Assert.Equal(99, w.Player.Health.CurHp);
     }
 
     static HealthWarnings Warnings(PlayerWorld w) => w.Runtime.FindComponent<HealthWarnings>()!;
@@ -206,7 +206,7 @@ public sealed class HealthTests
         Assert.False(warnings.HintShowing);
         Assert.False(warnings.hintPanel!.ActiveInHierarchy);
         // standing, the drain takes the next HP within five seconds
-        Assert.True(w.Host.StepUntil(() => w.Player.CurHp < 50, 6 * 60));
+        Assert.True(w.Host.StepUntil(() => w.Player.Health.CurHp < 50, 6 * 60));
         w.Host.Step();
         Assert.True(warnings.hintPanel.ActiveInHierarchy);
         Assert.Equal("You are hungry: eat something", warnings.hint!.Text);
@@ -277,11 +277,11 @@ public sealed class HealthTests
         w.Settle();
         w.Player.AddHp(fall ? -85 : -99);
         if (fall) w.Hold(Keys.D);
-        Assert.True(w.Host.StepUntil(() => w.Player.IsDead, 8 * 60), "died");
+        Assert.True(w.Host.StepUntil(() => w.Player.Health.IsDead, 8 * 60), "died");
         w.Let(Keys.D);
         w.Host.Step(3);
         var lose = (Blockwild.Game.Flow.PopupLose)PopupManager.Instance!.GetPopup(PopUpName.PopupLose)!;
-        Assert.Equal(fall ? HurtCause.Fall : HurtCause.Hunger, w.Player.LastHurtCause);
+        Assert.Equal(fall ? HurtCause.Fall : HurtCause.Hunger, w.Player.Health.LastHurtCause);
         Assert.Contains(fall ? "fell" : "starved", lose.causeTxt!.Text, StringComparison.Ordinal);
     }
 

@@ -33,13 +33,13 @@ public sealed class HitTests
         using var w = PlayerWorld.OnFloor(x: 12.5f);
         var health = w.Player.Health;
         health.hpTimeCnt = -1000f;   // hunger stays out of the count
-        int hp = w.Player.CurHp;
+        int hp = w.Player.Health.CurHp;
         float x0 = w.Feet.X;
         var a = Spawn<Enemy>(w, AnimalEnum.Zoombie, 11.6f);
         var b = Spawn<Enemy>(w, AnimalEnum.Zoombie, 11.6f);
 
-        Assert.True(w.Host.StepUntil(() => w.Player.CurHp < hp, 300), "no blow landed");
-        Assert.Equal(hp - a.meleeDmg, w.Player.CurHp);
+        Assert.True(w.Host.StepUntil(() => w.Player.Health.CurHp < hp, 300), "no blow landed");
+        Assert.Equal(hp - a.meleeDmg, w.Player.Health.CurHp);
         Assert.True(health.InGrace);
         w.Host.Step();
         Assert.True(Reddish(w.Player.anim!.Color), $"the player's colour after the hit: {w.Player.anim.Color}");
@@ -51,13 +51,13 @@ public sealed class HitTests
         // both struck at the same moment; the grace held the second blow off
         w.Seconds(0.3f);
         Assert.Equal(a.lastAttackTime, b.lastAttackTime);
-        Assert.Equal(hp - a.meleeDmg, w.Player.CurHp);
+        Assert.Equal(hp - a.meleeDmg, w.Player.Health.CurHp);
         Assert.True(w.Feet.X > x0 + 0.3f, $"knocked from {x0} to {w.Feet.X}");
         w.Seconds(HitFlash.Seconds);
         Assert.Equal(Color.White, w.Player.anim.Color);
 
         // after the grace the next blow lands again
-        Assert.True(w.Host.StepUntil(() => w.Player.CurHp < hp - a.meleeDmg, 600), "no blow after the grace");
+        Assert.True(w.Host.StepUntil(() => w.Player.Health.CurHp < hp - a.meleeDmg, 600), "no blow after the grace");
     }
 
     [Fact]
@@ -66,12 +66,12 @@ public sealed class HitTests
         using var w = PlayerWorld.Start(["...........v........", new string('s', 20)], 10.5f, 1f);
         w.Settle();
         float x0 = w.Feet.X;
-        Assert.True(w.Host.StepUntil(() => w.Player.CurHp <= 90, 120), "the lava never burnt");
+        Assert.True(w.Host.StepUntil(() => w.Player.Health.CurHp <= 90, 120), "the lava never burnt");
         w.Host.Step();
         Assert.True(Reddish(w.Player.anim!.Color));
         w.Seconds(2f);
         Assert.True(w.Feet.X < x0 - 0.3f, $"pushed from {x0} to {w.Feet.X}");
-        Assert.InRange(w.Player.CurHp, 89, 90);   // away from it, the burn stops (the slow drain may take 1)
+        Assert.InRange(w.Player.Health.CurHp, 89, 90);   // away from it, the burn stops (the slow drain may take 1)
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public sealed class HitTests
         Assert.True(w.Host.StepUntil(() => zombie.curHp < hp, 120), "the blow did not land");
         float x0 = zombie.Position.X;
         w.Let(Keys.F);
-        Assert.Equal(hp - w.Player.CurrentDamage, zombie.curHp);
+        Assert.Equal(hp - w.Player.Arms.CurrentDamage, zombie.curHp);
         Assert.True(swing.LastHit);
         Assert.True(zombie.hpSlider!.ShowsLoss);
         Assert.True(zombie.feedback!.hitFeedback!.LiveParticles > 0, "the creature's hit sound and spark played");
@@ -112,7 +112,7 @@ public sealed class HitTests
         using var w = PlayerWorld.OnFloor(x: 12.5f);
         w.Player.Health.RestoreHp(3);
         Spawn<Enemy>(w, AnimalEnum.Zoombie, 11.6f);
-        Assert.True(w.Host.StepUntil(() => w.Player.IsDead, 300), "the zombie never killed the player");
+        Assert.True(w.Host.StepUntil(() => w.Player.Health.IsDead, 300), "the zombie never killed the player");
         var lose = w.World.Runtime.FindComponent<PopupLose>();
         Assert.NotNull(lose);
         w.Host.Step(30);
@@ -144,8 +144,8 @@ public sealed class HitTests
         w.Host.Step();
         Assert.True(edges.Warning);
         Assert.Equal(PlayerScenePart.DangerText, edges.warning!.Text);
-        int hp = w.Player.CurHp;
-        Assert.True(w.Host.StepUntil(() => w.Player.CurHp < hp, 600), "the zombie never struck");
+        int hp = w.Player.Health.CurHp;
+        Assert.True(w.Host.StepUntil(() => w.Player.Health.CurHp < hp, 600), "the zombie never struck");
         Assert.False(bar.IsPanelOpen);
         w.Host.Step();
         Assert.False(edges.Warning);

@@ -27,7 +27,7 @@ public sealed class MovementTests
         Assert.Equal(angle, w.Player.angle);
         Assert.Equal(5f * side, w.Body.Velocity.X, 3);
         Assert.Equal(PlayerState.Move, w.Player.playerState);
-        Assert.Equal(side > 0, w.Player.IsFaceRight);
+        Assert.Equal(side > 0, w.Player.Movement.IsFaceRight);
         Assert.True((w.Feet.X - x0) * side > 2f, $"moved from {x0} to {w.Feet.X}");
         w.Let(key);
         w.Seconds(0.2f);
@@ -125,7 +125,7 @@ public sealed class MovementTests
         w.Hold(Keys.W);
         w.Seconds(0.5f);
         Assert.True(w.Player.isLadder);
-        Assert.Equal(Direction.Up, w.Player.CurrentDirection);
+        Assert.Equal(Direction.Up, w.Player.Movement.CurrentDirection);
         Assert.Equal(0f, w.Body.GravityScale);
         Assert.True(w.Feet.Y > 2f, $"climbed to {w.Feet.Y}");
         w.Let(Keys.W);
@@ -134,14 +134,14 @@ public sealed class MovementTests
         w.Seconds(0.5f);
         Assert.Equal(y, w.Feet.Y, 4);
         Assert.Equal(Vector2.Zero, w.Body.Velocity);
-        Assert.Equal(Vector3.Zero, w.Player.StartFallPos);
+        Assert.Equal(Vector3.Zero, w.Player.Movement.StartFallPos);
 
         // climbing down is not a fall
         w.Hold(Keys.S);
         w.Seconds(0.2f);
-        Assert.Equal(Direction.Down, w.Player.CurrentDirection);
+        Assert.Equal(Direction.Down, w.Player.Movement.CurrentDirection);
         Assert.Equal(-5f, w.Body.Velocity.Y, 3);
-        Assert.Equal(Vector3.Zero, w.Player.StartFallPos);
+        Assert.Equal(Vector3.Zero, w.Player.Movement.StartFallPos);
         w.Let(Keys.S);
         w.Seconds(0.1f);
 
@@ -151,7 +151,7 @@ public sealed class MovementTests
         w.Let(Keys.D);
         int guard = 0;
         while (w.Body.GravityScale == 0f && guard++ < 10) w.Runtime.Step(0.02f, w.Host.InputSource.Poll());
-        Assert.Equal(-5f, w.Player.TargetVelocity.Y, 3);
+        Assert.Equal(-5f, w.Player.Movement.TargetVelocity.Y, 3);
         Assert.Equal(10f, w.Body.GravityScale);
     }
 
@@ -167,9 +167,9 @@ public sealed class MovementTests
         w.Hold(Keys.D);
         Assert.True(w.Host.StepUntil(() => w.Feet.Y < drop + 0.5f, 300), "walked off the ledge");
         w.Let(Keys.D);
-        Assert.True(w.Host.StepUntil(() => w.Player.onGround && w.Player.StartFallPos == Vector3.Zero, 600), "landed");
+        Assert.True(w.Host.StepUntil(() => w.Player.onGround && w.Player.Movement.StartFallPos == Vector3.Zero, 600), "landed");
         Assert.Equal(1f, w.Feet.Y, 1);
-        Assert.Equal(100 - cost, w.Player.CurHp);
+        Assert.Equal(100 - cost, w.Player.Health.CurHp);
     }
 
     [Fact]
@@ -184,7 +184,7 @@ public sealed class MovementTests
         w.Host.StepUntil(() => w.Player.onGround && w.Feet.Y < 2f, 600);
         w.Seconds(0.2f);
         Assert.Equal(1f, w.Feet.Y, 1);
-        Assert.Equal(100, w.Player.CurHp);
+        Assert.Equal(100, w.Player.Health.CurHp);
     }
 
     /// A platform `drop` cells above the floor on the left; the player stands on it near its edge.
@@ -223,9 +223,9 @@ public sealed class MovementTests
         w.Settle();
         Assert.Equal(floor ? 3f : 1f, w.Feet.Y, 1);
         Assert.True(w.Player.onGround);
-        Assert.Equal(Vector3.Zero, w.Player.StartFallPos);
+        Assert.Equal(Vector3.Zero, w.Player.Movement.StartFallPos);
         Assert.Equal(0, w.Player.jumpCnt);
-        if (floor) Assert.Equal(100, w.Player.CurHp);
+        if (floor) Assert.Equal(100, w.Player.Health.CurHp);
 
         // three jumps from the floor: each landing clears the count, so none is refused
         for (int i = 0; i < 3; i++)
@@ -241,8 +241,8 @@ public sealed class MovementTests
         w.Settle();
 
         // standing still drains at the standing rate: 1 HP in 5 seconds, not 2 in 4
-        int hp = w.Player.CurHp;
+        int hp = w.Player.Health.CurHp;
         w.Seconds(4.2f);
-        Assert.Equal(hp, w.Player.CurHp);
+        Assert.Equal(hp, w.Player.Health.CurHp);
     }
 }

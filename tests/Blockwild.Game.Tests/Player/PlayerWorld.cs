@@ -23,7 +23,7 @@ internal sealed class PlayerWorld : IDisposable
     public HeadlessHost Host => World.Host;
     public Runtime Runtime => World.Runtime;
     public GamePlayer Player => GamePlayer.instance!;
-    public RigidBody Body => Player.Body!;
+    public RigidBody Body => Player.Movement.Body!;
     public MapController Map => World.Map;
 
     PlayerWorld(TestWorld world, TempDir? ownDir)

@@ -83,10 +83,10 @@ public sealed class ReachAndLookTests
         Assert.True(w.Player.anim!.SceneObject.LocalScale.X < 0, "facing right draws the left-facing rig mirrored");
         w.Hold(Keys.A);
         w.Seconds(0.2f);
-        Assert.Equal("run_mine", w.Player.CurrentAnimation);
+        Assert.Equal("run_mine", w.Player.Look.CurrentAnimation);
         Assert.True(w.Player.anim.SceneObject.LocalScale.X > 0);
         w.Let(Keys.A);
         w.Tap(Keys.Space);
-        Assert.StartsWith("jump_", w.Player.CurrentAnimation);
+        Assert.StartsWith("jump_", w.Player.Look.CurrentAnimation);
     }
 }

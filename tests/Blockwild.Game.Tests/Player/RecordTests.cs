@@ -34,8 +34,8 @@ public sealed class RecordTests
         Assert.Equal(["87", "1", "0"], record[..3]);
         float x = float.Parse(record[3], System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(x, 7.5f, 9.5f);
-        Assert.Equal(87, again.Player.CurHp);
-        Assert.False(again.Player.IsFaceRight);
+        Assert.Equal(87, again.Player.Health.CurHp);
+        Assert.False(again.Player.Movement.IsFaceRight);
         Assert.Equal(x, again.Feet.X, 3);
         Assert.Equal(PlayerState.Idle, again.Player.playerState);
     }
@@ -56,13 +56,13 @@ public sealed class RecordTests
         w.Host.Step();
         Assert.Equal(expectX, w.Feet.X, 3);
         Assert.Equal(expectY, w.Feet.Y, 3);
-        Assert.Equal(100, w.Player.CurHp);
-        Assert.True(w.Player.IsFaceRight);
+        Assert.Equal(100, w.Player.Health.CurHp);
+        Assert.True(w.Player.Movement.IsFaceRight);
         Assert.Equal(PlayerState.Idle, w.Player.playerState);
         // coming back is no fall
         w.Seconds(1f);
         Assert.Equal(expectY, w.Feet.Y, 1);
-        Assert.Equal(100, w.Player.CurHp);
+        Assert.Equal(100, w.Player.Health.CurHp);
     }
 
     [Theory]
@@ -82,7 +82,7 @@ public sealed class RecordTests
         w.Host.Step();
         Assert.Equal(3.5f, w.Feet.X, 3);
         Assert.Equal(1f, w.Feet.Y, 1);
-        Assert.Equal(60, w.Player.CurHp);
+        Assert.Equal(60, w.Player.Health.CurHp);
         Assert.Single(log.Messages(LogLevel.Warning), m => m.StartsWith(Key + ": ", StringComparison.Ordinal) && m.Contains(stored, StringComparison.Ordinal));
         // what is saved back is the place the player stands on, never the bad one again
         SaveMoment.Make(Runtime.Current, SaveReason.Autosave);

@@ -50,7 +50,7 @@ public sealed class RespawnTests
         player.SceneObject.Position = new Vector3(cx + 0.5f, cy + below + 0.3f, 0);
         player.SaveData();
         player.AddHp(-1000);
-        Assert.True(player.IsDead);
+        Assert.True(player.Health.IsDead);
         var lose = game.Popup<PopupLose>(PopUpName.PopupLose);
         game.Advance(0.5f);
         game.Click(lose.btnContinue!);
@@ -65,12 +65,12 @@ public sealed class RespawnTests
         Assert.True(StandingPlace.Fits(map, fx, fy), $"respawned at {feet}, inside a block or over nothing");
         Assert.InRange(MathF.Abs(fx - cx), 0, 2);
         Assert.InRange(fy, cy - 5, cy + 5);
-        Assert.Equal(100, player.CurHp);
+        Assert.Equal(100, player.Health.CurHp);
 
         // no drop from the sky: the player stays on the cave floor and loses nothing to a fall
         game.Advance(3f);
         Assert.Equal(feet.Y, player.Position.Y, 1);
-        Assert.True(player.CurHp >= 99, $"hp {player.CurHp} after the respawn");
-        Assert.Equal(Vector3.Zero, player.StartFallPos);
+        Assert.True(player.Health.CurHp >= 99, $"hp {player.Health.CurHp} after the respawn");
+        Assert.Equal(Vector3.Zero, player.Movement.StartFallPos);
     }
 }

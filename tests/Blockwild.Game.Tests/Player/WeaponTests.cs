@@ -44,13 +44,13 @@ public sealed class WeaponTests
         // a new game starts with the copper axe in the hand
         Assert.Equal(PlayerHand.mine_axe, w.Player.playerHand);
         Assert.True(w.Player.PlayerHasMine());
-        Assert.Equal("idle_mine", w.Player.CurrentAnimation);
+        Assert.Equal("idle_mine", w.Player.Look.CurrentAnimation);
         w.Player.PostEvent(EventID.PlayerEquipmentChange, new PlayerEquipmentChangeMessage { playerHand = PlayerHand.sword, weaponType = WeaponType.IronSword });
         w.Host.Step();
         Assert.Equal("", w.Player.mineSkin);
-        Assert.Equal(10, w.Player.CurrentDamage);
+        Assert.Equal(10, w.Player.Arms.CurrentDamage);
         Assert.False(w.Player.PlayerHasMine());
-        Assert.Equal("idle_sword", w.Player.CurrentAnimation);
+        Assert.Equal("idle_sword", w.Player.Look.CurrentAnimation);
         w.Player.PostEvent(EventID.PlayerEquipmentChange, new PlayerEquipmentChangeMessage { playerHand = PlayerHand.hoe, weaponType = WeaponType.Tool });
         Assert.True(w.Player.PlayerHasHoe());
     }
@@ -65,13 +65,13 @@ public sealed class WeaponTests
         using var w = PlayerWorld.OnFloor(x: 10.5f);
         w.Player.playerHand = hand;
         w.Host.Step();
-        var (centre, size) = w.Player.HitBox();
+        var (centre, size) = w.Player.Arms.HitBox();
         Assert.Equal(new Vector2(width, 2.2f), size);
         Assert.Equal(w.Feet.Y + 0.5f, centre.Y, 3);
         Assert.Equal(10.5f + ahead, centre.X, 3);
         w.Tap(Keys.A);
         w.Host.Step(2);
-        (centre, _) = w.Player.HitBox();
+        (centre, _) = w.Player.Arms.HitBox();
         Assert.Equal(w.Feet.X - ahead, centre.X, 3);
     }
 
@@ -192,7 +192,7 @@ public sealed class WeaponTests
         Assert.Equal(180f, MathF.Abs(shot.SceneObject.Rotation), 2);
         w.Host.StepUntil(() => shot.isDie, 300);
         Assert.InRange(shot.SceneObject.Position.X, 3.5f, 4.5f);
-        Assert.Equal(92, w.Player.CurHp);
+        Assert.Equal(92, w.Player.Health.CurHp);
         Assert.Equal(pigHp, pig.curHp);
     }
 
@@ -209,5 +209,5 @@ public sealed class WeaponTests
 
 internal static class GamePlayerConst
 {
-    public const string GunTip = Blockwild.Game.Player.Player.GunTipBone;
+    public const string GunTip = PlayerArms.GunTipBone;
 }

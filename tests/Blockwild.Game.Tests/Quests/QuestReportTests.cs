@@ -66,7 +66,7 @@ public sealed class QuestReportTests
         for (int blow = 0; blow < 40 && !creature.IsDie; blow++)
         {
             // keep it in front of the blade, strike, and let the swing finish
-            creature.SceneObject.Position = stage.Player.Position + new Vector3(stage.Player.IsFaceRight ? 1.4f : -1.4f, 0, 0);
+            creature.SceneObject.Position = stage.Player.Position + new Vector3(stage.Player.Movement.IsFaceRight ? 1.4f : -1.4f, 0, 0);
             input.Press(Keys.F);
             stage.Step();
             input.Release(Keys.F);

@@ -43,7 +43,7 @@ public sealed partial class NoBreaksByDefaultTests
     {
         var player = Blockwild.Game.Player.Player.instance!;
         player.AddHp(-1000);
-        Assert.True(player.IsDead);
+        Assert.True(player.Health.IsDead);
         Step(game, 0.5f);
     }
 
@@ -92,7 +92,7 @@ public sealed partial class NoBreaksByDefaultTests
         UntilScene(game, "LoadingScene", seconds: 1f);   // the popup's closing, and nothing more
         UntilScene(game, "Game_Jungle");
         Step(game, 1f);
-        Assert.False(Blockwild.Game.Player.Player.instance!.IsDead);
+        Assert.False(Blockwild.Game.Player.Player.instance!.Health.IsDead);
 
         // death and Home
         Die(game);

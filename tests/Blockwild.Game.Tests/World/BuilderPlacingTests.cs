@@ -150,7 +150,7 @@ public sealed class BuilderPlacingTests : IDisposable
         var player = Blockwild.Game.Player.Player.instance;
         if (player != null) player.ignoreHp = false;
         player?.AddHp(-50);
-        int hpBefore = player?.CurHp ?? 0;
+        int hpBefore = player?.Health.CurHp ?? 0;
         var onPlayer = world.Player.Position;
 
         world.Tap(onPlayer);
@@ -165,6 +165,6 @@ public sealed class BuilderPlacingTests : IDisposable
         Assert.Equal(0, TestBar.Amount(BlockType.Carrots));
         // nothing was placed in the player's cell either
         Assert.Null(world.Map.GetBlock((PlayerX, PlayerY, 0)));
-        if (player != null) Assert.Equal(hpBefore + 10 + BlockItemBuilder.CarrotHp, player.CurHp);
+        if (player != null) Assert.Equal(hpBefore + 10 + BlockItemBuilder.CarrotHp, player.Health.CurHp);
     }
 }

@@ -42,7 +42,7 @@ public static class PlayerScenePart
         var runtime = context.Runtime;
         var obj = new SceneObject("Player") { Tag = "Player", Layer = GameLayers.Player, Position = spawn };
         var body = obj.AddComponent<RigidBody>();
-        body.GravityScale = GamePlayer.NormalGravity;
+        body.GravityScale = PlayerMovement.NormalGravity;
         body.FreezeRotation = true;
         var box = obj.AddComponent<BoxCollider>();
         box.Size = BodySize;
@@ -56,7 +56,7 @@ public static class PlayerScenePart
 
         var player = obj.AddComponent<GamePlayer>();
         player.anim = rig;
-        player.bodyCollider = box;
+        player.Movement.bodyCollider = box;
         player.groundLayer = GameLayers.Mask(GameLayers.Ground);
         player.checkCollideRight = Point("CheckCollideRight", obj, new Vector2(ProbeOffset.X, ProbeOffset.Y));
         player.checkCollideLeft = Point("CheckCollideLeft", obj, new Vector2(-ProbeOffset.X, ProbeOffset.Y));
