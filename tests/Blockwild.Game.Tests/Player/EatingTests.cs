@@ -25,6 +25,6 @@ public sealed class EatingTests
         w.Host.Input.PointerUp(0);
         w.World.StepPointing(onPlayer);
         Assert.Equal(applesLeft, TestBar.Amount(BlockType.None, ResourceType.Apple));
-        Assert.InRange(w.Player.CurHp, Math.Min(100, hp + (5 - applesLeft) * 10) - 1, 100);
+        Assert.InRange(w.Player.Health.CurHp, Math.Min(100, hp + (5 - applesLeft) * 10) - 1, 100);
     }
 }
