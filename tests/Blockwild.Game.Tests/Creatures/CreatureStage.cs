@@ -13,8 +13,8 @@ using GamePlayer = Blockwild.Game.Player.Player;
 namespace Blockwild.Game.Tests.Creatures;
 
 /// A flat world for creatures: a stone floor along row 0 from x = 0 to width - 1 with the
-/// world's edge markers, the real player standing still, and the scene's own spawners removed so
-/// a test places exactly the creatures it needs. The wall clock of the creatures follows the
+/// world's edge markers, the real player standing still, and no spawners unless asked for, so a
+/// test places exactly the creatures it needs. The wall clock of the creatures follows the
 /// host's real time, so attack delays pass as frames are stepped.
 internal sealed class CreatureStage : IDisposable
 {
@@ -40,14 +40,9 @@ internal sealed class CreatureStage : IDisposable
         map.Markers["playerSpawnPoint"] = new Vector2(width - 3.5f, groundDepth);
         map.Markers["minTf"] = new Vector2(minX, groundDepth);
         map.Markers["maxTf"] = new Vector2(maxX, groundDepth);
-        World = TestWorld.Start(_dir.Path, map, newGame, beforeLoad, creatures: true, tutorialStep: TestSlot.TutorialOver);
+        World = TestWorld.Start(_dir.Path, map, newGame, beforeLoad, parts: keepSpawners ? WorldParts.All : TestWorld.WithoutSpawners, tutorialStep: TestSlot.TutorialOver);
         var host = World.Host;
         WallClock.Source = () => Epoch + TimeSpan.FromSeconds(host.Runtime.Clock.RealTime);
-        if (!keepSpawners)
-        {
-            Runtime.FindObject(CreatureScenePart.BuilderName)?.DestroyNow();
-            Runtime.FindObject(CreatureScenePart.ManagerName)?.DestroyNow();
-        }
         // the player's own pick-up would take the drops a test counts
         World.Player.GetComponentInChildren<PlayerMagneticController>(true)?.SceneObject.SetActive(false);
         host.Step();

@@ -50,7 +50,7 @@ public sealed class NightSpawnTests
     static List<Vector3> OneNightDrawn(PaintedMap map)
     {
         using var dir = new TempDir();
-        using var world = TestWorld.Start(dir.Path, map, newGame: true, creatures: true, tutorialStep: TestSlot.TutorialOver);
+        using var world = TestWorld.Start(dir.Path, map, newGame: true, parts: WorldParts.All, tutorialStep: TestSlot.TutorialOver);
         Engine.Services.AdsNetwork.For(world.Runtime).Disabled = true;
         world.StandPlayer((RoomLeft + RoomRight) / 2 + 0.5f, RoomBottom);
         Blockwild.Game.Player.Player.instance!.ignoreHp = true;

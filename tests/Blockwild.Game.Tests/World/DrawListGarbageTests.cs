@@ -14,7 +14,7 @@ public sealed class DrawListGarbageTests
     public void Building_the_draw_list_of_the_jungle_while_the_player_walks_makes_no_garbage()
     {
         using var dir = new TempDir();
-        using var world = TestWorld.Start(dir.Path, JungleScene.Map, newGame: true, creatures: true, step: false);
+        using var world = TestWorld.Start(dir.Path, JungleScene.Map, newGame: true, parts: WorldParts.All, step: false);
         Engine.Services.AdsNetwork.For(world.Runtime).Disabled = true;
         var rendering = world.Runtime.Rendering;
         int drawn = 0;

@@ -25,22 +25,23 @@ internal sealed class TestWorld : IDisposable
 
     TestWorld(TempStoreGame game) => _game = game;
 
+    /// A whole world but for the creature spawners: only the creatures a test puts in live there.
+    public const WorldParts WithoutSpawners = WorldParts.All & ~WorldParts.Creatures;
+
     /// Starts a world on the painted map. A new game builds it from the tiles; otherwise the
     /// saved records of slot 1 are restored. <paramref name="beforeLoad"/> may write to the store first
-    /// (after the player's containers are read). The animal and monster spawners are taken out unless <paramref name="creatures"/> asks for them:
-    /// a randomly placed animal would otherwise stand in the cells a test taps.
-    public static TestWorld Start(string folder, PaintedMap map, bool newGame, Action<IPreferenceStore>? beforeLoad = null, bool step = true, bool creatures = false,
-        int? tutorialStep = null)
+    /// (after the player's containers are read). The world is built with <paramref name="parts"/>:
+    /// unless a test asks for them, it has no animal and monster spawners, as a randomly placed
+    /// animal would otherwise stand in the cells a test taps.
+    public static TestWorld Start(string folder, PaintedMap map, bool newGame, Action<IPreferenceStore>? beforeLoad = null, bool step = true,
+        WorldParts parts = WithoutSpawners, int? tutorialStep = null)
     {
         var game = new TempStoreGame(folder: folder);
         var host = game.Host;
         TestSlot.Enter(host.Runtime, newGame, tutorialStep: tutorialStep);
         beforeLoad?.Invoke(host.Runtime.Store);
-        host.Runtime.Scenes.Register(SceneName, s => JungleScene.Build(s, map));
+        host.Runtime.Scenes.Register(SceneName, s => JungleScene.Build(s, map, parts));
         host.Runtime.Scenes.Load(SceneName);
-        if (!creatures)
-            foreach (var spawner in host.Runtime.AllObjects().Where(o => o.Name is CreatureScenePart.BuilderName or CreatureScenePart.ManagerName).ToList())
-                spawner.DestroyNow();
         var world = new TestWorld(game);
         if (step) host.Step();
         return world;

@@ -63,7 +63,10 @@ public static class JungleScene
     }
 
     /// Builds the world scene around any painted map (the benchmark paints larger ones).
-    public static void Build(Scene scene, PaintedMap map)
+    public static void Build(Scene scene, PaintedMap map) => Build(scene, map, WorldParts.All);
+
+    /// Builds the world scene around a painted map with only the chosen parts.
+    public static void Build(Scene scene, PaintedMap map, WorldParts parts)
     {
         var runtime = scene.Runtime;
         if (ObjectPool.Instance == null)
@@ -108,7 +111,7 @@ public static class JungleScene
         context.MapController = controller;
         context.Camera = camera;
         WorldSceneParts.AddCamera(context);
-        WorldSceneParts.AddParts(context);
+        WorldSceneParts.AddParts(context, parts);
     }
 
     static void Paint(TileGrid grid, PaintedMap map) =>

@@ -17,20 +17,20 @@ public static class WorldSceneParts
     /// The camera's behaviour (it exists already in context.Camera).
     public static void AddCamera(WorldSceneContext context) => PlayerScenePart.AddCamera(context);
 
-    /// Everything else of the world scene: HUD, screens, creatures, clock, tutorial...
-    public static void AddParts(WorldSceneContext context)
+    /// Everything else of the world scene that is chosen (HUD, screens, creatures, clock,
+    /// tutorial...), each part in its place in the build order.
+    public static void AddParts(WorldSceneContext context, WorldParts parts)
     {
-        _ = context;
         // scene parts (one line per subsystem, in build order)
-        TutorialScenePart.AddTo(context);
-        QuestScenePart.AddTo(context);
-        InventoryScenePart.AddTo(context);
-        PlayerScenePart.AddTo(context);
-        FlowScenePart.AddTo(context);
-        WorldBuilderScenePart.AddTo(context);
-        CreatureScenePart.AddTo(context);
-        LightScenePart.AddTo(context);
-        MapScenePart.AddTo(context);
-        LiquidScenePart.AddTo(context);
+        if (parts.HasFlag(WorldParts.Tutorial)) TutorialScenePart.AddTo(context);
+        if (parts.HasFlag(WorldParts.Quests)) QuestScenePart.AddTo(context);
+        if (parts.HasFlag(WorldParts.Inventory)) InventoryScenePart.AddTo(context);
+        if (parts.HasFlag(WorldParts.PlayerControls)) PlayerScenePart.AddTo(context);
+        if (parts.HasFlag(WorldParts.Flow)) FlowScenePart.AddTo(context);
+        if (parts.HasFlag(WorldParts.Builder)) WorldBuilderScenePart.AddTo(context);
+        if (parts.HasFlag(WorldParts.Creatures)) CreatureScenePart.AddTo(context);
+        if (parts.HasFlag(WorldParts.Light)) LightScenePart.AddTo(context);
+        if (parts.HasFlag(WorldParts.Map)) MapScenePart.AddTo(context);
+        if (parts.HasFlag(WorldParts.Liquids)) LiquidScenePart.AddTo(context);
     }
 }
