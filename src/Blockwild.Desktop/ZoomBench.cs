@@ -22,7 +22,7 @@ public sealed class ZoomBench
     /// Cells across the shipped world: the width of the third view.
     const float SmallWorldWidth = 320f;
 
-    Sample[] _zooms = { new("start zoom"), new("whole width") };
+    Sample[] _zooms = { new("start zoom"), new("widest view") };
     int _frame;
     int _lastChunkBuilds;
     bool _overridden;
@@ -46,7 +46,8 @@ public sealed class ZoomBench
         _overridden = false;
     }
 
-    /// After the step: on a zoomed-out turn the camera shows the whole width of the static world.
+    /// After the step: on a zoomed-out turn the camera shows the widest view the game allows: the
+    /// whole width of the static world, up to the widest view's cells around its middle.
     public void AfterStep(Runtime runtime)
     {
         var camera = runtime.Rendering.MainCamera;
@@ -60,7 +61,7 @@ public sealed class ZoomBench
         _overridden = true;
         if (Turn == 1)
         {
-            camera.OrthographicSize = (e.Right - e.Left) / (2f * camera.Aspect);
+            camera.OrthographicSize = MathF.Min(e.Right - e.Left, Game.Player.CameraController.WidestView) / (2f * camera.Aspect);
             camera.SceneObject.Position = new Vector3((e.Left + e.Right) / 2f, (e.Bottom + e.Top) / 2f, _gamePosition.Z);
         }
         else camera.OrthographicSize = SmallWorldWidth / (2f * camera.Aspect);

@@ -15,7 +15,8 @@ namespace Blockwild.Game.Player;
 
 /// The world camera: follows the player smoothly, stops while the player is over the void, and
 /// zooms in and out in steps while keeping the player in the middle: all the way out it shows the
-/// whole width of the map, all the way in a few blocks around the player.
+/// whole width of the map (of a map up to <see cref="WidestView"/> cells wide; the world map shows
+/// more), all the way in a few blocks around the player.
 public sealed class CameraController : Component, ICreatureCamera
 {
     public static readonly Vector3 NotFollowing = new(10000f, 10000f, 0f);
@@ -27,6 +28,9 @@ public sealed class CameraController : Component, ICreatureCamera
     public const float MinOrthographicZoom = 5f;
     /// World units the widest view shows beyond each side of the map.
     const float MapMargin = 2f;
+    /// The most cells the widest view spans: a Large world's width. Showing the whole of a Huge or
+    /// Giant world at once would draw tens of millions of cells a frame; its map shows it instead.
+    public const float WidestView = 1280f;
 
     /// The running scene's CameraController: kept by the runtime that made it, so it goes with that runtime.
     public static CameraController? instance
@@ -96,6 +100,7 @@ public sealed class CameraController : Component, ICreatureCamera
             var map = MapController.instance;
             float mapWidth = map?.blockTileGrid?.Grid.CellBounds.Width ?? 0;
             if (mapWidth == 0 && map is { minTf: { } min, maxTf: { } max }) mapWidth = MathF.Abs(max.Position.X - min.Position.X);
+            mapWidth = MathF.Min(mapWidth, WidestView);
             return MathF.Max(2f * initialOrthographicZoom, (mapWidth + 2f * MapMargin) / (2f * MathF.Max(aspect, 0.1f)));
         }
     }

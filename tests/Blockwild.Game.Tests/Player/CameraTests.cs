@@ -99,6 +99,19 @@ public sealed class CameraTests
     }
 
     [Fact]
+    public void On_a_world_wider_than_the_widest_view_all_the_way_out_shows_the_widest_view_and_no_more()
+    {
+        using var w = PlayerWorld.Start([new string('s', 3000)], 1500.5f, 1f);
+        w.Settle();
+        var cam = CameraController.instance!;
+        var main = w.Runtime.Rendering.MainCamera!;
+        for (int i = 0; i < 40; i++) cam.ZoomOut();
+        w.Seconds(1.5f);
+        float width = main.HalfWidth * 2f;
+        Assert.InRange(width, CameraController.WidestView, CameraController.WidestView + 8f);
+    }
+
+    [Fact]
     public void Ctrl_and_the_wheel_and_the_on_screen_buttons_zoom_visibly()
     {
         using var w = PlayerWorld.OnFloor(x: 10.5f);
