@@ -8,7 +8,11 @@ namespace Blockwild.Desktop;
 /// this hour and the blocks' light, and the player's glow. The sky and block layers are kept by
 /// cell and taken again only where cells changed; texels are worked out again only where the
 /// cells changed, where the glow was or is, or everywhere when the day's light moves on by a step
-/// a colour can show. What changed since the last upload is kept as one rectangle of texels.
+/// a colour can show. On a world whose texels take more than <see cref="DayCellsPerUpdate"/> cells
+/// to light, a step of the day goes over the texels a band of rows an update, round and round,
+/// instead of all at once: a step is 1/255 of full light, too little to see between two bands,
+/// and lighting a Giant world's 20 million cells at once stalled a frame for a third of a second.
+/// What changed since the last upload is kept as a rectangle of texels, and the day's band as another.
 /// A texel holds half the light, so the drawing's doubling modulate reaches full light and beyond.
 public sealed class LightTexels
 {
@@ -22,7 +26,12 @@ public sealed class LightTexels
     int _dayStep = -1;
     float _brightness;
     Rectangle _glowTexels;
-    Rectangle _dirty;
+    Rectangle _dirty, _dirtyBand;
+    // the day's round over the texels: the next row, and the rows still owed the current step
+    int _dayRow, _dayRowsLeft;
+
+    /// Cells an update may light again for a step of the day's light.
+    public int DayCellsPerUpdate { get; init; } = 1 << 18;
 
     /// The cells the texels cover (lower-left cell and size), as the light gave them.
     public Rectangle Cells => _kept;
@@ -89,8 +98,10 @@ public sealed class LightTexels
         int dayStep = (int)MathF.Round(day * 255f);
         if (dayStep != _dayStep)
         {
+            // the first step after a new layout lights everything at once: there is nothing to show yet
+            if (_dayStep < 0 || (long)Width * Height * Step * Step <= DayCellsPerUpdate) changed = new Rectangle(0, 0, Width, Height);
+            else _dayRowsLeft = Height;
             _dayStep = dayStep;
-            changed = new Rectangle(0, 0, Width, Height);
         }
         var (glowAt, glowRadius, _) = light.Glow;
         var glow = Rectangle.Empty;
@@ -106,17 +117,39 @@ public sealed class LightTexels
             _glowTexels = glow;
         }
         else if (glow.Width > 0) changed = Union(changed, glow); // the glow's strength follows the player's place
-        if (changed.Width <= 0 || changed.Height <= 0) return false;
-        Make(changed, light, dayStep / 255f);
-        _dirty = Union(_dirty, changed);
-        return true;
+        bool made = false;
+        if (changed.Width > 0 && changed.Height > 0)
+        {
+            Make(changed, light, dayStep / 255f);
+            _dirty = Union(_dirty, changed);
+            made = true;
+        }
+        if (_dayRowsLeft > 0)
+        {
+            if (_dayRow >= Height) _dayRow = 0;
+            int rows = Math.Clamp(DayCellsPerUpdate / Math.Max(1, Width * Step * Step), 1, Math.Min(_dayRowsLeft, Height - _dayRow));
+            var band = new Rectangle(0, _dayRow, Width, rows);
+            Make(band, light, dayStep / 255f);
+            _dirtyBand = Union(_dirtyBand, band);
+            _dayRow += rows;
+            _dayRowsLeft -= rows;
+            made = true;
+        }
+        return made;
     }
 
-    /// The texels changed since the last call, as one rectangle (x from the left, y from the top).
+    /// A rectangle of texels changed since the last upload (x from the left, y from the top), each
+    /// call the next one, false when none is left: the changed cells and the glow, then the day's band.
     public bool TakeDirty(out Rectangle texels)
     {
-        texels = _dirty;
-        _dirty = Rectangle.Empty;
+        if (_dirty.Width > 0 && _dirty.Height > 0)
+        {
+            texels = _dirty;
+            _dirty = Rectangle.Empty;
+            return true;
+        }
+        texels = _dirtyBand;
+        _dirtyBand = Rectangle.Empty;
         return texels.Width > 0 && texels.Height > 0;
     }
 
@@ -208,8 +241,9 @@ public sealed class LightTexels
             Height = (cells.Height + step - 1) / step;
             _texels = new Color[Width * Height];
             _dayStep = -1;
+            _dayRowsLeft = 0;
             _glowTexels = Rectangle.Empty;
-            _dirty = Rectangle.Empty;
+            _dirty = _dirtyBand = Rectangle.Empty;
             Layout++;
             _stampX = FloorDiv(cells.X, StaticChunk.Size);
             _stampY = FloorDiv(cells.Y, StaticChunk.Size);

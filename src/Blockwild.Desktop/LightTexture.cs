@@ -33,16 +33,18 @@ public sealed class LightTexture : IDisposable
             _texture.SetData(_texels.Texels);
             // room for the whole texture, so a change of the day's light allocates nothing in play
             _upload = new Color[_texels.Texels.Length];
-            _texels.TakeDirty(out _);
+            while (_texels.TakeDirty(out _)) { }
             TexelsSent += _texels.Texels.Length;
             return true;
         }
-        if (!_texels.TakeDirty(out var dirty)) return true;
-        int n = dirty.Width * dirty.Height;
-        for (int row = 0; row < dirty.Height; row++)
-            Array.Copy(_texels.Texels, (dirty.Y + row) * _texels.Width + dirty.X, _upload, row * dirty.Width, dirty.Width);
-        _texture.SetData(0, dirty, _upload, 0, n);
-        TexelsSent += n;
+        while (_texels.TakeDirty(out var dirty))
+        {
+            int n = dirty.Width * dirty.Height;
+            for (int row = 0; row < dirty.Height; row++)
+                Array.Copy(_texels.Texels, (dirty.Y + row) * _texels.Width + dirty.X, _upload, row * dirty.Width, dirty.Width);
+            _texture.SetData(0, dirty, _upload, 0, n);
+            TexelsSent += n;
+        }
         return true;
     }
 

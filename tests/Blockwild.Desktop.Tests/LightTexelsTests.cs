@@ -44,6 +44,31 @@ public sealed class LightTexelsTests
     }
 
     [Fact]
+    public void On_a_world_too_big_to_light_at_once_a_step_of_the_day_goes_round_the_texels_a_band_an_update()
+    {
+        var cave = new Cave();
+        var texels = new LightTexels { DayCellsPerUpdate = 512 }; // eight rows of the 64-wide cave
+        texels.Update(cave);
+        while (texels.TakeDirty(out _)) { }
+        long made = texels.TexelsMade;
+
+        cave.Daylight = 0.5f;
+        Assert.True(texels.Update(cave));
+        Assert.Equal(made + 8 * 64, texels.TexelsMade);
+        Assert.True(texels.TakeDirty(out var band));
+        Assert.Equal(new Rectangle(0, 0, 64, 8), band);
+        Assert.False(texels.TakeDirty(out _));
+        // the shaft's top row shows the new hour, its bottom row still the old one
+        Assert.Equal(0.5f, texels.LightAt(4.5f, 31.5f).X, 0.02f);
+        Assert.Equal(1f, texels.LightAt(4.5f, 0.5f).X, 0.02f);
+
+        for (int i = 0; i < 3; i++) Assert.True(texels.Update(cave));
+        Assert.Equal(0.5f, texels.LightAt(4.5f, 0.5f).X, 0.02f);
+        Assert.Equal(made + 32 * 64, texels.TexelsMade);
+        Assert.False(texels.Update(cave)); // the round is over
+    }
+
+    [Fact]
     public void Texels_are_made_again_only_where_the_light_changed_or_everywhere_when_the_day_moves_on()
     {
         var cave = new Cave();
