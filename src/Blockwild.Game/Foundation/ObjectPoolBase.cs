@@ -97,12 +97,16 @@ public class ObjectPoolBase : Component
     }
 
     /// Sends every object of every template back to the pool (when the player leaves the world).
-    public void ReleaseAll()
+    public void ReleaseAll() => ReleaseAll(static _ => false);
+
+    /// Sends every pooled object back but those <paramref name="keep"/> holds on to.
+    public void ReleaseAll(Func<SceneObject, bool> keep)
     {
         foreach (var (templateId, list) in pools)
         {
             DropDestroyed(templateId, list);
-            foreach (var obj in list) ReleaseObject(obj);
+            foreach (var obj in list)
+                if (!keep(obj)) ReleaseObject(obj);
         }
     }
 

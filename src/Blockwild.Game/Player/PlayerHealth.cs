@@ -135,7 +135,7 @@ public sealed class PlayerHealth : IPlayerHealth
         hpSlider.SetValueWithoutNotify(curHp);
     }
 
-    /// Ends this life: plays the death, sends every pooled object home, makes a save moment (the
+    /// Ends this life: plays the death, sends every pooled object home but the world's standing blocks, makes a save moment (the
     /// record is a dead one) and opens the lose popup. Nothing happens while the tutorial runs.
     public void Die()
     {
@@ -143,7 +143,10 @@ public sealed class PlayerHealth : IPlayerHealth
         isDie = true;
         _host.State = PlayerState.Die;
         _host.Feedbacks?.PlayDieFeedback();
-        ObjectPool.Instance?.ReleaseAll();
+        // the world stays on screen behind the lose popup: its standing blocks keep their objects,
+        // or the pool would hand a chest's object out as another cell's block, and the chest's
+        // cell would take that block's kind
+        ObjectPool.Instance?.ReleaseAll(o => o.GetComponent<Block>() is { StandsInWorld: true });
         SaveMoment.Make(_host.SceneObject.Runtime, SaveReason.Death);
         var popups = PopupManager.Instance;
         if (popups == null) Log.Warning("Player died with no popup manager to show " + PopUpName.PopupLose);

@@ -31,6 +31,9 @@ public class Block : Component
     BlockMap? _map;
     internal (int x, int y) MapCell { get; private set; }
 
+    /// Whether the block stands in a world's block map: its object is the cell's, not the pool's to hand out.
+    public bool StandsInWorld => _map != null;
+
     internal void MappedAt(BlockMap? map, int x, int y)
     {
         _map = map;
