@@ -258,7 +258,9 @@ public sealed class DayNightCycle : Component, ISaveParticipant
 
     public void FadeStartEvent()
     {
-        if (playerSleep) timeCnt = WakeUpTime;
+        if (!playerSleep) return;
+        timeCnt = WakeUpTime;
+        TimeUI.instance?.WokeNextMorning();
     }
 
     public void FadeCompleteEvent() => playerSleep = false;

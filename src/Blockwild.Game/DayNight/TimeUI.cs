@@ -78,13 +78,7 @@ public sealed class TimeUI : Component
             h -= 12;
             pm = true;
         }
-        if (h == 6 && isNewDay)
-        {
-            int days = DayAmount + 1;
-            Runtime.Store.SetInt(SlotDayKey(Config.CurrentSlotID), days);
-            ShowDay(days);
-            isNewDay = false;
-        }
+        if (h == 6 && isNewDay) CountDay();
         if (h == 0) h = 12; // a 12-hour clock reads 12 at noon and at midnight
         return ClockTexts[(pm ? 12 : 0) + h - 1];
     }
@@ -93,6 +87,18 @@ public sealed class TimeUI : Component
     static readonly string[] ClockTexts = Enumerable.Range(0, 24)
         .Select(i => (i % 12 + 1).ToString("00", CultureInfo.InvariantCulture) + ":00 " + (i < 12 ? "AM" : "PM"))
         .ToArray();
+
+    /// A night slept through: the player wakes on the next day, counted once, whether or not the
+    /// clock had passed midnight when the player lay down.
+    public void WokeNextMorning() => CountDay();
+
+    void CountDay()
+    {
+        int days = DayAmount + 1;
+        Runtime.Store.SetInt(SlotDayKey(Config.CurrentSlotID), days);
+        ShowDay(days);
+        isNewDay = false;
+    }
 
     void ShowDay(int days)
     {

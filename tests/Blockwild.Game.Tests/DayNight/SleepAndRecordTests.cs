@@ -31,7 +31,7 @@ public sealed class SleepAndRecordTests
     }
 
     [Fact]
-    public void Sleeping_before_midnight_wakes_at_seven_behind_the_fade_without_counting_a_day()
+    public void Sleeping_before_midnight_wakes_at_seven_behind_the_fade_on_the_next_day()
     {
         using var dir = new TempDir();
         using var game = FlowGame.InWorld(newGame: true, dir: dir);
@@ -52,7 +52,8 @@ public sealed class SleepAndRecordTests
         game.Host.StepUntil(() => !Fade.ActiveSelf);
         game.Host.Step();
         Assert.False(clock.playerSleep);
-        Assert.Equal(1, game.Store.GetInt("DayAmount_1", 1));
+        Assert.Equal(2, game.Store.GetInt("DayAmount_1", 1));
+        Assert.Equal("Day 2", TimeUI.instance.dayTxt!.Text);
 
         // the next night the bed works again and the fade plays from its start
         clock.timeCnt = 650f;
@@ -61,10 +62,11 @@ public sealed class SleepAndRecordTests
         Assert.Equal(0, FgCanvas.instance!.img!.Color.A);
         game.Host.StepUntil(() => !Fade.ActiveSelf);
         Assert.False(clock.playerSleep);
+        Assert.Equal(3, game.Store.GetInt("DayAmount_1", 1));
     }
 
     [Fact]
-    public void Sleeping_after_midnight_counts_the_day_at_the_next_six_oclock_shown()
+    public void Sleeping_after_midnight_counts_the_day_once_as_the_player_wakes()
     {
         using var dir = new TempDir();
         using var game = FlowGame.InWorld(newGame: true, dir: dir);
@@ -75,11 +77,9 @@ public sealed class SleepAndRecordTests
         Assert.True(ui.IsNewDay);
         LieOnBed();
         game.Host.StepUntil(() => !Fade.ActiveSelf);
-        Assert.True(ui.IsNewDay);
-        Assert.Equal(1, game.Store.GetInt("DayAmount_1", 1));
-        clock.timeCnt = 599f;
-        game.Host.Step();
-        Assert.Equal(1, game.Store.GetInt("DayAmount_1", 1));
+        Assert.False(ui.IsNewDay);
+        Assert.Equal(2, game.Store.GetInt("DayAmount_1", 1));
+        // the evening's six o'clock counts nothing more
         clock.timeCnt = 600f;
         game.Host.Step();
         Assert.Equal("06:00 PM", ui.timeTxt!.Text);
