@@ -8,7 +8,7 @@ using Blockwild.Game.Settings;
 namespace Blockwild.Game.Flow;
 
 /// Esc on the desktop, or a controller's Start: opens the pause popup as its button does, and closes it as its exit button does;
-/// over another popup it closes that one the way back does.
+/// over another popup it closes that one the way back does, and over the inventory it closes the inventory.
 public sealed class PauseKey : Component
 {
     /// The world's pause button (it opens the menu at once and leaves its ad to the menu's close).
@@ -33,6 +33,12 @@ public sealed class PauseKey : Component
         }
         // another popup (a quest, the quest log) closes as its close button does; the death popup stays
         if (popups.CloseTopByBack()) return;
+        // the open inventory closes first, as the controller's B closes it
+        if (Inventory.InventoryKeys.Instance?.quickSlotUI is { IsPanelOpen: true } panel)
+        {
+            panel.ClosePanel();
+            return;
+        }
         if (pauseButton != null && !pauseButton.IsDestroyed) pauseButton.ShowPopup();
         else popups.ShowPopUp<PopupController>(PopUpName.PopupPause);
     }

@@ -102,4 +102,24 @@ public sealed class QuestLogTests
             Assert.False(game.Popups.IsPopupExisted(PopUpName.PopupPause));
         }
     }
+
+    [Fact]
+    public void Esc_closes_the_open_inventory_before_it_pauses()
+    {
+        using var game = FlowGame.InWorld(newGame: false, store => TestSlot.Prepare(store, tutorialStep: TestSlot.TutorialOver));
+        game.Advance(0.5f);
+        game.PressKey(Keys.E);
+        game.Advance(0.3f);
+        var bar = Blockwild.Game.Inventory.InventoryKeys.Instance!.quickSlotUI!;
+        Assert.True(bar.IsPanelOpen);
+
+        game.PressKey(Keys.Escape);
+        game.Advance(0.3f);
+        Assert.False(bar.IsPanelOpen);
+        Assert.False(game.Popups.IsPopupExisted(PopUpName.PopupPause));
+
+        game.PressKey(Keys.Escape);
+        game.Advance(0.3f);
+        Assert.True(game.Popups.IsPopupExisted(PopUpName.PopupPause));
+    }
 }
