@@ -1,6 +1,7 @@
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Input;
 using Blockwild.Engine.Services;
+using Blockwild.Game.Foundation;
 using Blockwild.Game.Services;
 using Blockwild.Game.UI;
 using Blockwild.Game.Settings;
@@ -33,8 +34,9 @@ public sealed class PauseKey : Component
         }
         // another popup (a quest, the quest log) closes as its close button does; the death popup stays
         if (popups.CloseTopByBack()) return;
-        // the open inventory closes first, as the controller's B closes it
-        if (Inventory.InventoryKeys.Instance?.quickSlotUI is { IsPanelOpen: true } panel)
+        // the open inventory closes first, as the controller's B closes it; while the tutorial
+        // holds it open on its steps, the key still reaches the pause menu and its "Skip tutorial"
+        if (TutorialGuide.Current.IsCompleted && Inventory.InventoryKeys.Instance?.quickSlotUI is { IsPanelOpen: true } panel)
         {
             panel.ClosePanel();
             return;

@@ -19,7 +19,8 @@ public sealed class TutorialSlotTests
     static void GoHome(SpotlightPlayer player)
     {
         var game = player.Game;
-        game.PressKey(Keys.Escape);
+        // Esc closes what stands open over the world first (the workshop the tutorial ends on)
+        for (int i = 0; i < 3 && !game.Popups.IsPopupExisted(PopUpName.PopupPause); i++) game.PressKey(Keys.Escape);
         game.Click(game.Popup<PopupPause>(PopUpName.PopupPause).btnHome!);
         Until(player, () => game.SceneName == "Home", "not home");
     }
