@@ -68,8 +68,9 @@ public sealed class PlayerHealth : IPlayerHealth
     float? _modeFactor;
 
     /// Game seconds between two HP the hunger takes at the pace of this frame, or 0 while it takes
-    /// none (asleep, working a block, dead).
-    public float HungerPace => isDie || ignoreHp || _drainInterval <= 0f || _drainFactor <= 0f ? 0f : _drainInterval / _drainFactor;
+    /// none (asleep, working a block, dead, or the game's time stopped by a popup or the pause).
+    public float HungerPace => isDie || ignoreHp || _drainInterval <= 0f || _drainFactor <= 0f || Runtime.Clock.EffectiveTimeScale <= 0f
+        ? 0f : _drainInterval / _drainFactor;
 
     /// How far the hunger has come towards taking the next HP, 0 to 1.
     public float HungerProgress => _drainInterval <= 0f ? 0f : Math.Clamp(hpTimeCnt / _drainInterval, 0f, 1f);

@@ -164,6 +164,15 @@ public sealed class HitTests
         w.Seconds(0.5f);
         Assert.Equal("Hunger: -1 HP / 2s", meter.PaceText);
         w.Let(Keys.D);
+        // time stopped (a popup, the pause): the meter says hunger waits, and it does
+        int before = w.Player.Health.CurHp;
+        w.Runtime.Clock.Hold();
+        w.Host.Step(360);
+        Assert.Equal("Hunger: paused", meter.PaceText);
+        Assert.Equal(before, w.Player.Health.CurHp);
+        w.Runtime.Clock.Release();
+        w.Seconds(0.5f);
+        Assert.Equal("Hunger: -1 HP / 5s", meter.PaceText);
 
         w.Player.Health.RestoreHp(40);
         w.Player.Health.ShowHp();
