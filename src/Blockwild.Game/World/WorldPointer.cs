@@ -60,16 +60,21 @@ public sealed class WorldPointer
         return camera == null ? null : camera.ScreenToWorld(runtime.Input.PointerPosition);
     }
 
-    /// A held pointer keeps the world point it was pressed on until it moves: the camera
-    /// following a walking player must not slide another cell under a still cursor.
+    /// A held pointer keeps the world point it was pressed on until it moves, or until the block
+    /// there is gone: the camera following a walking player must not slide another cell under a
+    /// still cursor, but once that block has broken the press goes on with what lies under the
+    /// pointer now (digging straight down, the player falls and the next block comes under it).
     Vector3? HeldPointerWorld(Runtime runtime, bool pressedNow)
     {
         var input = runtime.Input;
-        if (pressedNow || _heldWorld == null || input.PointerPosition != _heldScreen)
+        if (pressedNow || _heldWorld == null || input.PointerPosition != _heldScreen || !BlockStandsAt(_heldWorld.Value))
         {
             _heldScreen = input.PointerPosition;
             _heldWorld = PointerWorld(runtime);
         }
         return _heldWorld;
     }
+
+    static bool BlockStandsAt(Vector3 p) =>
+        MapController.instance is not { } map || map.KindAt((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y)) != Foundation.BlockType.None;
 }
