@@ -129,7 +129,7 @@ public static class FrameBench
     {
         var lines = DesktopGame.RunToEnd(game, display, dir, TimeSpan.FromMinutes(5),
             "--scene", "Game_Jungle", "--bench-zoom", frames.ToString(Ci), "--light", light ? "on" : "off");
-        return new ZoomFigures(Number(Find(lines, "bench-zoom start zoom:"), "frame "), Number(Find(lines, "bench-zoom whole width:"), "frame "));
+        return new ZoomFigures(Number(Find(lines, "bench-zoom start zoom:"), "frame "), Number(Find(lines, "bench-zoom widest view:"), "frame "));
     }
 
     /// The game's own start-up line: "...; N ms from the process start to the first frame".
