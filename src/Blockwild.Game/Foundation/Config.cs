@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Blockwild.Engine.Core;
 using Blockwild.Engine.Storage;
 
@@ -56,9 +57,9 @@ public static class Config
             if (stored is 0 or 1) return stored == 1;
             int slot = CurrentSlotID;
             if (SingleInstances.Current<SavedWorldCheck>() is not { } hasWorld || !hasWorld(slot)) return true;
-            if (_reportedFlagStore != Store)
+            if (!ReportedFlag.TryGetValue(Store, out _))
             {
-                _reportedFlagStore = Store;
+                ReportedFlag.AddOrUpdate(Store, ReportedFlag);
                 Log.Warning($"{IsNewGameKey}: the stored flag cannot be read; slot {slot} has a saved world, so it is played as saved");
             }
             return false;
@@ -66,7 +67,8 @@ public static class Config
         set => WriteFlag(IsNewGameKey, value);
     }
 
-    static IPreferenceStore? _reportedFlagStore;
+    // what was told, kept by store: games running side by side (tests) each tell their own once
+    static readonly ConditionalWeakTable<IPreferenceStore, object> ReportedFlag = new();
 
     /// Whether a slot has a saved world, as the world tells it.
     public delegate bool SavedWorldCheck(int slot);
@@ -86,10 +88,9 @@ public static class Config
             int highest = Math.Max(0, Store.GetInt(Const.MAPSCOUNT, 0));
             if (!unreadable && stored >= 0 && stored <= Math.Max(highest, Const.maxSlotSave)) return stored;
             int fallback = highest;
-            if (_reportedStore != Store || _reportedSlot != stored)
+            if (!ReportedSlot.TryGetValue(Store, out var told) || told.Value != stored)
             {
-                _reportedStore = Store;
-                _reportedSlot = stored;
+                ReportedSlot.AddOrUpdate(Store, new StrongBox<int>(stored));
                 Log.Warning(unreadable
                     ? $"{CurrentSlotKey}: the stored current slot cannot be read; playing slot {fallback}"
                     : $"{CurrentSlotKey}: stored current slot {stored} is not a slot; playing slot {fallback}");
@@ -99,8 +100,7 @@ public static class Config
         set => Store.SetInt(CurrentSlotKey, value);
     }
 
-    static IPreferenceStore? _reportedStore;
-    static int _reportedSlot;
+    static readonly ConditionalWeakTable<IPreferenceStore, StrongBox<int>> ReportedSlot = new();
 
     /// Whether the world stops while the window is away (on unless the player turned it off).
     public static bool PauseWhenUnfocused
