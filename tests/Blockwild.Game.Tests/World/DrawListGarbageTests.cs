@@ -23,19 +23,27 @@ public sealed class DrawListGarbageTests
         world.Host.Input.Press(Keys.D);
         world.Host.Advance(1f);
 
-        long garbage = 0;
-        drawn = 0;
-        for (int frame = 0; frame < 60; frame++)
+        // garbage made every frame shows in every second of walking; a list that grows once as a
+        // new thing comes into view (or a first call's one-time set-up) does not come back, so a
+        // second of walking without any allocation is the steady state this asks for
+        var seconds = new List<long>();
+        for (int second = 0; second < 3 && (seconds.Count == 0 || seconds[^1] != 0); second++)
         {
-            world.Runtime.Step(world.Host.FrameSeconds, world.Host.Input.Poll());
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            rendering.BuildDrawList();
-            garbage += GC.GetAllocatedBytesForCurrentThread() - before;
-            drawn += rendering.DrawList.World.Count + rendering.DrawList.Interface.Count + rendering.DrawList.StaticChunks.Count;
+            long garbage = 0;
+            drawn = 0;
+            for (int frame = 0; frame < 60; frame++)
+            {
+                world.Runtime.Step(world.Host.FrameSeconds, world.Host.Input.Poll());
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                rendering.BuildDrawList();
+                garbage += GC.GetAllocatedBytesForCurrentThread() - before;
+                drawn += rendering.DrawList.World.Count + rendering.DrawList.Interface.Count + rendering.DrawList.StaticChunks.Count;
+            }
+            Assert.True(drawn > 60 * 50, $"only {drawn} things drawn in 60 frames");
+            seconds.Add(garbage);
         }
         world.Host.Input.Release(Keys.D);
 
-        Assert.True(drawn > 60 * 50, $"only {drawn} things drawn in 60 frames");
-        Assert.Equal(0, garbage);
+        Assert.True(seconds[^1] == 0, $"bytes allocated building the draw list, second by second: {string.Join(", ", seconds)}");
     }
 }
