@@ -210,6 +210,15 @@ public sealed class ChunkMeshes : IDisposable
     /// frame, so a zoom step spreads its images over a few frames instead of stalling one.
     public const double ImageBudgetMs = 2.0;
 
+    /// While this many bands in view have no image at all, a frame may spend <see cref="CatchUpBudgetMs"/>
+    /// on images: drawing that many chunks from their quads costs far more a frame (a whole Giant
+    /// world's widest view, some 200 ms) than making their images sooner does.
+    public const int CatchUpBands = 32;
+    public const double CatchUpBudgetMs = 12.0;
+
+    // bands in view left without any image by the last frame
+    int _bandsWithoutImage;
+
     /// Band images in view that are not at the density their zoom wants, or not made at all (drawn
     /// meanwhile from the image they have, or from their quads).
     public int ImagesWaiting { get; private set; }
@@ -218,7 +227,8 @@ public sealed class ChunkMeshes : IDisposable
     {
         RenderTargetBinding[]? previous = null;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        int waiting = 0;
+        double budget = _bandsWithoutImage >= CatchUpBands ? CatchUpBudgetMs : ImageBudgetMs;
+        int waiting = 0, withoutImage = 0;
         // bands with no image at all are drawn from their quads, the dearest way: theirs come first
         for (int pass = 0; pass < 2; pass++)
             foreach (var mesh in _inView)
@@ -231,9 +241,10 @@ public sealed class ChunkMeshes : IDisposable
                     int density = ImageDensityFor(pixelsPerUnit, image?.Density ?? 0);
                     if (image != null && density == image.Density) continue;
                     if (!HasRuns(mesh, band)) continue;
-                    if (previous != null && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= ImageBudgetMs)
+                    if (previous != null && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budget)
                     {
                         waiting++;
+                        if (image == null) withoutImage++;
                         continue;
                     }
                     previous ??= _device.GetRenderTargets();
@@ -241,6 +252,7 @@ public sealed class ChunkMeshes : IDisposable
                 }
             }
         ImagesWaiting = waiting;
+        _bandsWithoutImage = withoutImage;
         if (previous == null) return;
         if (previous.Length == 0) _device.SetRenderTarget(null);
         else _device.SetRenderTargets(previous);
