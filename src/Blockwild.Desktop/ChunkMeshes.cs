@@ -381,8 +381,12 @@ public sealed class ChunkMeshes : IDisposable
         foreach (var mesh in _inView)
         {
             if (mesh.AirQuads == 0 || mesh.Air == null) continue;
-            Apply(_atlas, worldToScreen, 1f, vp.Width, vp.Height, opaque: true, lit: true, sky.ToVector3() * light);
-            _device.Indices = _indices;
+            // every chunk's air is drawn the same way: the effect is set once, before the first
+            if (calls == 0)
+            {
+                Apply(_atlas, worldToScreen, 1f, vp.Width, vp.Height, opaque: true, lit: true, sky.ToVector3() * light);
+                _device.Indices = _indices;
+            }
             _device.SetVertexBuffer(mesh.Air);
             _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, mesh.AirQuads * 2);
             calls++;
