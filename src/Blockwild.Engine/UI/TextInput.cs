@@ -1,4 +1,5 @@
 using Blockwild.Engine.Input;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
 namespace Blockwild.Engine.UI;
@@ -36,6 +37,22 @@ public sealed class TextInput : UiWidget, IPointerClickHandler
 
     public void SetTextWithoutNotify(string value) => SetText(value, false);
 
+    /// Whether the whole text is chosen: the next character typed replaces it and Backspace
+    /// clears it, as a field opened with its old value answers in most programs.
+    public bool AllSelected { get; private set; }
+
+    /// The colour of chosen text.
+    public Color SelectedColor { get; set; } = new(120, 190, 255);
+
+    Color? _ownColor;
+
+    /// Chooses the whole text (nothing when it is empty).
+    public void SelectAll()
+    {
+        AllSelected = _text.Length > 0;
+        Show();
+    }
+
     void SetText(string? value, bool notify)
     {
         value ??= "";
@@ -72,6 +89,7 @@ public sealed class TextInput : UiWidget, IPointerClickHandler
 
     public void Unfocus()
     {
+        AllSelected = false;
         if (IsFocused) Runtime.Ui.Focus(null);
     }
 
@@ -86,11 +104,18 @@ public sealed class TextInput : UiWidget, IPointerClickHandler
         foreach (char c in input.TypedText)
         {
             if (char.IsControl(c)) continue;
-            if (CharacterLimit > 0 && text.Length >= CharacterLimit) break;
-            if (Validator != null && !Validator(text, c)) continue;
-            text += c;
+            string before = AllSelected ? "" : text;
+            if (CharacterLimit > 0 && before.Length >= CharacterLimit) break;
+            if (Validator != null && !Validator(before, c)) continue;
+            text = before + c;
+            AllSelected = false;
         }
-        if (input.GetKeyDown(Keys.Back) && text.Length > 0) text = text[..^1];
+        if (input.GetKeyDown(Keys.Back))
+        {
+            if (AllSelected) text = "";
+            else if (text.Length > 0) text = text[..^1];
+            AllSelected = false;
+        }
         if (text != _text) Text = text;
         if (input.GetKeyDown(Keys.Enter))
         {
@@ -106,7 +131,9 @@ public sealed class TextInput : UiWidget, IPointerClickHandler
         {
             bool caretOn = IsFocused && ((int)(Clock.RealTime / MathF.Max(CaretBlinkSeconds, 0.05f)) % 2 == 0);
             TextComponent.Markup = false;
-            TextComponent.Text = caretOn ? _text + Caret : _text;
+            TextComponent.Text = caretOn && !AllSelected ? _text + Caret : _text;
+            _ownColor ??= TextComponent.Color;
+            TextComponent.Color = AllSelected && IsFocused ? SelectedColor : _ownColor.Value;
         }
         if (Placeholder != null) Placeholder.Enabled = _text.Length == 0 && !IsFocused;
     }

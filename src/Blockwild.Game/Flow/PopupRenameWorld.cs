@@ -5,7 +5,7 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Blockwild.Game.Flow;
 
-/// Asks for a world's new name, with its present name filled in. OK (or Enter) keeps the new
+/// Asks for a world's new name, with its present name filled in and chosen, so typing replaces it. OK (or Enter) keeps the new
 /// name; Cancel (the close button) keeps the old.
 public sealed class PopupRenameWorld : PopupController
 {
@@ -27,6 +27,8 @@ public sealed class PopupRenameWorld : PopupController
         _onName = onName;
         nameInput?.SetTextWithoutNotify(current);
         nameInput?.Focus();
+        // the present name is chosen: typing replaces it, Enter keeps it
+        nameInput?.SelectAll();
     }
 
     protected override void OnFrame()

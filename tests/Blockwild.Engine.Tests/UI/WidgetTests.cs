@@ -103,6 +103,36 @@ public sealed class WidgetTests
     }
 
     [Theory]
+    [InlineData("Z", "Z")]         // typing replaces the chosen text
+    [InlineData("\b", "")]         // Backspace clears it
+    [InlineData("", "Old world")]  // nothing typed keeps it
+    public void Text_chosen_whole_is_replaced_by_typing_and_cleared_by_backspace(string typed, string expected)
+    {
+        using var host = UiHost.Create();
+        var canvas = UiBuild.Canvas();
+        var input = UiBuild.TextInput(canvas.SceneObject, "Name", Vector2.Zero, new Vector2(400, 60));
+        input.SetTextWithoutNotify("Old world");
+        input.Focus();
+        input.SelectAll();
+        host.Step();
+        Assert.Equal(input.SelectedColor, input.TextComponent!.Color);
+        if (typed == "\b")
+        {
+            host.Input.Press(Keys.Back);
+            host.Step();
+            host.Input.Release(Keys.Back);
+        }
+        else if (typed.Length > 0) host.Input.Type(typed);
+        host.Step();
+        Assert.Equal(expected, input.Text);
+        Assert.Equal(typed.Length == 0, input.AllSelected);
+        // the next character replaces a text still chosen, and adds to one that is not
+        host.Input.Type("!");
+        host.Step();
+        Assert.Equal(typed.Length == 0 ? "!" : expected + "!", input.Text);
+    }
+
+    [Theory]
     [InlineData(true, true, 1)]
     [InlineData(false, true, 0)]   // the button itself is switched off
     [InlineData(true, false, 0)]   // a group above it locks it

@@ -227,6 +227,16 @@ public sealed class WorldListTests
         Assert.Equal("Cavebase", game.Store.GetString("Name_3", ""));
         Assert.Equal("Cavebase", list.RowOf(3)!.slotName!.Text);
         Assert.Equal("World 2", game.Store.GetString("Name_2", ""));
+
+        // the present name is chosen as the popup opens: what is typed replaces it
+        game.Click(list.buttonRename!);
+        rename = game.Popup<PopupRenameWorld>(PopUpName.PopupRenameWorld);
+        game.Host.Step(15);
+        game.Host.Input.Type("Home");
+        game.Host.Step();
+        game.PressKey(Keys.Enter);
+        game.Host.Step(20);
+        Assert.Equal("Home", game.Store.GetString("Name_3", ""));
     }
 
     [Fact]
