@@ -28,7 +28,8 @@ static class MethodCode
         }
     }
 
-    static IEnumerable<(MemberInfo? Member, string? Text)> Operands(Type type, MethodBase method)
+    /// What one method's code names: the types, fields and methods it uses, and the texts it loads.
+    public static IEnumerable<(MemberInfo? Member, string? Text)> Operands(Type type, MethodBase method)
     {
         var il = method.GetMethodBody()?.GetILAsByteArray();
         if (il == null) yield break;
@@ -39,9 +40,11 @@ static class MethodCode
             bool twoBytes = il[at] == 0xFE;
             short value = twoBytes ? (short)(0xFE00 | il[at + 1]) : il[at];
             at += twoBytes ? 2 : 1;
-            var op = OpCodesByValue[value];
-            if (op.OperandType is OperandType.InlineMethod or OperandType.InlineField)
-                yield return (type.Module.ResolveMember(BitConverter.ToInt32(il, at), typeArguments, methodArguments), null);
+            if (!OpCodesByValue.TryGetValue(value, out var op)) throw new InvalidDataException($"{type}.{method.Name}: unknown op code {value:X}");
+            if (op.OperandType is OperandType.InlineType or OperandType.InlineTok or OperandType.InlineMethod or OperandType.InlineField)
+            {
+                if (type.Module.ResolveMember(BitConverter.ToInt32(il, at), typeArguments, methodArguments) is { } member) yield return (member, null);
+            }
             else if (op.OperandType == OperandType.InlineString)
                 yield return (null, type.Module.ResolveString(BitConverter.ToInt32(il, at)));
             at += op.OperandType switch

@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Reflection.Emit;
 
 namespace Blockwild.Desktop.Tests;
 
@@ -87,11 +86,6 @@ static class NamespaceGraph
 {
     const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)
-        .GetFields(BindingFlags.Public | BindingFlags.Static)
-        .Select(f => (OpCode)f.GetValue(null)!)
-        .ToDictionary(o => o.Value);
-
     public static Dictionary<string, Dictionary<string, string>> Read(Assembly assembly, bool readCode = true)
     {
         var graph = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
@@ -125,8 +119,9 @@ static class NamespaceGraph
                 if (method is MethodInfo m) Use(m.ReturnType, $"returns from {method.Name}");
                 foreach (var p in method.GetParameters()) Use(p.ParameterType, $"takes in {method.Name}");
                 if (!readCode) continue;
-                foreach (var member in MembersUsedBy(type, method))
+                foreach (var (member, _) in MethodCode.Operands(type, method))
                 {
+                    if (member == null) continue;
                     if (member is Type t) { Use(t, $"uses in {method.Name}"); continue; }
                     Use(member.DeclaringType, $"calls {member.Name} in {method.Name} on");
                     if (member is FieldInfo field) Use(field.FieldType, $"reads {member.Name} in {method.Name}, of");
@@ -135,36 +130,6 @@ static class NamespaceGraph
             }
         }
         return graph;
-    }
-
-    /// The types, fields and methods a method's code names.
-    static IEnumerable<MemberInfo> MembersUsedBy(Type type, MethodBase method)
-    {
-        var il = method.GetMethodBody()?.GetILAsByteArray();
-        if (il == null) yield break;
-        var typeArguments = type.IsGenericType ? type.GetGenericArguments() : null;
-        var methodArguments = method.IsGenericMethod ? method.GetGenericArguments() : null;
-        for (int at = 0; at < il.Length;)
-        {
-            bool twoBytes = il[at] == 0xFE;
-            short value = twoBytes ? (short)(0xFE00 | il[at + 1]) : il[at];
-            at += twoBytes ? 2 : 1;
-            if (!OpCodesByValue.TryGetValue(value, out var op)) throw new InvalidDataException($"{type}.{method.Name}: unknown op code {value:X}");
-            if (op.OperandType is OperandType.InlineType or OperandType.InlineTok or OperandType.InlineMethod or OperandType.InlineField)
-            {
-                var member = type.Module.ResolveMember(BitConverter.ToInt32(il, at), typeArguments, methodArguments);
-                if (member != null) yield return member;
-            }
-            at += op.OperandType switch
-            {
-                OperandType.InlineNone => 0,
-                OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
-                OperandType.InlineVar => 2,
-                OperandType.InlineI8 or OperandType.InlineR => 8,
-                OperandType.InlineSwitch => 4 + 4 * BitConverter.ToInt32(il, at),
-                _ => 4,
-            };
-        }
     }
 
     /// The groups of two or more namespaces that each reach all the others, names in order.
