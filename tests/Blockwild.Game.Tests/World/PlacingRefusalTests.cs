@@ -21,14 +21,7 @@ public sealed class PlacingRefusalTests
     [InlineData(BlockType.Ladder, 10.05f, 2.5f, true)]
     public void A_right_press_never_puts_a_solid_block_inside_the_player(BlockType kind, float px, float py, bool placed)
     {
-        using var w = PlayerWorld.OnFloor(x: 10.5f);
-        TestBar.Hold(w.Runtime, (kind, ResourceType.None, 3));
-        var cell = MapController.CellAt(new Vector3(px, py, 0));
-        RightPress(w, new Vector3(px, py, 0));
-        Assert.Equal(placed, w.Map.GetBlock(cell) != null);
-        Assert.Equal(placed ? 2 : 3, TestBar.Amount(kind));
-        var mark = w.World.Builder.refusedMark!;
-        Assert.Equal(placed ? null : cell, mark.Cell);
+        using var w = PressBeside(kind, px, py, placed);
         // the player stands where it stood, on the floor
         w.Seconds(0.5f);
         Assert.Equal(1f, w.Feet.Y, 2);
@@ -43,13 +36,21 @@ public sealed class PlacingRefusalTests
     [InlineData(BlockType.Carrots, 11.5f, 2.5f, false)]
     public void A_torch_or_a_seed_without_its_ground_is_refused_and_kept(BlockType kind, float px, float py, bool placed)
     {
-        using var w = PlayerWorld.OnFloor(x: 10.5f);
+        using var w = PressBeside(kind, px, py, placed);
+    }
+
+    /// A right press at a point beside a player standing on the floor, with three of the kind in
+    /// the bar: placed and paid for, or refused with the mark on its cell and nothing paid.
+    static PlayerWorld PressBeside(BlockType kind, float px, float py, bool placed)
+    {
+        var w = PlayerWorld.OnFloor(x: 10.5f);
         TestBar.Hold(w.Runtime, (kind, ResourceType.None, 3));
         var cell = MapController.CellAt(new Vector3(px, py, 0));
         RightPress(w, new Vector3(px, py, 0));
         Assert.Equal(placed, w.Map.GetBlock(cell) != null);
         Assert.Equal(placed ? 2 : 3, TestBar.Amount(kind));
         Assert.Equal(placed ? null : cell, w.World.Builder.refusedMark!.Cell);
+        return w;
     }
 
     [Fact]
